@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace CareTown.Engine.Cameras;
+
+/// <summary>
+/// An orthographic camera looking down -z at the xy plane. <see cref="OrthographicSize"/> is half the visible
+/// height in world units. Screen pixels have their origin at the bottom-left, y up.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize { get; set; } = 5.4f;
+    /// <summary>Draw order: lower first; the lowest enabled camera is the main one unless one is tagged "MainCamera".</summary>
+    public int Depth { get; set; }
+    public Colour Background { get; set; } = new(0.16f, 0.19f, 0.23f);
+    public bool ClearsBackground { get; set; } = true;
+
+    public int PixelWidth => World.ScreenWidth;
+    public int PixelHeight => World.ScreenHeight;
+    public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
+    public float HalfWidth => OrthographicSize * Aspect;
+
+    public Vector2 Centre => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>World units per screen pixel.</summary>
+    public float UnitsPerPixel => PixelHeight == 0 ? 0f : 2f * OrthographicSize / PixelHeight;
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        float u = UnitsPerPixel;
+        var c = Transform.Position;
+        return new Vector3(c.X + (screen.X - PixelWidth * 0.5f) * u, c.Y + (screen.Y - PixelHeight * 0.5f) * u, 0f);
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        float u = UnitsPerPixel;
+        if (u == 0f) return Vector2.Zero;
+        var c = Transform.Position;
+        return new Vector2((world.X - c.X) / u + PixelWidth * 0.5f, (world.Y - c.Y) / u + PixelHeight * 0.5f);
+    }
+
+    /// <summary>Visible world rectangle (min x, min y, max x, max y).</summary>
+    public (Vector2 min, Vector2 max) VisibleBounds
+    {
+        get
+        {
+            var c = Centre;
+            var half = new Vector2(HalfWidth, OrthographicSize);
+            return (c - half, c + half);
+        }
+    }
+
+    /// <summary>The main camera of the world: tagged "MainCamera", else the enabled camera with the lowest depth.</summary>
+    public static Camera? Main(World world)
+    {
+        Camera? best = null;
+        foreach (var cam in world.FindAll<Camera>())
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.Owner.CompareTag("MainCamera")) return cam;
+            if (best is null || cam.Depth < best.Depth) best = cam;
+        }
+        return best;
+    }
+
+    /// <summary>Enabled cameras in draw order.</summary>
+    public static List<Camera> AllInOrder(World world)
+    {
+        var list = world.FindAll<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
+        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        return list;
+    }
+}

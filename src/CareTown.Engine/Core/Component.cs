@@ -1,0 +1,66 @@
+namespace CareTown.Engine;
+
+/// <summary>
+/// Something attached to a scene object. Lifecycle steps are called by the world:
+/// <see cref="OnCreate"/> once when the object is first active in the hierarchy (even while disabled),
+/// <see cref="OnEnabled"/>/<see cref="OnDisabled"/> on every change of the enabled flag or hierarchy activity,
+/// <see cref="OnFirstActive"/> once before the first frame step, then the per-frame steps while enabled and active,
+/// and <see cref="OnDestroyed"/> at the end of the frame it was destroyed in.
+/// </summary>
+public abstract partial class Component : EngineObject
+{
+    private bool _enabled = true;
+
+    public SceneObject Owner { get; private set; } = null!;
+    public Transform Transform => Owner.Transform;
+    public World World => Owner.World;
+    public string Name => Owner.Name;
+
+    internal long Seq;
+    internal bool Created;
+    internal bool EnabledCalled;
+    internal bool FirstActiveDone;
+    internal bool FirstActiveQueued;
+    internal bool DestroyPending;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Owner?.World.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not being destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && Owner is not null && Owner.ActiveInHierarchy && !DestroyPending && !Destroyed;
+
+    internal void Attach(SceneObject owner) => Owner = owner;
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstActive() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Called on a fresh copy after its fields were copied and references remapped, before its lifecycle.</summary>
+    protected internal virtual void OnCopied(Component original) { }
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    internal void ResetLifecycleForCopy(long seq)
+    {
+        Seq = seq;
+        Created = EnabledCalled = FirstActiveDone = FirstActiveQueued = DestroyPending = false;
+        Destroyed = false;
+        Owner = null!;
+    }
+
+    public override string ToString() => $"{GetType().Name}({(Owner is null ? "-" : Owner.Path)})";
+}

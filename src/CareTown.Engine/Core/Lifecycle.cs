@@ -1,0 +1,418 @@
+using System.Reflection;
+
+namespace CareTown.Engine;
+
+/// <summary>
+/// Runs the lifecycle steps of components: creation, enable/disable, first-active, the per-frame phases and
+/// deferred destruction. One per world.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private long _nextSeq;
+    private int _deferDepth;
+    private readonly List<Component> _deferred = new();
+    private readonly List<Component> _firstActiveQueue = new();
+    private readonly PhaseList _frame = new(), _physics = new(), _late = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private static readonly Dictionary<Type, (bool frame, bool physics, bool late)> OverrideCache = new();
+    private readonly Comparison<Component> _byOrder;
+
+    public Lifecycle(World world)
+    {
+        _world = world;
+        _byOrder = (a, b) =>
+        {
+            int oa = _world.ExecutionOrder.Of(a.GetType()), ob = _world.ExecutionOrder.Of(b.GetType());
+            return oa != ob ? oa.CompareTo(ob) : a.Seq.CompareTo(b.Seq);
+        };
+    }
+
+    public bool Deferring => _deferDepth > 0;
+    internal long NextSeq() => ++_nextSeq;
+
+    // ---- deferral: objects built in a batch get their lifecycle together, in order ----
+
+    public IDisposable Defer()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    private sealed class DeferScope(Lifecycle owner) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            owner.EndDefer();
+        }
+    }
+
+    private void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        if (_deferred.Count == 0) return;
+        var batch = _deferred.ToList();
+        _deferred.Clear();
+        RunActivation(batch);
+    }
+
+    // ---- structural events ----
+
+    public void ComponentAdded(Component c)
+    {
+        c.Seq = NextSeq();
+        if (Deferring) { _deferred.Add(c); return; }
+        if (c.Owner.ActiveInHierarchy) RunActivation(new List<Component>(1) { c });
+    }
+
+    public void SetActive(SceneObject obj, bool active)
+    {
+        if (obj.ActiveSelf == active) return;
+        obj.ActiveSelf = active;
+        bool now = active && (obj.Parent?.ActiveInHierarchy ?? true);
+        if (now != obj.ActiveInHierarchy) HierarchyActivityChanged(obj, now);
+    }
+
+    public void HierarchyActivityChanged(SceneObject root, bool nowActive)
+    {
+        var objects = new List<SceneObject>();
+        if (nowActive)
+        {
+            CollectBecomingActive(root, objects);
+            foreach (var o in objects) o.ActiveInHierarchy = true;
+            var comps = new List<Component>();
+            foreach (var o in objects) comps.AddRange(o.ComponentList);
+            RunActivation(comps);
+        }
+        else
+        {
+            CollectActive(root, objects);
+            foreach (var o in objects) o.ActiveInHierarchy = false;
+            foreach (var o in objects)
+            {
+                foreach (var c in o.ComponentList.ToArray())
+                {
+                    if (c is Behaviour b) b.StopAllRoutines();
+                    if (c.EnabledCalled)
+                    {
+                        c.EnabledCalled = false;
+                        Call(c, Phase.Disabled);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void CollectBecomingActive(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.ActiveSelf || o.Destroyed) return;
+        into.Add(o);
+        foreach (var c in o.ChildList) CollectBecomingActive(c, into);
+    }
+
+    private static void CollectActive(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        into.Add(o);
+        foreach (var c in o.ChildList) CollectActive(c, into);
+    }
+
+    /// <summary>Creation and enable steps for components whose objects are active, in execution order then creation order.</summary>
+    private void RunActivation(List<Component> comps)
+    {
+        if (comps.Count > 1) comps.Sort(_byOrder);
+        foreach (var c in comps)
+        {
+            if (c.Destroyed || c.DestroyPending || !c.Owner.ActiveInHierarchy) continue;
+            if (!c.Created)
+            {
+                if (Deferring) { if (!_deferred.Contains(c)) _deferred.Add(c); continue; }
+                c.Created = true;
+                Register(c);
+                Call(c, Phase.Create);
+            }
+            if (c.Enabled && !c.EnabledCalled && c.Owner.ActiveInHierarchy && !c.DestroyPending)
+            {
+                c.EnabledCalled = true;
+                Call(c, Phase.Enabled);
+                QueueFirstActive(c);
+            }
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (!c.Created || c.Destroyed || c.DestroyPending || !c.Owner.ActiveInHierarchy) return;
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Call(c, Phase.Enabled);
+            QueueFirstActive(c);
+        }
+        else if (!c.Enabled && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Call(c, Phase.Disabled);
+        }
+    }
+
+    private void QueueFirstActive(Component c)
+    {
+        if (c.FirstActiveDone || c.FirstActiveQueued) return;
+        c.FirstActiveQueued = true;
+        _firstActiveQueue.Add(c);
+    }
+
+    private void Register(Component c)
+    {
+        var t = c.GetType();
+        (bool frame, bool physics, bool late) o;
+        lock (OverrideCache)
+        {
+            if (!OverrideCache.TryGetValue(t, out o))
+            {
+                o = (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnPhysicsStep)), Overrides(t, nameof(Component.OnLateFrame)));
+                OverrideCache[t] = o;
+            }
+        }
+        if (o.frame) _frame.Insert(c);
+        if (o.physics) _physics.Insert(c);
+        if (o.late) _late.Insert(c);
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    // ---- phases ----
+
+    public void RunFirstActive()
+    {
+        // Components queued while this runs (activated by another first-active step) are handled in the same pass.
+        while (_firstActiveQueue.Count > 0)
+        {
+            var batch = _firstActiveQueue.ToArray();
+            _firstActiveQueue.Clear();
+            if (batch.Length > 1) Array.Sort(batch, _byOrder);
+            foreach (var c in batch)
+            {
+                c.FirstActiveQueued = false;
+                if (c.FirstActiveDone || c.Destroyed || c.DestroyPending) continue;
+                if (!c.Enabled || !c.Owner.ActiveInHierarchy) continue; // queued again when enabled
+                c.FirstActiveDone = true;
+                Call(c, Phase.FirstActive);
+            }
+        }
+    }
+
+    public void RunFrame() => RunList(_frame, Phase.Frame);
+    public void RunPhysics() => RunList(_physics, Phase.Physics);
+    public void RunLate() => RunList(_late, Phase.Late);
+
+    private void RunList(PhaseList list, Phase phase)
+    {
+        list.Iterating = true;
+        var items = list.Items;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c is null || !c.FirstActiveDone || !c.EnabledCalled || c.DestroyPending) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Frame: c.OnFrame(); break;
+                    case Phase.Physics: c.OnPhysicsStep(); break;
+                    default: c.OnLateFrame(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, $"{c.GetType().Name}.{phase} on '{c.Owner.Path}'");
+            }
+        }
+        list.EndIteration();
+    }
+
+    private enum Phase { Create, Enabled, Disabled, FirstActive, Frame, Physics, Late, Destroyed }
+
+    private void Call(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Create: c.OnCreate(); break;
+                case Phase.Enabled: c.OnEnabled(); break;
+                case Phase.Disabled: c.OnDisabled(); break;
+                case Phase.FirstActive: c.OnFirstActive(); break;
+                case Phase.Destroyed: c.OnDestroyed(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Exception(ex, $"{c.GetType().Name}.{phase} on '{c.Owner.Path}'");
+        }
+    }
+
+    // ---- destruction ----
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.Destroyed || obj.DestroyPending) return;
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            o.DestroyPending = true;
+            foreach (var c in o.ComponentList) c.DestroyPending = true;
+        }
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.Destroyed || c.DestroyPending) return;
+        c.DestroyPending = true;
+        _destroyQueue.Add(c);
+    }
+
+    /// <summary>Runs the deferred destroys queued so far (and any queued by their callbacks).</summary>
+    public void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject o) DestroyNow(o);
+                else if (item is Component c) DestroyNow(c);
+            }
+        }
+        _frame.CompactIfNeeded();
+        _physics.CompactIfNeeded();
+        _late.CompactIfNeeded();
+    }
+
+    /// <summary>Disables and destroys an object and its subtree at once (scene unload and end of frame).</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.Destroyed) return;
+        var all = new List<SceneObject>();
+        obj.CollectSubtree(all);
+        foreach (var o in all)
+        {
+            o.DestroyPending = true;
+            foreach (var c in o.ComponentList) c.DestroyPending = true;
+        }
+        foreach (var o in all)
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c is Behaviour b) b.StopAllRoutines();
+                if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, Phase.Disabled); }
+            }
+        foreach (var o in all)
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.Created) Call(c, Phase.Destroyed);
+        obj.DetachForDestroy();
+        foreach (var o in all)
+        {
+            o.ActiveInHierarchy = false;
+            foreach (var c in o.ComponentList) MarkGone(c);
+            o.Destroyed = true;
+        }
+    }
+
+    private void DestroyNow(Component c)
+    {
+        if (c.Destroyed) return;
+        c.DestroyPending = true;
+        if (c is Behaviour b) b.StopAllRoutines();
+        if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, Phase.Disabled); }
+        if (c.Created) Call(c, Phase.Destroyed);
+        c.Owner.ComponentList.Remove(c);
+        MarkGone(c);
+    }
+
+    private void MarkGone(Component c)
+    {
+        c.Destroyed = true;
+        _frame.Remove(c);
+        _physics.Remove(c);
+        _late.Remove(c);
+    }
+
+    /// <summary>A list of components kept in creation order; removals leave holes that are compacted later.</summary>
+    private sealed class PhaseList
+    {
+        public Component?[] Items = new Component?[64];
+        public int Count;
+        private int _holes;
+
+        public bool Iterating;
+        private readonly List<Component> _pending = new();
+
+        public void Insert(Component c)
+        {
+            // Inserting mid-iteration could shift an already-run entry into the unvisited range.
+            if (Iterating) { _pending.Add(c); return; }
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            int pos = Count;
+            for (int i = Count - 1; i >= 0; i--)
+            {
+                var it = Items[i];
+                if (it is null) continue;
+                if (it.Seq > c.Seq) pos = i; else break;
+            }
+            if (pos < Count) Array.Copy(Items, pos, Items, pos + 1, Count - pos);
+            Items[pos] = c;
+            Count++;
+        }
+
+        public void EndIteration()
+        {
+            Iterating = false;
+            if (_pending.Count == 0) return;
+            var p = _pending.ToArray();
+            _pending.Clear();
+            foreach (var c in p) if (!c.Destroyed) Insert(c);
+        }
+
+        public void Remove(Component c)
+        {
+            _pending.Remove(c);
+            for (int i = 0; i < Count; i++)
+                if (ReferenceEquals(Items[i], c)) { Items[i] = null; _holes++; return; }
+        }
+
+        public void CompactIfNeeded()
+        {
+            if (_holes == 0) return;
+            int w = 0;
+            for (int r = 0; r < Count; r++) if (Items[r] is not null) Items[w++] = Items[r];
+            for (int i = w; i < Count; i++) Items[i] = null;
+            Count = w;
+            _holes = 0;
+        }
+    }
+}
+
+/// <summary>Per-class order for lifecycle steps of objects that become active together (lower runs first).</summary>
+public sealed class ExecutionOrder
+{
+    private readonly Dictionary<Type, int> _order = new();
+    public void Set(Type type, int order) => _order[type] = order;
+    public void Set<T>(int order) => Set(typeof(T), order);
+
+    public int Of(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            if (_order.TryGetValue(t, out int o)) return o;
+        return 0;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace CareTown.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. Rotation is kept as Euler
+/// degrees; 2D code only uses z. World values are cached and refreshed when an ancestor changes.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private bool _dirty = true;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    public SceneObject Owner { get; }
+    public Transform? Parent => Owner.Parent?.Transform;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler degrees (x, y, z).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set { _localEuler = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation about z in degrees.</summary>
+    public float LocalRotation
+    {
+        get => _localEuler.Z;
+        set { _localEuler.Z = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale)
+        * Matrix4x4.CreateFromQuaternion(LocalQuaternion)
+        * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Quaternion LocalQuaternion =>
+        _localEuler == Vector3.Zero
+            ? Quaternion.Identity
+            : Quaternion.CreateFromYawPitchRoll(Deg(_localEuler.Y), Deg(_localEuler.X), Deg(_localEuler.Z));
+
+    /// <summary>Local-to-world matrix (row vectors: p * M).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_dirty)
+            {
+                var local = LocalMatrix;
+                var parent = Parent;
+                _world = parent is null ? local : local * parent.WorldMatrix;
+                _dirty = false;
+            }
+            return _world;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            var parent = Parent;
+            LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees (sum along the chain; exact for 2D hierarchies).</summary>
+    public float Rotation
+    {
+        get
+        {
+            float r = _localEuler.Z;
+            for (var p = Parent; p is not null; p = p.Parent) r += p._localEuler.Z;
+            return r;
+        }
+        set
+        {
+            float parentRot = Parent?.Rotation ?? 0f;
+            LocalRotation = value - parentRot;
+        }
+    }
+
+    /// <summary>World Euler angles (component-wise sums along the chain).</summary>
+    public Vector3 EulerAngles
+    {
+        get
+        {
+            var r = _localEuler;
+            for (var p = Parent; p is not null; p = p.Parent) r += p._localEuler;
+            return r;
+        }
+        set => LocalEulerAngles = value - (Parent?.EulerAngles ?? Vector3.Zero);
+    }
+
+    /// <summary>Product of the scales along the chain (ignores skew from rotation).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p is not null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 TransformDirection(Vector3 local)
+    {
+        float rad = Deg(Rotation);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        return new Vector3(local.X * c - local.Y * s, local.X * s + local.Y * c, local.Z);
+    }
+
+    /// <summary>World point to local space, undoing each level in turn so a zero scale on an axis cannot break it.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var parent = Parent;
+        var p = parent is null ? world : parent.InverseTransformPoint(world);
+        p -= _localPosition;
+        if (_localEuler != Vector3.Zero)
+            p = Vector3.Transform(p, Quaternion.Conjugate(LocalQuaternion));
+        return new Vector3(SafeDiv(p.X, _localScale.X), SafeDiv(p.Y, _localScale.Y), SafeDiv(p.Z, _localScale.Z));
+    }
+
+    public void Translate(Vector3 delta) => LocalPosition += delta;
+
+    internal void MarkDirty()
+    {
+        // A dirty node always has dirty descendants (computing a child cleans its ancestors first).
+        if (_dirty) return;
+        _dirty = true;
+        var children = Owner.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localEuler = other._localEuler;
+        _localScale = other._localScale;
+        MarkDirty();
+    }
+
+    private static float SafeDiv(float v, float s) => s == 0f ? 0f : v / s;
+    private static float Deg(float degrees) => degrees * (MathF.PI / 180f);
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using CareTown.Engine.Input;
+using CareTown.Engine.Scheduling;
+using CareTown.Engine.Storage;
+
+namespace CareTown.Engine;
+
+/// <summary>
+/// An engine subsystem stepped by the world (physics, tweens, animation, audio, rendering). Every hook is optional.
+/// </summary>
+public interface IEngineModule
+{
+    /// <summary>After the behaviours' physics callbacks of one fixed step: contacts.</summary>
+    void PhysicsStep(float step) { }
+    /// <summary>After routines: tweens, animations and their events.</summary>
+    void Animate() { }
+    /// <summary>After the old scene's objects were destroyed.</summary>
+    void SceneUnloaded(Scene scene) { }
+}
+
+/// <summary>Options for a new world.</summary>
+public sealed class WorldOptions
+{
+    public IPreferenceStore? Preferences { get; init; }
+    public int? RandomSeed { get; init; }
+    public Log? Log { get; init; }
+    public Vector2 ScreenSize { get; init; } = new(1920, 1080);
+}
+
+/// <summary>
+/// The running engine: clock, scenes, objects, scheduling, input, storage and modules. One frame runs in this order:
+/// input edges, main-thread queue, physics steps (behaviour physics callbacks, then contacts), first-active steps,
+/// frame steps, due delayed calls, routines, modules' animation (tweens, animations), late frame steps,
+/// deferred destroys and scene switches.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+    private readonly List<IEngineModule> _modules = new();
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Prefs = options.Preferences ?? new MemoryPreferenceStore();
+        Random = new GameRandom(options.RandomSeed);
+        ScreenSize = options.ScreenSize;
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneLoader(this);
+        Invokes = new InvokeScheduler(this);
+        Routines = new RoutineRunner(this);
+        Pointer.Attach(Clock);
+        MakeCurrent();
+    }
+
+    /// <summary>The world of this thread (the last one created or made current on it).</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No engine world on this thread.");
+    public static World? CurrentOrNull => _current;
+    public void MakeCurrent() => _current = this;
+
+    public Clock Clock { get; }
+    public Log Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public GameRandom Random { get; }
+    public SceneLoader Scenes { get; }
+    public InvokeScheduler Invokes { get; }
+    public RoutineRunner Routines { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public PointerInput Pointer { get; } = new();
+    public InstanceTable Instances { get; } = new();
+    public ExecutionOrder ExecutionOrder { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Window or screen size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; }
+    public int ScreenWidth => (int)ScreenSize.X;
+    public int ScreenHeight => (int)ScreenSize.Y;
+
+    /// <summary>Registry of services shared by modules and game code (cameras, audio, platform...).</summary>
+    public ServiceTable Services { get; } = new();
+
+    public IReadOnlyList<IEngineModule> Modules => _modules;
+
+    public T AddModule<T>(T module) where T : IEngineModule
+    {
+        _modules.Add(module);
+        Services.Set(module);
+        return module;
+    }
+
+    public T? Module<T>() where T : class => Services.Get<T>();
+
+    // ---- objects ----
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true) => new(this, name, parent, active);
+
+    /// <summary>Destroys the object and its subtree at the end of the frame. Its callbacks stop at once.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is not null && !obj.Destroyed) Lifecycle.Destroy(obj);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c is not null && !c.Destroyed) Lifecycle.Destroy(c);
+    }
+
+    /// <summary>Moves a root object (a non-root is detached first) into the scene that survives loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Parent is not null) obj.SetParent(null, true);
+        if (ReferenceEquals(obj.Scene, Scenes.Survivors)) return;
+        obj.Scene.Roots.Remove(obj);
+        Scenes.Survivors.Roots.Add(obj);
+        obj.SetSceneRecursive(Scenes.Survivors);
+    }
+
+    /// <summary>Builds objects in a batch: their lifecycle starts when the scope ends, in execution order.</summary>
+    public IDisposable Batch() => Lifecycle.Defer();
+
+    /// <summary>Copies a template subtree with its components and field values; references inside it point at the copies.</summary>
+    public SceneObject Copy(SceneObject template, SceneObject? parent = null, Vector3? position = null, float? rotation = null, bool worldPositionStays = false)
+        => ObjectCopier.Copy(this, template, parent, position, rotation, worldPositionStays);
+
+    public T Copy<T>(T templateComponent, SceneObject? parent = null, Vector3? position = null) where T : Component
+    {
+        var copy = Copy(templateComponent.Owner, parent, position);
+        int index = templateComponent.Owner.ComponentList.IndexOf(templateComponent);
+        return (T)copy.ComponentList[index];
+    }
+
+    /// <summary>First object with this name in the running scene, then among the survivors.</summary>
+    public SceneObject? Find(string name) => Scenes.Current.Find(name) ?? Scenes.Survivors.Find(name);
+
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
+        Scenes.Current.Roots.Concat(Scenes.Survivors.Roots).ToArray()
+            .SelectMany(r => r.GetComponentsInChildren<T>(includeInactive));
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+
+    // ---- stepping ----
+
+    /// <summary>Feeds real time; runs as many fixed logic frames as are due (at most the clock's cap). Returns how many ran.</summary>
+    public int Advance(double realSeconds)
+    {
+        MakeCurrent();
+        Clock.RealAccumulator += Math.Max(0, realSeconds);
+        int n = 0;
+        while (Clock.RealAccumulator + Clock.Epsilon >= Clock.FrameDuration && n < Clock.MaxFramesPerAdvance)
+        {
+            Clock.RealAccumulator -= Clock.FrameDuration;
+            RunFrame();
+            n++;
+        }
+        if (n == Clock.MaxFramesPerAdvance && Clock.RealAccumulator > Clock.FrameDuration)
+            Clock.RealAccumulator = 0; // too slow: drop the backlog instead of spiralling
+        return n;
+    }
+
+    /// <summary>Runs exactly one logic frame of 1/60 s.</summary>
+    public void RunFrame()
+    {
+        MakeCurrent();
+        Clock.BeginFrame();
+        Pointer.BeginFrame();
+        MainThread.Drain(Log);
+
+        while (Clock.TakePhysicsStep())
+        {
+            Clock.InPhysicsStep = true;
+            Pointer.BeginPhysicsStep();
+            Lifecycle.RunPhysics();
+            for (int i = 0; i < _modules.Count; i++)
+            {
+                try { _modules[i].PhysicsStep(Clock.FixedStep); }
+                catch (Exception ex) { Log.Exception(ex, $"{_modules[i].GetType().Name}.PhysicsStep"); }
+            }
+            Pointer.EndPhysicsStep();
+            Clock.InPhysicsStep = false;
+        }
+
+        Lifecycle.RunFirstActive();
+        Lifecycle.RunFrame();
+        Invokes.RunDue();
+        Routines.RunAll();
+        for (int i = 0; i < _modules.Count; i++)
+        {
+            var m = _modules[i];
+            try { m.Animate(); }
+            catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name}.Animate"); }
+        }
+        Lifecycle.RunLate();
+        Scenes.UpdateBackground();
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPending();
+        Lifecycle.FlushDestroys();
+    }
+
+    private void Safe(Action a, IEngineModule m, string what)
+    {
+        try { a(); }
+        catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name} {what}"); }
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        foreach (var m in _modules) Safe(() => m.SceneUnloaded(scene), m, "scene unload");
+    }
+
+    public void Dispose()
+    {
+        Prefs.Flush();
+        Log.Dispose();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}
+
+/// <summary>A small type-keyed service registry.</summary>
+public sealed class ServiceTable
+{
+    private readonly Dictionary<Type, object> _map = new();
+
+    public void Set<T>(T service) where T : notnull
+    {
+        _map[typeof(T)] = service;
+        _map[service.GetType()] = service;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        if (_map.TryGetValue(typeof(T), out var s)) return (T)s;
+        foreach (var v in _map.Values) if (v is T t) return t;
+        return null;
+    }
+}

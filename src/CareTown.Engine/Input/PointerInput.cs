@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace CareTown.Engine.Input;
+
+public enum TouchPhase { None, Began, Moved, Stationary, Ended }
+
+/// <summary>
+/// The primary pointer (left button or first touch) and the back key. Platform events are queued and consumed
+/// one edge per logic frame, so a quick click is never lost. Positions are screen pixels, origin bottom-left, y up.
+/// Inside a physics step the press/release edges read as the step's own: a frame's edges are seen by the first
+/// physics step at or after that frame, exactly once.
+/// </summary>
+public sealed class PointerInput
+{
+    private readonly Queue<(bool down, Vector2 pos)> _events = new();
+    private Vector2 _rawPosition;
+    private bool _backQueued;
+    private bool _stepPressLatch, _stepReleaseLatch;
+    private bool _stepPressed, _stepReleased;
+    private Clock? _clock;
+
+    internal void Attach(Clock clock) => _clock = clock;
+
+    public Vector2 Position { get; private set; }
+    public Vector2 Delta { get; private set; }
+    public bool Held { get; private set; }
+    public bool PressedThisFrame { get; private set; }
+    public bool ReleasedThisFrame { get; private set; }
+    public bool BackPressed { get; private set; }
+    public int TouchCount => Held ? 1 : 0;
+    public TouchPhase Phase { get; private set; }
+
+    /// <summary>Press edge: the frame's, or inside a physics step the step's.</summary>
+    public bool Pressed => _clock is { InPhysicsStep: true } ? _stepPressed : PressedThisFrame;
+    /// <summary>Release edge: the frame's, or inside a physics step the step's.</summary>
+    public bool Released => _clock is { InPhysicsStep: true } ? _stepReleased : ReleasedThisFrame;
+
+    // ---- platform side ----
+
+    public void QueueMove(Vector2 screenPos) => _rawPosition = screenPos;
+    public void QueuePress(Vector2 screenPos) { _rawPosition = screenPos; _events.Enqueue((true, screenPos)); }
+    public void QueueRelease(Vector2 screenPos) { _rawPosition = screenPos; _events.Enqueue((false, screenPos)); }
+    public void QueueRelease() => QueueRelease(_rawPosition);
+    public void QueueBack() => _backQueued = true;
+
+    /// <summary>Drops any held state (window focus lost).</summary>
+    public void CancelHold()
+    {
+        _events.Clear();
+        if (Held) _events.Enqueue((false, _rawPosition));
+    }
+
+    public bool HasQueuedEvents => _events.Count > 0;
+
+    // ---- engine side ----
+
+    internal void BeginFrame()
+    {
+        var previous = Position;
+        PressedThisFrame = ReleasedThisFrame = false;
+        BackPressed = _backQueued;
+        _backQueued = false;
+        var target = _rawPosition;
+        if (_events.Count > 0)
+        {
+            var (down, pos) = _events.Peek();
+            // Consume at most one edge per frame; an event matching the current state is dropped.
+            _events.Dequeue();
+            target = pos;
+            if (down && !Held) { Held = true; PressedThisFrame = true; }
+            else if (!down && Held) { Held = false; ReleasedThisFrame = true; }
+            if (_events.Count == 0) target = _rawPosition;
+            else target = pos;
+        }
+        Position = target;
+        Delta = Position - previous;
+        Phase = PressedThisFrame ? TouchPhase.Began
+            : ReleasedThisFrame ? TouchPhase.Ended
+            : Held ? (Delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved)
+            : TouchPhase.None;
+        _stepPressLatch |= PressedThisFrame;
+        _stepReleaseLatch |= ReleasedThisFrame;
+    }
+
+    internal void BeginPhysicsStep()
+    {
+        _stepPressed = _stepPressLatch;
+        _stepReleased = _stepReleaseLatch;
+        _stepPressLatch = _stepReleaseLatch = false;
+    }
+
+    internal void EndPhysicsStep() => _stepPressed = _stepReleased = false;
+}

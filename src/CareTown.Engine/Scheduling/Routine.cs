@@ -1,0 +1,154 @@
+using System.Collections;
+
+namespace CareTown.Engine.Scheduling;
+
+/// <summary>Things a routine can yield. <c>yield return null</c> waits one frame.</summary>
+public abstract class WaitInstruction
+{
+    internal abstract bool KeepWaiting(World world);
+    internal virtual void Begin(World world) { }
+}
+
+public static class Wait
+{
+    public static WaitInstruction Seconds(float seconds) => new WaitGameSeconds(seconds);
+    public static WaitInstruction RealSeconds(float seconds) => new WaitRealSeconds(seconds);
+    public static WaitInstruction Until(Func<bool> condition) => new WaitCondition(condition, true);
+    public static WaitInstruction While(Func<bool> condition) => new WaitCondition(condition, false);
+    public static WaitInstruction Frames(int frames) => new WaitFrames(frames);
+}
+
+internal sealed class WaitGameSeconds(float seconds) : WaitInstruction
+{
+    private double _until;
+    internal override void Begin(World world) => _until = world.Clock.Time + seconds;
+    internal override bool KeepWaiting(World world) => world.Clock.Time + Clock.Epsilon < _until;
+}
+
+internal sealed class WaitRealSeconds(float seconds) : WaitInstruction
+{
+    private double _until;
+    internal override void Begin(World world) => _until = world.Clock.RealTime + seconds;
+    internal override bool KeepWaiting(World world) => world.Clock.RealTime + Clock.Epsilon < _until;
+}
+
+internal sealed class WaitCondition(Func<bool> condition, bool until) : WaitInstruction
+{
+    internal override bool KeepWaiting(World world) => condition() != until;
+}
+
+internal sealed class WaitFrames(int frames) : WaitInstruction
+{
+    private long _until;
+    internal override void Begin(World world) => _until = world.Clock.Frame + Math.Max(1, frames);
+    internal override bool KeepWaiting(World world) => world.Clock.Frame < _until;
+}
+
+/// <summary>A running routine. Yield another <see cref="IEnumerator"/> or a <see cref="Routine"/> to wait for it.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly World _world;
+    private WaitInstruction? _wait;
+    private Routine? _waitFor;
+    private long _lastStepFrame;
+
+    internal Routine(World world, Behaviour owner, IEnumerator body)
+    {
+        _world = world;
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        Owner.RunningRoutines?.Remove(this);
+    }
+
+    /// <summary>Advances the routine if its wait is over. Returns false once it has finished.</summary>
+    internal bool Tick(bool force = false)
+    {
+        if (!IsRunning) return false;
+        if (Owner.Destroyed || Owner.DestroyPending || !Owner.Owner.ActiveInHierarchy) { Stop(); return false; }
+        if (!force)
+        {
+            if (_lastStepFrame == _world.Clock.Frame) return true; // already stepped this frame (started now)
+            if (_wait is not null && _wait.KeepWaiting(_world)) return true;
+            if (_waitFor is not null && _waitFor.IsRunning) return true;
+        }
+        _wait = null;
+        _waitFor = null;
+        _lastStepFrame = _world.Clock.Frame;
+
+        while (_stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, $"routine of {Owner.GetType().Name} on '{Owner.Owner.Path}'");
+                Stop();
+                return false;
+            }
+            if (!IsRunning) return false;
+            if (!moved) { _stack.Pop(); continue; }
+
+            switch (top.Current)
+            {
+                case null:
+                    return true;
+                case WaitInstruction w:
+                    w.Begin(_world);
+                    _wait = w;
+                    return true;
+                case Routine r:
+                    _waitFor = r;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    return true; // unknown yields wait one frame
+            }
+        }
+        Stop();
+        return false;
+    }
+}
+
+/// <summary>Steps every running routine once per frame, after the delayed calls.</summary>
+public sealed class RoutineRunner
+{
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _snapshot = new();
+
+    internal RoutineRunner(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(_world, owner, body);
+        (owner.RunningRoutines ??= new List<Routine>()).Add(r);
+        _routines.Add(r);
+        r.Tick(force: true);
+        return r;
+    }
+
+    internal void RunAll()
+    {
+        if (_routines.Count == 0) return;
+        _snapshot.Clear();
+        _snapshot.AddRange(_routines);
+        foreach (var r in _snapshot) r.Tick();
+        _routines.RemoveAll(r => !r.IsRunning);
+    }
+}
