@@ -128,6 +128,16 @@ public static class Synth
         return res;
     }
 
+    /// <summary>Cuts trailing near-silence (below <paramref name="floorDb"/>) so one-shots end where they fade out.</summary>
+    public static float[] TrimTail(float[] buf, double floorDb = -60, double keepSeconds = 0.02)
+    {
+        float floor = (float)(FromDb(floorDb) * Peak(buf));
+        int end = buf.Length;
+        while (end > 1 && Math.Abs(buf[end - 1]) <= floor) end--;
+        end = Math.Min(buf.Length, end + Samples(keepSeconds));
+        return end == buf.Length ? buf : buf[..end];
+    }
+
     /// <summary>Soft saturation that keeps loud layers from clipping harshly.</summary>
     public static float[] SoftClip(float[] buf, double drive = 1)
     {
