@@ -132,7 +132,7 @@ public static class Parts
     }
 
     /// <summary>Soft rubbing strokes: low-passed noise with a hump per stroke.</summary>
-    public static float[] Stroke(double seconds, uint seed, double cutoff, double rough = 0.3)
+    public static float[] Stroke(uint seed, double seconds, double cutoff, double rough = 0.3)
     {
         var n = new Noise(seed);
         var f = new Svf();

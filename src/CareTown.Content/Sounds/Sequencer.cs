@@ -156,7 +156,7 @@ public sealed class Song
                 var a = new Osc();
                 var b = new Osc();
                 var lp = new OnePole();
-                return Render(hold + 0.25, (_, t) =>
+                return Synth.Render(hold + 0.25, (_, t) =>
                 {
                     double vib = 1 + 0.004 * Math.Sin(2 * Math.PI * 5 * t) * Math.Min(1, t * 3);
                     double s = 0.7 * a.Next(hz * vib, Wave.Triangle) + 0.3 * b.Next(hz * 2 * vib);
@@ -174,7 +174,7 @@ public sealed class Song
             {
                 var a = new Osc();
                 var b = new Osc();
-                return Render(hold + 0.1, (_, t) =>
+                return Synth.Render(hold + 0.1, (_, t) =>
                     (0.8 * a.Next(hz) + 0.25 * b.Next(hz, Wave.Triangle)) * Env.Adsr(t, 0.006, 0.2, 0.6, 0.08, hold));
             }
             case Voice.Pad:
@@ -182,7 +182,7 @@ public sealed class Song
                 var o1 = new Osc(0.1);
                 var o2 = new Osc(0.6);
                 var f = new Svf();
-                return Render(hold + 0.5, (_, t) =>
+                return Synth.Render(hold + 0.5, (_, t) =>
                     f.LowPass(o1.Next(hz * 1.003, Wave.Saw) + o2.Next(hz * 0.997, Wave.Saw), 1100) * 0.3 * Env.Adsr(t, 0.15, 0.3, 0.8, 0.45, hold));
             }
             case Voice.Kick:

@@ -362,13 +362,12 @@ public static class SfxRecipes
     public static float[] RobotScanning2()
     {
         const double len = 2.0;
-        var osc = new Osc();
-        var hum = new Osc();
-        var buf = Render(len, (_, t) =>
+        var buf = Seamless(len, s =>
         {
-            double tri = Osc.Shape(t * 1.0 % 1, 0, Wave.Triangle);
-            return 0.5 * osc.Next(1050 + 350 * tri) + 0.2 * hum.Next(110, Wave.Triangle);
-        });
+            var osc = new Osc();
+            var hum = new Osc();
+            return Render(s, (_, t) => 0.5 * osc.Next(1050 + 350 * Osc.Shape(t % 1, 0, Wave.Triangle)) + 0.2 * hum.Next(110, Wave.Triangle));
+        }, 0.05);
         var ring = Buffer(len);
         for (int i = 0; i < 4; i++) MixWrap(ring, Beep(1760, 0.05), (int)(i * 0.5 * Rate), 0.35);
         return Mix(buf, ring);
@@ -377,16 +376,18 @@ public static class SfxRecipes
     public static float[] RobotScanning()
     {
         // A beam sweeping up, twice per loop, over a soft hum.
-        const double len = 1.5;
-        var osc = new Osc();
-        var hum = new Osc();
-        var lp = new OnePole();
-        return Render(len, (_, t) =>
+        return Seamless(1.5, s =>
         {
-            double x = t % 0.75 / 0.75;
-            double beam = Math.Sin(Math.PI * x);
-            return 0.45 * lp.LowPass(osc.Next(600 * Math.Pow(3, x), Wave.Triangle), 3000) * beam + 0.2 * hum.Next(150);
-        });
+            var osc = new Osc();
+            var hum = new Osc();
+            var lp = new OnePole();
+            return Render(s, (_, t) =>
+            {
+                double x = t % 0.75 / 0.75;
+                double beam = Math.Sin(Math.PI * x);
+                return 0.45 * lp.LowPass(osc.Next(600 * Math.Pow(3, x), Wave.Triangle), 3000) * beam + 0.2 * hum.Next(150);
+            });
+        }, 0.05);
     }
 
     public static float[] MouthHolder()
@@ -413,14 +414,14 @@ public static class SfxRecipes
         return Cycle(1.0, (0, spray, 1));
     }
 
-    public static float[] UvLight()
+    // Mains hum and ballast buzz; 1.5 s holds whole cycles of both tones.
+    public static float[] UvLight() => Seamless(1.5, s =>
     {
-        // Mains hum and ballast buzz; 1.5 s holds whole cycles of both tones.
         var a = new Osc();
         var b = new Osc();
         var lp = new Svf();
-        return Render(1.5, (_, t) => lp.LowPass(a.Next(120, Wave.Square), 1500) * 0.6 + 0.08 * b.Next(2400));
-    }
+        return Render(s, (_, t) => lp.LowPass(a.Next(120, Wave.Square), 1500) * 0.6 + 0.08 * b.Next(2400));
+    }, 0.05);
 
     public static float[] WireSnap()
     {
