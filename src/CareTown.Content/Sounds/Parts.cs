@@ -115,17 +115,17 @@ public static class Parts
         NoiseBand(seconds, seed, t => Sweep(f0, f1, t, seconds), q, t => Env.Hump(t, seconds, peakAt));
 
     /// <summary>An electric motor: buzzing saw with a wobble, a sub tone, and a little air.</summary>
-    public static float[] Motor(double seconds, double hz, double wobbleHz, double wobble, double toneHz, uint seed, double air = 0.1)
+    public static float[] Motor(double seconds, double hz, double wobbleHz, double wobble, double toneHz, uint seed, double air = 0.1, double sub = 0.5)
     {
         var saw = new Osc();
-        var sub = new Osc();
+        var low = new Osc();
         var f = new Svf();
         var n = new Noise(seed);
         var an = new Svf();
         return Render(seconds, (_, t) =>
         {
             double fr = hz * (1 + wobble * Math.Sin(2 * Math.PI * wobbleHz * t));
-            double s = saw.Next(fr, Wave.Saw) + 0.5 * sub.Next(fr * 0.5, Wave.Square);
+            double s = saw.Next(fr, Wave.Saw) + sub * low.Next(fr * 0.5, Wave.Square);
             s = f.LowPass(s, toneHz, 0.9);
             return s + air * an.BandPass(n.Next(), toneHz * 2, 1);
         });

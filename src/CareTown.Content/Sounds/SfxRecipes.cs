@@ -177,8 +177,8 @@ public static class SfxRecipes
 
     public static float[] Velcro()
     {
-        var buf = Crackle(0.6, 28, 3000, 2800, 1.2, t => Env.Hump(t, 0.58, 0.15) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 23 * t)));
-        Mix(buf, NoiseBand(0.6, 29, _ => 3500, 1, t => 0.2 * Env.Hump(t, 0.58, 0.15)));
+        var buf = Crackle(0.6, 28, 7000, 2800, 1.2, t => Env.Hump(t, 0.58, 0.15) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 23 * t)));
+        Mix(buf, NoiseBand(0.6, 29, _ => 3500, 1, t => 0.5 * Env.Hump(t, 0.58, 0.15)));
         return buf;
     }
 
@@ -237,7 +237,7 @@ public static class SfxRecipes
         // Charging: a rising whine, louder as it fills.
         var osc = new Osc();
         var whine = Render(charge, (_, t) =>
-            (osc.Next(Sweep(400, 2800, t, charge), Wave.Triangle) * 0.8) * (0.3 + 0.7 * t / charge) * Env.Gate(t, 0, charge, 0.02));
+            (osc.Next(Sweep(400, 2800, t, charge)) + 0.15 * Math.Sin(4 * Math.PI * osc.Phase)) * (0.3 + 0.7 * t / charge) * Env.Gate(t, 0, charge, 0.02));
         Mix(buf, whine, lead, 0.4);
         Mix(buf, Beep(1500, 0.1), lead + charge + 0.05, 0.35);
         Mix(buf, Beep(1500, 0.1), lead + charge + 0.2, 0.35);
@@ -312,10 +312,10 @@ public static class SfxRecipes
 
     public static float[] DentistDrill() => Seamless(1.5, s =>
     {
-        var m = Motor(s, 900, 6, 0.03, 5000, 61, 0.05);
+        var m = Motor(s, 1100, 6, 0.03, 6000, 61, 0.05, 0.05);
         var tone = new Osc();
         var air = NoiseHigh(s, 62, 6000, _ => 0.15);
-        var whine = Render(s, (_, t) => 0.3 * tone.Next(2700 * (1 + 0.03 * Math.Sin(2 * Math.PI * 6 * t))));
+        var whine = Render(s, (_, t) => 0.3 * tone.Next(3300 * (1 + 0.03 * Math.Sin(2 * Math.PI * 6 * t))));
         return Mix(Mix(m, whine), air);
     });
 
@@ -366,7 +366,7 @@ public static class SfxRecipes
         {
             var osc = new Osc();
             var hum = new Osc();
-            return Render(s, (_, t) => 0.5 * osc.Next(1050 + 350 * Osc.Shape(t % 1, 0, Wave.Triangle)) + 0.2 * hum.Next(110, Wave.Triangle));
+            return Render(s, (_, t) => 0.5 * osc.Next(1050 + 350 * Osc.Shape(t % 1, 0, Wave.Triangle)) + 0.08 * hum.Next(110, Wave.Triangle));
         }, 0.05);
         var ring = Buffer(len);
         for (int i = 0; i < 4; i++) MixWrap(ring, Beep(1760, 0.05), (int)(i * 0.5 * Rate), 0.35);

@@ -13,6 +13,9 @@ public sealed record SoundRecipe(string Name, SoundKind Kind, bool Loop, int Ver
 {
     public double PeakDb => Kind == SoundKind.Music ? -5 : -3;
 
+    /// <summary>Steady tones reach a peak level with far more energy than a tap; above this RMS they are turned down.</summary>
+    public const double MaxRmsDb = -12;
+
     /// <summary>Runs the recipe and finishes the clip: DC removed, clean edges (one-shots), level set.</summary>
     public float[] Synthesise()
     {
@@ -28,7 +31,11 @@ public sealed record SoundRecipe(string Name, SoundKind Kind, bool Loop, int Ver
             for (int i = 0; i < buf.Length; i++) buf[i] = (float)hp.HighPass(buf[i], 20);
             buf = Edges(TrimTail(buf));
         }
-        return Normalise(buf, PeakDb);
+        Normalise(buf, PeakDb);
+        double sum = 0;
+        foreach (var x in buf) sum += (double)x * x;
+        double rmsDb = ToDb(Math.Sqrt(sum / buf.Length));
+        return rmsDb > MaxRmsDb ? Gain(buf, FromDb(MaxRmsDb - rmsDb)) : buf;
     }
 }
 

@@ -70,7 +70,7 @@ public sealed class SoundBankTests(InMemoryBank fixture) : IClassFixture<InMemor
         var clip = _bank.Get(name);
         var st = SoundMeter.Measure(clip);
         Assert.True(st.LengthSeconds > 0.02, $"{name} too short");
-        Assert.InRange(st.PeakDb, -8, -0.5);
+        Assert.InRange(st.PeakDb, -12, -0.5);
         Assert.True(st.RmsDb > -40, $"{name} nearly silent ({st.RmsDb:0.0} dB)");
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) < 1f));
         if (!_bank.IsLoop(name))
