@@ -113,7 +113,7 @@ public sealed class SoundBank
     // A cache that cannot be written only costs time on the next start, so failures are dropped.
     private static void TryWrite(string path, ulong key, float[] samples)
     {
-        string tmp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        string tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             var data = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());

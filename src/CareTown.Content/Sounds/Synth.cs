@@ -47,7 +47,7 @@ public static class Synth
         }
     }
 
-    /// <summary>Concatenates buffers with optional gaps (seconds) between them.</summary>
+    /// <summary>Plays buffers one after another.</summary>
     public static float[] Concat(params float[][] parts)
     {
         var res = new float[parts.Sum(p => p.Length)];
@@ -307,7 +307,8 @@ public static class Pluck
     public static float[] Render(double hz, double seconds, uint seed, double damping = 0.996, double brightness = 0.5)
     {
         var buf = Synth.Buffer(seconds);
-        int n = Math.Max(2, (int)Math.Round(Synth.Rate / hz));
+        // The neighbour average delays the loop by half a sample; take it off so the string stays in tune.
+        int n = Math.Max(2, (int)Math.Round(Synth.Rate / hz - 0.5 * (1 - brightness)));
         var line = new double[n];
         var noise = new Noise(seed);
         var lp = new OnePole();
