@@ -1,0 +1,40 @@
+using CareTown.Engine;
+
+namespace CareTown.Game.State;
+
+/// <summary>
+/// The coin wallet of one scene. Mirrors the stored balance; every change while a wallet is loaded goes through
+/// <see cref="UpdateCoins"/>.
+/// </summary>
+public class CoinManager : Behaviour
+{
+    public static CoinManager? Instance => Lifetime.Get<CoinManager>();
+
+    /// <summary>Whether the main menu is the running scene; the menu sets this when it exists.</summary>
+    public static Func<World, bool> IsMenuRunning { get; set; } = _ => false;
+
+    public int totalCoins;
+
+    protected override void OnCreate()
+    {
+        Lifetime.PerScene(this);
+        totalCoins = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+    }
+
+    protected override void OnFirstActive() => ShowBalance();
+
+    /// <summary>Adds <paramref name="amount"/> (negative to pay) and stores the balance. Payers check the balance first.</summary>
+    public void UpdateCoins(int amount)
+    {
+        totalCoins += amount;
+        if (IsMenuRunning(World)) ShowBalance();
+        World.Prefs.SetInt(PrefsKeys.totalCoinsKey, totalCoins);
+    }
+
+    public int GetTotalCoins() => totalCoins;
+
+    private void ShowBalance()
+    {
+        // labels arrive with the UI widgets
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using CareTown.Engine.Storage;
+
+namespace CareTown.Game.State;
+
+public enum PrefType { Int, Float, String }
+
+/// <summary>How a date-time value is written under its key.</summary>
+public enum DateForm { None, Iso, Culture }
+
+/// <summary>One persisted key: its type, the value read when it is absent, and the date form of string keys.</summary>
+public sealed record PersistedKey(string Key, PrefType Type, object Absent, string Meaning, DateForm Dates = DateForm.None);
+
+/// <summary>The table of fixed keys. Catalog keys (per department, doctor, level list) are listed by the catalogs.</summary>
+public static class PersistedKeys
+{
+    public static readonly IReadOnlyList<PersistedKey> Fixed = new PersistedKey[]
+    {
+        new("totalCoins", PrefType.Int, 0, "coin balance"),
+        new("day", PrefType.Int, 0, "next daily-reward pill, 0..6"),
+        new("rewardTime", PrefType.String, "", "moment the next daily reward may be claimed", DateForm.Iso),
+        new("isShowDailyReward", PrefType.Int, 0, "daily reward was found claimable this launch"),
+        new("freeCashState", PrefType.Int, 0, "next free-cash gift, 0..3"),
+        new("firstTimeFreeCash", PrefType.Int, 0, "free-cash waiting time was started at least once"),
+        new("freeCashTime", PrefType.String, "", "moment the free-cash waiting time ends", DateForm.Iso),
+        new("mainMenuMusicClip", PrefType.Int, 0, "menu music clip"),
+        new("volume", PrefType.Float, 0.5f, "master volume step"),
+        new(PrefsKeys.MuteMusic, PrefType.Int, 0, "all sound muted"),
+        new(PrefsKeys.ControlType, PrefType.Int, 0, "0 manual, 1 automatic"),
+        new("isDeptTutorial", PrefType.Int, 0, "first department granted"),
+        new(PrefsKeys.FirstTime, PrefType.Int, 0, "a level was started before"),
+        new(PrefsKeys.SelectedHand, PrefType.Int, 0, "presence: a building was tapped"),
+        new(PrefsKeys.CurrentPointer, PrefType.Int, 0, "presence: the menu started once"),
+        new(PrefsKeys.FirstSession, PrefType.Int, 0, "presence: the advert start-up ran once"),
+        new(PrefsKeys.EmergencyTime, PrefType.String, "", "moment the last emergency case was completed", DateForm.Culture),
+    };
+
+    public static PersistedKey? Find(string key) => Fixed.FirstOrDefault(k => k.Key == key);
+}
+
+/// <summary>
+/// Reads and writes the two date-time forms. A stored value that no longer parses (a changed culture, a hand-edited
+/// file) reads as absent, so callers take their "never written" path instead of failing.
+/// </summary>
+public static class PrefsDates
+{
+    /// <summary>Local time, pattern "o" under the invariant culture.</summary>
+    public static string FormatIso(DateTime local) => local.ToString("o", CultureInfo.InvariantCulture);
+
+    /// <summary>Local time in the current culture's general form (short date, space, long time).</summary>
+    public static string FormatCulture(DateTime local) => local.ToString("G", CultureInfo.CurrentCulture);
+
+    public static void WriteIso(IPreferenceStore prefs, string key, DateTime local) => prefs.SetString(key, FormatIso(local));
+    public static void WriteCulture(IPreferenceStore prefs, string key, DateTime local) => prefs.SetString(key, FormatCulture(local));
+
+    public static DateTime? ParseIso(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+            return t.Kind == DateTimeKind.Utc ? t.ToLocalTime() : t;
+        return null;
+    }
+
+    /// <summary>Current culture's lenient parse first; the invariant culture as a second chance; else absent.</summary>
+    public static DateTime? ParseCulture(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out var t)) return t;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out t)) return t;
+        return null;
+    }
+
+    public static DateTime? ReadIso(IPreferenceStore prefs, string key) =>
+        prefs.HasKey(key) ? ParseIso(prefs.GetString(key, "")) : null;
+
+    public static DateTime? ReadCulture(IPreferenceStore prefs, string key) =>
+        prefs.HasKey(key) ? ParseCulture(prefs.GetString(key, "")) : null;
+}

@@ -1,0 +1,45 @@
+namespace CareTown.Game.State;
+
+/// <summary>Names of the fixed keys of the preference store.</summary>
+public static class PrefsKeys
+{
+    public static readonly string totalCoinsKey = "totalCoins";
+    public static readonly string dayKey = "day";
+    public static readonly string rewardTimeKey = "rewardTime";
+    public static readonly string freeTimeKey = "freeCashTime";
+    public static readonly string freeCashStateKey = "freeCashState";
+    public static readonly string firstTimeCashKey = "firstTimeFreeCash";
+    public static readonly string mainMenuMusicKey = "mainMenuMusicClip";
+    public static readonly string volumeKey = "volume";
+    public static readonly string dailyRewardSessionKey = "isShowDailyReward";
+    public static readonly string departmentTutorialKey = "isDeptTutorial";
+
+    // Literal keys used by several screens; named here so nobody retypes them.
+    public const string MuteMusic = "MuteMusic";
+    public const string ControlType = "ControlType";
+    public const string FirstTime = "firstTime";
+    public const string SelectedHand = "selectedhand";
+    public const string CurrentPointer = "currentPointer";
+    public const string FirstSession = "FirstSession";
+    public const string EmergencyTime = "EmergencyTime";
+    public const string CurrentUnlockedPrefix = "CurrentUnlocked";
+
+    /// <summary>"CurrentUnlocked" followed by the department index in decimal, no leading zeros.</summary>
+    public static string CurrentUnlocked(int departmentIndex) =>
+        CurrentUnlockedPrefix + departmentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Every fixed key (catalog keys must differ from all of these).</summary>
+    public static IReadOnlyList<string> FixedKeys => PersistedKeys.Fixed.Select(k => k.Key).ToArray();
+
+    /// <summary>True when <paramref name="key"/> is a fixed key or one of the built "CurrentUnlocked" keys.</summary>
+    public static bool IsReserved(string key)
+    {
+        if (PersistedKeys.Fixed.Any(k => k.Key == key)) return true;
+        if (key.StartsWith(CurrentUnlockedPrefix, StringComparison.Ordinal))
+        {
+            var rest = key.AsSpan(CurrentUnlockedPrefix.Length);
+            return rest.Length > 0 && int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _);
+        }
+        return false;
+    }
+}
