@@ -10,6 +10,8 @@ namespace CareTown.Engine;
 /// </summary>
 public interface IEngineModule
 {
+    /// <summary>After input edges and the main-thread queue, before physics: UI pointer events.</summary>
+    void FrameBegin() { }
     /// <summary>After the behaviours' physics callbacks of one fixed step: contacts.</summary>
     void PhysicsStep(float step) { }
     /// <summary>After routines: tweens, animations and their events.</summary>
@@ -165,6 +167,11 @@ public sealed class World : IDisposable
         Clock.BeginFrame();
         Pointer.BeginFrame();
         MainThread.Drain(Log);
+        for (int i = 0; i < _modules.Count; i++)
+        {
+            try { _modules[i].FrameBegin(); }
+            catch (Exception ex) { Log.Exception(ex, $"{_modules[i].GetType().Name}.FrameBegin"); }
+        }
 
         while (Clock.TakePhysicsStep())
         {
