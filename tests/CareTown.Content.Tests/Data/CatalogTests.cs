@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using CareTown.Content.Data;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Tests.Data;
+
+public class CatalogTests
+{
+    private static string DataFolder => CatalogLoader.DefaultDataFolder;
+
+    [Fact]
+    public void Shipped_catalogs_load_and_meet_what_the_menus_need()
+    {
+        var c = CatalogLoader.Load(DataFolder);
+        Assert.Equal(14, c.departments.departmentData.Count);
+        for (int i = 0; i < 14; i++) Assert.Equal((Departments)i, c.departments.departmentData[i].name);
+        Assert.True(c.doctors.doctorData.Count >= 6);
+        Assert.Equal(14, c.levelObjects.Count);
+        Assert.All(c.levelObjects, l =>
+        {
+            Assert.True(l.totalLevels >= 5);
+            Assert.True(l.levelData.Count >= l.totalLevels);
+            Assert.False(string.IsNullOrWhiteSpace(l.sceneName));
+        });
+        Assert.Equal(c.levelObjects.Count, c.levelObjects.Select(l => l.sceneName).Distinct().Count());
+        Assert.NotEmpty(c.characters.characterData);
+        var keys = c.AllKeys().Select(k => k.key).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    private static JsonObject Node(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, file)))!.AsObject();
+
+    private static ContentDataException Fails(Action<JsonObject, JsonObject, JsonObject, JsonObject> spoil)
+    {
+        JsonObject d = Node(CatalogLoader.DepartmentsFile), doc = Node(CatalogLoader.DoctorsFile),
+            l = Node(CatalogLoader.LevelCatalogsFile), ch = Node(CatalogLoader.CharactersFile);
+        spoil(d, doc, l, ch);
+        return Assert.Throws<ContentDataException>(() => CatalogLoader.Build(
+            JsonEntry.Parse(d.ToJsonString(), CatalogLoader.DepartmentsFile),
+            JsonEntry.Parse(doc.ToJsonString(), CatalogLoader.DoctorsFile),
+            JsonEntry.Parse(l.ToJsonString(), CatalogLoader.LevelCatalogsFile),
+            JsonEntry.Parse(ch.ToJsonString(), CatalogLoader.CharactersFile)));
+    }
+
+    private static JsonObject Dept(JsonObject d, int i) => d["departmentData"]![i]!.AsObject();
+
+    public static TheoryData<string, string, string, string> BadFiles => new()
+    {
+        // case, file, entry fragment, field
+        { "missing price", "departments.json", "department 2 (Optical)", "cashPrice" },
+        { "price as text", "departments.json", "department 3 (Dental)", "cashPrice" },
+        { "wrong order", "departments.json", "department 1", "name" },
+        { "unknown department", "departments.json", "department 4", "name" },
+        { "doctor without key", "doctors.json", "doctor 1 (Dr. Leo)", "prefKey" },
+        { "too few levels", "level_catalogs.json", "level catalog 5 (Pregnancy)", "levelData" },
+        { "key used twice", "doctors.json", "doctor 0", "prefKey" },
+        { "fixed key", "departments.json", "department 6", "openKey" },
+        { "built unlock key", "level_catalogs.json", "level catalog 2", "prefkey" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_entry_names_the_file_the_entry_and_the_field(string @case, string file, string entry, string field)
+    {
+        var ex = Fails((d, doc, l, ch) =>
+        {
+            switch (@case)
+            {
+                case "missing price": Dept(d, 2).Remove("cashPrice"); break;
+                case "price as text": Dept(d, 3)["cashPrice"] = "cheap"; break;
+                case "wrong order": Dept(d, 1)["name"] = "Optical"; break;
+                case "unknown department": Dept(d, 4)["name"] = "Orthopedic"; break;
+                case "doctor without key": doc["doctorData"]![1]!.AsObject().Remove("prefKey"); break;
+                case "too few levels": l["levelObjects"]![5]!["levelData"]!.AsArray().RemoveAt(0); break;
+                case "key used twice": doc["doctorData"]![0]!["prefKey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
+                case "fixed key": Dept(d, 6)["openKey"] = "totalCoins"; break;
+                case "built unlock key": l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
+            }
+        });
+        Assert.Equal(file, ex.File);
+        Assert.Contains(entry, ex.Entry);
+        Assert.Equal(field, ex.Field);
+        Assert.Contains(file, ex.Message);
+        Assert.Contains(field, ex.Message);
+    }
+
+    [Fact]
+    public void Broken_json_names_the_file_and_line()
+    {
+        var ex = Assert.Throws<ContentDataException>(() => JsonEntry.Parse("{\n \"a\": [1,\n", "doctors.json"));
+        Assert.Equal("doctors.json", ex.File);
+        Assert.StartsWith("line", ex.Entry);
+    }
+}
