@@ -1,0 +1,188 @@
+using System.Numerics;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Hosting;
+using CareTown.Engine.Rendering;
+
+namespace CareTown.Engine.Tests.Rendering;
+
+public class RenderListTests
+{
+    private static readonly Sprite Square = Sprite.FromArt("test/square", 100, 100);
+
+    private static HeadlessHost NewHost(out World world)
+    {
+        var host = new HeadlessHost();
+        world = host.World;
+        world.CreateObject("Camera").AddComponent<Camera>();
+        return host;
+    }
+
+    private static SpriteRenderer AddSprite(World world, string name, int order = 0, string layer = "Default", float z = 0, SceneObject? parent = null)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(0, 0, z);
+        return obj.AddComponent<SpriteRenderer>(r => { r.Sprite = Square; r.OrderInLayer = order; r.SortingLayer = layer; });
+    }
+
+    private static List<string> DrawOrder(RenderList list)
+    {
+        var names = new List<string>();
+        foreach (var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case RenderItemKind.Sprite: names.Add(((Component)list.Sprites[cmd.Index].Source!).Owner.Name); break;
+                case RenderItemKind.Text: names.Add(((Component)list.Texts[cmd.Index].Source!).Owner.Name); break;
+                case RenderItemKind.MaskBegin: names.Add("[" + ((Component)list.Masks[cmd.Index].Source!).Owner.Name); break;
+                case RenderItemKind.MaskEnd: names.Add(((Component)list.Masks[cmd.Index].Source!).Owner.Name + "]"); break;
+            }
+        }
+        return names;
+    }
+
+    [Fact]
+    public void World_items_sort_by_layer_then_order_then_far_z_then_hierarchy()
+    {
+        using var host = NewHost(out var world);
+        var renderer = Renderer.Of(world);
+        renderer.SortingLayers.Set("Back", -5);
+        renderer.SortingLayers.Set("Front", 10);
+        AddSprite(world, "front0", 0, "Front");
+        AddSprite(world, "def5", 5);
+        AddSprite(world, "defNearZ", 1, z: -1);
+        AddSprite(world, "defFarZ", 1, z: 3);
+        var parent = AddSprite(world, "tieA", 2).Owner;
+        AddSprite(world, "tieB", 2, parent: parent);
+        AddSprite(world, "back9", 9, "Back");
+        AddSprite(world, "unknownLayer", 3, "NoSuchLayer");
+        world.CreateObject("text").AddComponent<WorldText>(t => { t.Content = "hi"; t.OrderInLayer = 4; });
+        var hidden = AddSprite(world, "disabled", 7);
+        hidden.Enabled = false;
+        AddSprite(world, "inactive", 7).Owner.SetActive(false);
+        host.Step();
+
+        var list = renderer.Build(world);
+
+        Assert.Equal(RenderItemKind.Camera, list.Commands[0].Kind);
+        Assert.Equal(
+            ["back9", "defFarZ", "defNearZ", "tieA", "tieB", "unknownLayer", "text", "def5", "front0"],
+            DrawOrder(list));
+    }
+
+    [Fact]
+    public void Sprite_item_carries_matrix_size_colour_flips_and_slicing()
+    {
+        using var host = NewHost(out var world);
+        var sliced = new Sprite("ui/panel", new Vector2(200, 100), new Vector2(0.25f, 0f), 100, new SpriteBorder(10, 20, 10, 20));
+        var r = world.CreateObject("s").AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = sliced;
+            s.FlipX = true;
+            s.Alpha = 0.5f;
+            s.DrawMode = SpriteDrawMode.Sliced;
+            s.Size = new Vector2(3, 0.5f);
+        });
+        r.Transform.LocalPosition = new Vector3(2, 1, 0);
+        r.Transform.LocalScale = new Vector3(2, 2, 1);
+        host.Step();
+
+        var item = Renderer.Of(world).Build(world).Sprites[0];
+
+        Assert.Equal("ui/panel", item.ArtId);
+        Assert.Equal(new Vector2(3, 0.5f), item.Size);
+        Assert.Equal(new Vector2(0.75f, 0f), item.Pivot); // flip folded into the pivot
+        Assert.True(item.FlipX);
+        Assert.Equal(0.5f, item.Colour.A);
+        Assert.Equal(new SpriteBorder(10, 20, 10, 20), item.Border);
+        Assert.Equal(new Vector2(4, 3), Vector2.Transform(new Vector2(1, 1), item.Matrix));
+
+        r.DrawMode = SpriteDrawMode.Simple;
+        item = Renderer.Of(world).Build(world).Sprites[0];
+        Assert.Equal(new Vector2(2, 1), item.Size);
+        Assert.True(item.Border.IsNone);
+    }
+
+    public static TheoryData<bool, int, int, string[]> MaskCases => new()
+    {
+        // no custom range: the whole camera list
+        { false, 0, 0, ["[mask", "s0", "s1", "s2", "s3", "mask]"] },
+        // range (0, 2]: s1 and s2
+        { true, 0, 2, ["s0", "[mask", "s1", "s2", "mask]", "s3"] },
+        // range (-10, 0]: only s0
+        { true, -10, 0, ["[mask", "s0", "mask]", "s1", "s2", "s3"] },
+        // range (3, 9]: nothing inside, no mask items
+        { true, 3, 9, ["s0", "s1", "s2", "s3"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaskCases))]
+    public void Mask_items_surround_the_masked_range(bool custom, int back, int front, string[] expected)
+    {
+        using var host = NewHost(out var world);
+        for (int i = 0; i < 4; i++)
+            AddSprite(world, "s" + i, i).MaskInteraction = MaskInteraction.VisibleInside;
+        var mask = world.CreateObject("mask").AddComponent<SpriteMask>(m => m.Sprite = Square);
+        if (custom) mask.SetRange(back, front);
+        host.Step();
+
+        Assert.Equal(expected, DrawOrder(Renderer.Of(world).Build(world)));
+    }
+
+    [Fact]
+    public void Two_masks_end_before_the_next_begins_and_share_their_item_between_begin_and_end()
+    {
+        using var host = NewHost(out var world);
+        for (int i = 0; i < 3; i++) AddSprite(world, "s" + i, i);
+        world.CreateObject("m1").AddComponent<SpriteMask>(m => { m.Sprite = Square; m.SetRange(-1, 0); });
+        world.CreateObject("m2").AddComponent<SpriteMask>(m => { m.Sprite = Square; m.SetRange(0, 2); });
+        host.Step();
+
+        var list = Renderer.Of(world).Build(world);
+        Assert.Equal(["[m1", "s0", "m1]", "[m2", "s1", "s2", "m2]"], DrawOrder(list));
+    }
+
+    [Fact]
+    public void Each_camera_gets_the_world_items_in_depth_order_with_its_view()
+    {
+        using var host = new HeadlessHost(screen: new Vector2(1280, 720));
+        var world = host.World;
+        var far = world.CreateObject("far").AddComponent<Camera>(c => { c.Depth = 5; c.OrthographicSize = 8; });
+        far.Transform.LocalPosition = new Vector3(1, 2, -10);
+        world.CreateObject("near").AddComponent<Camera>(c => c.Depth = -1);
+        AddSprite(world, "a");
+        host.Step();
+
+        var list = Renderer.Of(world).Build(world);
+        Assert.Equal([RenderItemKind.Camera, RenderItemKind.Sprite, RenderItemKind.Camera, RenderItemKind.Sprite],
+            list.Commands.ToArray().Select(c => c.Kind));
+        Assert.Equal(-1, list.Cameras[0].Depth);
+        var view = list.Cameras[1];
+        Assert.Equal(new Vector2(1, 2), view.Centre);
+        Assert.Equal(8f, view.OrthoSize);
+        Assert.Equal(new RectF(0, 0, 1280, 720), view.ViewportPixels);
+        Assert.Equal(16f / 720f, view.UnitsPerPixel, 5);
+    }
+
+    [Fact]
+    public void World_text_carries_runs_and_visible_count()
+    {
+        using var host = NewHost(out var world);
+        var text = world.CreateObject("t").AddComponent<WorldText>(t =>
+        {
+            t.Content = "a<b>bc</b>d";
+            t.Colour = new Colour(1, 1, 1, 0.5f);
+            t.MaxVisibleCharacters = 2;
+        });
+        host.Step();
+
+        var list = Renderer.Of(world).Build(world);
+        var item = list.Texts[0];
+        Assert.True(item.InWorld);
+        Assert.Equal("abcd", item.Plain);
+        Assert.Equal(2, item.MaxVisible);
+        Assert.Equal([false, true, false], list.Runs.Slice(item.RunStart, item.RunCount).ToArray().Select(r => r.Bold));
+
+        text.MaxVisibleCharacters = 99;
+        Assert.Equal(4, Renderer.Of(world).Build(world).Texts[0].MaxVisible);
+    }
+}
