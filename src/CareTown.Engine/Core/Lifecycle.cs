@@ -266,12 +266,18 @@ internal sealed class Lifecycle
     public void Destroy(SceneObject obj)
     {
         if (obj.Destroyed || obj.DestroyPending) return;
+        List<Component>? enabled = null;
         foreach (var o in obj.SelfAndDescendants())
         {
             o.DestroyPending = true;
-            foreach (var c in o.ComponentList) c.DestroyPending = true;
+            foreach (var c in o.ComponentList)
+            {
+                c.DestroyPending = true;
+                if (c.EnabledCalled) (enabled ??= new()).Add(c);
+            }
         }
         _destroyQueue.Add(obj);
+        if (enabled is not null) foreach (var c in enabled) NotifyDestroyRequested(c);
     }
 
     public void Destroy(Component c)
@@ -279,6 +285,13 @@ internal sealed class Lifecycle
         if (c.Destroyed || c.DestroyPending) return;
         c.DestroyPending = true;
         _destroyQueue.Add(c);
+        if (c.EnabledCalled) NotifyDestroyRequested(c);
+    }
+
+    private void NotifyDestroyRequested(Component c)
+    {
+        try { c.OnDestroyRequested(); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.DestroyRequested on '{c.Owner.Path}'"); }
     }
 
     /// <summary>Runs the deferred destroys queued so far (and any queued by their callbacks).</summary>
