@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+
+namespace CareTown.Game.Level;
+
+/// <summary>
+/// The small progress bar, tick and wrong cross that float above the instrument at work. Instruments report through
+/// <see cref="ShowProgress"/> and <see cref="UpdateProgress"/>. One per gameplay scene.
+/// </summary>
+public class TaskProgressHandler : Behaviour
+{
+    public static TaskProgressHandler? Instance => Lifetime.Get<TaskProgressHandler>();
+
+    public Image? barFill;
+    public Text? progressText;
+    public SceneObject? parentProgress;
+    public Image? tickImage;
+    public Image? wrongImage;
+    public Transform? currentTool;
+
+    /// <summary>Screen pixels above the instrument at which the bar floats.</summary>
+    public const float LiftPixels = 200f;
+
+    /// <summary>The label and fill last shown.</summary>
+    public int ShownProgress { get; private set; }
+
+    /// <summary>Where the bar was last placed, in screen pixels.</summary>
+    public Vector2 ScreenPosition { get; private set; }
+
+    protected override void OnCreate() => Lifetime.PerScene(this);
+
+    public void ShowProgress(bool state) => parentProgress?.SetActive(state);
+
+    public void UpdateProgress(int progress)
+    {
+        ShowProgress(true);
+        int shown = Math.Clamp(progress, 0, 100);
+        ShownProgress = shown;
+        if (progressText is not null) progressText.Value = shown.ToString(CultureInfo.InvariantCulture);
+        if (barFill is not null) barFill.FillAmount = shown / 100f;
+        if (currentTool is not null && currentTool.Owner.IsAlive && Camera.Main(World) is { } cam)
+        {
+            ScreenPosition = cam.WorldToScreen(currentTool.Position) + new Vector2(0, LiftPixels);
+            PlaceAt(ScreenPosition);
+        }
+    }
+
+    public void ShowTick(bool state)
+    {
+        if (tickImage is not null) tickImage.Enabled = state;
+        Invoke(nameof(HideTick), 1f);
+    }
+
+    public void HideTick()
+    {
+        if (tickImage is not null) tickImage.Enabled = false;
+        ShownProgress = 0;
+        if (progressText is not null) progressText.Value = "0";
+        if (barFill is not null) barFill.FillAmount = 0f;
+        ShowProgress(false);
+    }
+
+    public void ShowWrongCross()
+    {
+        if (wrongImage is not null) wrongImage.Enabled = true;
+        Invoke(nameof(HideWrongCross), 1f);
+    }
+
+    public void HideWrongCross()
+    {
+        if (wrongImage is not null) wrongImage.Enabled = false;
+    }
+
+    private void PlaceAt(Vector2 screen)
+    {
+        if (parentProgress is null) return;
+        parentProgress.Transform.Position = new Vector3(screen, 0);
+    }
+}
