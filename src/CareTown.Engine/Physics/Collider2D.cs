@@ -34,6 +34,10 @@ public abstract class Collider2D : Component
     internal IColliderSpace? Space;
     internal bool Registered;
 
+    // Our own key for contact pairs: a copied component carries its template's engine id.
+    private static long _nextSerial;
+    internal long Serial = Interlocked.Increment(ref _nextSerial);
+
     /// <summary>Local offset of the shape from the object's origin.</summary>
     public Vector2 Offset
     {
@@ -139,6 +143,18 @@ public abstract class Collider2D : Component
     {
         FindBodyAndSpace(out Body, out Space);
         EnsureShape();
+    }
+
+    protected internal override void OnCopied(Component original)
+    {
+        // The shallow copy shares the original's world pieces and registration; start clean.
+        Prims = Array.Empty<Primitive>();
+        PrimCount = 0;
+        _builtVersion = -1;
+        Body = null;
+        Space = null;
+        Registered = false;
+        Serial = Interlocked.Increment(ref _nextSerial);
     }
 
     protected internal sealed override void OnEnabled() => Physics2D.Get(World).Register(this);

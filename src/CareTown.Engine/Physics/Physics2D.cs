@@ -176,7 +176,7 @@ public sealed class Physics2D : IEngineModule
         if (!Touching(a, b)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (b.Seq < a.Seq) (a, b) = (b, a);
-        var key = new PairKey(a.Id, b.Id);
+        var key = new PairKey(a.Serial, b.Serial);
         if (_byPair.TryGetValue(key, out var k))
         {
             if (k.Trigger != trigger) return; // kind changed: ends now, begins again next step

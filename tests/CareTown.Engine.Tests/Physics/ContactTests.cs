@@ -173,6 +173,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void CopiesOfATemplateTakePartOnTheirOwn()
+    {
+        using var f = new PhysicsFixture();
+        var (mover, template) = f.Pair(new Vector2(10.5f, 0), new Vector2(10, 0));
+        f.Steps(1);
+        f.Take();
+        var copy = f.World.Copy(template, position: new Vector3(-10, 0, 0));
+        copy.Name = "copy";
+        mover.GetComponent<Rigidbody2D>()!.Position = new Vector2(-10.5f, 0);
+        f.Steps(1);
+        Assert.Equal(new[] { "m.end:target", "t.end:mover", "m.begin:copy" }, f.Take());
+        Assert.Equal(new[] { "t.begin:mover" }, copy.GetComponent<ContactLog>()!.Journal); // the copy got its own journal
+        Assert.Equal(new Vector2(9.5f, -0.5f), template.GetComponent<BoxCollider2D>()!.Bounds.Min);
+    }
+
+    [Fact]
     public void ChildColliderReachesTheBodysObjectToo()
     {
         using var f = new PhysicsFixture();
