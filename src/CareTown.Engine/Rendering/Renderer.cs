@@ -71,7 +71,7 @@ public sealed class Renderer : IEngineModule
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is IColliderSpace) return; // a canvas: the UI layer draws its subtree
+            if (c is UI.Canvas) return; // the UI layer draws a canvas subtree
             if (!c.IsActiveAndEnabled) continue;
             switch (c)
             {

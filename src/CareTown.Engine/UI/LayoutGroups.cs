@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace CareTown.Engine.UI;
+
+/// <summary>Insets in canvas pixels.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float v) => new(v, v, v, v);
+}
+
+/// <summary>
+/// Places the active children of its object in a list or grid, from the top-left inside <see cref="Padding"/>.
+/// Children keep their own sizes (and pivots) unless the group controls them; anchors are set to the top-left.
+/// With <see cref="FitContent"/> the object's own size grows or shrinks to hold the children (scroll contents).
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    public Padding Padding { get; set; }
+    public float Spacing { get; set; }
+    public bool FitContent { get; set; }
+
+    internal abstract void Arrange(RectTransform self);
+
+    private protected static List<RectTransform> ActiveChildren(RectTransform self, List<RectTransform> into)
+    {
+        into.Clear();
+        var children = self.Owner.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c.Destroyed) continue;
+            var rt = c.GetComponent<RectTransform>();
+            if (rt is not null) into.Add(rt);
+        }
+        return into;
+    }
+
+    /// <summary>Puts a child's rect with its top-left corner at (x, -y) from the parent's top-left.</summary>
+    private protected static void Place(RectTransform child, float x, float y, Vector2 size, bool setSize)
+    {
+        var pivot = child.Pivot;
+        var pos = new Vector2(x + size.X * pivot.X, -(y + size.Y * (1 - pivot.Y)));
+        child.SetByLayout(new Vector2(0, 1), pos, setSize ? size : null);
+    }
+
+    /// <summary>Resizes the group's own rect along the axes it fits.</summary>
+    private protected static void Fit(RectTransform self, float? width, float? height)
+    {
+        var parent = self.ParentRect?.Size ?? Vector2.Zero;
+        var span = (self.AnchorMax - self.AnchorMin) * parent;
+        var delta = self.SizeDelta;
+        if (width is { } w) delta.X = w - span.X;
+        if (height is { } h) delta.Y = h - span.Y;
+        if (delta == self.SizeDelta) return;
+        self.SetSizeDeltaByLayout(delta);
+        self.Layout(parent);
+    }
+}
+
+/// <summary>Children one above another, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LayoutGroup
+{
+    private readonly List<RectTransform> _children = new();
+    /// <summary>Stretch children to the group's inner width.</summary>
+    public bool ControlChildWidth { get; set; }
+
+    internal override void Arrange(RectTransform self)
+    {
+        var list = ActiveChildren(self, _children);
+        float y = Padding.Top;
+        float inner = self.Size.X - Padding.Left - Padding.Right;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var size = ControlChildWidth ? new Vector2(inner, c.SizeDelta.Y) : c.SizeDelta;
+            Place(c, Padding.Left, y, size, ControlChildWidth);
+            y += size.Y + (i < list.Count - 1 ? Spacing : 0);
+        }
+        if (FitContent) Fit(self, null, y + Padding.Bottom);
+        _children.Clear();
+    }
+}
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    private readonly List<RectTransform> _children = new();
+    /// <summary>Stretch children to the group's inner height.</summary>
+    public bool ControlChildHeight { get; set; }
+
+    internal override void Arrange(RectTransform self)
+    {
+        var list = ActiveChildren(self, _children);
+        float x = Padding.Left;
+        float inner = self.Size.Y - Padding.Top - Padding.Bottom;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var size = ControlChildHeight ? new Vector2(c.SizeDelta.X, inner) : c.SizeDelta;
+            Place(c, x, Padding.Top, size, ControlChildHeight);
+            x += size.X + (i < list.Count - 1 ? Spacing : 0);
+        }
+        if (FitContent) Fit(self, x + Padding.Right, null);
+        _children.Clear();
+    }
+}
+
+/// <summary>Children in cells of <see cref="CellSize"/>, row by row from the top-left.</summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    private readonly List<RectTransform> _children = new();
+    public Vector2 CellSize { get; set; } = new(100, 100);
+    /// <summary>Spacing between cells (x between columns, y between rows).</summary>
+    public Vector2 CellSpacing { get; set; }
+    /// <summary>Fixed number of columns; 0 fits as many as the width allows.</summary>
+    public int Columns { get; set; }
+
+    internal override void Arrange(RectTransform self)
+    {
+        var list = ActiveChildren(self, _children);
+        int cols = Columns;
+        if (cols <= 0)
+        {
+            float inner = self.Size.X - Padding.Left - Padding.Right;
+            cols = Math.Max(1, (int)MathF.Floor((inner + CellSpacing.X) / (CellSize.X + CellSpacing.X)));
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            int col = i % cols, row = i / cols;
+            Place(list[i], Padding.Left + col * (CellSize.X + CellSpacing.X), Padding.Top + row * (CellSize.Y + CellSpacing.Y), CellSize, true);
+        }
+        if (FitContent)
+        {
+            int rows = (list.Count + cols - 1) / cols;
+            float h = Padding.Top + Padding.Bottom + rows * CellSize.Y + Math.Max(0, rows - 1) * CellSpacing.Y;
+            Fit(self, null, h);
+        }
+        _children.Clear();
+    }
+}
