@@ -100,3 +100,32 @@ public class TweenComponentTests
         Assert.Equal(0, Tweens.Get(host.World).Count);
     }
 }
+
+public class UiTweenTests
+{
+    [Fact]
+    public void Image_text_group_and_anchored_position_tweens()
+    {
+        using var host = new HeadlessHost();
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<CareTown.Engine.UI.Canvas>();
+        var icon = new SceneObject("icon", canvas);
+        var rt = icon.AddComponent<CareTown.Engine.UI.RectTransform>();
+        var image = icon.AddComponent<CareTown.Engine.UI.Image>();
+        var label = new SceneObject("label", canvas).AddComponent<CareTown.Engine.UI.Text>();
+        var group = canvas.AddComponent<CareTown.Engine.UI.CanvasGroup>();
+        host.Step();
+        image.TweenFade(0f, 1f);
+        label.TweenColour(Colour.Red, 1f);
+        group.TweenFade(0.5f, 1f);
+        rt.TweenAnchoredMove(new Vector2(100, -50), 1f);
+        rt.TweenAnchoredMoveY(20f, 0.5f).SetDelay(1f);
+        host.Step(60);
+        Assert.Equal(0f, image.Alpha);
+        Assert.Equal(Colour.Red, label.Colour);
+        Assert.Equal(0.5f, group.Alpha);
+        Assert.Equal(new Vector2(100, -50), rt.AnchoredPosition);
+        host.Step(30);
+        Assert.Equal(new Vector2(100, 20), rt.AnchoredPosition);
+    }
+}
