@@ -57,6 +57,7 @@ public abstract partial class Component : EngineObject
     internal void ResetLifecycleForCopy(long seq)
     {
         Seq = seq;
+        Id = NewId(); // a copy is its own object: own identity and hash code
         Created = EnabledCalled = FirstActiveDone = FirstActiveQueued = DestroyPending = false;
         Destroyed = false;
         Owner = null!;

@@ -8,7 +8,9 @@ public abstract class EngineObject
 {
     private static long _nextId;
 
-    internal readonly long Id = Interlocked.Increment(ref _nextId);
+    internal long Id = NewId();
+
+    internal static long NewId() => Interlocked.Increment(ref _nextId);
     internal bool Destroyed;
 
     /// <summary>True until the object has actually been destroyed (at the end of the frame it was destroyed in).</summary>

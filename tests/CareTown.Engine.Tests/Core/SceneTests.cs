@@ -171,6 +171,7 @@ public class ObjectTests
         var ch = copy.GetComponent<Holder>()!;
         var cpart = copy.FindChild("part")!;
         Assert.NotSame(h, ch);
+        Assert.NotEqual(h.GetHashCode(), ch.GetHashCode()); // a copy has its own identity
         Assert.Same(cpart, ch.Part);
         Assert.Same(cpart.GetComponent<Probe>(), ch.Buddy);
         Assert.Same(outside, ch.Outside);
