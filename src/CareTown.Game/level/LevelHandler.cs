@@ -1,4 +1,5 @@
 using CareTown.Engine;
+using CareTown.Engine.UI;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 
@@ -164,11 +165,11 @@ public class LevelHandler : Behaviour
         }
 
         if (lm is null) return true;
-        if (lm.patientName is not null) lm.patientName.Value = PatientNames.Pick(male, World.Random);
-        if (lm.patientDiagnose is not null) lm.patientDiagnose.Value = patientDiagnose;
-        if (lm.patientCondition is not null) lm.patientCondition.Value = patientCondition;
-        if (lm.doctorStatement1 is not null) lm.doctorStatement1.Value = doctorStatement1;
-        if (lm.doctorStatement2 is not null) lm.doctorStatement2.Value = doctorStatement2;
+        if (lm.patientName is not null) lm.patientName.Content = PatientNames.Pick(male, World.Random);
+        if (lm.patientDiagnose is not null) lm.patientDiagnose.Content = patientDiagnose;
+        if (lm.patientCondition is not null) lm.patientCondition.Content = patientCondition;
+        if (lm.doctorStatement1 is not null) lm.doctorStatement1.Content = doctorStatement1;
+        if (lm.doctorStatement2 is not null) lm.doctorStatement2.Content = doctorStatement2;
         lm.report?.SetActive(activeCheck);
 
         for (int i = 0; i < reportData.Count; i++)
@@ -178,7 +179,7 @@ public class LevelHandler : Behaviour
             if (reportData[i].reportingIcons is not { } icon) break;
             if (i < lm.reportParent.Length) lm.reportParent[i]?.SetActive(true);
             img.Sprite = icon;
-            text.Value = reportData[i].reportingText;
+            text.Content = reportData[i].reportingText;
         }
         return true;
     }

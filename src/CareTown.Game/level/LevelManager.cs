@@ -1,5 +1,6 @@
 using System.Globalization;
 using CareTown.Engine;
+using CareTown.Engine.UI;
 using CareTown.Engine.Tweening;
 using CareTown.Game.State;
 
@@ -204,7 +205,7 @@ public class LevelManager : Behaviour
 
     public void UpdateWrongMoveText(int value)
     {
-        if (wrongMovesText is not null) wrongMovesText.Value = "0" + value.ToString(CultureInfo.InvariantCulture);
+        if (wrongMovesText is not null) wrongMovesText.Content = "0" + value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void StartLevelTimer() => istimerStart = true;
@@ -223,7 +224,7 @@ public class LevelManager : Behaviour
             LevelFailedMethode();
             gameFinished = true;
         }
-        if (timerText is not null) timerText.Value = FormatTime(min, sec);
+        if (timerText is not null) timerText.Content = FormatTime(min, sec);
     }
 
     public static string FormatTime(int minutes, int seconds) =>

@@ -40,11 +40,21 @@ public interface ILevelAnalytics
 /// <summary>The level's view of the other subsystems; anything not registered is silently skipped.</summary>
 public static class LevelServices
 {
-    private sealed class Silent : ILevelSounds, ILevelAnalytics { }
+    private sealed class Silent : ILevelAnalytics { }
+
+    // Without a registered hook the level talks to the scene's sound players directly.
+    private sealed class ScenePlayers : ILevelSounds
+    {
+        public void NormalClickSfx() => Audio.SFXPlayer.Instance?.NormalClickSfx(false);
+        public void WrongClickSfx() => Audio.SFXPlayer.Instance?.WrongClickSfx();
+        public void StepCompleteSfx() => Audio.SFXPlayer.Instance?.StepCompleteSfx();
+        public void OperationMusic() => Audio.MusicManagement.Instance?.OperationMusic();
+    }
 
     private static readonly Silent None = new();
+    private static readonly ScenePlayers Players = new();
 
-    public static ILevelSounds Sounds(World w) => w.Services.Get<ILevelSounds>() ?? None;
+    public static ILevelSounds Sounds(World w) => w.Services.Get<ILevelSounds>() ?? Players;
     public static ILevelAds? Ads(World w) => w.Services.Get<ILevelAds>();
     public static ILevelScreens? Screens(World w) => w.Services.Get<ILevelScreens>();
     public static ILevelAnalytics Analytics(World w) => w.Services.Get<ILevelAnalytics>() ?? None;

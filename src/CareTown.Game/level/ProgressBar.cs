@@ -1,4 +1,5 @@
 using CareTown.Engine;
+using CareTown.Engine.UI;
 
 namespace CareTown.Game.Level;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CareTown.Engine;
+using CareTown.Engine.UI;
 using CareTown.Engine.Cameras;
 
 namespace CareTown.Game.Level;
@@ -38,7 +39,7 @@ public class TaskProgressHandler : Behaviour
         ShowProgress(true);
         int shown = Math.Clamp(progress, 0, 100);
         ShownProgress = shown;
-        if (progressText is not null) progressText.Value = shown.ToString(CultureInfo.InvariantCulture);
+        if (progressText is not null) progressText.Content = shown.ToString(CultureInfo.InvariantCulture);
         if (barFill is not null) barFill.FillAmount = shown / 100f;
         if (currentTool is not null && currentTool.Owner.IsAlive && Camera.Main(World) is { } cam)
         {
@@ -57,7 +58,7 @@ public class TaskProgressHandler : Behaviour
     {
         if (tickImage is not null) tickImage.Enabled = false;
         ShownProgress = 0;
-        if (progressText is not null) progressText.Value = "0";
+        if (progressText is not null) progressText.Content = "0";
         if (barFill is not null) barFill.FillAmount = 0f;
         ShowProgress(false);
     }
@@ -73,9 +74,20 @@ public class TaskProgressHandler : Behaviour
         if (wrongImage is not null) wrongImage.Enabled = false;
     }
 
+    /// <summary>Where the tick and cross sit relative to the bar, in screen pixels.</summary>
+    public Vector2 FeedbackOffset = new(0, 110);
+
     private void PlaceAt(Vector2 screen)
     {
         if (parentProgress is null) return;
-        parentProgress.Transform.Position = new Vector3(screen, 0);
+        Place(parentProgress, screen);
+        if (tickImage is not null) Place(tickImage.Owner, screen + FeedbackOffset);
+        if (wrongImage is not null) Place(wrongImage.Owner, screen + FeedbackOffset);
+    }
+
+    private static void Place(SceneObject obj, Vector2 screen)
+    {
+        if (obj.GetComponent<RectTransform>() is { } rect && rect.Canvas is not null) rect.SetScreenCentre(screen);
+        else obj.Transform.Position = new Vector3(screen, 0);
     }
 }

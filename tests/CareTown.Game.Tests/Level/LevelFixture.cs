@@ -1,6 +1,7 @@
 using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Rendering;
+using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 
@@ -67,8 +68,8 @@ public sealed class LevelFixture : IDisposable
     public World World => Host.World;
     public LevelManager Manager => LevelManager.Instance!;
     public LevelHandler Handler => Manager.LevelHandlerInstance();
-    public string WrongLabel => Manager.wrongMovesText!.Value;
-    public string TimerLabel => Manager.timerText!.Value;
+    public string WrongLabel => Manager.wrongMovesText!.Content;
+    public string TimerLabel => Manager.timerText!.Content;
     public bool FailedShown => Manager.FailedCanvas!.ActiveSelf;
 
     public void Complete(bool isTick = true) => Manager.taskCompleted?.Invoke(isTick);

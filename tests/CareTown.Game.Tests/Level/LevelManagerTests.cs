@@ -1,5 +1,6 @@
 using System.Globalization;
 using CareTown.Engine.Rendering;
+using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 

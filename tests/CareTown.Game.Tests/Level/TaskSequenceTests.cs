@@ -122,7 +122,7 @@ public class TaskSequenceTests
         using var f = new LevelFixture(new LevelSpec());
         var p = TaskProgressHandler.Instance!;
         p.UpdateProgress(progress);
-        Assert.Equal(label, p.progressText!.Value);
+        Assert.Equal(label, p.progressText!.Content);
         Assert.Equal(fill, p.barFill!.FillAmount, 3);
         Assert.True(p.parentProgress!.ActiveSelf);
     }
@@ -135,8 +135,8 @@ public class TaskSequenceTests
         var lm = f.Manager;
         Assert.True(lm.report!.ActiveSelf);
         Assert.Equal(new[] { true, true }, lm.reportParent.Select(r => r!.ActiveSelf));
-        Assert.Equal("row 1", lm.reportingTextField[1]!.Value);
-        Assert.Contains(lm.patientName!.Value, PatientNames.Men.Concat(PatientNames.Women));
+        Assert.Equal("row 1", lm.reportingTextField[1]!.Content);
+        Assert.Contains(lm.patientName!.Content, PatientNames.Men.Concat(PatientNames.Women));
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Physics;
+
+namespace CareTown.Game.Level;
+
+/// <summary>
+/// A stand-in instrument for trying out levels: press its collider <see cref="clicksNeeded"/> times and the task is
+/// done. Shows its progress on the floating bar like a real instrument.
+/// </summary>
+public class ClickToFinishTool : Behaviour
+{
+    public int clicksNeeded = 1;
+    public Collider2D? target;
+
+    private int _clicks;
+    private bool _done;
+
+    public int Clicks => _clicks;
+
+    protected override void OnEnabled()
+    {
+        target ??= Owner.GetComponent<Collider2D>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_done || !World.Pointer.PressedThisFrame || target is null) return;
+        var lm = LevelManager.Instance;
+        if (lm is null || !lm.isAllowToOpeate || lm.gameFinished) return;
+        var cam = Camera.Main(World);
+        if (cam is null) return;
+        var p = cam.ScreenToWorld(World.Pointer.Position);
+        if (!target.OverlapPoint(new Vector2(p.X, p.Y))) return;
+
+        _clicks++;
+        int needed = Math.Max(1, clicksNeeded);
+        TaskProgressHandler.Instance?.UpdateProgress(_clicks * 100 / needed);
+        if (_clicks < needed) return;
+        _done = true;
+        lm.taskCompleted?.Invoke(true);
+    }
+}
