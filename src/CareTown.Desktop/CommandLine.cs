@@ -1,0 +1,155 @@
+using System.Globalization;
+
+namespace CareTown.Desktop;
+
+/// <summary>What the player (or CI) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Exit after this many drawn frames.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotFile { get; init; }
+    /// <summary>Drawn frame of the screenshot; with <see cref="ScreenshotScene"/>, frames after that scene loaded.</summary>
+    public int? ScreenshotFrame { get; init; }
+    public string? ScreenshotScene { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Level { get; init; }
+    public int? Seed { get; init; }
+    public bool Demo { get; init; }
+    /// <summary>Not a game run: check that a PNG is not blank and exit (used by CI).</summary>
+    public string? CheckImageFile { get; init; }
+    /// <summary>Draw as fast as possible (no frame cap); benchmarks use it.</summary>
+    public bool Uncapped { get; init; }
+
+    public const int SceneScreenshotDelay = 30;
+}
+
+public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
+{
+    public bool ShouldRun => Options is not null;
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        CareTown Hospital
+
+        Usage: CareTown.Desktop [options]
+
+          --data-dir DIR            where progress and the log are kept (default: $XDG_DATA_HOME/caretown or ~/.local/share/caretown)
+          --window WxH              window size in pixels (default 1280x720)
+          --fullscreen              start fullscreen (F11 toggles)
+          --mute                    no sound output
+          --frames N                exit after N drawn frames
+          --screenshot FILE         save a PNG of one drawn frame (exits after it unless --frames is given)
+          --screenshot-frame N      take it at drawn frame N (default: the last of --frames, else 60)
+          --screenshot-scene NAME   take it N frames after scene NAME loaded (N from --screenshot-frame, default 30)
+          --autoplay                let the bot play
+          --level N                 start at level N
+          --seed N                  fixed random seed
+          --demo                    show the engine demo scene instead of the game
+          --check-image FILE        check that a PNG is not blank (exit 0) or is (exit 1)
+          --help                    this text
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string raw = args[i];
+            string flag = raw;
+            string? inline = null;
+            int eq = raw.IndexOf('=');
+            if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = raw[..eq];
+                inline = raw[(eq + 1)..];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                error = $"option '{flag}' needs a value.";
+                return "";
+            }
+            int Int(int min)
+            {
+                var v = Value();
+                if (error is not null) return 0;
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    error = $"option '{flag}' needs a whole number{(min > 0 ? $" of at least {min}" : "")}, not '{v}'.";
+                return n;
+            }
+            bool NoValue()
+            {
+                if (inline is not null) error = $"option '{flag}' takes no value.";
+                return true;
+            }
+
+            switch (flag)
+            {
+                case "--help" or "-h" or "-?":
+                    return new CommandLineResult(null, 0, Usage);
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--window":
+                {
+                    var v = Value();
+                    if (error is null)
+                    {
+                        if (TryParseSize(v, out int w, out int h)) o = o with { WindowWidth = w, WindowHeight = h };
+                        else error = $"option '--window' needs a size like 1280x720 (each side 200 to 16384), not '{v}'.";
+                    }
+                    break;
+                }
+                case "--fullscreen": o = o with { Fullscreen = NoValue() }; break;
+                case "--mute": o = o with { Mute = NoValue() }; break;
+                case "--frames": o = o with { Frames = Int(1) }; break;
+                case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
+                case "--screenshot-frame": o = o with { ScreenshotFrame = Int(0) }; break;
+                case "--screenshot-scene": o = o with { ScreenshotScene = Value() }; break;
+                case "--autoplay": o = o with { Autoplay = NoValue() }; break;
+                case "--level": o = o with { Level = Int(0) }; break;
+                case "--seed": o = o with { Seed = Int(int.MinValue) }; break;
+                case "--demo": o = o with { Demo = NoValue() }; break;
+                case "--uncapped": o = o with { Uncapped = NoValue() }; break;
+                case "--check-image": o = o with { CheckImageFile = Value() }; break;
+                default:
+                    error = raw.StartsWith('-')
+                        ? $"unknown option '{raw}'."
+                        : $"unexpected argument '{raw}' (options start with --).";
+                    break;
+            }
+            if (error is not null) return Fail(error);
+        }
+
+        if (o.ScreenshotFile is null && (o.ScreenshotFrame is not null || o.ScreenshotScene is not null))
+            return Fail("--screenshot-frame and --screenshot-scene need --screenshot FILE.");
+        if (o.ScreenshotFile is not null && o.ScreenshotScene is null && o.ScreenshotFrame is { } f && o.Frames is { } n && f > n)
+            return Fail($"--screenshot-frame {f} comes after the last frame (--frames {n}).");
+        return new CommandLineResult(o, 0, null);
+    }
+
+    private static CommandLineResult Fail(string message) =>
+        new(null, 2, $"caretown: {message}\nRun with --help to see the options.");
+
+    /// <summary>Parses "WxH" (an 'x' or 'X' between two whole numbers).</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 200 and <= 16384 && height is >= 200 and <= 16384;
+    }
+
+    /// <summary>The drawn frame at which to take the screenshot when no scene is named.</summary>
+    public static int ScreenshotFrameFor(LaunchOptions o) => o.ScreenshotFrame ?? o.Frames ?? 60;
+}

@@ -1,0 +1,271 @@
+using System.Diagnostics;
+using System.Numerics;
+using CareTown.Desktop.Art;
+using CareTown.Desktop.Audio;
+using CareTown.Desktop.Platform;
+using CareTown.Desktop.Rendering;
+using CareTown.Desktop.Text;
+using CareTown.Engine;
+using CareTown.Engine.Audio;
+using CareTown.Engine.Platform;
+using CareTown.Engine.Rendering;
+using CareTown.Engine.Storage;
+using Raylib_cs;
+
+namespace CareTown.Desktop;
+
+/// <summary>
+/// The desktop shell: opens the window, makes the world (SQLite preferences, audio through raylib, desktop
+/// platform services), lets the game's boot callback register and load its scenes, then runs the loop:
+/// input -> logic frames -> render list -> draw. Closing the window flushes the preferences and returns 0.
+/// </summary>
+public sealed class GameHost
+{
+    public const string Title = "CareTown Hospital";
+
+    private readonly Stopwatch _sinceStart;
+    private string? _toast;
+    private double _toastUntil;
+    private int _drawnFrames;
+    private int? _sceneScreenshotAt;
+    private bool _screenshotTaken;
+    private bool _wasFocused = true;
+    private bool _pointerDown;
+
+    public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
+    {
+        Options = options;
+        _sinceStart = sinceProcessStart ?? Stopwatch.StartNew();
+    }
+
+    public LaunchOptions Options { get; }
+    public World World { get; private set; } = null!;
+    public Log Log { get; private set; } = null!;
+    public string DataFolderPath { get; private set; } = "";
+    public FrameRenderer FrameRenderer { get; private set; } = null!;
+    public TextureCache Art { get; private set; } = null!;
+    public FontCache Fonts { get; private set; } = null!;
+    public RaylibAudioBackend Audio { get; private set; } = null!;
+
+    /// <summary>Seconds from the host's start to the end of the first drawn frame.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+    public long PeakWorkingSetBytes { get; private set; }
+    public int DrawnFrames => _drawnFrames;
+
+    /// <summary>Called after every drawn frame (benchmarks measure through it).</summary>
+    public Action<GameHost>? AfterFrame { get; set; }
+    /// <summary>Draws extra things on top of the frame, before the screenshot (benchmarks use it).</summary>
+    public Action<GameHost>? DrawOverlay { get; set; }
+
+    public int Run(Action<World, LaunchOptions> boot)
+    {
+        DataFolderPath = DataFolder.Resolve(Options.DataDir);
+        Log = new Log { WriteToStderr = true, MinimumLevel = LogLevel.Info };
+        try { Directory.CreateDirectory(DataFolderPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder '{DataFolderPath}' cannot be made: {ex.Message}");
+            return 1;
+        }
+        Log.AddFile(Path.Combine(DataFolderPath, "caretown.log"));
+        Log.Info($"{Title} starting; data in {DataFolderPath}");
+
+        var prefs = SqlitePreferenceStore.Open(Path.Combine(DataFolderPath, "prefs.db"), Log);
+        try
+        {
+            return RunWindow(prefs, boot);
+        }
+        finally
+        {
+            prefs.Flush();
+            prefs.Dispose();
+            Log.Info("Closed.");
+            Log.Dispose();
+        }
+    }
+
+    private int RunWindow(IPreferenceStore prefs, Action<World, LaunchOptions> boot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display? try xvfb-run).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(320, 240);
+            if (Options.Fullscreen) ToggleFullscreen();
+            if (!Options.Uncapped)
+            {
+                int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
+            }
+
+            World = new World(new WorldOptions
+            {
+                Preferences = prefs,
+                RandomSeed = Options.Seed,
+                Log = Log,
+                ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            });
+            Audio = new RaylibAudioBackend(Log, Options.Mute);
+            AudioMixer.Install(World, Audio);
+            var platform = DesktopPlatform.Install(World);
+            platform.Share.Notice += ShowToast;
+            Renderer.Of(World);
+
+            using var svg = new SvgRasteriser(Log);
+            Art = new TextureCache(svg);
+            Fonts = new FontCache(FontLocator.Find(Log), Log);
+            FrameRenderer = new FrameRenderer(Art, Fonts, Log);
+            if (Fonts.FontFile is not null) Log.Info($"Font: {Fonts.FontFile}");
+
+            World.Scenes.SceneLoaded += scene =>
+            {
+                if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
+                    _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
+            };
+
+            try
+            {
+                boot(World, Options);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "boot");
+                return 1;
+            }
+
+            Loop(platform);
+
+            AudioMixer.Get(World).StopAll();
+            World.Dispose();
+            return 0;
+        }
+        finally
+        {
+            FrameRenderer?.Dispose();
+            Fonts?.Dispose();
+            Art?.Dispose();
+            Audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(PlatformServices platform)
+    {
+        int rendererErrors = 0;
+        while (!Raylib.WindowShouldClose() && !platform.App.QuitRequested)
+        {
+            ReadInput();
+            World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_drawnFrames == 0) World.RunFrame(); // the first picture already shows the first scene
+            else World.Advance(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            Audio.Update();
+
+            var list = Renderer.Of(World).Build(World);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(40, 48, 58, 255));
+            try
+            {
+                FrameRenderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawOverlay?.Invoke(this);
+                DrawToast();
+            }
+            catch (Exception ex) when (rendererErrors < 5)
+            {
+                rendererErrors++;
+                Log.Exception(ex, "drawing");
+            }
+            _drawnFrames++;
+            bool exitAfter = MaybeScreenshot();
+            Raylib.EndDrawing();
+
+            if (FirstFrameSeconds is null) FirstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+            if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
+            AfterFrame?.Invoke(this);
+            if (exitAfter) break;
+            if (Options.Frames is { } n && _drawnFrames >= n) break;
+        }
+        PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
+        if (Options.ScreenshotFile is not null && !_screenshotTaken)
+            Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
+    }
+
+    private void ReadInput()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var pointer = World.Pointer;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
+
+        bool focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && _pointerDown)
+        {
+            pointer.CancelHold();
+            _pointerDown = false;
+        }
+        _wasFocused = focused;
+
+        int h = Raylib.GetScreenHeight();
+        bool touch = Raylib.GetTouchPointCount() > 0;
+        var raw = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var pos = new Vector2(raw.X, h - raw.Y); // bottom-left origin, y up
+        bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_pointerDown))
+        {
+            if (!_pointerDown) pointer.QueuePress(pos);
+            _pointerDown = true;
+        }
+        else if (_pointerDown && (!down || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+        {
+            pointer.QueueRelease(pos);
+            _pointerDown = false;
+        }
+        else
+        {
+            pointer.QueueMove(pos);
+        }
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private void ShowToast(string text)
+    {
+        _toast = text;
+        _toastUntil = Raylib.GetTime() + 2.5;
+    }
+
+    private void DrawToast()
+    {
+        if (_toast is null) return;
+        double left = _toastUntil - Raylib.GetTime();
+        if (left <= 0) { _toast = null; return; }
+        float alpha = (float)Math.Clamp(left / 0.4, 0, 1);
+        float size = MathF.Max(18, Raylib.GetScreenHeight() / 28f);
+        var centre = new Vector2(Raylib.GetScreenWidth() * 0.5f, size * 2.2f);
+        var measure = Fonts.Measure(_toast, size);
+        int w = (int)(measure.X + size * 1.6f), hh = (int)(size * 1.9f);
+        var rect = new Rectangle(centre.X - w / 2f, Raylib.GetScreenHeight() - centre.Y - hh / 2f, w, hh);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangleRounded(rect, 0.5f, 12, FrameRenderer.Premul(new Colour(0.15f, 0.19f, 0.23f, 0.9f * alpha)));
+        Raylib.EndBlendMode();
+        FrameRenderer.DrawOverlayText(_toast, centre, size, Colour.White.WithAlpha(alpha));
+    }
+
+    /// <summary>Saves the frame when it is due; true when the run should end because of it.</summary>
+    private bool MaybeScreenshot()
+    {
+        if (_screenshotTaken || Options.ScreenshotFile is not { } file) return false;
+        bool due = Options.ScreenshotScene is not null
+            ? _sceneScreenshotAt is { } at && _drawnFrames >= at
+            : _drawnFrames >= CommandLine.ScreenshotFrameFor(Options);
+        if (!due) return false;
+        _screenshotTaken = true;
+        Screenshot.Save(file, Log);
+        return Options.Frames is null;
+    }
+}

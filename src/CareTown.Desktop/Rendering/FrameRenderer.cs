@@ -1,0 +1,473 @@
+using System.Numerics;
+using CareTown.Desktop.Art;
+using CareTown.Desktop.Text;
+using CareTown.Engine;
+using CareTown.Engine.Rendering;
+using Raylib_cs;
+
+namespace CareTown.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render list with raylib. Everything is premultiplied alpha (art, font atlases, colours),
+/// so filtered edges stay clean. Sprite masks use the stencil buffer; with multisampling the mask edge is
+/// smoothed through alpha-to-coverage. UI clip rectangles use the scissor.
+/// </summary>
+public sealed partial class FrameRenderer : IDisposable
+{
+    private const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float cutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a * fragColor.a;
+            float c = clamp((a - cutoff) * 8.0 + 0.5, 0.0, 1.0);
+            if (c <= 0.0) discard;
+            finalColor = vec4(1.0, 1.0, 1.0, c);
+        }
+        """;
+
+    private enum StencilState { Off, Inside, Outside }
+
+    private readonly TextureCache _art;
+    private readonly FontCache _fonts;
+    private readonly Log _log;
+    private readonly Stack<RectF> _clips = new();
+    private Shader _maskShader;
+    private int _cutoffLoc = -1;
+    private bool _maskWarned, _stencilReady;
+    private StencilState _stencil;
+    private int _screenW, _screenH;
+    private Matrix3x2 _worldToScreen;
+    private float _unitsPerPixel = 0.01f;
+
+    public FrameRenderer(TextureCache art, FontCache fonts, Log log)
+    {
+        _art = art;
+        _fonts = fonts;
+        _log = log;
+    }
+
+    public int SpritesDrawn { get; private set; }
+    public int QuadsDrawn { get; private set; }
+    public int TextsDrawn { get; private set; }
+    public int MasksDrawn { get; private set; }
+
+    /// <summary>Draws one frame's list onto the current target (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(RenderList list, int screenWidth, int screenHeight)
+    {
+        _screenW = screenWidth;
+        _screenH = screenHeight;
+        SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = 0;
+        EnsureMaskShader();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        ClearStencil();
+        _clips.Clear();
+        SetCamera(new CameraView { Centre = Vector2.Zero, OrthoSize = screenHeight * 0.005f, ViewportPixels = new RectF(0, 0, screenWidth, screenHeight) });
+
+        var cams = list.Cameras;
+        var sprites = list.Sprites;
+        var masks = list.Masks;
+        var texts = list.Texts;
+        var quads = list.Quads;
+        var clips = list.Clips;
+        foreach (var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case RenderItemKind.Camera:
+                    SetStencil(StencilState.Off);
+                    ref readonly var cam = ref cams[cmd.Index];
+                    if (cam.Clears)
+                    {
+                        Flush();
+                        Raylib.ClearBackground(Straight(cam.Background));
+                        ClearStencil();
+                    }
+                    SetCamera(cam);
+                    break;
+                case RenderItemKind.Sprite:
+                    DrawSprite(in sprites[cmd.Index]);
+                    break;
+                case RenderItemKind.MaskBegin:
+                    DrawMask(in masks[cmd.Index], increment: true);
+                    break;
+                case RenderItemKind.MaskEnd:
+                    DrawMask(in masks[cmd.Index], increment: false);
+                    break;
+                case RenderItemKind.Text:
+                    SetStencil(StencilState.Off);
+                    DrawText(list, in texts[cmd.Index]);
+                    break;
+                case RenderItemKind.Canvas:
+                    SetStencil(StencilState.Off);
+                    break;
+                case RenderItemKind.UiQuad:
+                    SetStencil(StencilState.Off);
+                    DrawUiQuad(in quads[cmd.Index]);
+                    break;
+                case RenderItemKind.ClipPush:
+                    PushClip(clips[cmd.Index].Rect);
+                    break;
+                case RenderItemKind.ClipPop:
+                    PopClip();
+                    break;
+            }
+        }
+        SetStencil(StencilState.Off);
+        if (_clips.Count > 0) { _clips.Clear(); Raylib.EndScissorMode(); }
+        Flush();
+        Raylib.EndBlendMode();
+    }
+
+    // ---- camera ----
+
+    private void SetCamera(in CameraView cam)
+    {
+        _unitsPerPixel = cam.UnitsPerPixel > 0 ? cam.UnitsPerPixel : 0.01f;
+        float inv = 1f / _unitsPerPixel;
+        var vpCentre = cam.ViewportPixels.Centre;
+        // world -> screen pixels (y up) -> raylib pixels (y down)
+        _worldToScreen = Matrix3x2.CreateTranslation(-cam.Centre)
+            * new Matrix3x2(inv, 0, 0, -inv, 0, 0)
+            * Matrix3x2.CreateTranslation(vpCentre.X, _screenH - vpCentre.Y);
+    }
+
+    /// <summary>Screen pixels (origin bottom-left, y up) to raylib's top-left, y down.</summary>
+    private Vector2 Ui(Vector2 p) => new(p.X, _screenH - p.Y);
+
+    // ---- sprites ----
+
+    private void DrawSprite(in SpriteItem s)
+    {
+        if (s.Colour.A <= 0f || string.IsNullOrEmpty(s.ArtId)) return;
+        var m = s.Matrix * _worldToScreen;
+        float axisX = new Vector2(m.M11, m.M12).Length(), axisY = new Vector2(m.M21, m.M22).Length();
+        var lo = -s.Pivot * s.Size;
+        var hi = (Vector2.One - s.Pivot) * s.Size;
+        SetStencil(s.MaskInteraction switch
+        {
+            MaskInteraction.VisibleInside => StencilState.Inside,
+            MaskInteraction.VisibleOutside => StencilState.Outside,
+            _ => StencilState.Off,
+        });
+        var colour = Premul(s.Colour);
+
+        if (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)
+        {
+            float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
+            var natural = _art.NaturalSize(s.ArtId);
+            // Screen pixels per sprite pixel: corners are rasterised 1:1.
+            float pixelScale = MathF.Max(axisX, axisY) / ppu;
+            var raster = _art.Get(s.ArtId, natural * pixelScale);
+            var b = new Vector4(s.Border.Left, s.Border.Bottom, s.Border.Right, s.Border.Top) / ppu;
+            DrawNineSlice(raster.Texture.Id, m, lo, hi, b, s.Border, natural, colour, s.FlipX, s.FlipY);
+        }
+        else
+        {
+            var raster = _art.Get(s.ArtId, new Vector2(s.Size.X * axisX, s.Size.Y * axisY));
+            float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
+            Quad(raster.Texture.Id, m, lo, hi, new Vector2(u0, v0), new Vector2(u1, v1), colour);
+        }
+        SpritesDrawn++;
+    }
+
+    /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both.</summary>
+    private static void DrawNineSlice(uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector4 border, SpriteBorder px,
+        Vector2 natural, Color colour, bool flipX, bool flipY)
+    {
+        float w = hi.X - lo.X, h = hi.Y - lo.Y;
+        // Borders wider than the quad shrink together.
+        float sx = border.X + border.Z > w && border.X + border.Z > 0 ? w / (border.X + border.Z) : 1f;
+        float sy = border.Y + border.W > h && border.Y + border.W > 0 ? h / (border.Y + border.W) : 1f;
+        Span<float> xs = stackalloc float[] { lo.X, lo.X + border.X * sx, hi.X - border.Z * sx, hi.X };
+        Span<float> ys = stackalloc float[] { lo.Y, lo.Y + border.Y * sy, hi.Y - border.W * sy, hi.Y };
+        Span<float> us = stackalloc float[] { 0, px.Left / natural.X, 1 - px.Right / natural.X, 1 };
+        Span<float> vs = stackalloc float[] { 1, 1 - px.Bottom / natural.Y, px.Top / natural.Y, 0 };
+        if (flipX) for (int i = 0; i < 4; i++) us[i] = 1 - us[i];
+        if (flipY) for (int i = 0; i < 4; i++) vs[i] = 1 - vs[i];
+        for (int yi = 0; yi < 3; yi++)
+        for (int xi = 0; xi < 3; xi++)
+        {
+            if (xs[xi + 1] - xs[xi] <= 0 || ys[yi + 1] - ys[yi] <= 0) continue;
+            QuadUv(tex, m, new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi + 1], ys[yi + 1]),
+                us[xi], us[xi + 1], vs[yi], vs[yi + 1], colour);
+        }
+    }
+
+    /// <summary>A textured quad from local lo..hi (y up), uv0 at the top-left corner and uv1 at the bottom-right.</summary>
+    private static void Quad(uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector2 uvTopLeft, Vector2 uvBottomRight, Color c) =>
+        QuadUv(tex, m, lo, hi, uvTopLeft.X, uvBottomRight.X, uvBottomRight.Y, uvTopLeft.Y, c);
+
+    /// <summary>u at lo.X and hi.X; v at lo.Y (bottom) and hi.Y (top).</summary>
+    private static void QuadUv(uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, float uLo, float uHi, float vLo, float vHi, Color c)
+    {
+        var tl = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var bl = Vector2.Transform(lo, m);
+        var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var tr = Vector2.Transform(hi, m);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uLo, vHi); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uLo, vLo); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uHi, vLo); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uHi, vHi); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- masks ----
+
+    private void EnsureMaskShader()
+    {
+        if (_stencilReady || _maskWarned) return;
+        if (!Gl.Available)
+        {
+            _maskWarned = true;
+            _log.Warning("OpenGL stencil calls are not available: sprite masks do not clip.");
+            return;
+        }
+        _maskShader = Raylib.LoadShaderFromMemory(null!, MaskFragment);
+        if (!Raylib.IsShaderValid(_maskShader) || _maskShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _maskWarned = true;
+            _log.Warning("The mask shader did not compile: sprite masks do not clip.");
+            return;
+        }
+        _cutoffLoc = Raylib.GetShaderLocation(_maskShader, "cutoff");
+        _stencilReady = true;
+    }
+
+    private void ClearStencil()
+    {
+        if (!_stencilReady) return;
+        Flush();
+        Gl.StencilMask(0xFF);
+        Gl.ClearStencil(0);
+        Gl.Clear(Gl.StencilBufferBit);
+    }
+
+    private unsafe void DrawMask(in MaskItem mask, bool increment)
+    {
+        if (!_stencilReady || string.IsNullOrEmpty(mask.ArtId)) return;
+        var m = mask.Matrix * _worldToScreen;
+        float axisX = new Vector2(m.M11, m.M12).Length(), axisY = new Vector2(m.M21, m.M22).Length();
+        var raster = _art.Get(mask.ArtId, new Vector2(mask.Size.X * axisX, mask.Size.Y * axisY));
+        var lo = -mask.Pivot * mask.Size;
+        var hi = (Vector2.One - mask.Pivot) * mask.Size;
+
+        Flush();
+        Gl.Enable(Gl.StencilTest);
+        Gl.StencilMask(0xFF);
+        Gl.StencilFunc(Gl.Always, 0, 0xFF);
+        Gl.StencilOp(Gl.Keep, Gl.Keep, increment ? Gl.Incr : Gl.Decr);
+        Gl.Enable(Gl.SampleAlphaToCoverage);
+        Rlgl.ColorMask(false, false, false, false);
+        Raylib.BeginShaderMode(_maskShader);
+        float cutoff = Math.Clamp(mask.AlphaCutoff, 0f, 0.999f);
+        Raylib.SetShaderValue(_maskShader, _cutoffLoc, &cutoff, ShaderUniformDataType.Float);
+        Quad(raster.Texture.Id, m, lo, hi, Vector2.Zero, Vector2.One, Color.White);
+        Flush();
+        Raylib.EndShaderMode();
+        Rlgl.ColorMask(true, true, true, true);
+        Gl.Disable(Gl.SampleAlphaToCoverage);
+        Gl.StencilMask(0x00);
+        Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
+        ApplyStencil(_stencil);
+        if (increment) MasksDrawn++;
+    }
+
+    private void SetStencil(StencilState state)
+    {
+        if (state == _stencil || !_stencilReady) return;
+        Flush();
+        _stencil = state;
+        ApplyStencil(state);
+    }
+
+    private void ApplyStencil(StencilState state)
+    {
+        Gl.StencilMask(0x00);
+        Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
+        switch (state)
+        {
+            case StencilState.Off:
+                Gl.Disable(Gl.StencilTest);
+                break;
+            case StencilState.Inside:
+                Gl.Enable(Gl.StencilTest);
+                Gl.StencilFunc(Gl.Less, 0, 0xFF); // 0 < stencil
+                break;
+            case StencilState.Outside:
+                Gl.Enable(Gl.StencilTest);
+                Gl.StencilFunc(Gl.Equal, 0, 0xFF);
+                break;
+        }
+    }
+
+    // ---- UI ----
+
+    private void DrawUiQuad(in UiQuadItem q)
+    {
+        if (q.Colour.A <= 0f || q.Rect.Width <= 0 || q.Rect.Height <= 0) return;
+        var centre = q.Rect.Centre;
+        // local (centred, y up) -> screen (y up) -> raylib
+        var m = Matrix3x2.CreateRotation(q.Rotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(centre)
+            * new Matrix3x2(1, 0, 0, -1, 0, _screenH);
+        var half = q.Rect.Size * 0.5f;
+        var lo = -half;
+        var hi = half;
+        var colour = Premul(q.Colour);
+        uint tex;
+        Vector2 natural = q.Rect.Size;
+        if (q.ArtId is null)
+        {
+            tex = Rlgl.GetTextureIdDefault();
+        }
+        else if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone && q.FillMethod == FillMethod.None)
+        {
+            natural = _art.NaturalSize(q.ArtId);
+            float scale = q.BorderScale > 0 ? q.BorderScale : 1f;
+            var raster = _art.Get(q.ArtId, natural * scale);
+            var b = new Vector4(q.Border.Left, q.Border.Bottom, q.Border.Right, q.Border.Top) * scale;
+            DrawNineSlice(raster.Texture.Id, m, lo, hi, b, q.Border, natural, colour, false, false);
+            QuadsDrawn++;
+            return;
+        }
+        else
+        {
+            tex = _art.Get(q.ArtId, q.Rect.Size).Texture.Id;
+        }
+
+        float a = Math.Clamp(q.FillAmount, 0f, 1f);
+        switch (q.FillMethod)
+        {
+            case FillMethod.None:
+                QuadUv(tex, m, lo, hi, 0, 1, 1, 0, colour);
+                break;
+            case FillMethod.Horizontal when a > 0:
+                if (q.FillOrigin == FillOrigin.Right)
+                    QuadUv(tex, m, new Vector2(hi.X - (hi.X - lo.X) * a, lo.Y), hi, 1 - a, 1, 1, 0, colour);
+                else
+                    QuadUv(tex, m, lo, new Vector2(lo.X + (hi.X - lo.X) * a, hi.Y), 0, a, 1, 0, colour);
+                break;
+            case FillMethod.Vertical when a > 0:
+                if (q.FillOrigin == FillOrigin.Top)
+                    QuadUv(tex, m, new Vector2(lo.X, hi.Y - (hi.Y - lo.Y) * a), hi, 0, 1, a, 0, colour);
+                else
+                    QuadUv(tex, m, lo, new Vector2(hi.X, lo.Y + (hi.Y - lo.Y) * a), 0, 1, 1, 1 - a, colour);
+                break;
+            case FillMethod.Radial360 when a > 0:
+                if (a >= 1f) QuadUv(tex, m, lo, hi, 0, 1, 1, 0, colour);
+                else DrawRadial(tex, m, half, q.FillOrigin, a, q.FillClockwise, colour);
+                break;
+        }
+        QuadsDrawn++;
+    }
+
+    /// <summary>A pie of the quad as a triangle fan from its centre, split at the corners so the edges stay straight.</summary>
+    private static void DrawRadial(uint tex, in Matrix3x2 m, Vector2 half, FillOrigin origin, float amount, bool clockwise, Color c)
+    {
+        float start = origin switch
+        {
+            FillOrigin.Right => 0f,
+            FillOrigin.Top => MathF.PI * 0.5f,
+            FillOrigin.Left => MathF.PI,
+            _ => -MathF.PI * 0.5f,
+        };
+        float sweep = amount * MathF.PI * 2f * (clockwise ? -1f : 1f);
+        Span<float> angles = stackalloc float[8];
+        int n = 0;
+        angles[n++] = start;
+        float cornerA = MathF.Atan2(half.Y, half.X);
+        Span<float> corners = stackalloc float[] { cornerA, MathF.PI - cornerA, MathF.PI + cornerA, 2 * MathF.PI - cornerA };
+        // Corners passed on the way, in sweep order.
+        Span<float> passed = stackalloc float[8];
+        int pn = 0;
+        for (int turn = -1; turn <= 1; turn++)
+        foreach (var ca in corners)
+        {
+            float a = ca + turn * 2 * MathF.PI;
+            float rel = (a - start) * MathF.Sign(sweep);
+            if (rel > 0 && rel < MathF.Abs(sweep) && pn < passed.Length) passed[pn++] = a;
+        }
+        var ordered = passed[..pn].ToArray().OrderBy(x => (x - start) * MathF.Sign(sweep)).ToArray();
+        foreach (var o in ordered) if (n < angles.Length - 1) angles[n++] = o;
+        angles[n++] = start + sweep;
+
+        Vector2 Edge(float ang)
+        {
+            float cx = MathF.Cos(ang), cy = MathF.Sin(ang);
+            float t = MathF.Min(MathF.Abs(cx) > 1e-6f ? half.X / MathF.Abs(cx) : float.MaxValue,
+                                MathF.Abs(cy) > 1e-6f ? half.Y / MathF.Abs(cy) : float.MaxValue);
+            return new Vector2(cx * t, cy * t);
+        }
+        Vector2 Uv(Vector2 p) => new(0.5f + p.X / (2 * half.X), 0.5f - p.Y / (2 * half.Y));
+
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var centre = Vector2.Transform(Vector2.Zero, m);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var p0 = Edge(angles[i]);
+            var p1 = Edge(angles[i + 1]);
+            var s0 = Vector2.Transform(p0, m);
+            var s1 = Vector2.Transform(p1, m);
+            var u0 = Uv(p0);
+            var u1 = Uv(p1);
+            Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.TexCoord2f(u0.X, u0.Y); Rlgl.Vertex2f(s0.X, s0.Y);
+            Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void PushClip(RectF r)
+    {
+        _clips.Push(r);
+        ApplyClip(r);
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) ApplyClip(_clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private void ApplyClip(RectF r)
+    {
+        int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.XMax);
+        int yTop = (int)MathF.Floor(_screenH - r.YMax), yBottom = (int)MathF.Ceiling(_screenH - r.Y);
+        Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+    }
+
+    // ---- helpers ----
+
+    private static void Flush() => Rlgl.DrawRenderBatchActive();
+
+    public static Color Premul(Colour c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(B(c.R * a), B(c.G * a), B(c.B * a), B(a));
+    }
+
+    public static Color Straight(Colour c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_stencilReady) Raylib.UnloadShader(_maskShader);
+        _stencilReady = false;
+    }
+}

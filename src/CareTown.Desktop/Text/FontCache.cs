@@ -1,0 +1,138 @@
+using System.Numerics;
+using CareTown.Engine;
+using Raylib_cs;
+
+namespace CareTown.Desktop.Text;
+
+/// <summary>
+/// The TrueType font rasterised per pixel size, so text is drawn 1:1 and stays crisp. Sizes are stepped
+/// (exact up to 48 px, then by 2, then by 4) to bound the number of atlases; a character outside the glyph set
+/// extends it and the atlases are made again. Atlases are premultiplied like the art.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    private const int MaxFonts = 24;
+    private readonly Log _log;
+    private readonly Dictionary<int, (Font Font, long Used)> _fonts = new();
+    private readonly SortedSet<int> _codepoints = new();
+    private readonly HashSet<int> _missingReported = new();
+    private long _tick;
+    private bool _defaultLogged;
+
+    public FontCache(string? fontFile, Log log)
+    {
+        _log = log;
+        FontFile = fontFile;
+        for (int c = 32; c < 127; c++) _codepoints.Add(c);
+        for (int c = 160; c < 256; c++) _codepoints.Add(c);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2714, 0x2716, 0x266A })
+            _codepoints.Add(c);
+        if (fontFile is null) LogDefault("no TrueType font was found");
+    }
+
+    public string? FontFile { get; private set; }
+    public bool UsingDefaultFont => FontFile is null;
+    public int AtlasCount => _fonts.Count;
+
+    /// <summary>The atlas size used for text of <paramref name="pixelSize"/>.</summary>
+    public static int StepSize(float pixelSize)
+    {
+        int s = (int)MathF.Round(pixelSize);
+        if (s <= 48) return Math.Max(6, s);
+        if (s <= 96) return (s + 1) / 2 * 2;
+        if (s <= 256) return (s + 3) / 4 * 4;
+        return 256; // larger text is scaled from the biggest atlas
+    }
+
+    /// <summary>The font for text of this pixel size holding every character of <paramref name="text"/>.</summary>
+    public Font Get(float pixelSize, string text)
+    {
+        EnsureGlyphs(text);
+        if (FontFile is null) return Raylib.GetFontDefault();
+        int size = StepSize(pixelSize);
+        _tick++;
+        if (_fonts.TryGetValue(size, out var f))
+        {
+            _fonts[size] = (f.Font, _tick);
+            return f.Font;
+        }
+        var font = Load(size);
+        if (FontFile is null) return Raylib.GetFontDefault();
+        _fonts[size] = (font, _tick);
+        if (_fonts.Count > MaxFonts)
+        {
+            var oldest = _fonts.MinBy(kv => kv.Value.Used).Key;
+            Raylib.UnloadFont(_fonts[oldest].Font);
+            _fonts.Remove(oldest);
+        }
+        return font;
+    }
+
+    private void EnsureGlyphs(string text)
+    {
+        bool added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c < 32 || _codepoints.Contains(c)) continue;
+            _codepoints.Add(c);
+            added = true;
+        }
+        if (!added) return;
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+
+    private unsafe Font Load(int size)
+    {
+        int[] cps = _codepoints.ToArray();
+        var font = Raylib.LoadFontEx(FontFile!, size, cps, cps.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            LogDefault($"the font '{FontFile}' could not be loaded");
+            FontFile = null;
+            return Raylib.GetFontDefault();
+        }
+        // Premultiply the atlas so text blends like everything else.
+        var img = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref img);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = tex;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Notes characters the font has no glyph for (drawn as '?'), once each.</summary>
+    public void ReportMissing(Font font, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value < 32 || Raylib.GetGlyphIndex(font, rune.Value) != 0 || rune.Value == '?' ) continue;
+            if (_missingReported.Add(rune.Value))
+                _log.Warning($"The font has no glyph for U+{rune.Value:X4}.");
+        }
+    }
+
+    /// <summary>Size of <paramref name="text"/> in pixels (one line).</summary>
+    public Vector2 Measure(string text, float pixelSize, float spacing = 0f)
+    {
+        var font = Get(pixelSize, text);
+        return Raylib.MeasureTextEx(font, text, pixelSize, spacing);
+    }
+
+    private void LogDefault(string why)
+    {
+        if (_defaultLogged) return;
+        _defaultLogged = true;
+        _log.Warning($"Text uses raylib's built-in font: {why}.");
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+}
