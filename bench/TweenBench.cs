@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using CareTown.Engine;
+using CareTown.Engine.Animation;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Tweening;
 
@@ -53,5 +54,33 @@ public static class TweenBench
         Console.WriteLine($"whole frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us");
         Console.WriteLine($"tween step: {sw2.Elapsed.TotalMilliseconds * 1000 / steps:0.0} us per frame (goal < 100 us)");
         Console.WriteLine($"bytes allocated per steady frame: {bytes / (double)frames:0.##} (goal 0)");
+        RunAnimation();
+    }
+
+    // 300 clip players, 100 animators and 100 puppets, three animated parts each, looping.
+    private static void RunAnimation()
+    {
+        using var host = new HeadlessHost(throwOnLoggedException: false);
+        var world = host.World;
+        var clip = new AnimationClip("Wave", 1f, loop: true)
+            .LocalPosition("a", Keyframe.Of(0f, Vector3.Zero), Keyframe.Of(0.5f, Vector3.One), Keyframe.Of(1f, Vector3.Zero))
+            .Rotation("b", Keyframe.Of(0f, 0f), Keyframe.Of(1f, 360f))
+            .Scale("c", Keyframe.Of(0f, Vector3.One).Eased(Ease.InOutSine), Keyframe.Of(1f, new Vector3(2)));
+        for (int i = 0; i < 500; i++)
+        {
+            var root = new SceneObject("r" + i);
+            new SceneObject("a", root); new SceneObject("b", root); new SceneObject("c", root);
+            if (i < 300) root.AddComponent<ClipPlayer>(p => p.AddClip(clip));
+            else if (i < 400) root.AddComponent<Animator>(a => a.AddState("Wave", clip));
+            else root.AddComponent<Puppet>(p => { p.AddAnimation(clip); p.StartingAnimation = "Wave"; p.UiGraphic = i % 2 == 0; });
+        }
+        for (int i = 0; i < 6000; i++) world.RunFrame(); // warm up past the JIT's tiering
+        const int frames = 10000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) world.RunFrame();
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"animation: 500 animated objects (1,500 parts), whole frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, bytes per frame: {bytes / (double)frames:0.##}");
     }
 }

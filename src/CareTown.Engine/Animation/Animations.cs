@@ -7,7 +7,7 @@ namespace CareTown.Engine.Animation;
 /// <summary>Something the animation step advances (clip players, animators, puppets).</summary>
 internal interface IAnimated
 {
-    void Advance(float dt);
+    void Advance(float dt, EventDispatcher events);
 }
 
 /// <summary>
@@ -58,7 +58,7 @@ public sealed class Animations : IEngineModule
         {
             var item = _items[i];
             if (item is null) continue;
-            try { item.Advance(dt); }
+            try { item.Advance(dt, Events); }
             catch (Exception ex) { World.Log.Exception(ex, $"{item}.Animate"); }
         }
         if (_holes > 0)

@@ -200,7 +200,7 @@ public sealed class Animator : Component, IAnimated
     protected internal override void OnEnabled() => Animations.Get(World).Register(this);
     protected internal override void OnDisabled() => Animations.Get(World).Unregister(this);
 
-    void IAnimated.Advance(float dt)
+    void IAnimated.Advance(float dt, EventDispatcher events)
     {
         if (!IsActiveAndEnabled) return;
         var state = EnsureEntered();
@@ -209,7 +209,7 @@ public sealed class Animator : Component, IAnimated
         state = _current!;
         var cur = _cursor;
         if (cur is null) return;
-        cur.Advance(dt * EffectiveSpeed(state), Owner, Animations.Get(World).Events);
+        cur.Advance(dt * EffectiveSpeed(state), Owner, events);
         if (cur.Abandoned || !Owner.IsAlive) return; // an event switched state
         (_bindings ??= new ClipBindings(Owner)).Sample(cur.Clip, cur.Local);
     }

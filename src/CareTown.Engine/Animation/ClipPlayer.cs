@@ -115,7 +115,7 @@ public sealed class ClipPlayer : Component, IAnimated
     protected internal override void OnEnabled()
     {
         Animations.Get(World).Register(this);
-        if (PlayOnEnable && DefaultClip is not null) Start(DefaultClip);
+        if (PlayOnEnable && DefaultClip is not null && _cursor is null) Start(DefaultClip); // an explicit Play made while building wins
     }
 
     protected internal override void OnDisabled()
@@ -124,11 +124,11 @@ public sealed class ClipPlayer : Component, IAnimated
         Animations.Get(World).Unregister(this);
     }
 
-    void IAnimated.Advance(float dt)
+    void IAnimated.Advance(float dt, EventDispatcher events)
     {
         var cur = _cursor;
         if (cur is null || !IsActiveAndEnabled) return;
-        cur.Advance(dt * Speed, Owner, Animations.Get(World).Events);
+        cur.Advance(dt * Speed, Owner, events);
         if (cur.Abandoned || !Owner.IsAlive) return;
         Bindings.Sample(cur.Clip, cur.Local);
         if (cur.AtEnd && !cur.Loops)

@@ -159,12 +159,12 @@ public sealed class Puppet : Component, IAnimated
 
     protected internal override void OnDisabled() => Animations.Get(World).Unregister(this);
 
-    void IAnimated.Advance(float dt)
+    void IAnimated.Advance(float dt, EventDispatcher events)
     {
         if (!IsActiveAndEnabled) return;
         if (!UiGraphic)
         {
-            Step(dt);
+            Step(dt, events);
             return;
         }
         _uiAccumulator += dt;
@@ -172,15 +172,14 @@ public sealed class Puppet : Component, IAnimated
         while (_uiAccumulator + 1e-6f >= UiStep && steps < UiMaxStepsPerFrame)
         {
             _uiAccumulator -= UiStep;
-            Step(UiStep);
+            Step(UiStep, events);
             steps++;
         }
         if (_uiAccumulator >= UiStep) _uiAccumulator = 0f; // too far behind: drop the rest
     }
 
-    private void Step(float dt)
+    private void Step(float dt, EventDispatcher events)
     {
-        var events = Animations.Get(World).Events;
         for (int i = 0; i < _tracks.Count; i++)
         {
             var t = _tracks[i];
