@@ -72,7 +72,7 @@ public static class TweenBench
             new SceneObject("a", root); new SceneObject("b", root); new SceneObject("c", root);
             if (i < 300) root.AddComponent<ClipPlayer>(p => p.AddClip(clip));
             else if (i < 400) root.AddComponent<Animator>(a => a.AddState("Wave", clip));
-            else root.AddComponent<Puppet>(p => { p.AddAnimation(clip); p.StartingAnimation = "Wave"; p.UiGraphic = i % 2 == 0; });
+            else root.AddComponent<Puppet>(p => { p.DefineAnimation(clip); p.StartingAnimation = "Wave"; p.UiGraphic = i % 2 == 0; });
         }
         for (int i = 0; i < 6000; i++) world.RunFrame(); // warm up past the JIT's tiering
         const int frames = 10000;

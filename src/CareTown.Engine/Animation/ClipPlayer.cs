@@ -70,7 +70,7 @@ public sealed class ClipPlayer : Component, IAnimated
         return Start(clip);
     }
 
-    /// <summary>Plays the named clip once the current one has ended (at once when nothing plays).</summary>
+    /// <summary>Plays the named clip once the current one has ended, or finished its current loop (at once when nothing plays).</summary>
     public bool PlayQueued(string name)
     {
         var clip = Find(name);
@@ -128,13 +128,11 @@ public sealed class ClipPlayer : Component, IAnimated
     {
         var cur = _cursor;
         if (cur is null || !IsActiveAndEnabled) return;
-        cur.Advance(dt * Speed, Owner, events);
+        int passes = cur.Advance(dt * Speed, Owner, events);
         if (cur.Abandoned || !Owner.IsAlive) return;
         Bindings.Sample(cur.Clip, cur.Local);
-        if (cur.AtEnd && !cur.Loops)
-        {
-            _cursor = null;
-            if (_queue.Count > 0) _cursor = new ClipCursor(_queue.Dequeue());
-        }
+        // A queued clip follows the end of the current pass, also of a looping clip (it would wait for ever).
+        if (_queue.Count > 0 && passes > 0) _cursor = new ClipCursor(_queue.Dequeue());
+        else if (cur.AtEnd && !cur.Loops) _cursor = null;
     }
 }

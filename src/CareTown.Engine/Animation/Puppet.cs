@@ -65,7 +65,8 @@ public sealed class Puppet : Component, IAnimated
 
     public IEnumerable<string> AnimationNames => _animations.Keys;
 
-    public Puppet AddAnimation(AnimationClip clip, string? name = null)
+    /// <summary>Makes a clip available under its name (or <paramref name="name"/>).</summary>
+    public Puppet DefineAnimation(AnimationClip clip, string? name = null)
     {
         _animations[name ?? clip.Name] = clip;
         return this;

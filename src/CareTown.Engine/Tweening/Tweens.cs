@@ -5,7 +5,8 @@ namespace CareTown.Engine.Tweening;
 /// after routines each frame. Tweens update in creation order; a tween made during this step (say in a completion
 /// callback) gets its first update in the next frame. Completion callbacks run after all tweens have moved, in the
 /// order the tweens reached their end within the frame (creation order for ties). A tween killed before its
-/// callback ran gets none. Exceptions in callbacks are logged and the other tweens go on.
+/// callback ran gets none. Exceptions in callbacks are logged and the other tweens go on. Two tweens on one value
+/// both run; the one made later writes last each frame, so it wins while both run.
 /// </summary>
 public sealed class Tweens : IEngineModule
 {

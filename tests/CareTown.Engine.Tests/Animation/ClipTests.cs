@@ -75,6 +75,26 @@ public class ClipTests
     }
 
     [Fact]
+    public void A_queued_clip_follows_the_current_loop_and_an_explicit_play_while_building_wins()
+    {
+        var (host, root, lid) = Rig();
+        var spin = new AnimationClip("Spin", 0.5f).Rotation("lid", Keyframe.Of(0f, 0f), Keyframe.Of(0.5f, 90f));
+        var player = root.AddComponent<ClipPlayer>(p => { p.AddClip(Slide(loop: true)); p.AddClip(spin); p.Play("Spin"); });
+        host.Step(30);
+        Assert.Equal(90f, lid.Transform.LocalRotation);
+        Assert.Equal(0f, lid.Transform.LocalPosition.X);
+
+        player.Play();
+        player.PlayQueued("Spin");
+        host.Step(59);
+        Assert.Equal("Slide", player.CurrentClipName);
+        host.Step(16); // the slide's loop ends at frame 60; the spin runs 15 frames
+
+        Assert.Equal("Spin", player.CurrentClipName);
+        Assert.Equal(45f, lid.Transform.LocalRotation, 2);
+    }
+
+    [Fact]
     public void Looping_clip_wraps_and_disabling_stops_it()
     {
         var (host, root, lid) = Rig();

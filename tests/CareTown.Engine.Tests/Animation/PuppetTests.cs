@@ -15,8 +15,8 @@ public class PuppetTests
         var p = root.AddComponent<Puppet>(x =>
         {
             x.UiGraphic = ui;
-            x.AddAnimation(new AnimationClip("idle", 0.5f).Rotation("arm", Keyframe.Of(0f, 0f), Keyframe.Of(0.5f, 10f)));
-            x.AddAnimation(new AnimationClip("press", 0.25f).Scale("arm", Keyframe.Of(0f, Vector3.One), Keyframe.Of(0.25f, new Vector3(2))));
+            x.DefineAnimation(new AnimationClip("idle", 0.5f).Rotation("arm", Keyframe.Of(0f, 0f), Keyframe.Of(0.5f, 10f)));
+            x.DefineAnimation(new AnimationClip("press", 0.25f).Scale("arm", Keyframe.Of(0f, Vector3.One), Keyframe.Of(0.25f, new Vector3(2))));
             x.Completed += name => done.Add(name);
         });
         return (host, p, arm, done);

@@ -101,6 +101,13 @@ public class TweenTests
         Assert.True(delayed.IsComplete);
         host.Step(10);
         Assert.Equal(2, done);
+
+        // Completing what already completed does nothing more.
+        var once = t.TweenLocalMoveX(1f, 0.1f).OnComplete(() => done++);
+        host.Step(10);
+        once.Kill(complete: true);
+        Assert.Equal(0, Tweens.KillAll(host.World, complete: true));
+        Assert.Equal(3, done);
     }
 
     [Fact]
