@@ -42,11 +42,11 @@ public sealed class Renderer : IEngineModule
         WalkRoots(scenes.Survivors.Roots);
 
         int n = _entries.Count;
-        if (n > 1) Array.Sort(_entries.Items, 0, n, EntryOrder.Instance);
+        if (n > 1) _entries.Items.AsSpan(0, n).Sort(EntryOrder.Comparison);
         FillItems();
         PlaceMasks();
 
-        if (_cameras.Count > 1) Array.Sort(_cameras.Items, 0, _cameras.Count, CameraOrder.Instance);
+        if (_cameras.Count > 1) _cameras.Items.AsSpan(0, _cameras.Count).Sort(CameraOrder.Comparison);
         for (int c = 0; c < _cameras.Count; c++) EmitCamera(world, _cameras.Items[c].Camera);
 
         // Let go of component references until the next build.
@@ -193,7 +193,7 @@ public sealed class Renderer : IEngineModule
             _maskEvents.Add(new MaskEvent(start, false, index));
             _maskEvents.Add(new MaskEvent(end, true, index));
         }
-        if (_maskEvents.Count > 1) Array.Sort(_maskEvents.Items, 0, _maskEvents.Count, MaskEventOrder.Instance);
+        if (_maskEvents.Count > 1) _maskEvents.Items.AsSpan(0, _maskEvents.Count).Sort(MaskEventOrder.Comparison);
     }
 
     /// <summary>Index of the first sorted entry whose (layer, order) is above the bound.</summary>
@@ -260,6 +260,8 @@ public sealed class Renderer : IEngineModule
     private sealed class EntryOrder : IComparer<WorldEntry>
     {
         public static readonly EntryOrder Instance = new();
+        // A cached delegate: sorting through an IComparer allocates one per call.
+        public static readonly Comparison<WorldEntry> Comparison = Instance.Compare;
         public int Compare(WorldEntry a, WorldEntry b)
         {
             if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
@@ -272,6 +274,8 @@ public sealed class Renderer : IEngineModule
     private sealed class MaskEventOrder : IComparer<MaskEvent>
     {
         public static readonly MaskEventOrder Instance = new();
+        // A cached delegate: sorting through an IComparer allocates one per call.
+        public static readonly Comparison<MaskEvent> Comparison = Instance.Compare;
         public int Compare(MaskEvent a, MaskEvent b)
         {
             if (a.Position != b.Position) return a.Position.CompareTo(b.Position);
@@ -283,6 +287,8 @@ public sealed class Renderer : IEngineModule
     private sealed class CameraOrder : IComparer<CameraEntry>
     {
         public static readonly CameraOrder Instance = new();
+        // A cached delegate: sorting through an IComparer allocates one per call.
+        public static readonly Comparison<CameraEntry> Comparison = Instance.Compare;
         public int Compare(CameraEntry a, CameraEntry b) =>
             a.Camera.Depth != b.Camera.Depth ? a.Camera.Depth.CompareTo(b.Camera.Depth) : a.Hierarchy.CompareTo(b.Hierarchy);
     }

@@ -64,7 +64,7 @@ internal sealed class UiFrame
         _hierarchy = 0;
         FindRoots(world.Scenes.Current.Roots);
         FindRoots(world.Scenes.Survivors.Roots);
-        if (Batches.Count > 1) Array.Sort(Batches.Items, 0, Batches.Count, BatchOrder.Instance);
+        if (Batches.Count > 1) Batches.Items.AsSpan(0, Batches.Count).Sort(BatchOrder.Comparison);
         BuiltFrame = world.Clock.Frame;
     }
 
@@ -280,6 +280,7 @@ internal sealed class UiFrame
     private sealed class BatchOrder : IComparer<Batch>
     {
         public static readonly BatchOrder Instance = new();
+        public static readonly Comparison<Batch> Comparison = Instance.Compare;
         public int Compare(Batch a, Batch b) =>
             a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Hierarchy.CompareTo(b.Hierarchy);
     }
