@@ -12,8 +12,10 @@ namespace CareTown.Engine.Rendering;
 //       1. sorting layer order (Renderer.SortingLayers; "Default" is 0; unknown names count as Default)
 //       2. order in layer (lower first)
 //       3. z descending (larger z is farther away and drawn first)
-//       4. hierarchy order (depth first, parent before children; scene roots before the surviving objects)
-//     interleaved with MaskBegin / MaskEnd (see below). Items are Sprite or Text (world text).
+//       4. hierarchy order (depth first, parent before children; scene roots before the surviving objects),
+//          so a re-parented object draws where it now sits rather than where it was created
+//     interleaved with MaskBegin / MaskEnd (see below). Items are Sprite or Text (world text). Renderers inside a
+//     canvas subtree are not world items. Every camera draws every world item (no culling layers).
 //   then the UI: for each canvas batch (root canvases and nested canvases that override sorting), by SortOrder
 //   (ties: hierarchy order):
 //     Canvas            -> Canvases[i]
@@ -41,10 +43,13 @@ namespace CareTown.Engine.Rendering;
 //   degrees about its centre, drawn with ArtId (null = flat Colour) tinted by Colour; Colour.A already includes
 //   canvas-group alpha. Fill: Method None draws the whole quad; Horizontal/Vertical keep Amount of it from Origin;
 //   Radial360 keeps a pie of Amount * 360 degrees starting at Origin, clockwise when Clockwise.
-//   ClipPush sets a scissor rectangle (already intersected with the enclosing one); ClipPop restores the previous.
+//   ClipPush sets a scissor rectangle (already intersected with the enclosing one); ClipPop (Index -1) restores
+//   the previous one. Clips never cross a Canvas command: a nested canvas inside a clipped view opens with its
+//   own ClipPush and closes it before the next Canvas.
 //
 // Text: Plain is the string with rich-text tags removed; Runs[RunStart .. RunStart + RunCount) cover it in order
-//   with their own bold flag, colour (already multiplied by the item colour) and size. Draw only the first
+//   with their own bold flag, colour (a tag's colour takes the item's alpha; untagged runs have the item colour)
+//   and size (in the item's units, canvas scaling included). Draw only the first
 //   MaxVisible characters. World text: Rect is in local world units around the object's origin and Matrix maps
 //   it to world; FontSize is in world units. UI text: Rect is in screen pixels and Rotation turns it about its
 //   centre; FontSize is in screen pixels.
