@@ -1,0 +1,126 @@
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Physics;
+using CareTown.Game.Instruments;
+using CareTown.Game.Level;
+
+namespace CareTown.Game.Actions;
+
+/// <summary>
+/// Patient side of a placing task: when the instrument touches <see cref="target"/>, the carried instrument is
+/// hidden, the overlays switch and the task completes, once. Shows its marker when the tool is taken.
+/// </summary>
+public sealed class PlaceOnTargetReaction : Behaviour, IBotHints
+{
+    public Collider2D? target;
+    /// <summary>The carried piece that stays behind on the patient (hidden: an overlay shows it in place).</summary>
+    public SceneObject? toolToHide;
+    public SceneObject?[] objectsToEnable = Array.Empty<SceneObject?>();
+    public SceneObject?[] objectsToDisable = Array.Empty<SceneObject?>();
+    public SceneObject? placeHolder;
+
+    private bool _done;
+
+    public bool IsDone => _done;
+
+    protected override void OnFirstActive()
+    {
+        if (LevelManager.Instance is { } lm) lm.applyTool = OnApplyTool;
+        LevelManager.activatePlaceHolder = ShowPlaceHolder;
+        if (target is not null) target.IsTrigger = true;
+    }
+
+    // A finished task's handler must not answer the next task's contacts.
+    protected override void OnDisabled()
+    {
+        if (LevelManager.Instance is { } lm && lm.applyTool == OnApplyTool) lm.applyTool = null;
+        LevelManager.activatePlaceHolder -= ShowPlaceHolder;
+    }
+
+    public void ShowPlaceHolder()
+    {
+        if (!_done) placeHolder?.SetActive(true);
+    }
+
+    private void OnApplyTool(Collider2D col)
+    {
+        if (_done || target is null || !ReferenceEquals(col, target)) return;
+        _done = true;
+        target.Enabled = false;
+        placeHolder?.SetActive(false);
+        toolToHide?.SetActive(false);
+        foreach (var o in objectsToEnable) o?.SetActive(true);
+        foreach (var o in objectsToDisable) o?.SetActive(false);
+        InstrumentHub.RaiseTaskCompleted(true);
+    }
+
+    public bool BotReady => IsActiveAndEnabled && !_done;
+    public Vector3? GrabPoint => null;
+
+    public IEnumerable<Vector3> NextTargets()
+    {
+        if (!BotReady || target is null) yield break;
+        yield return new Vector3(target.Bounds.Centre, 0f);
+    }
+}
+
+/// <summary>
+/// Patient side of a dabbing task: each spot touched switches its object off and counts; the last spot
+/// completes the task, once. The bar shows the share of spots done.
+/// </summary>
+public sealed class SpotsReaction : Behaviour, IBotHints
+{
+    public Collider2D?[] spots = Array.Empty<Collider2D?>();
+    /// <summary>Switched off when its spot is touched; null entries switch the spot's own object off.</summary>
+    public SceneObject?[] spotObjects = Array.Empty<SceneObject?>();
+    public SceneObject? placeHolder;
+
+    private readonly HashSet<Collider2D> _touched = new();
+    private bool _done;
+
+    public int SpotsDone => _touched.Count;
+    public bool IsDone => _done;
+
+    protected override void OnFirstActive()
+    {
+        if (LevelManager.Instance is { } lm) lm.applyTool = OnApplyTool;
+        LevelManager.activatePlaceHolder = ShowPlaceHolder;
+        foreach (var s in spots) if (s is not null) s.IsTrigger = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (LevelManager.Instance is { } lm && lm.applyTool == OnApplyTool) lm.applyTool = null;
+        LevelManager.activatePlaceHolder -= ShowPlaceHolder;
+    }
+
+    public void ShowPlaceHolder()
+    {
+        if (!_done) placeHolder?.SetActive(true);
+    }
+
+    private void OnApplyTool(Collider2D col)
+    {
+        if (_done) return;
+        int i = Array.IndexOf(spots, col);
+        if (i < 0 || !_touched.Add(col)) return;
+        placeHolder?.SetActive(false);
+        var obj = i < spotObjects.Length && spotObjects[i] is { } o ? o : col.Owner;
+        obj.SetActive(false);
+        int total = spots.Count(s => s is not null);
+        InstrumentHub.UpdateProgress(total == 0 ? 100 : 100 * _touched.Count / total);
+        if (_touched.Count < total) return;
+        _done = true;
+        InstrumentHub.RaiseTaskCompleted(true);
+    }
+
+    public bool BotReady => IsActiveAndEnabled && !_done;
+    public Vector3? GrabPoint => null;
+
+    public IEnumerable<Vector3> NextTargets()
+    {
+        if (!BotReady) yield break;
+        foreach (var s in spots)
+            if (s is not null && !_touched.Contains(s)) yield return new Vector3(s.Bounds.Centre, 0f);
+    }
+}

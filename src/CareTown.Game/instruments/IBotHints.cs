@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace CareTown.Game.Instruments;
+
+/// <summary>
+/// Where an instrument or a patient-side reaction wants the pointer. The autoplay bot reads these and plays
+/// through the pointer only; nothing here changes the game.
+/// </summary>
+public interface IBotHints
+{
+    /// <summary>True while the pointer can do something useful here now (arrived, not yet done).</summary>
+    bool BotReady { get; }
+
+    /// <summary>World point to press on to take the instrument; null for hints that only name targets.</summary>
+    Vector3? GrabPoint { get; }
+
+    /// <summary>World points still to visit, in order; empty when nothing is left or the targets belong to another hint.</summary>
+    IEnumerable<Vector3> NextTargets();
+}

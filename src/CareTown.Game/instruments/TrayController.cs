@@ -1,0 +1,120 @@
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Physics;
+using CareTown.Engine.Tweening;
+
+namespace CareTown.Game.Instruments;
+
+/// <summary>
+/// Base of the dragged instruments: the tray that brings an instrument into view, the hint hand, the take-out turn
+/// and growth, and the drag step by which the instrument follows the pointer within its grab radius.
+/// The instrument node and the tray are siblings: both slide to the same local y.
+/// </summary>
+public abstract class TrayController : Behaviour
+{
+    /// <summary>Tween id of the hint hand's loop.</summary>
+    public const int HandTweenId = 1;
+
+    public bool isUsingTray;
+    public Transform? tray;
+    public float trayInPos;
+    public float trayOutPos;
+    public float toolRotation;
+    public float toolScaleUp = 1f;
+    public float trayTime = 0.5f;
+    public float rangeToActivate = 1.2f;
+    public Transform? handTransform;
+    public Transform? endPoint;
+    public Vector2 toolStartPos;
+    public bool isTrayOut;
+
+    /// <summary>The tray has finished bringing the instrument in (always true without a tray).</summary>
+    public bool HasArrived { get; private set; } = true;
+
+    /// <summary>Slides <paramref name="node"/> and the tray into view; the hint hand starts once the node is in.</summary>
+    public void TrayIn(Transform node)
+    {
+        HasArrived = false;
+        node.TweenLocalMoveY(trayInPos, trayTime).OnComplete(() => Arrived(node));
+        tray?.TweenLocalMoveY(trayInPos, trayTime);
+        InstrumentHub.TrayInSfx();
+    }
+
+    private void Arrived(Transform node)
+    {
+        HasArrived = true;
+        // Measured from where the tray put the instrument down, not from its off-screen start.
+        var p = node.Position;
+        toolStartPos = new Vector2(p.X, p.Y);
+        // Taken out already (some instruments accept drags before arrival): the hand stays away.
+        if (!isTrayOut) HandAnimation();
+    }
+
+    /// <summary>Slides the tray away. Nothing in here may stop the instrument's drag.</summary>
+    public void TrayOut()
+    {
+        try
+        {
+            StopHandAnimation();
+            tray?.TweenLocalMoveY(trayOutPos, trayTime);
+            InstrumentHub.TrayOutSfx();
+        }
+        catch (Exception ex)
+        {
+            World.Log.Debug($"Tray out on '{Owner.Path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>Tray out, and the instrument turns and grows to its working pose.</summary>
+    public void DeAttachTray(Transform node)
+    {
+        TrayOut();
+        node.TweenLocalRotate(new Vector3(0f, 0f, toolRotation), trayTime);
+        // A scale left at 0 would make the instrument vanish for good.
+        if (toolScaleUp > 0f) node.TweenScale(toolScaleUp, trayTime);
+    }
+
+    public void HandAnimation()
+    {
+        if (handTransform is null) return;
+        if (tray is not null) handTransform.LocalPosition = tray.LocalPosition;
+        handTransform.Owner.SetActive(true);
+        var end = endPoint is not null ? endPoint.LocalPosition : handTransform.LocalPosition;
+        handTransform.TweenLocalMove(end, 2f).SetLoops(100, LoopType.Restart).SetId(HandTweenId);
+    }
+
+    public void StopHandAnimation()
+    {
+        handTransform?.Owner.SetActive(false);
+        Tweens.Kill(World, HandTweenId);
+    }
+
+    /// <summary>
+    /// The shared drag step: follows the pointer while it stays within <paramref name="grabRadius"/> of the last
+    /// accepted position, and takes the instrument off the tray once it is <see cref="rangeToActivate"/> from its
+    /// start. Returns whether the step was accepted.
+    /// </summary>
+    protected bool DragStep(Rigidbody2D rb, Camera? cam, Transform node, ref Vector2 pos, ref Vector2 previousPos, ref Vector2 delta,
+        float grabRadius = InstrumentHub.GrabRadius)
+    {
+        pos = InstrumentHub.PointerWorld(World, cam);
+        delta = pos - previousPos;
+        if (delta.Length() >= grabRadius) return false;
+        // Still arriving: a grab now would fight the tray's own tweens.
+        if (isUsingTray && !HasArrived) return false;
+        TryDetach(pos, node);
+        rb.Position = pos;
+        previousPos = pos;
+        return true;
+    }
+
+    /// <summary>Takes the instrument out of the tray the first time it is far enough from its start (tray instruments only).</summary>
+    protected void TryDetach(Vector2 pos, Transform node)
+    {
+        if (!isUsingTray || isTrayOut) return;
+        if (Vector2.Distance(pos, toolStartPos) <= rangeToActivate) return;
+        isTrayOut = true;
+        DeAttachTray(node);
+    }
+}
