@@ -1,0 +1,323 @@
+using System.Numerics;
+using CareTown.Content.Audio;
+using CareTown.Content.Data;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Rendering;
+using CareTown.Engine.Tweening;
+using CareTown.Engine.UI;
+using CareTown.Game.Level;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Scenes;
+
+/// <summary>
+/// Builds a department's gameplay scene from its level table: camera, background, one inactive level per row of
+/// the table with its props and tasks, the tool bar, the timer and wrong-move labels, the floating progress bar,
+/// the failed screen and the report card, all wired to the level manager.
+/// </summary>
+public static class GameplaySceneBuilder
+{
+    public const int ToolButtons = 5;
+
+    /// <summary>Canvas pixels between the centres of two tool buttons.</summary>
+    public const float ToolSpacing = 195f;
+
+    public static LevelManager Build(World w, LevelTable table, ContentContext ctx)
+    {
+        if (table.prefkey is not null && StoredValues.levelPrefKey is null) StoredValues.levelPrefKey = table.prefkey;
+
+        var camObj = w.CreateObject("Main Camera");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 5.4f;
+        cam.Background = Colour.FromHex("#dff3ee");
+
+        if (ctx.Sprite(table.background) is { } bg)
+        {
+            var bgObj = w.CreateObject("Background");
+            var r = bgObj.AddComponent<SpriteRenderer>();
+            r.Sprite = bg;
+            r.OrderInLayer = -100;
+        }
+
+        if (ctx.Sounds is { } bank)
+        {
+            AudioSetup.EnsureMusic(w, bank);
+            AudioSetup.AddScenePlayers(w, bank);
+        }
+
+        var managerObj = w.CreateObject("LevelManager");
+        var lm = managerObj.AddComponent<LevelManager>();
+
+        var canvas = Ui.Canvas(w, "GameplayCanvas", 0);
+        BuildToolBar(w, canvas.Owner, lm, ctx);
+        BuildLabels(w, canvas.Owner, lm, ctx);
+        BuildProgress(w, canvas.Owner, ctx);
+        BuildTray(w, lm, ctx);
+        BuildReportCard(w, lm, ctx);
+        BuildFailedScreen(w, lm, ctx);
+
+        var levelsRoot = w.CreateObject("Levels");
+        var handlers = new List<LevelHandler>();
+        foreach (var level in table.levels) handlers.Add(BuildLevel(w, levelsRoot, table, level, ctx));
+        lm.levelHandler = handlers.ToArray();
+        lm.wrongMovesPerLevel = table.levels.Select(l => l.wrongMoves).ToList();
+        lm.camWidthValue = table.levels.Select(l => l.camWidth).ToArray();
+        return lm;
+    }
+
+    // ---- levels ----
+
+    private static LevelHandler BuildLevel(World w, SceneObject levelsRoot, LevelTable table, LevelSpec spec, ContentContext ctx)
+    {
+        var levelObj = w.CreateObject($"Level{spec.index}", levelsRoot, active: false);
+        var h = levelObj.AddComponent<LevelHandler>();
+        h.levelTimeInSecs = spec.levelTimeInSecs;
+        h.toolsSprite = spec.tools.Select(t => ctx.Sprite(t.icon)).ToArray();
+        h.toolsNames = spec.tools.Select(t => ctx.Sprite(t.name)).ToList();
+        h.isIconSwap = spec.isIconSwap;
+        h.iconsRepeatable = spec.iconsRepeatable;
+        h.buttonIdx = spec.buttonIdx;
+        h.male = spec.male;
+        h.isOpticalTest = spec.isOpticalTest;
+
+        if (spec.intro is { } intro)
+        {
+            h.introCheck = true;
+            h.introText = intro.text;
+            h.intro = w.CreateObject("Intro", levelObj, active: false);
+        }
+        if (spec.outro is { } outro)
+        {
+            h.outroCheck = true;
+            h.outroText = outro.text;
+            h.outro = w.CreateObject("Outro", levelObj, active: false);
+        }
+        if (spec.report is { } report)
+        {
+            h.reportCheck = true;
+            h.patientCondition = report.patientCondition;
+            h.patientDiagnose = report.patientDiagnose;
+            h.doctorStatement1 = report.doctorStatement1;
+            h.doctorStatement2 = report.doctorStatement2;
+            h.reportData = report.rows.Select(r => new ReportData { reportingIcons = ctx.Sprite(r.icon), reportingText = r.text }).ToList();
+        }
+
+        var patient = w.CreateObject("Patient", levelObj);
+        patient.Transform.Position = new Vector3(spec.patientPosition, 0);
+        foreach (var p in spec.objects)
+        {
+            var o = w.CreateObject(p.name, patient, p.active);
+            o.Transform.LocalPosition = new Vector3(p.position, 0);
+            o.Transform.LocalScale = new Vector3(p.scale, p.scale, 1);
+            o.Transform.LocalRotation = p.rotation;
+            if (ctx.Sprite(p.sprite) is { } sprite)
+            {
+                var r = o.AddComponent<SpriteRenderer>();
+                r.Sprite = sprite;
+                r.OrderInLayer = p.order;
+            }
+        }
+
+        var tasks = new List<LevelTask>();
+        foreach (var t in spec.tasks)
+        {
+            var taskObj = w.CreateObject($"Task{t.index}", levelObj, active: false);
+            t.TaskObject = taskObj;
+            var task = taskObj.AddComponent<LevelTask>();
+            task.toolNumber = t.toolNumber;
+            task.delayNextTask = t.delayNextTask;
+            task.taskName = t.taskName;
+            task.taskScore = t.taskScore;
+            task.isAddToTicks = t.isAddToTicks;
+            task.dontSwapNext = t.dontSwapNext;
+            task.notDisableCurrentTask = t.notDisableCurrentTask;
+            task.dontPlayAudio = t.dontPlayAudio;
+            task.automaticClick = t.automaticClick;
+            var tool = InstrumentFactories.Build(w, levelObj, t, ctx);
+            if (tool is not null)
+            {
+                tool.SetActive(false);
+                task.taskTool = tool;
+            }
+            if (t.toolPos is { } pos)
+            {
+                var marker = w.CreateObject("ToolPos", taskObj);
+                marker.Transform.Position = patient.Transform.Position + new Vector3(pos, 0);
+                task.toolPos = marker.Transform;
+            }
+            else task.toolPos = tool?.Transform;
+            tasks.Add(task);
+        }
+
+        // names resolve once every task had its instrument built: a task may switch another's objects
+        for (int i = 0; i < spec.tasks.Count; i++)
+        {
+            var t = spec.tasks[i];
+            string entry = $"(root) / level {spec.index} / task {t.index}";
+            SceneObject Find(string name, string field) => levelObj.FindDeep(name)
+                ?? throw new ContentDataException(table.File, entry, field, $"no object named \"{name}\" in level {spec.index}");
+            tasks[i].objectsToEnable = t.objectsToEnable.Select(n => (SceneObject?)Find(n, "objectsToEnable")).ToArray();
+            tasks[i].objectsToDisable = t.objectsToDisable.Select(n => (SceneObject?)Find(n, "objectsToDisable")).ToArray();
+            tasks[i].completeObjects = t.completeObjects
+                .Select(c => new CompleteObjects { obj = Find(c.obj, "completeObjects"), type = c.type, interval = c.interval }).ToList();
+        }
+        h.tasks = tasks.ToArray();
+        return h;
+    }
+
+    // ---- gameplay UI ----
+
+    private static void BuildToolBar(World w, SceneObject canvas, LevelManager lm, ContentContext ctx)
+    {
+        var bar = Ui.Rect(w, "ToolBar", canvas, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(220, 1000));
+        lm.toolButtons = new SceneObject?[ToolButtons];
+        lm.toolImage = new Image?[ToolButtons];
+        lm.toolHighlighter = new Image?[ToolButtons];
+        lm.tickIcons = new SceneObject?[ToolButtons];
+        lm.toolNames = new List<Image?>();
+        for (int i = 0; i < ToolButtons; i++)
+        {
+            int idx = i;
+            var slot = Ui.Rect(w, $"Tool{i}", bar.Owner, new Vector2(0.5f), new Vector2(0, (2 - i) * ToolSpacing), new Vector2(200, 190), active: false);
+            var glow = Ui.Image(w, "Highlight", slot.Owner, ctx.Sprite("ui/button_tool_highlight"), new Vector2(0, 12), new Vector2(185, 185));
+            glow.RaycastTarget = false;
+            glow.Enabled = false;
+            var button = Ui.Button(w, "Button", slot.Owner, ctx.Sprite("ui/button_tool"), new Vector2(0, 12), new Vector2(150, 150), null, () => lm.TaskButton(idx));
+            button.Look = PressLook.Scale;
+            var icon = Ui.Image(w, "Icon", button.Owner, null, Vector2.Zero, new Vector2(132, 132));
+            icon.RaycastTarget = false;
+            var plate = Ui.Image(w, "Name", slot.Owner, null, new Vector2(0, -70), new Vector2(190, 52));
+            plate.RaycastTarget = false;
+            var check = Ui.Image(w, "Check", slot.Owner, ctx.Sprite("ui/check_mark"), new Vector2(52, -30), new Vector2(60, 60), active: false);
+            check.RaycastTarget = false;
+            lm.toolButtons[i] = slot.Owner;
+            lm.toolImage[i] = icon;
+            lm.toolNames.Add(plate);
+            lm.toolHighlighter[i] = glow;
+            lm.tickIcons[i] = check.Owner;
+        }
+
+        // pulses over the button to press next; it never takes the press itself
+        var marker = Ui.Image(w, "ButtonUnlockAnim", bar.Owner, ctx.Sprite("ui/button_tool_highlight"), Vector2.Zero, new Vector2(185, 185), active: false);
+        marker.RaycastTarget = false;
+        marker.Owner.AddComponent<TweenComponent>(t =>
+        {
+            t.Kind = TweenKind.Scale;
+            t.Value = new Vector3(1.12f, 1.12f, 1f);
+            t.Duration = 0.6f;
+            t.Loops = -1;
+            t.LoopType = LoopType.Yoyo;
+        });
+        lm.ButtonUnlockAnim = marker.Owner;
+    }
+
+    private static void BuildLabels(World w, SceneObject canvas, LevelManager lm, ContentContext ctx)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var timer = Ui.Image(w, "Timer", canvas, ctx.Sprite("ui/timer_panel"), new Vector2(-170, -24), new Vector2(280, 96), top);
+        timer.RaycastTarget = false;
+        lm.timerText = Ui.Label(w, "TimerText", timer.Owner, "00:00", new Vector2(35, 0), new Vector2(170, 80), 50f);
+        var moves = Ui.Image(w, "WrongMoves", canvas, ctx.Sprite("ui/wrong_moves_panel"), new Vector2(170, -24), new Vector2(280, 96), top);
+        moves.RaycastTarget = false;
+        lm.wrongMovesText = Ui.Label(w, "WrongMovesText", moves.Owner, "00", new Vector2(35, 0), new Vector2(170, 80), 50f);
+    }
+
+    private static void BuildProgress(World w, SceneObject canvas, ContentContext ctx)
+    {
+        var root = Ui.Rect(w, "TaskProgress", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
+        var p = root.Owner.AddComponent<TaskProgressHandler>();
+        var back = Ui.Image(w, "ProgressBar", root.Owner, ctx.Sprite("ui/progress_bar_back"), new Vector2(0, 150), new Vector2(320, 56), active: false);
+        back.RaycastTarget = false;
+        var fill = Ui.Image(w, "Fill", back.Owner, ctx.Sprite("ui/progress_bar_fill"), new Vector2(0, 2), new Vector2(300, 32));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var label = Ui.Label(w, "Percent", back.Owner, "0", new Vector2(0, 2), new Vector2(300, 40), 30f, Colour.White);
+        label.Outline = true;
+        label.OutlineColour = Ui.Ink;
+        var tick = Ui.Image(w, "Tick", root.Owner, ctx.Sprite("ui/tick"), new Vector2(0, 260), new Vector2(140, 140));
+        tick.RaycastTarget = false;
+        tick.Enabled = false;
+        var cross = Ui.Image(w, "Cross", root.Owner, ctx.Sprite("ui/cross"), new Vector2(0, 260), new Vector2(140, 140));
+        cross.RaycastTarget = false;
+        cross.Enabled = false;
+        p.parentProgress = back.Owner;
+        p.barFill = fill;
+        p.progressText = label;
+        p.tickImage = tick;
+        p.wrongImage = cross;
+    }
+
+    private static void BuildTray(World w, LevelManager lm, ContentContext ctx)
+    {
+        // the tray rests below the screen and slides up when an instrument comes out of it
+        var tray = w.CreateObject("Tray");
+        tray.Transform.Position = new Vector3(0, -7.5f, 0);
+        var r = tray.AddComponent<SpriteRenderer>();
+        r.Sprite = ctx.Sprite("ui/tray");
+        r.OrderInLayer = 30;
+        var slot = w.CreateObject("ToolInTray", tray);
+        slot.AddComponent<SpriteRenderer>().OrderInLayer = 31;
+        var move = tray.AddComponent<TweenComponent>(t =>
+        {
+            t.Kind = TweenKind.Move;
+            t.Value = new Vector3(0, -4.2f, 0);
+            t.Duration = 0.5f;
+            t.AutoPlay = false;
+        });
+        lm.trayObject = tray;
+        lm.toolInTray = slot;
+        lm.trayMoveInAnimation = move;
+    }
+
+    private static void BuildReportCard(World w, LevelManager lm, ContentContext ctx)
+    {
+        var canvas = Ui.Canvas(w, "ReportCanvas", 15);
+        var card = Ui.Image(w, "Report", canvas.Owner, ctx.Sprite("ui/report_card"), Vector2.Zero, new Vector2(660, 880), active: false);
+        lm.report = card.Owner;
+        Text Line(string name, float y, float x = 80, float width = 440, float size = 28) =>
+            Left(Ui.Label(w, name, card.Owner, "", new Vector2(x, y), new Vector2(width, 34), size));
+        lm.patientName = Line("PatientName", 309, size: 30);
+        lm.patientCondition = Line("PatientCondition", 275);
+        lm.patientDiagnose = Line("PatientDiagnose", 241);
+        lm.doctorStatement1 = Line("DoctorStatement1", -260, 34, 520, 26);
+        lm.doctorStatement2 = Line("DoctorStatement2", -316, 34, 520, 26);
+        const int rows = 4;
+        lm.reportParent = new SceneObject?[rows];
+        lm.reportingImages = new Image?[rows];
+        lm.reportingTextField = new Text?[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 140 - i * 100;
+            var row = Ui.Rect(w, $"Row{i}", card.Owner, new Vector2(0.5f), new Vector2(0, y), new Vector2(600, 90), active: false);
+            lm.reportParent[i] = row.Owner;
+            lm.reportingImages[i] = Ui.Image(w, "Icon", row.Owner, null, new Vector2(-208, 0), new Vector2(72, 72));
+            lm.reportingTextField[i] = Left(Ui.Label(w, "Text", row.Owner, "", new Vector2(74, 0), new Vector2(440, 40), 28));
+        }
+    }
+
+    private static Text Left(Text t)
+    {
+        t.Alignment = TextAlignment.MiddleLeft;
+        return t;
+    }
+
+    private static void BuildFailedScreen(World w, LevelManager lm, ContentContext ctx)
+    {
+        var canvas = Ui.Canvas(w, "FailedCanvas", 20);
+        canvas.Owner.SetActive(false);
+        Ui.Fill(w, "Dim", canvas.Owner, null, new Colour(0, 0, 0, 0.55f));
+        var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), Vector2.Zero, new Vector2(920, 660));
+        var title = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));
+        var caption = Ui.Label(w, "Title", title.Owner, "Level Failed", Vector2.Zero, new Vector2(860, 100), 60f, Colour.White);
+        caption.Outline = true;
+        caption.OutlineColour = Ui.Ink;
+        Ui.Label(w, "Message", card.Owner, "The patient still needs you. Try again?", new Vector2(0, 60), new Vector2(800, 120), 40f);
+        Ui.Button(w, "Restart", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(-190, -170), new Vector2(320, 120), "Restart", lm.Restart);
+        Ui.Button(w, "Menu", card.Owner, ctx.Sprite("ui/button_coral"), new Vector2(190, -170), new Vector2(320, 120), "Menu", lm.GoToMainMenu);
+        lm.FailedCanvas = canvas.Owner;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine;
+using CareTown.Engine.Hosting;
+
+namespace CareTown.Content.Tests.Scenes;
+
+public class LevelTableTests
+{
+    private static JsonObject Table() => JsonNode.Parse(File.ReadAllText(LevelTableLoader.PathFor(CatalogLoader.DefaultDataFolder, "TestDepartment")))!.AsObject();
+
+    private static JsonObject Task(JsonObject t, int level, int task) => t["levels"]![level]!["tasks"]![task]!.AsObject();
+
+    public static TheoryData<string, string, string> BadTables => new()
+    {
+        { "button six", "level 0 / task 1", "toolNumber" },
+        { "button without icon", "level 4 / task 0", "toolNumber" },
+        { "swap icon out of range", "level 0", "iconsRepeatable[0]" },
+        { "no time", "level 2", "levelTimeInSecs" },
+        { "setting of the wrong type", "level 1 / task 0 / instrument", "clicks" },
+        { "unknown instrument", "level 0 / task 2 / instrument", "kind" },
+        { "unknown object", "level 0 / task 0", "completeObjects" },
+        { "bad switch type", "level 0 / task 0 / completeObjects[0]", "type" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTables))]
+    public void A_bad_row_names_the_file_the_entry_and_the_field(string @case, string entry, string field)
+    {
+        var t = Table();
+        switch (@case)
+        {
+            case "button six": Task(t, 0, 1)["toolNumber"] = 5; break;
+            case "button without icon": Task(t, 4, 0)["toolNumber"] = 2; break;
+            case "swap icon out of range": t["levels"]![0]!["iconsRepeatable"] = new JsonArray(7); t["levels"]![0]!["buttonIdx"] = new JsonArray(0); break;
+            case "no time": t["levels"]![2]!.AsObject().Remove("levelTimeInSecs"); break;
+            case "setting of the wrong type": Task(t, 1, 0)["instrument"]!["clicks"] = "many"; break;
+            case "unknown instrument": Task(t, 0, 2)["instrument"]!["kind"] = "laser_sword"; break;
+            case "unknown object": Task(t, 0, 0)["completeObjects"]![0]!["obj"] = "face_dirt_9"; break;
+            case "bad switch type": Task(t, 0, 0)["completeObjects"]![0]!["type"] = "Toggle"; break;
+        }
+        var ex = Assert.Throws<ContentDataException>(() => BuildFrom(t));
+        Assert.Equal("levels/TestDepartment.json", ex.File);
+        Assert.EndsWith(entry, ex.Entry);
+        Assert.Equal(field, ex.Field);
+    }
+
+    // Loading checks the table; building checks what only the scene knows (instrument settings, object names).
+    private static void BuildFrom(JsonObject t)
+    {
+        var table = LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), "levels/TestDepartment.json"));
+        using var host = new HeadlessHost();
+        GameplaySceneBuilder.Build(host.World, table, ContentContext.Default());
+    }
+
+    [Fact]
+    public void A_new_instrument_kind_plugs_in_without_touching_the_builder()
+    {
+        int built = 0;
+        InstrumentFactories.Register("probe_for_tests", (w, root, task, ctx) =>
+        {
+            built++;
+            Assert.Equal(7, task.settings!.Value.Int("depth"));
+            return w.CreateObject("Probe", task.TaskObject);
+        });
+        Assert.Contains("test_click", InstrumentFactories.Kinds);
+        var t = Table();
+        Task(t, 4, 0)["instrument"] = new JsonObject { ["kind"] = "probe_for_tests", ["depth"] = 7 };
+        var table = LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), "levels/TestDepartment.json"));
+        using var host = new HeadlessHost();
+        var lm = GameplaySceneBuilder.Build(host.World, table, ContentContext.Default());
+        Assert.Equal(1, built);
+        Assert.Equal("Probe", lm.levelHandler[4].tasks[0].taskTool!.Name);
+        Assert.False(lm.levelHandler[4].tasks[0].taskTool!.ActiveSelf);
+    }
+}
