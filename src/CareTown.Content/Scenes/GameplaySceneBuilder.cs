@@ -210,6 +210,7 @@ public static class GameplaySceneBuilder
             t.Loops = -1;
             t.LoopType = LoopType.Yoyo;
         });
+        marker.Owner.SetSiblingIndex(0); // drawn under the buttons: a glow around the rim
         lm.ButtonUnlockAnim = marker.Owner;
     }
 

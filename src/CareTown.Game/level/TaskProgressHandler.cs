@@ -21,7 +21,7 @@ public class TaskProgressHandler : Behaviour
     public Image? wrongImage;
     public Transform? currentTool;
 
-    /// <summary>Screen pixels above the instrument at which the bar floats.</summary>
+    /// <summary>Pixels above the instrument at which the bar floats (at the 1920x1080 reference; the UI scale applies).</summary>
     public const float LiftPixels = 200f;
 
     /// <summary>The label and fill last shown.</summary>
@@ -43,7 +43,7 @@ public class TaskProgressHandler : Behaviour
         if (barFill is not null) barFill.FillAmount = shown / 100f;
         if (currentTool is not null && currentTool.Owner.IsAlive && Camera.Main(World) is { } cam)
         {
-            ScreenPosition = cam.WorldToScreen(currentTool.Position) + new Vector2(0, LiftPixels);
+            ScreenPosition = cam.WorldToScreen(currentTool.Position) + new Vector2(0, LiftPixels * UiScale());
             PlaceAt(ScreenPosition);
         }
     }
@@ -81,9 +81,13 @@ public class TaskProgressHandler : Behaviour
     {
         if (parentProgress is null) return;
         Place(parentProgress, screen);
-        if (tickImage is not null) Place(tickImage.Owner, screen + FeedbackOffset);
-        if (wrongImage is not null) Place(wrongImage.Owner, screen + FeedbackOffset);
+        var offset = FeedbackOffset * UiScale();
+        if (tickImage is not null) Place(tickImage.Owner, screen + offset);
+        if (wrongImage is not null) Place(wrongImage.Owner, screen + offset);
     }
+
+    // Screen pixels per reference pixel of the bar's canvas (1 without a canvas).
+    private float UiScale() => parentProgress?.GetComponent<RectTransform>()?.Canvas is { } c ? c.ScaleFactor : 1f;
 
     private static void Place(SceneObject obj, Vector2 screen)
     {
