@@ -24,6 +24,7 @@ public sealed class GameHost
     public const string Title = "CareTown Hospital";
 
     private readonly Stopwatch _sinceStart;
+    private readonly Stopwatch _loopClock = new();
     private string? _toast;
     private double _toastUntil;
     private int _drawnFrames;
@@ -31,6 +32,7 @@ public sealed class GameHost
     private bool _screenshotTaken;
     private bool _wasFocused = true;
     private bool _pointerDown;
+    private bool _prefetch;
 
     public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
     {
@@ -78,24 +80,64 @@ public sealed class GameHost
         finally
         {
             prefs.Flush();
-            prefs.Dispose();
             Log.Info("Closed.");
+            World?.Dispose(); // flushes the preferences and closes the log file
+            prefs.Dispose();
             Log.Dispose();
         }
     }
 
     private int RunWindow(IPreferenceStore prefs, Action<World, LaunchOptions> boot)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // Start-up overlaps: the font lookup runs on a worker while the world boots, and the first scene is built
+        // before the window opens so its art is rasterised (or read from the disk cache) on workers meanwhile.
+        var fontFile = Task.Run(() => FontLocator.Find(Log));
+
+        World = new World(new WorldOptions
         {
-            Log.Error("The window could not be opened (is there a display? try xvfb-run).");
-            return 1;
-        }
+            Preferences = prefs,
+            RandomSeed = Options.Seed,
+            Log = Log,
+            ScreenSize = new Vector2(Options.WindowWidth, Options.WindowHeight),
+        });
+        using var svg = new SvgRasteriser(Log, OpenArtCache());
         try
         {
+            Audio = new RaylibAudioBackend(Log, Options.Mute);
+            AudioMixer.Install(World, Audio);
+            var platform = DesktopPlatform.Install(World);
+            platform.Share.Notice += ShowToast;
+            Renderer.Of(World);
+            Art = new TextureCache(svg);
+
+            World.Scenes.SceneLoaded += scene =>
+            {
+                _prefetch = true;
+                if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
+                    _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
+            };
+
+            try
+            {
+                boot(World, Options);
+                World.RunFrame();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "boot");
+                return 1;
+            }
+            FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World), Options.WindowWidth, Options.WindowHeight);
+            _prefetch = false;
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error("The window could not be opened (is there a display? try xvfb-run).");
+                return 1;
+            }
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
             if (Options.Fullscreen) ToggleFullscreen();
@@ -105,45 +147,13 @@ public sealed class GameHost
                 Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
             }
 
-            World = new World(new WorldOptions
-            {
-                Preferences = prefs,
-                RandomSeed = Options.Seed,
-                Log = Log,
-                ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
-            });
-            Audio = new RaylibAudioBackend(Log, Options.Mute);
-            AudioMixer.Install(World, Audio);
-            var platform = DesktopPlatform.Install(World);
-            platform.Share.Notice += ShowToast;
-            Renderer.Of(World);
-
-            using var svg = new SvgRasteriser(Log);
-            Art = new TextureCache(svg);
-            Fonts = new FontCache(FontLocator.Find(Log), Log);
+            Fonts = new FontCache(fontFile.GetAwaiter().GetResult(), Log);
             FrameRenderer = new FrameRenderer(Art, Fonts, Log);
             if (Fonts.FontFile is not null) Log.Info($"Font: {Fonts.FontFile}");
-
-            World.Scenes.SceneLoaded += scene =>
-            {
-                if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
-                    _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
-            };
-
-            try
-            {
-                boot(World, Options);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "boot");
-                return 1;
-            }
 
             Loop(platform);
 
             AudioMixer.Get(World).StopAll();
-            World.Dispose();
             return 0;
         }
         finally
@@ -152,7 +162,17 @@ public sealed class GameHost
             Fonts?.Dispose();
             Art?.Dispose();
             Audio?.Dispose();
-            Raylib.CloseWindow();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+
+    private ArtDiskCache? OpenArtCache()
+    {
+        try { return new ArtDiskCache(ArtDiskCache.DefaultFolder()); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"No art cache on disk ({ex.Message}); art is rasterised every start.");
+            return null;
         }
     }
 
@@ -163,11 +183,16 @@ public sealed class GameHost
         {
             ReadInput();
             World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (_drawnFrames == 0) World.RunFrame(); // the first picture already shows the first scene
-            else World.Advance(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            // The first logic frame already ran before the window opened.
+            if (_drawnFrames > 0) World.Advance(Math.Min(Raylib.GetFrameTime(), 0.25f));
             Audio.Update();
 
             var list = Renderer.Of(World).Build(World);
+            if (_prefetch)
+            {
+                _prefetch = false;
+                FrameRenderer.Prefetch(Art, list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 48, 58, 255));
             try
@@ -185,15 +210,35 @@ public sealed class GameHost
             bool exitAfter = MaybeScreenshot();
             Raylib.EndDrawing();
 
-            if (FirstFrameSeconds is null) FirstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+            if (FirstFrameSeconds is null)
+            {
+                FirstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+                _loopClock.Restart();
+                Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
+            }
             if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
             AfterFrame?.Invoke(this);
             if (exitAfter) break;
             if (Options.Frames is { } n && _drawnFrames >= n) break;
         }
-        PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
+        PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Math.Max(Environment.WorkingSet, PeakResidentBytes()));
+        double secs = _loopClock.Elapsed.TotalSeconds;
+        Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB.");
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
+    }
+
+    /// <summary>The process's peak resident memory (Linux), 0 elsewhere.</summary>
+    public static long PeakResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
+        return 0;
     }
 
     private void ReadInput()

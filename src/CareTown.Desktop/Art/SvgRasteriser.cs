@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using CareTown.Engine;
 using SkiaSharp;
@@ -5,12 +6,56 @@ using Svg.Skia;
 
 namespace CareTown.Desktop.Art;
 
-/// <summary>Pixels of one rasterised picture: premultiplied RGBA, rows top to bottom.</summary>
-public sealed record RasterImage(int Width, int Height, byte[] Pixels, bool IsPlaceholder);
+/// <summary>
+/// Pixels of one rasterised picture: premultiplied RGBA, rows top to bottom. With <see cref="Levels"/> above 1,
+/// the smaller mipmap levels follow the full-size one in <see cref="Pixels"/>.
+/// </summary>
+public sealed record RasterImage(int Width, int Height, byte[] Pixels, bool IsPlaceholder, int Levels = 1)
+{
+    /// <summary>This picture with its mipmap chain, each level a 2x2 box average of the one above.</summary>
+    public RasterImage WithMipmaps()
+    {
+        if (Levels > 1 || IsPlaceholder || Width < 2 && Height < 2) return this;
+        int levels = 1, total = Width * Height * 4;
+        for (int w = Width, h = Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        var all = new byte[total];
+        Buffer.BlockCopy(Pixels, 0, all, 0, Width * Height * 4);
+        int srcOff = 0, sw = Width, sh = Height;
+        int dstOff = Width * Height * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(sh - 1, y * 2), y1 = Math.Min(sh - 1, y * 2 + 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(sw - 1, x * 2), x1 = Math.Min(sw - 1, x * 2 + 1);
+                    int a = srcOff + (y0 * sw + x0) * 4, b = srcOff + (y0 * sw + x1) * 4;
+                    int c = srcOff + (y1 * sw + x0) * 4, d = srcOff + (y1 * sw + x1) * 4;
+                    int o = dstOff + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            srcOff = dstOff;
+            dstOff += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return new RasterImage(Width, Height, all, false, levels);
+    }
+}
 
 /// <summary>
 /// Turns SVG files into pixels at the size they are drawn. Parsed pictures are kept, so a new size only costs
 /// the drawing. A missing or broken file gives a magenta/black checker and one error naming the file.
+/// Safe to use from several threads: each file is parsed once, pictures are only read.
 /// </summary>
 public sealed class SvgRasteriser : IDisposable
 {
@@ -20,25 +65,67 @@ public sealed class SvgRasteriser : IDisposable
     public static readonly Vector2 PlaceholderSize = new(100, 100);
 
     private readonly Log _log;
-    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly ArtDiskCache? _disk;
+    // What the disk cache knows about files that were not parsed in this run.
+    private readonly ConcurrentDictionary<string, (string? Key, Vector2 Size)> _cached = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<Entry>> _entries = new(StringComparer.Ordinal);
+    private int _errors;
 
-    public SvgRasteriser(Log log) => _log = log;
+    public SvgRasteriser(Log log, ArtDiskCache? disk = null)
+    {
+        _log = log;
+        _disk = disk;
+    }
 
-    public int ErrorsLogged { get; private set; }
+    public int DiskHits => _diskHits;
+    private int _diskHits;
+
+    public int ErrorsLogged => _errors;
 
     /// <summary>The picture's own size in reference pixels (its viewBox), or the placeholder size.</summary>
-    public Vector2 NaturalSize(string path) => Get(path).Size;
+    public Vector2 NaturalSize(string path) => Cached(path) is { } c ? c.Size : Get(path).Size;
 
-    public bool IsBroken(string path) => Get(path).Picture is null;
+    public bool IsBroken(string path) => Cached(path) is null && Get(path).Picture is null;
+
+    /// <summary>Already parsed or known from the disk cache (asking about it costs nothing).</summary>
+    public bool IsKnown(string path) =>
+        (_entries.TryGetValue(path, out var e) && e.IsValueCreated) || (_cached.TryGetValue(path, out var c) && c.Key is not null);
+
+    /// <summary>Size and key from the disk cache, without parsing; null when the cache does not know the file.</summary>
+    private (string Key, Vector2 Size)? Cached(string path)
+    {
+        if (_disk is null || (_entries.TryGetValue(path, out var e) && e.IsValueCreated)) return null;
+        var c = _cached.GetOrAdd(path, p =>
+        {
+            var key = ArtDiskCache.KeyOf(p);
+            return key is not null && _disk.TryGetSize(key, out var size) ? (key, size) : (null, default);
+        });
+        return c.Key is null ? null : (c.Key, c.Size);
+    }
 
     /// <summary>Rasterises the whole picture scaled to fit <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public RasterImage Rasterise(string path, int width, int height)
     {
         width = Math.Clamp(width, 1, 8192);
         height = Math.Clamp(height, 1, 8192);
+        if (Cached(path) is { } c && _disk!.TryGetPixels(c.Key, width, height) is { } hit)
+        {
+            Interlocked.Increment(ref _diskHits);
+            return hit;
+        }
         var e = Get(path);
         if (e.Picture is null) return Placeholder(width, height);
+        var img = Draw(e, width, height);
+        if (_disk is not null && !img.IsPlaceholder && ArtDiskCache.KeyOf(path) is { } key)
+        {
+            _disk.StoreSize(key, e.Size);
+            _disk.StorePixels(key, img);
+        }
+        return img;
+    }
 
+    private static RasterImage Draw(Entry e, int width, int height)
+    {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = new byte[info.BytesSize];
         unsafe
@@ -49,7 +136,7 @@ public sealed class SvgRasteriser : IDisposable
                 if (surface is null) return Placeholder(width, height);
                 var canvas = surface.Canvas;
                 canvas.Clear(SKColors.Transparent);
-                var cull = e.Picture.CullRect;
+                var cull = e.Picture!.CullRect;
                 canvas.Scale(width / e.Size.X, height / e.Size.Y);
                 canvas.Translate(-cull.Left, -cull.Top);
                 canvas.DrawPicture(e.Picture);
@@ -62,26 +149,24 @@ public sealed class SvgRasteriser : IDisposable
     /// <summary>Parses <paramref name="svgText"/> under a made-up name (tests, generated art).</summary>
     public void AddFromText(string name, string svgText)
     {
-        _entries[name] = Parse(name, () =>
+        var entry = Parse(name, () =>
         {
             var svg = new SKSvg();
             return (svg, svg.FromSvg(svgText));
         });
+        var lazy = new Lazy<Entry>(() => entry);
+        _ = lazy.Value;
+        _entries[name] = lazy;
     }
 
-    private Entry Get(string path)
-    {
-        if (_entries.TryGetValue(path, out var e)) return e;
-        e = File.Exists(path)
-            ? Parse(path, () =>
+    private Entry Get(string path) =>
+        _entries.GetOrAdd(path, p => new Lazy<Entry>(() => File.Exists(p)
+            ? Parse(p, () =>
             {
                 var svg = new SKSvg();
-                return (svg, svg.Load(path));
+                return (svg, svg.Load(p));
             })
-            : Fail(path, "file not found");
-        _entries[path] = e;
-        return e;
-    }
+            : Fail(p, "file not found"))).Value;
 
     private Entry Parse(string name, Func<(SKSvg, SKPicture?)> load)
     {
@@ -102,7 +187,7 @@ public sealed class SvgRasteriser : IDisposable
 
     private Entry Fail(string name, string why)
     {
-        ErrorsLogged++;
+        Interlocked.Increment(ref _errors);
         _log.Error($"Art '{name}' cannot be drawn ({why}); showing a placeholder.");
         return new Entry(null, PlaceholderSize, null);
     }
@@ -129,7 +214,7 @@ public sealed class SvgRasteriser : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Owner?.Dispose();
+        foreach (var e in _entries.Values) if (e.IsValueCreated) e.Value.Owner?.Dispose();
         _entries.Clear();
     }
 }

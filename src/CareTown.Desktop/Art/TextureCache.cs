@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Numerics;
-using CareTown.Engine;
 using Raylib_cs;
 
 namespace CareTown.Desktop.Art;
@@ -8,6 +8,7 @@ namespace CareTown.Desktop.Art;
 /// SVG art as GPU textures at the size it is drawn. Each file keeps a few rasterisations at stepped scales
 /// (steps of 2^(1/4), about 19%), so a sprite that grows or shrinks a little reuses what it has, and one drawn
 /// much larger is rasterised again. Textures have mipmaps and trilinear filtering, premultiplied alpha.
+/// Rasterising can be started ahead on worker threads (<see cref="Prefetch"/>); uploading stays on the GL thread.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class TextureCache : IDisposable
 
     private readonly SvgRasteriser _svg;
     private readonly Dictionary<string, List<Raster>> _byPath = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string Path, float Step), Task<RasterImageWithScale>> _pending = new();
     private long _tick;
 
     public TextureCache(SvgRasteriser svg) => _svg = svg;
@@ -31,6 +33,7 @@ public sealed class TextureCache : IDisposable
     public SvgRasteriser Svg => _svg;
     public int RasterisedCount { get; private set; }
     public double RasteriseMilliseconds { get; private set; }
+    public int TextureCount => _byPath.Values.Sum(l => l.Count);
 
     /// <summary>Resolves art names relative to this folder (the content output's art/).</summary>
     public string ArtRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "art");
@@ -49,50 +52,120 @@ public sealed class TextureCache : IDisposable
     /// <summary>The texture for <paramref name="name"/> drawn about <paramref name="drawnPixels"/> large on screen.</summary>
     public Raster Get(string name, Vector2 drawnPixels)
     {
-        _tick++;
         string path = ResolvePath(name);
-        var natural = _svg.NaturalSize(path);
+        return GetScaled(path, NeedFromSize(path, drawnPixels));
+    }
+
+    /// <summary>The texture for <paramref name="name"/> at <paramref name="scale"/> screen pixels per art pixel.</summary>
+    public Raster GetAtScale(string name, float scale) => GetScaled(ResolvePath(name), scale);
+
+    /// <summary>Starts rasterising on a worker thread what <see cref="Get"/> will ask for (no GL work).</summary>
+    public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false)
+    {
+        string path = ResolvePath(name);
+        if (_svg.IsKnown(path))
+        {
+            float need = isScale ? drawnPixels.X : NeedFromSize(path, drawnPixels);
+            if (Fits(path, need) is not null) return;
+            var natural = _svg.NaturalSize(path);
+            float step = StepFor(need, natural);
+            _pending.GetOrAdd((path, step), key => Task.Run(() => Rasterise(key.Path, natural, key.Step)));
+            return;
+        }
+        // Not parsed yet: parse on the worker too, then rasterise at the size asked for.
+        _pending.GetOrAdd((path, float.NaN), key => Task.Run(() =>
+        {
+            var natural = _svg.NaturalSize(key.Path);
+            float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
+            return Rasterise(key.Path, natural, StepFor(need, natural));
+        }));
+    }
+
+    private float NeedFromSize(string path, Vector2 drawnPixels) => NeedFrom(_svg.NaturalSize(path), drawnPixels);
+
+    private static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
+    {
         float need = MathF.Max(MathF.Abs(drawnPixels.X) / natural.X, MathF.Abs(drawnPixels.Y) / natural.Y);
-        if (!(need > 0) || float.IsInfinity(need)) need = 1f / 64;
+        return need > 0 && !float.IsInfinity(need) ? need : 1f / 64;
+    }
+
+    /// <summary>Scales are rounded up to steps of 2^(1/4) and capped by the largest texture.</summary>
+    public static float StepFor(float need, Vector2 natural)
+    {
         float maxScale = MaxTextureSide / MathF.Max(natural.X, natural.Y);
-        need = MathF.Min(need, maxScale);
+        need = MathF.Min(MathF.Max(need, 1f / 256), maxScale);
+        float step = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(need) * 4f - 1e-4f) / 4f);
+        return MathF.Min(step, maxScale);
+    }
 
-        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<Raster>(1);
-
-        // Best fit: the smallest raster at least (almost) as large as needed and not wastefully larger.
+    private Raster? Fits(string path, float need)
+    {
+        if (!_byPath.TryGetValue(path, out var list)) return null;
         Raster? best = null;
         foreach (var r in list)
         {
-            if (r.IsPlaceholder) { best = r; break; }
+            if (r.IsPlaceholder) return r;
+            // Big enough (within 5%) and not wastefully larger; mipmaps cover the rest.
             if (need <= r.Scale * 1.05f && need >= r.Scale / 1.6f && (best is null || r.Scale < best.Scale)) best = r;
         }
+        return best;
+    }
+
+    private Raster GetScaled(string path, float need)
+    {
+        _tick++;
+        AdoptPending(path);
+        var natural = _svg.NaturalSize(path);
+        need = MathF.Min(need, MaxTextureSide / MathF.Max(natural.X, natural.Y));
+        var best = Fits(path, need);
         if (best is null)
         {
-            float step = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(need) * 4f - 1e-4f) / 4f);
-            step = MathF.Min(step, maxScale);
-            best = Make(path, natural, step);
-            list.Add(best);
-            if (list.Count > KeepPerFile)
-            {
-                var oldest = list.Where(r => r != best).MinBy(r => r.LastUsed)!;
-                Raylib.UnloadTexture(oldest.Texture);
-                list.Remove(oldest);
-            }
+            float step = StepFor(need, natural);
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var img = Rasterise(path, natural, step);
+            RasteriseMilliseconds += sw.Elapsed.TotalMilliseconds;
+            best = Add(path, img, step);
         }
         best.LastUsed = _tick;
         return best;
     }
 
-    private Raster Make(string path, Vector2 natural, float scale)
+    /// <summary>Uploads whatever the workers finished (or are finishing) for this file.</summary>
+    private void AdoptPending(string path)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        int w = Math.Max(1, (int)MathF.Ceiling(natural.X * scale));
-        int h = Math.Max(1, (int)MathF.Ceiling(natural.Y * scale));
-        var img = _svg.IsBroken(path) ? SvgRasteriser.Placeholder(64, 64) : _svg.Rasterise(path, w, h);
-        var tex = Upload(img, mipmaps: !img.IsPlaceholder);
+        if (_pending.IsEmpty) return;
+        foreach (var key in _pending.Keys)
+        {
+            if (key.Path != path || !_pending.TryRemove(key, out var task)) continue;
+            var img = task.GetAwaiter().GetResult();
+            float step = float.IsNaN(key.Step) ? img.Scale : key.Step;
+            if (Fits(path, step) is { } have && MathF.Abs(have.Scale - step) < 1e-4f) continue;
+            Add(path, img, step);
+        }
+    }
+
+    private Raster Add(string path, RasterImageWithScale img, float step)
+    {
+        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<Raster>(1);
+        var raster = new Raster { Texture = Upload(img.Image, mipmaps: !img.Image.IsPlaceholder), Scale = step, IsPlaceholder = img.Image.IsPlaceholder, LastUsed = _tick };
         RasterisedCount++;
-        RasteriseMilliseconds += sw.Elapsed.TotalMilliseconds;
-        return new Raster { Texture = tex, Scale = scale, IsPlaceholder = img.IsPlaceholder };
+        list.Add(raster);
+        if (list.Count > KeepPerFile)
+        {
+            var oldest = list.Where(r => r != raster).MinBy(r => r.LastUsed)!;
+            Raylib.UnloadTexture(oldest.Texture);
+            list.Remove(oldest);
+        }
+        return raster;
+    }
+
+    private RasterImageWithScale Rasterise(string path, Vector2 natural, float step)
+    {
+        if (_svg.IsBroken(path)) return new RasterImageWithScale(SvgRasteriser.Placeholder(64, 64), step);
+        int w = Math.Max(1, (int)MathF.Ceiling(natural.X * step));
+        int h = Math.Max(1, (int)MathF.Ceiling(natural.Y * step));
+        // Mipmaps are made here (on a worker when prefetched), not by the GL driver at upload.
+        return new RasterImageWithScale(_svg.Rasterise(path, w, h).WithMipmaps(), step);
     }
 
     /// <summary>Uploads premultiplied RGBA pixels as a texture.</summary>
@@ -106,14 +179,14 @@ public sealed class TextureCache : IDisposable
                 Data = p,
                 Width = img.Width,
                 Height = img.Height,
-                Mipmaps = 1,
+                Mipmaps = img.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps && img.Width > 1 && img.Height > 1)
+        if (mipmaps && img.Levels == 1 && img.Width > 1 && img.Height > 1) Raylib.GenTextureMipmaps(ref tex);
+        if (tex.Mipmaps > 1)
         {
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         else
@@ -127,8 +200,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>Drops every texture (the GL context is going away).</summary>
     public void Dispose()
     {
+        foreach (var t in _pending.Values) { try { t.Wait(); } catch (AggregateException) { } }
+        _pending.Clear();
         foreach (var list in _byPath.Values)
             foreach (var r in list) Raylib.UnloadTexture(r.Texture);
         _byPath.Clear();
     }
 }
+
+internal readonly record struct RasterImageWithScale(RasterImage Image, float Scale);

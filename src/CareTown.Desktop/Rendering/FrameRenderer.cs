@@ -124,6 +124,58 @@ public sealed partial class FrameRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>
+    /// Starts rasterising, on worker threads, the art this list will draw (no GL needed: usable before the window
+    /// opens and after a scene load, so a new screen's pictures are made in parallel).
+    /// </summary>
+    public static void Prefetch(TextureCache art, RenderList list, int screenWidth, int screenHeight)
+    {
+        var worldToScreen = Matrix3x2.Identity;
+        var sprites = list.Sprites;
+        var masks = list.Masks;
+        var quads = list.Quads;
+        foreach (var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case RenderItemKind.Camera:
+                    var cam = list.Cameras[cmd.Index];
+                    float upp = cam.UnitsPerPixel > 0 ? cam.UnitsPerPixel : 0.01f;
+                    worldToScreen = new Matrix3x2(1 / upp, 0, 0, 1 / upp, 0, 0);
+                    break;
+                case RenderItemKind.Sprite:
+                {
+                    ref readonly var s = ref sprites[cmd.Index];
+                    if (string.IsNullOrEmpty(s.ArtId)) break;
+                    var m = s.Matrix * worldToScreen;
+                    float ax = new Vector2(m.M11, m.M12).Length(), ay = new Vector2(m.M21, m.M22).Length();
+                    if (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)
+                        art.Prefetch(s.ArtId, new Vector2(MathF.Max(ax, ay) / (s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f)), isScale: true);
+                    else
+                        art.Prefetch(s.ArtId, new Vector2(s.Size.X * ax, s.Size.Y * ay));
+                    break;
+                }
+                case RenderItemKind.MaskBegin:
+                {
+                    ref readonly var k = ref masks[cmd.Index];
+                    var m = k.Matrix * worldToScreen;
+                    art.Prefetch(k.ArtId, new Vector2(k.Size.X * new Vector2(m.M11, m.M12).Length(), k.Size.Y * new Vector2(m.M21, m.M22).Length()));
+                    break;
+                }
+                case RenderItemKind.UiQuad:
+                {
+                    ref readonly var q = ref quads[cmd.Index];
+                    if (q.ArtId is null) break;
+                    if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone && q.FillMethod == FillMethod.None)
+                        art.Prefetch(q.ArtId, new Vector2(q.BorderScale > 0 ? q.BorderScale : 1f), isScale: true);
+                    else
+                        art.Prefetch(q.ArtId, q.Rect.Size);
+                    break;
+                }
+            }
+        }
+    }
+
     // ---- camera ----
 
     private void SetCamera(in CameraView cam)
@@ -163,7 +215,7 @@ public sealed partial class FrameRenderer : IDisposable
             var natural = _art.NaturalSize(s.ArtId);
             // Screen pixels per sprite pixel: corners are rasterised 1:1.
             float pixelScale = MathF.Max(axisX, axisY) / ppu;
-            var raster = _art.Get(s.ArtId, natural * pixelScale);
+            var raster = _art.GetAtScale(s.ArtId, pixelScale);
             var b = new Vector4(s.Border.Left, s.Border.Bottom, s.Border.Right, s.Border.Top) / ppu;
             DrawNineSlice(raster.Texture.Id, m, lo, hi, b, s.Border, natural, colour, s.FlipX, s.FlipY);
         }
@@ -334,7 +386,7 @@ public sealed partial class FrameRenderer : IDisposable
         {
             natural = _art.NaturalSize(q.ArtId);
             float scale = q.BorderScale > 0 ? q.BorderScale : 1f;
-            var raster = _art.Get(q.ArtId, natural * scale);
+            var raster = _art.GetAtScale(q.ArtId, scale);
             var b = new Vector4(q.Border.Left, q.Border.Bottom, q.Border.Right, q.Border.Top) * scale;
             DrawNineSlice(raster.Texture.Id, m, lo, hi, b, q.Border, natural, colour, false, false);
             QuadsDrawn++;
