@@ -239,10 +239,10 @@ public static class GameplaySceneBuilder
         var label = Ui.Label(w, "Percent", back.Owner, "0", new Vector2(0, 2), new Vector2(300, 40), 30f, Colour.White);
         label.Outline = true;
         label.OutlineColour = Ui.Ink;
-        var tick = Ui.Image(w, "Tick", root.Owner, ctx.Sprite("ui/tick"), new Vector2(0, 260), new Vector2(140, 140));
+        var tick = Ui.Image(w, "Tick", root.Owner, ctx.Sprite("ui/tick"), new Vector2(240, 150), new Vector2(140, 140));
         tick.RaycastTarget = false;
         tick.Enabled = false;
-        var cross = Ui.Image(w, "Cross", root.Owner, ctx.Sprite("ui/cross"), new Vector2(0, 260), new Vector2(140, 140));
+        var cross = Ui.Image(w, "Cross", root.Owner, ctx.Sprite("ui/cross"), new Vector2(240, 150), new Vector2(140, 140));
         cross.RaycastTarget = false;
         cross.Enabled = false;
         p.parentProgress = back.Owner;

@@ -75,7 +75,7 @@ public class TaskProgressHandler : Behaviour
     }
 
     /// <summary>Where the tick and cross sit relative to the bar, in screen pixels.</summary>
-    public Vector2 FeedbackOffset = new(0, 110);
+    public Vector2 FeedbackOffset = new(240, 0);
 
     private void PlaceAt(Vector2 screen)
     {
