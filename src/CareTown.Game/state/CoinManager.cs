@@ -1,4 +1,6 @@
+using System.Globalization;
 using CareTown.Engine;
+using CareTown.Engine.UI;
 
 namespace CareTown.Game.State;
 
@@ -13,7 +15,10 @@ public class CoinManager : Behaviour
     /// <summary>Whether the main menu is the running scene; the menu sets this when it exists.</summary>
     public static Func<World, bool> IsMenuRunning { get; set; } = _ => false;
 
+    public Text? castTopBarTxt;
     public int totalCoins;
+    /// <summary>Second coin count (bottom bar); may be absent.</summary>
+    public Text? cashBottom;
 
     protected override void OnCreate()
     {
@@ -35,6 +40,8 @@ public class CoinManager : Behaviour
 
     private void ShowBalance()
     {
-        // labels arrive with the UI widgets
+        string text = totalCoins.ToString(CultureInfo.InvariantCulture);
+        if (castTopBarTxt is not null) castTopBarTxt.Content = text;
+        if (cashBottom is not null) cashBottom.Content = text;
     }
 }

@@ -104,14 +104,21 @@ public class SavedStateTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("totalCoins", 40);
         using var host = new HeadlessHost(prefs);
-        host.World.Scenes.Register("Wallet", w => w.CreateObject("Coins").AddComponent<CoinManager>());
+        host.World.Scenes.Register("Wallet", w =>
+        {
+            var label = w.CreateObject("TopBar").AddComponent<CareTown.Engine.UI.Text>();
+            w.CreateObject("Coins").AddComponent<CoinManager>(c => c.castTopBarTxt = label);
+        });
         host.LoadScene("Wallet");
+        host.Step();
         var wallet = CoinManager.Instance!;
         Assert.Equal(40, wallet.GetTotalCoins());
+        Assert.Equal("40", wallet.castTopBarTxt!.Content);
         wallet.UpdateCoins(-40);
         Assert.Equal(0, prefs.GetInt("totalCoins", -1));
         wallet.UpdateCoins(-1); // no floor: payers check first
         Assert.Equal(-1, prefs.GetInt("totalCoins", 0));
+        Assert.Equal("40", wallet.castTopBarTxt.Content); // labels follow only in the menu
 
         host.LoadScene("Wallet");
         Assert.NotSame(wallet, CoinManager.Instance);
