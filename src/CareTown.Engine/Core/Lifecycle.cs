@@ -95,6 +95,8 @@ internal sealed class Lifecycle
             {
                 foreach (var c in o.ComponentList.ToArray())
                 {
+                    // A disable callback may have switched the object back on: its components are enabled again.
+                    if (o.ActiveInHierarchy) break;
                     if (c is Behaviour b) b.StopAllRoutines();
                     if (c.EnabledCalled)
                     {

@@ -21,6 +21,9 @@ internal static class ObjectCopier
         using (world.Lifecycle.Defer())
         {
             root = CopyObject(world, template, parent, map, pairs, isRoot: true);
+            // Added in the template's creation order, so copies run their steps in the same order as the original.
+            pairs.Sort((a, b) => a.original.Seq.CompareTo(b.original.Seq));
+            foreach (var (original, copy) in pairs) ((SceneObject)map[original.Owner]).Add(copy);
             foreach (var (original, copy) in pairs) RemapFields(copy, map);
             if (worldPositionStays && parent is not null)
             {
@@ -56,9 +59,6 @@ internal static class ObjectCopier
         }
         foreach (var child in src.ChildList.ToArray())
             if (!child.Destroyed) CopyObject(world, child, dst, map, pairs, isRoot: false);
-        // Components are added after the children exist so a parent's creation step can find them.
-        foreach (var c in src.ComponentList)
-            if (map.TryGetValue(c, out var copy)) dst.Add((Component)copy);
         if (src.ActiveSelf) world.Lifecycle.SetActive(dst, true);
         return dst;
     }

@@ -130,8 +130,12 @@ public sealed class SceneLoader
     private void Switch(string name)
     {
         var old = Current;
-        foreach (var root in old.Roots.ToArray()) _world.Lifecycle.DestroyNow(root);
-        old.Roots.Clear();
+        // Objects made by the old scene's destroy callbacks land in it too and go with it.
+        while (old.Roots.Count > 0)
+        {
+            foreach (var root in old.Roots.ToArray()) _world.Lifecycle.DestroyNow(root);
+            old.Roots.RemoveAll(r => r.Destroyed);
+        }
         _world.NotifySceneUnloaded(old);
 
         int index = IndexOf(name);

@@ -29,7 +29,7 @@ public sealed class InvokeScheduler
 
     internal InvokeScheduler(World world) => _world = world;
 
-    public int PendingCount => _entries.Count(e => !e.Cancelled);
+    public int PendingCount => _entries.Count(e => !e.Cancelled && !e.Owner.Destroyed && !e.Owner.DestroyPending);
 
     internal void Schedule(Behaviour owner, string name, float delay, float interval)
     {
@@ -74,7 +74,7 @@ public sealed class InvokeScheduler
     internal bool IsPending(Behaviour owner, string? name)
     {
         foreach (var e in _entries)
-            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) return true;
+            if (!e.Cancelled && !owner.Destroyed && !owner.DestroyPending && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) return true;
         return false;
     }
 

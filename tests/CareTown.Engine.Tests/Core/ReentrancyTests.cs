@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Hosting;
+
+namespace CareTown.Engine.Tests.Core;
+
+public class ReentrancyTests
+{
+    private sealed class Hooks : Behaviour
+    {
+        public List<string> J = new();
+        public Action<Hooks>? WhenEnabled, WhenDisabled, WhenDestroyed;
+        public int Frames;
+        protected internal override void OnCreate() { J.Add("create"); }
+        protected internal override void OnEnabled() { J.Add("enable"); WhenEnabled?.Invoke(this); }
+        protected internal override void OnDisabled() { J.Add("disable"); WhenDisabled?.Invoke(this); }
+        protected internal override void OnFirstActive() => J.Add("first");
+        protected internal override void OnFrame() => Frames++;
+        protected internal override void OnDestroyed() { J.Add("destroyed"); WhenDestroyed?.Invoke(this); }
+        public int Pings;
+        public void Ping() { Pings++; J.Add($"ping@{Clock.Frame}"); }
+        public void PingAgain() { J.Add($"again@{Clock.Frame}"); Invoke(nameof(Ping), 0f); }
+        public void StopSelf() { Pings++; if (Pings == 2) CancelInvoke(nameof(StopSelf)); }
+        public IEnumerator Loop(List<string> log)
+        {
+            for (int i = 0; ; i++) { log.Add($"loop{i}"); yield return null; }
+        }
+    }
+
+    [Fact]
+    public void ObjectSpawnedByAnOldSceneObjectWhileUnloadingGoesWithTheOldScene()
+    {
+        using var host = new HeadlessHost();
+        Hooks? spawned = null;
+        host.World.Scenes.Register("A", _ => new SceneObject("a").AddComponent<Hooks>(h =>
+            h.WhenDestroyed = _ => spawned = new SceneObject("smoke").AddComponent<Hooks>()));
+        host.World.Scenes.Register("B", _ => new SceneObject("b"));
+        host.LoadScene("A");
+        host.LoadScene("B");
+        host.Step(3);
+        Assert.NotNull((object?)spawned);
+        Assert.False(spawned!.IsAlive);
+        Assert.Equal(0, spawned.Frames);
+        Assert.Null(host.World.Find("smoke"));
+    }
+
+    [Fact]
+    public void CopyRunsCreationAndFrameStepsInTheTemplatesCreationOrder()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var tpl = new SceneObject("tpl", active: false);
+        tpl.AddComponent<Probe>(p => { p.Label = "parent"; p.OnCreateAction = x => log.Add(x.Label); p.OnFrameAction = x => log.Add(x.Label); });
+        var kid = new SceneObject("kid", tpl);
+        kid.AddComponent<Probe>(p => { p.Label = "kid"; p.OnCreateAction = x => log.Add(x.Label); p.OnFrameAction = x => log.Add(x.Label); });
+        tpl.AddComponent<OtherProbe>(p => { p.Label = "parent2"; p.OnCreateAction = x => log.Add(x.Label); });
+        var copy = host.World.Copy(tpl);
+        copy.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "parent", "kid", "parent2", "parent", "kid" }, log);
+        Assert.Equal("parent2", host.World.Copy(tpl.GetComponent<OtherProbe>()!).Label); // a component maps to its copy
+    }
+
+    [Fact]
+    public void SetParentBetweenActiveAndInactiveParentsRunsTheLifecycle()
+    {
+        using var host = new HeadlessHost();
+        var on = new SceneObject("on");
+        var off = new SceneObject("off", active: false);
+        var o = new SceneObject("o", off);
+        var h = o.AddComponent<Hooks>();
+        var loop = new List<string>();
+        host.Step();
+        Assert.Empty(h.J);
+        o.SetParent(on);
+        Assert.Equal(new[] { "create", "enable" }, h.J);
+        var r = h.StartRoutine(h.Loop(loop))!;
+        host.Step();
+        o.SetParent(off);
+        Assert.Equal(new[] { "create", "enable", "first", "disable" }, h.J);
+        Assert.False(r.IsRunning);
+        Assert.False(o.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ReactivatingAnObjectFromItsOwnDisableLeavesItConsistentlyEnabled()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        var a = o.AddComponent<Hooks>(h => h.WhenDisabled = self => self.Owner.SetActive(true));
+        var b = o.AddComponent<Hooks>();
+        host.Step();
+        o.SetActive(false);
+        host.Step();
+        Assert.True(o.ActiveInHierarchy);
+        Assert.Equal(new[] { "disable", "enable" }, a.J.TakeLast(2));
+        Assert.DoesNotContain("disable", b.J); // never left enabled-and-active
+        Assert.True(b.IsActiveAndEnabled);
+        int before = b.Frames;
+        host.Step();
+        Assert.Equal(before + 1, b.Frames);
+    }
+
+    [Fact]
+    public void DeactivatedInsideItsOwnEnableGetsNoFirstActiveUntilActiveAgain()
+    {
+        using var host = new HeadlessHost();
+        bool once = true;
+        var o = new SceneObject("o", active: false);
+        var h = o.AddComponent<Hooks>(h => h.WhenEnabled = self => { if (once) { once = false; self.Owner.SetActive(false); } });
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "create", "enable", "disable" }, h.J);
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "create", "enable", "disable", "enable", "first" }, h.J);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParentAndChildDestroyedInOneFrameAreEachDestroyedOnce(bool childFirst)
+    {
+        using var host = new HeadlessHost();
+        var p = new SceneObject("p");
+        var c = new SceneObject("c", p);
+        var hp = p.AddComponent<Hooks>();
+        var hc = c.AddComponent<Hooks>();
+        host.Step();
+        if (childFirst) { host.World.Destroy(c); host.World.Destroy(p); }
+        else { host.World.Destroy(p); host.World.Destroy(c); }
+        host.Step();
+        Assert.Equal(1, hp.J.Count(s => s == "destroyed"));
+        Assert.Equal(1, hc.J.Count(s => s == "destroyed"));
+        Assert.False(c.IsAlive);
+    }
+
+    [Fact]
+    public void AChildKeptAcrossLoadsLeavesItsParentKeepsItsPlaceAndSurvives()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("A", _ => { });
+        host.World.Scenes.Register("B", _ => { });
+        host.LoadScene("A");
+        var p = new SceneObject("p");
+        p.Transform.LocalPosition = new Vector3(5, 1, 0);
+        var c = new SceneObject("c", p);
+        c.Transform.LocalPosition = new Vector3(1, 1, 0);
+        var h = c.AddComponent<Hooks>();
+        host.World.KeepAcrossLoads(c);
+        host.LoadScene("B");
+        Assert.True(c.IsAlive);
+        Assert.False(p.IsAlive);
+        Assert.Null(c.Parent);
+        Assert.Equal(new Vector3(6, 2, 0), c.Transform.Position);
+        Assert.DoesNotContain("destroyed", h.J);
+    }
+
+    [Fact]
+    public void CallsScheduledInsideCallsWaitForTheNextFrameAndARepeatCanCancelItself()
+    {
+        using var host = new HeadlessHost();
+        var h = new SceneObject("o").AddComponent<Hooks>();
+        host.Step();
+        long f = host.Frame;
+        h.Invoke(nameof(Hooks.PingAgain), 0f);
+        h.InvokeRepeating(nameof(Hooks.StopSelf), 0f, 1f / 60f);
+        host.Step(5);
+        Assert.Equal(new[] { $"again@{f + 1}", $"ping@{f + 2}" }, h.J.Skip(3));
+        Assert.Equal(3, h.Pings); // StopSelf ran twice, Ping once
+        Assert.False(h.IsInvoking());
+    }
+
+    [Fact]
+    public void IsInvokingIsFalseOnceTheBehaviourIsDestroyed()
+    {
+        using var host = new HeadlessHost();
+        var h = new SceneObject("o").AddComponent<Hooks>();
+        h.Invoke(nameof(Hooks.Ping), 5f);
+        host.World.Destroy(h.Owner);
+        host.Step();
+        Assert.False(h.IsInvoking());
+        Assert.Equal(0, host.World.Invokes.PendingCount);
+    }
+
+    [Fact]
+    public void ARoutineThatStopsItselfEndsAtOnceAndOthersGoOn()
+    {
+        using var host = new HeadlessHost();
+        var h = new SceneObject("o").AddComponent<Hooks>();
+        host.Step();
+        var log = new List<string>();
+        Scheduling.Routine? self = null;
+        IEnumerator Body()
+        {
+            log.Add("a");
+            yield return null;
+            h.StopRoutine(self);
+            log.Add("after-stop");
+            yield return null;
+            log.Add("never");
+        }
+        self = h.StartRoutine(Body());
+        var other = h.StartRoutine(h.Loop(log))!;
+        host.Step(3);
+        Assert.False(self!.IsRunning);
+        Assert.DoesNotContain("never", log);
+        Assert.True(other.IsRunning);
+        Assert.Equal(4, log.Count(s => s.StartsWith("loop")));
+    }
+
+    [Fact]
+    public void TwoLoadsRequestedInOneFrameSwitchOnceToTheLast()
+    {
+        using var host = new HeadlessHost();
+        var built = new List<string>();
+        host.World.Scenes.Register("A", _ => built.Add("A"));
+        host.World.Scenes.Register("B", _ => built.Add("B"));
+        host.World.Scenes.Load("A");
+        host.World.Scenes.Load("B");
+        host.Step(2);
+        Assert.Equal(new[] { "B" }, built);
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+}
