@@ -27,7 +27,8 @@ public sealed class PointerInput
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
     public bool BackPressed { get; private set; }
-    public int TouchCount => Held ? 1 : 0;
+    /// <summary>Touches down, counting one that ended this frame (as a device reports it, with phase Ended).</summary>
+    public int TouchCount => Held || ReleasedThisFrame ? 1 : 0;
     public TouchPhase Phase { get; private set; }
 
     /// <summary>Press edge: the frame's, or inside a physics step the step's.</summary>
