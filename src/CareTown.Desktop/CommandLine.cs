@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public bool Demo { get; init; }
     /// <summary>Not a game run: check that a PNG is not blank and exit (used by CI).</summary>
     public string? CheckImageFile { get; init; }
+    /// <summary>Diagnostic: play, overlap, loop, pause and stop sounds through the device, then log what happened.</summary>
+    public bool AudioCheck { get; init; }
     /// <summary>Draw as fast as possible (no frame cap); benchmarks use it.</summary>
     public bool Uncapped { get; init; }
 
@@ -53,6 +55,8 @@ public static class CommandLine
           --seed N                  fixed random seed
           --demo                    show the engine demo scene instead of the game
           --check-image FILE        check that a PNG is not blank (exit 0) or is (exit 1)
+          --audio-check             play test sounds through the device and log how it went
+          --uncapped                no frame-rate cap (benchmarks)
           --help                    this text
         """;
 
@@ -119,6 +123,7 @@ public static class CommandLine
                 case "--seed": o = o with { Seed = Int(int.MinValue) }; break;
                 case "--demo": o = o with { Demo = NoValue() }; break;
                 case "--uncapped": o = o with { Uncapped = NoValue() }; break;
+                case "--audio-check": o = o with { AudioCheck = NoValue() }; break;
                 case "--check-image": o = o with { CheckImageFile = Value() }; break;
                 default:
                     error = raw.StartsWith('-')

@@ -91,6 +91,7 @@ public sealed class GameHost
     {
         // Start-up overlaps: the font lookup runs on a worker while the world boots, and the first scene is built
         // before the window opens so its art is rasterised (or read from the disk cache) on workers meanwhile.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontFile = Task.Run(() => FontLocator.Find(Log));
 
         World = new World(new WorldOptions
@@ -120,6 +121,7 @@ public sealed class GameHost
             try
             {
                 boot(World, Options);
+                if (Options.AudioCheck) Audio.AddCheck(World);
                 World.RunFrame();
             }
             catch (Exception ex)
@@ -130,7 +132,6 @@ public sealed class GameHost
             FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World), Options.WindowWidth, Options.WindowHeight);
             _prefetch = false;
 
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
             if (!Raylib.IsWindowReady())

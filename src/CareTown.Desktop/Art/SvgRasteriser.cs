@@ -89,7 +89,7 @@ public sealed class SvgRasteriser : IDisposable
 
     /// <summary>Already parsed or known from the disk cache (asking about it costs nothing).</summary>
     public bool IsKnown(string path) =>
-        (_entries.TryGetValue(path, out var e) && e.IsValueCreated) || (_cached.TryGetValue(path, out var c) && c.Key is not null);
+        (_entries.TryGetValue(path, out var e) && e.IsValueCreated) || Cached(path) is not null;
 
     /// <summary>Size and key from the disk cache, without parsing; null when the cache does not know the file.</summary>
     private (string Key, Vector2 Size)? Cached(string path)
@@ -175,7 +175,8 @@ public sealed class SvgRasteriser : IDisposable
             var (svg, picture) = load();
             if (picture is null) return Fail(name, "not a picture");
             var cull = picture.CullRect;
-            if (cull.Width <= 0 || cull.Height <= 0 || float.IsNaN(cull.Width) || float.IsNaN(cull.Height))
+            // No width, height or viewBox comes out as a 1x1 picture: as good as none.
+            if (!(cull.Width > 1 || cull.Height > 1) || cull.Width <= 0 || cull.Height <= 0)
                 return Fail(name, "the picture has no size (missing viewBox, width or height)");
             return new Entry(picture, new Vector2(cull.Width, cull.Height), svg);
         }

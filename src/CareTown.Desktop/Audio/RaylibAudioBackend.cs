@@ -53,6 +53,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Ready) _log.Warning("No sound device: the game runs silent.");
     }
 
+    /// <summary>Adds the --audio-check script to the world (kept across scene loads).</summary>
+    public void AddCheck(World world)
+    {
+        var o = world.CreateObject("audio check");
+        world.KeepAcrossLoads(o);
+        o.AddComponent<AudioCheck>(c => c.Backend = this);
+    }
+
     /// <summary>A sound device is open.</summary>
     public bool Ready { get; private set; }
     public int VoiceCount => _voices.Count;

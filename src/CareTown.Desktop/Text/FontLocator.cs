@@ -14,32 +14,35 @@ public static class FontLocator
 
     public const string Fallback = "DejaVu Sans:bold";
 
-    /// <summary>Runs fc-match; returns (family, file) or null when fontconfig is not there or answers nothing.</summary>
-    public static Func<string, (string Family, string File)?> Query { get; set; } = FcMatch;
+    public const string UsualFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    /// <summary>The font file to use, or null for raylib's built-in font (logged once by the caller).</summary>
-    public static string? Find(Log? log = null)
+    /// <summary>
+    /// The font file to use, or null for raylib's built-in font (logged once by the caller). <paramref name="query"/>
+    /// answers a fontconfig pattern with (family, file), null when fontconfig is missing; it defaults to fc-match.
+    /// </summary>
+    public static string? Find(Log? log = null, Func<string, (string Family, string File)?>? query = null, Func<string, bool>? fileExists = null)
     {
+        var ask = query ?? FcMatch;
+        var exists = fileExists ?? File.Exists;
+        bool IsFontFile(string path) =>
+            exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
         foreach (var pattern in Preferred)
         {
-            var hit = Query(pattern);
+            var hit = ask(pattern);
             string wanted = pattern.Split(':')[0];
             if (hit is { } h && h.Family.Contains(wanted, StringComparison.OrdinalIgnoreCase) && IsFontFile(h.File))
                 return h.File;
         }
-        var fb = Query(Fallback);
+        var fb = ask(Fallback);
         if (fb is { } f && IsFontFile(f.File)) return f.File;
         // fontconfig missing: the usual Debian place.
-        const string usual = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        if (File.Exists(usual)) return usual;
+        if (exists(UsualFile)) return UsualFile;
         log?.Debug("No TrueType font found through fontconfig.");
         return null;
     }
 
-    private static bool IsFontFile(string path) =>
-        File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-
-    private static (string, string)? FcMatch(string pattern)
+    public static (string Family, string File)? FcMatch(string pattern)
     {
         try
         {

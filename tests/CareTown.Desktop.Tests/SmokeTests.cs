@@ -1,0 +1,102 @@
+using System.Diagnostics;
+
+namespace CareTown.Desktop.Tests;
+
+/// <summary>Runs the real program: argument errors without a display, a window under Xvfb when it is installed.</summary>
+public sealed class SmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ct-smoke-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "CareTown.Desktop.dll");
+
+    public static bool HasXvfb => File.Exists("/usr/bin/xvfb-run");
+
+    private static (int code, string stdout, string stderr) Run(string file, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+        return (p.ExitCode, output, err.Result);
+    }
+
+    [Fact]
+    public void AnUnknownFlagExitsWithCode2BeforeAnyWindow()
+    {
+        var (code, _, err) = Run("dotnet", [GameDll, "--no-such-flag"]);
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option '--no-such-flag'", err);
+    }
+
+    [SkippableXvfbFact]
+    public void TheGameDrawsFramesTakesAScreenshotAndExitsCleanly()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+        var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll,
+            "--frames", "60", "--screenshot", shot, "--mute", "--data-dir", data, "--window", "1024x768"],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var check = ImageCheck.Check(shot);
+        Assert.True(check.Ok, check.Message);
+        Assert.Equal((1024, 768), (check.Width, check.Height));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+        var log = File.ReadAllText(Path.Combine(data, "caretown.log"));
+        Assert.Contains("First frame drawn", log);
+        Assert.DoesNotContain("ERROR", log);
+    }
+
+    [SkippableXvfbFact]
+    public void SoundPlaysThroughADeviceWithoutTrouble()
+    {
+        // ALSA's null device stands in for a sound card, so the real audio path runs.
+        var conf = Path.Combine(_dir, "alsa.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var data = Path.Combine(_dir, "data");
+        var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll,
+            "--frames", "90", "--data-dir", data, "--audio-check"],
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf, ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var log = File.ReadAllText(Path.Combine(data, "caretown.log"));
+        Assert.DoesNotContain("No sound device", log);
+        Assert.Contains("Audio check:", log);
+        Assert.DoesNotContain("ERROR", log);
+    }
+
+    [Fact]
+    public void ABlankPictureIsTold()
+    {
+        var path = Path.Combine(_dir, "blank.png");
+        using (var bmp = new SkiaSharp.SKBitmap(64, 48))
+        {
+            bmp.Erase(new SkiaSharp.SKColor(10, 20, 30));
+            using var f = File.Create(path);
+            bmp.Encode(f, SkiaSharp.SKEncodedImageFormat.Png, 100);
+        }
+        var r = ImageCheck.Check(path);
+        Assert.False(r.Ok);
+        Assert.Equal(1, r.DistinctColours);
+        Assert.False(ImageCheck.Check(Path.Combine(_dir, "none.png")).Ok);
+    }
+}
+
+/// <summary>A fact that is skipped where Xvfb is not installed.</summary>
+public sealed class SkippableXvfbFactAttribute : FactAttribute
+{
+    public SkippableXvfbFactAttribute()
+    {
+        if (!SmokeTests.HasXvfb) Skip = "xvfb-run is not installed";
+    }
+}

@@ -1,0 +1,123 @@
+using CareTown.Desktop.Rendering;
+using CareTown.Desktop.Text;
+using CareTown.Engine;
+using CareTown.Engine.Rendering;
+
+namespace CareTown.Desktop.Tests;
+
+public class TextTests
+{
+    [Fact]
+    public void ARoundedFaceIsTakenOnlyWhenFontconfigReallyHasIt()
+    {
+        var fonts = new Dictionary<string, (string, string)?>
+        {
+            ["Nunito:bold"] = ("DejaVu Sans", "/f/DejaVuSans-Bold.ttf"), // fontconfig substituted: not Nunito
+            ["Varela Round"] = ("Varela Round", "/f/VarelaRound-Regular.ttf"),
+        };
+        string? found = FontLocator.Find(null, p => fonts.GetValueOrDefault(p), _ => true);
+        Assert.Equal("/f/VarelaRound-Regular.ttf", found);
+    }
+
+    [Fact]
+    public void WithoutARoundedFaceDejaVuSansBoldIsUsed()
+    {
+        string? found = FontLocator.Find(null, p => ("DejaVu Sans", "/f/DejaVuSans-Bold.ttf"), _ => true);
+        Assert.Equal("/f/DejaVuSans-Bold.ttf", found);
+    }
+
+    [Fact]
+    public void WithoutFontconfigTheUsualFileOrNothing()
+    {
+        Assert.Equal(FontLocator.UsualFile, FontLocator.Find(null, _ => null, p => p == FontLocator.UsualFile));
+        Assert.Null(FontLocator.Find(null, _ => null, _ => false));
+        // fontconfig answering with a file that is gone, or not a TrueType file, does not count
+        Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/DejaVuSans-Bold.pcf.gz"), p => p.EndsWith(".gz")));
+        Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/gone.ttf"), _ => false));
+    }
+
+    [Fact]
+    public void TheBuiltInFontIsALastResortWithOneLogLine()
+    {
+        var log = new Log();
+        using var cache = new FontCache(null, log);
+        Assert.True(cache.UsingDefaultFont);
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains("built-in font"));
+    }
+
+    [Theory]
+    [InlineData(12.4f, 12)]
+    [InlineData(47.6f, 48)]
+    [InlineData(49f, 50)]
+    [InlineData(97f, 100)]
+    [InlineData(900f, 256)]
+    [InlineData(2f, 6)]
+    public void AtlasSizesAreStepped(float size, int atlas) => Assert.Equal(atlas, FontCache.StepSize(size));
+
+    // Every character 10 px wide at size 20.
+    private static readonly Func<int, float, float> Mono = (_, size) => size / 2f;
+
+    private static List<PlacedGlyph> Lay(string text, float boxW, float boxH, bool wrap, TextAlignment align, int max = int.MaxValue, TextRun[]? runs = null)
+    {
+        var list = new List<PlacedGlyph>();
+        TextLayout.Layout(text, runs ?? [], 20f, Colour.White, 1f, new(boxW, boxH), wrap, align, max, Mono, list);
+        return list;
+    }
+
+    [Fact]
+    public void WrappingBreaksAtTheLastSpaceThatFits()
+    {
+        var g = Lay("hello world again", 120, 200, true, TextAlignment.UpperLeft);
+        // "hello world" is 110 px: fits; "again" goes below.
+        var lines = g.GroupBy(x => x.Position.Y).Select(l => new string(l.Select(c => (char)c.Codepoint).ToArray())).ToArray();
+        Assert.Equal(new[] { "helloworld", "again" }, lines);
+        Assert.Equal(0f, g[0].Position.X);
+        Assert.Equal(20 * TextLayout.LineHeight, g[^1].Position.Y, 3);
+    }
+
+    [Fact]
+    public void AWordLongerThanTheBoxIsCut()
+    {
+        var g = Lay("abcdefgh", 35, 100, true, TextAlignment.UpperLeft);
+        Assert.Equal(3, g.Count(x => x.Position.Y == 0));
+        Assert.Equal(3, g.Select(x => x.Position.Y).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 0f, 0f)]
+    [InlineData(TextAlignment.MiddleCentre, 35f, 40f)]
+    [InlineData(TextAlignment.LowerRight, 70f, 80f)]
+    public void LinesAlignInTheBox(TextAlignment align, float x, float y)
+    {
+        var g = Lay("abc", 100, 100, false, align);
+        Assert.Equal(x, g[0].Position.X, 3);
+        Assert.Equal(y, g[0].Position.Y, 3);
+    }
+
+    [Fact]
+    public void AZeroBoxCentresOnThePointAndNewlinesBreak()
+    {
+        var g = Lay("ab\ncd", 0, 0, false, TextAlignment.MiddleCentre);
+        Assert.Equal(-10f, g[0].Position.X, 3);
+        Assert.True(g[2].Position.Y > g[0].Position.Y);
+        Assert.Equal(4, g.Count);
+    }
+
+    [Fact]
+    public void OnlyTheFirstVisibleCharactersAreDrawn() =>
+        Assert.Equal(3, Lay("abcdef", 500, 50, false, TextAlignment.UpperLeft, max: 3).Count);
+
+    [Fact]
+    public void RunsCarryTheirSizeAndColourOnOneBaseline()
+    {
+        var red = new Colour(1, 0, 0);
+        var runs = new[] { new TextRun { Start = 0, Length = 2, Size = 20, Colour = Colour.White }, new TextRun { Start = 2, Length = 2, Size = 40, Colour = red } };
+        var g = Lay("abCD", 500, 100, false, TextAlignment.UpperLeft, runs: runs);
+        Assert.Equal(40f, g[2].Size);
+        Assert.Equal(red, g[3].Colour);
+        // baselines match: top + size * ascent is the same for both sizes
+        Assert.Equal(g[0].Position.Y + 20 * TextLayout.Ascent, g[2].Position.Y + 40 * TextLayout.Ascent, 3);
+        Assert.Equal(20f, g[2].Position.X, 3);
+    }
+}
