@@ -282,6 +282,12 @@ internal sealed class Lifecycle
         if (enabled is not null) foreach (var c in enabled) NotifyDestroyRequested(c);
     }
 
+    /// <summary>An object marked with its destroyed parent but moved out of it still goes at the end of the frame.</summary>
+    public void KeepQueuedAfterMove(SceneObject obj)
+    {
+        if (obj.DestroyPending && !obj.Destroyed && !_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
     public void Destroy(Component c)
     {
         if (c.Destroyed || c.DestroyPending) return;

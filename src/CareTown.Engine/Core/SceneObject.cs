@@ -113,6 +113,7 @@ public sealed class SceneObject : EngineObject
 
         bool nowActive = ActiveSelf && (newParent?.ActiveInHierarchy ?? true);
         if (nowActive != wasActive) World.Lifecycle.HierarchyActivityChanged(this, nowActive);
+        if (DestroyPending) World.Lifecycle.KeepQueuedAfterMove(this);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

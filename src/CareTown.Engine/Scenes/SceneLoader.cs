@@ -88,6 +88,8 @@ public sealed class SceneLoader
     /// <summary>Loads in the background; progress climbs to 0.9, and the switch happens once activation is allowed.</summary>
     public LoadOperation LoadInBackground(string name)
     {
+        // Asked again for the scene already loading (a double tap): the same operation, so it completes.
+        if (_background is { } running && running.SceneName == name) return running;
         var op = new LoadOperation(name);
         if (!Exists(name))
         {

@@ -137,6 +137,23 @@ public class ReentrancyTests
     }
 
     [Fact]
+    public void AChildMovedOutOfAParentBeingDestroyedStillGoesAtTheEndOfTheFrame()
+    {
+        using var host = new HeadlessHost();
+        var p = new SceneObject("p");
+        var c = new SceneObject("c", p);
+        var hc = c.AddComponent<Hooks>();
+        var other = new SceneObject("other");
+        host.Step();
+        host.World.Destroy(p);
+        c.SetParent(other);
+        host.Step();
+        Assert.False(c.IsAlive);
+        Assert.Equal(1, hc.J.Count(s => s == "destroyed"));
+        Assert.Equal(0, other.ChildCount);
+    }
+
+    [Fact]
     public void AChildKeptAcrossLoadsLeavesItsParentKeepsItsPlaceAndSurvives()
     {
         using var host = new HeadlessHost();
@@ -222,5 +239,76 @@ public class ReentrancyTests
         host.Step(2);
         Assert.Equal(new[] { "B" }, built);
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+}
+
+public class OrderAndCopyTests
+{
+    private sealed class Early : Probe { }
+
+    [Fact]
+    public void SceneBuildRunsCreationAndFirstActiveByTheOrderTableThenCreationOrder()
+    {
+        using var host = new HeadlessHost();
+        host.World.ExecutionOrder.Set<Early>(-5);
+        var log = new List<string>();
+        host.World.Scenes.Register("A", _ =>
+        {
+            new SceneObject("fit").AddComponent<Probe>(p => { p.Journal = log; p.Label = "fit"; });
+            new SceneObject("level").AddComponent<Early>(p => { p.Journal = log; p.Label = "level"; });
+        });
+        host.LoadScene("A"); // switched at the end of the frame; first-active steps run in the next
+        host.Step();
+        Assert.Equal(new[] { "level.create", "level.enable", "fit.create", "fit.enable", "level.first", "fit.first" }, log);
+
+        // Activated one by one in the same frame: creation runs at once, first-active still follows the table.
+        log.Clear();
+        var a = new SceneObject("a", active: false);
+        a.AddComponent<Probe>(p => { p.Journal = log; p.Label = "a"; });
+        var b = new SceneObject("b", active: false);
+        b.AddComponent<Early>(p => { p.Journal = log; p.Label = "b"; });
+        a.SetActive(true);
+        b.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "a.create", "a.enable", "b.create", "b.enable", "b.first", "a.first" }, log);
+    }
+
+    [Fact]
+    public void CopyingATemplateKeepsNestedInactiveChildrenAsleepUntilActivated()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var tpl = new SceneObject("tpl", active: false);
+        var shelf = new SceneObject("shelf", tpl, active: false);
+        var jar = new SceneObject("jar", shelf);
+        jar.AddComponent<Probe>(p => { p.Label = "jar"; p.OnCreateAction = x => log.Add(x.Label); });
+        tpl.AddComponent<Probe>(p => { p.Label = "tpl"; p.OnCreateAction = x => log.Add(x.Label); });
+
+        var parent = new SceneObject("parent");
+        var copy = host.World.Copy(tpl, parent);
+        Assert.Empty(log); // the template is inactive, so is its copy
+        copy.SetActive(true);
+        var cshelf = copy.FindChild("shelf")!;
+        Assert.False(cshelf.ActiveSelf);
+        Assert.True(cshelf.FindChild("jar")!.ActiveSelf);
+        Assert.Equal(new[] { "tpl" }, log);
+        cshelf.SetActive(true);
+        Assert.Equal(new[] { "tpl", "jar" }, log);
+        Assert.DoesNotContain(new[] { shelf, jar }, o => o.ActiveInHierarchy); // the template is untouched
+    }
+
+    [Fact]
+    public void ABackgroundLoadAskedForTwiceIsOneOperationThatCompletes()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("A", _ => { });
+        host.World.Scenes.Register("B", _ => { });
+        host.LoadScene("A");
+        var first = host.World.Scenes.LoadInBackground("B");
+        host.Step();
+        var second = host.World.Scenes.LoadInBackground("B");
+        Assert.Same(first, second);
+        Assert.True(host.RunUntil(() => first.IsDone, 2f));
+        Assert.Equal("B", host.World.Scenes.CurrentName);
     }
 }
