@@ -153,5 +153,6 @@ public sealed class CutterToolScript : TrayController, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && HasArrived && rb is not null;
     public Vector3? GrabPoint => rb is null ? null : new Vector3(rb.Position, 0f);
+    public Vector3 WorkPoint => Owner.GetComponentInChildren<Collider2D>() is { } c ? new Vector3(c.Bounds.Centre, 0f) : Transform.Position;
     public IEnumerable<Vector3> NextTargets() => Array.Empty<Vector3>();
 }

@@ -56,6 +56,7 @@ public sealed class PlaceOnTargetReaction : Behaviour, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && !_done;
     public Vector3? GrabPoint => null;
+    public Vector3 WorkPoint => Transform.Position;
 
     public IEnumerable<Vector3> NextTargets()
     {
@@ -116,6 +117,7 @@ public sealed class SpotsReaction : Behaviour, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && !_done;
     public Vector3? GrabPoint => null;
+    public Vector3 WorkPoint => Transform.Position;
 
     public IEnumerable<Vector3> NextTargets()
     {

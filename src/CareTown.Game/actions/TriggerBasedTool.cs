@@ -250,20 +250,21 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && !_completionScheduled;
 
-    public Vector3? GrabPoint
-    {
-        get
-        {
-            if (!IsPickedUp && LevelManager.Instance?.trayObject?.GetComponent<Collider2D>() is { } pick)
-                return new Vector3(pick.Bounds.Centre, 0f);
-            foreach (var t in NextTargets()) return t;
-            return Transform.Position;
-        }
-    }
+    // Before the pick-up the tray is where to press; afterwards the tool jumps to any press.
+    public Vector3? GrabPoint => !IsPickedUp && PickUpCollider() is { } pick ? new Vector3(pick.Bounds.Centre, 0f) : Transform.Position;
+
+    private static Collider2D? PickUpCollider() => LevelManager.Instance?.trayObject is { ActiveInHierarchy: true } tray ? tray.GetComponent<Collider2D>() : null;
+
+    public Vector3 WorkPoint => Owner.GetComponent<Collider2D>() is { } c ? new Vector3(c.Bounds.Centre, 0f) : Transform.Position;
 
     public IEnumerable<Vector3> NextTargets()
     {
-        if (!IsPickedUp || _completionScheduled) yield break;
+        if (_completionScheduled) yield break;
+        if (!IsPickedUp)
+        {
+            if (PickUpCollider() is { } pick) yield return new Vector3(pick.Bounds.Centre, 0f);
+            yield break;
+        }
         bool started = false;
         foreach (var p in toolsData)
         {

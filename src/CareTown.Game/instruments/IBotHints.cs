@@ -14,6 +14,12 @@ public interface IBotHints
     /// <summary>World point to press on to take the instrument; null for hints that only name targets.</summary>
     Vector3? GrabPoint { get; }
 
+    /// <summary>
+    /// World point of the instrument's working tip (where its contacts happen); the bot moves the pointer so that
+    /// this point, not the grab point, reaches each target.
+    /// </summary>
+    Vector3 WorkPoint { get; }
+
     /// <summary>World points still to visit, in order; empty when nothing is left or the targets belong to another hint.</summary>
     IEnumerable<Vector3> NextTargets();
 }

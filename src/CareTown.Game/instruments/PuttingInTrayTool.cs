@@ -181,6 +181,7 @@ public class PuttingInTrayTool : Behaviour, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && isAllowToMove && !once;
     public Vector3? GrabPoint => Item.Position;
+    public Vector3 WorkPoint => col is not null ? new Vector3(col.Bounds.Centre, 0f) : Item.Position;
     public IEnumerable<Vector3> NextTargets()
     {
         if (!BotReady) yield break;

@@ -1,0 +1,175 @@
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Hosting;
+using CareTown.Engine.Input;
+using CareTown.Engine.UI;
+using CareTown.Game.Instruments;
+using CareTown.Game.Level;
+
+namespace CareTown.Content.Autoplay;
+
+/// <summary>
+/// Plays levels through the pointer alone, as a player would: it presses the highlighted tool button, grabs the
+/// instrument where it lies and drags it so that its working tip visits every target that the instrument and the
+/// task's patient-side component name. It reads the scene and queues pointer events; it never calls the game.
+/// Decisions are made at the end of each frame, so the next frame sees them.
+/// </summary>
+public sealed class AutoplayBot : IEngineModule
+{
+    /// <summary>World units the pointer travels per frame: well inside the grab radius.</summary>
+    public const float Speed = 0.2f;
+
+    private enum Mode { Idle, ButtonDown, ButtonUp, Holding }
+
+    private readonly World _world;
+    private Mode _mode;
+    private int _wait;
+    private int _stuck;
+    private Vector2 _pointer;
+    private IBotHints? _held;
+
+    private AutoplayBot(World world) => _world = world;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Tool presses and grabs made so far (for tests and logs).</summary>
+    public int ButtonPresses { get; private set; }
+    public int Grabs { get; private set; }
+
+    /// <summary>The world's bot, added on first use.</summary>
+    public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world));
+
+    void IEngineModule.Animate()
+    {
+        if (!Enabled) return;
+        try { Tick(); }
+        catch (Exception ex) { _world.Log.Debug($"autoplay: {ex.Message}"); }
+    }
+
+    private PointerInput Pointer => _world.Pointer;
+
+    private void Tick()
+    {
+        if (_wait > 0) { _wait--; return; }
+        var lm = LevelManager.Instance;
+        var cam = Camera.Main(_world);
+        if (lm is null || cam is null || lm.gameFinished || !lm.isAllowToOpeate)
+        {
+            LetGo();
+            return;
+        }
+
+        switch (_mode)
+        {
+            case Mode.ButtonDown:
+                Pointer.QueueRelease(_pointer);
+                _mode = Mode.Idle;
+                _wait = 10;
+                return;
+            case Mode.Holding:
+                Hold(cam);
+                return;
+        }
+
+        // the tool of the current task is not taken yet: press its button
+        if (lm.ButtonUnlockAnim is { ActiveSelf: true } && lm.toolIndex >= 0 && ButtonCentre(lm, lm.toolIndex) is { } button)
+        {
+            _pointer = button;
+            Pointer.QueueMove(button);
+            Pointer.QueuePress(button);
+            ButtonPresses++;
+            _mode = Mode.ButtonDown;
+            return;
+        }
+
+        var tool = ActiveHints().FirstOrDefault(h => h.GrabPoint is not null && h.BotReady);
+        if (tool?.GrabPoint is not { } grab) return;
+        // nothing left to touch (a finished instrument waiting for the next task)
+        if (!ActiveHints().Any(h => h.NextTargets().Any())) return;
+        _held = tool;
+        _pointer = cam.WorldToScreen(grab);
+        Pointer.QueueMove(_pointer);
+        Pointer.QueuePress(_pointer);
+        Grabs++;
+        _stuck = 0;
+        _mode = Mode.Holding;
+    }
+
+    private void Hold(Camera cam)
+    {
+        var tool = _held;
+        if (tool is null || !tool.BotReady)
+        {
+            LetGo();
+            _wait = 10;
+            return;
+        }
+        var target = ActiveHints().SelectMany(h => h.NextTargets()).Cast<Vector3?>().FirstOrDefault();
+        var here = Xy(cam.ScreenToWorld(_pointer));
+        if (target is null)
+        {
+            // a pick-up or a completion takes a few frames to show; give up the hold only after a while
+            if (++_stuck > 40) { LetGo(); _wait = 10; }
+            return;
+        }
+
+        // the working tip, not the grab point, has to reach the target
+        var grab = Xy(tool.GrabPoint ?? new Vector3(here, 0f));
+        var offset = Xy(tool.WorkPoint) - grab;
+        if (Vector2.Distance(grab, here) > InstrumentHub.GrabRadius)
+        {
+            // the instrument was dropped (it snapped back or lags behind): take it again where it is
+            LetGo();
+            _wait = 5;
+            return;
+        }
+        var want = Xy(target.Value) - offset;
+        var step = want - here;
+        float len = step.Length();
+        if (len < 0.02f)
+        {
+            // on the target: wait for it to be taken off the list
+            if (++_stuck > 120) { LetGo(); _wait = 10; }
+            return;
+        }
+        _stuck = 0;
+        if (len > Speed) step *= Speed / len;
+        _pointer = cam.WorldToScreen(new Vector3(here + step, 0f));
+        Pointer.QueueMove(_pointer);
+    }
+
+    private void LetGo()
+    {
+        if (_mode is Mode.Holding or Mode.ButtonDown) Pointer.QueueRelease(_pointer);
+        _mode = Mode.Idle;
+        _held = null;
+        _stuck = 0;
+    }
+
+    private IEnumerable<IBotHints> ActiveHints() =>
+        _world.FindAll<IBotHints>().Where(h => h is Component { IsActiveAndEnabled: true });
+
+    private static Vector2? ButtonCentre(LevelManager lm, int index)
+    {
+        if (index >= lm.toolButtons.Length || lm.toolButtons[index] is not { ActiveInHierarchy: true } slot) return null;
+        var button = slot.GetComponentInChildren<Button>();
+        var rect = button?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
+        return rect?.ScreenCentre;
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+}
+
+/// <summary>Runs the bot in a headless host.</summary>
+public static class HeadlessAutoplay
+{
+    public static AutoplayBot Attach(HeadlessHost host) => AutoplayBot.Install(host.World);
+
+    /// <summary>Steps until the running level has ended (completed or failed); false when time runs out first.</summary>
+    public static bool PlayLevel(HeadlessHost host, float maxSeconds = 300f)
+    {
+        Attach(host);
+        return host.RunUntil(() => LevelManager.Instance is { gameFinished: true }, maxSeconds);
+    }
+}

@@ -1,0 +1,77 @@
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Content.Sounds;
+using CareTown.Engine;
+using CareTown.Game.Level;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Autoplay;
+
+/// <summary>
+/// The game's start until the menus exist: registers the scenes and opens the playable department's first
+/// unfinished level (or <c>level</c>); a finished level moves on to the next one, the last back to the first.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The department that plays until the hospital map can choose one.</summary>
+    public const Departments Department = Departments.General;
+
+    /// <summary>Seconds between a level's completion and the next level.</summary>
+    public const float NextLevelDelay = 3f;
+
+    public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null)
+    {
+        ctx ??= ContentContext.Default();
+        if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
+        GameScenes.RegisterAll(world, ctx);
+
+        var catalog = ctx.Catalogs.levelObjects[(int)Department];
+        // "home" has nowhere to go yet: it opens the department again
+        if (!world.Scenes.Exists(LevelManager.MainMenuScene))
+            world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, catalog, null));
+
+        world.AddModule(new LevelFlow(world, catalog));
+        if (autoplay) AutoplayBot.Install(world);
+        OpenLevel(world, catalog, level);
+    }
+
+    /// <summary>The first level whose completion is not stored yet; after the last, the first again.</summary>
+    public static int FirstUnfinished(World world, LevelScriptable catalog)
+    {
+        int done = world.Prefs.GetInt(catalog.prefkey, 0);
+        return done >= 0 && done < catalog.totalLevels ? done : 0;
+    }
+
+    private static void OpenLevel(World world, LevelScriptable catalog, int? level)
+    {
+        StoredValues.selectedDepartment = Department;
+        StoredValues.selectedDepartmentIndex = (int)Department;
+        StoredValues.levelPrefKey = catalog.prefkey;
+        StoredValues.totalLevels = catalog.totalLevels;
+        StoredValues.isEmergency = false;
+        int total = Math.Max(1, catalog.totalLevels);
+        StoredValues.selectedLevel = level is { } n ? Math.Clamp(n, 0, total - 1) : FirstUnfinished(world, catalog);
+        world.Scenes.Load(catalog.sceneName);
+    }
+
+    /// <summary>Moves a completed level on to the next one while no result screens take that over.</summary>
+    private sealed class LevelFlow(World world, LevelScriptable catalog) : IEngineModule
+    {
+        private LevelManager? _seen;
+        private double _nextAt = -1;
+
+        void IEngineModule.Animate()
+        {
+            var lm = LevelManager.Instance;
+            if (lm is null || LevelServices.Screens(world) is not null) return;
+            if (!ReferenceEquals(lm, _seen)) { _seen = lm; _nextAt = -1; }
+            bool failed = lm.FailedCanvas is { ActiveSelf: true };
+            if (!lm.gameFinished || failed || world.Scenes.IsLoadPending) return;
+            if (_nextAt < 0) { _nextAt = world.Clock.Time + NextLevelDelay; return; }
+            if (world.Clock.Time < _nextAt) return;
+            _nextAt = double.MaxValue;
+            int next = (StoredValues.selectedLevel + 1) % Math.Max(1, catalog.totalLevels);
+            OpenLevel(world, catalog, next);
+        }
+    }
+}
