@@ -312,3 +312,58 @@ public class OrderAndCopyTests
         Assert.Equal("B", host.World.Scenes.CurrentName);
     }
 }
+
+public class RoutineStopTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public int Steps;
+        public IEnumerator Forever() { for (; ; ) { Steps++; yield return null; } }
+    }
+
+    [Theory]
+    [InlineData("deactivate self", false)]
+    [InlineData("deactivate parent", false)]
+    [InlineData("destroy object", false)]
+    [InlineData("destroy behaviour", false)]
+    [InlineData("stop all", false)]
+    [InlineData("stop one", false)]
+    [InlineData("disable behaviour", true)] // only leaving the active hierarchy stops a routine
+    [InlineData("load with a surviving object", true)]
+    public void ARoutineStopsWhenItsObjectLeavesTheHierarchyOrIsStopped(string how, bool keepsRunning)
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("next", _ => { });
+        var parent = new SceneObject("parent");
+        var r = new SceneObject("o", parent).AddComponent<Runner>();
+        host.Step();
+        var one = r.StartRoutine(r.Forever())!;
+        var two = r.StartRoutine(nameof(Runner.Forever))!;
+        switch (how)
+        {
+            case "deactivate self": r.Owner.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "destroy object": host.World.Destroy(r.Owner); break;
+            case "destroy behaviour": host.World.Destroy(r); break;
+            case "stop all": r.StopAllRoutines(); break;
+            case "stop one": r.StopRoutine(one); break;
+            case "disable behaviour": r.Enabled = false; break;
+            case "load with a surviving object": host.World.KeepAcrossLoads(parent); host.World.Scenes.Load("next"); break;
+        }
+        int before = r.Steps;
+        host.Step(3);
+        Assert.Equal(keepsRunning, one.IsRunning);
+        Assert.Equal(keepsRunning || how == "stop one", two.IsRunning);
+        int expected = keepsRunning ? 6 : how == "stop one" ? 3 : 0;
+        Assert.Equal(expected, r.Steps - before);
+    }
+
+    [Fact]
+    public void StartingARoutineByAnUnknownNameLogsAnError()
+    {
+        using var host = new HeadlessHost(throwOnLoggedException: false);
+        var r = new SceneObject("o").AddComponent<Runner>();
+        Assert.Null(r.StartRoutine("Nope"));
+        Assert.True(host.Log.Contains("Runner has no routine method 'Nope'", LogLevel.Error));
+    }
+}
