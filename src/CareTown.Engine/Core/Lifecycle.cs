@@ -64,6 +64,7 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         c.Seq = NextSeq();
+        if (c.Owner.DestroyPending) { c.DestroyPending = true; return; } // its object is going: it never starts
         if (Deferring) { _deferred.Add(c); return; }
         if (c.Owner.ActiveInHierarchy) RunActivation(new List<Component>(1) { c });
     }

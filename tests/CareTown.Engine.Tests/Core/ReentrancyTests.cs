@@ -154,6 +154,18 @@ public class ReentrancyTests
     }
 
     [Fact]
+    public void AComponentAddedToAnObjectBeingDestroyedNeverStarts()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        host.World.Destroy(o);
+        var late = o.AddComponent<Hooks>();
+        host.Step();
+        Assert.Empty(late.J);
+        Assert.False(late.IsAlive);
+    }
+
+    [Fact]
     public void AChildKeptAcrossLoadsLeavesItsParentKeepsItsPlaceAndSurvives()
     {
         using var host = new HeadlessHost();
