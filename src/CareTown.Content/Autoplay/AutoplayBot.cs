@@ -18,7 +18,10 @@ namespace CareTown.Content.Autoplay;
 public sealed class AutoplayBot : IEngineModule
 {
     /// <summary>World units the pointer travels per frame: well inside the grab radius.</summary>
-    public const float Speed = 0.2f;
+    public const float Speed = 0.15f;
+
+    /// <summary>Frames the bot looks at a ready instrument before taking it, so a watcher sees the hint.</summary>
+    public const int LookFrames = 30;
 
     private enum Mode { Idle, ButtonDown, ButtonUp, Holding }
 
@@ -26,6 +29,7 @@ public sealed class AutoplayBot : IEngineModule
     private Mode _mode;
     private int _wait;
     private int _stuck;
+    private int _looked;
     private Vector2 _pointer;
     private IBotHints? _held;
 
@@ -87,6 +91,8 @@ public sealed class AutoplayBot : IEngineModule
         if (tool?.GrabPoint is not { } grab) return;
         // nothing left to touch (a finished instrument waiting for the next task)
         if (!ActiveHints().Any(h => h.NextTargets().Any())) return;
+        if (++_looked < LookFrames) return;
+        _looked = 0;
         _held = tool;
         _pointer = cam.WorldToScreen(grab);
         Pointer.QueueMove(_pointer);

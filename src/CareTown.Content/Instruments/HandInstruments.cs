@@ -290,9 +290,10 @@ public static class HandInstruments
         var body = item.GetComponent<Rigidbody2D>() ?? item.AddComponent<Rigidbody2D>();
         var col = item.AddComponent<BoxCollider2D>(c => { c.Size = s.Vector2("colliderSize", new Vector2(1f, 1f)); c.IsTrigger = true; c.Enabled = false; });
 
+        SceneObject? carried = null;
         if (s.OptionalObject("carrier") is { } carrier)
         {
-            var part = SpriteObject(w, carrier.String("name", $"{item.Name}_carrier"), item, ctx, carrier.NonEmptyString("sprite"), Pivot(carrier), InstrumentOrder, active: false);
+            var part = carried = SpriteObject(w, carrier.String("name", $"{item.Name}_carrier"), item, ctx, carrier.NonEmptyString("sprite"), Pivot(carrier), InstrumentOrder, active: false);
             // upright whatever the object's own turn
             part.Transform.LocalRotation = -item.Transform.Rotation;
         }
@@ -314,7 +315,7 @@ public static class HandInstruments
 
         Transform? hand = s.Bool("hand", true) ? SpriteObject(w, "Hand", root, ctx, HandArt, HandPivot, HandOrder, active: false).Transform : null;
 
-        root.AddComponent<PutObjectInTray>(x =>
+        var putBack = root.AddComponent<PutObjectInTray>(x =>
         {
             x.tray = dish.Transform;
             x.rb = body;
@@ -326,6 +327,7 @@ public static class HandInstruments
             x.trayTime = s.Float("trayTime", 0.5f);
             x.handTransform = hand;
         });
+        carried?.AddComponent<CarrierHider>(c => c.tool = putBack);
         return root;
     }
 
@@ -355,5 +357,16 @@ public static class HandInstruments
         r.Sprite = ctx.Sprite(art, pivot);
         r.OrderInLayer = order;
         return o;
+    }
+}
+
+/// <summary>Hides the piece that carried an object (the tweezers) once the object lies in its tray.</summary>
+public sealed class CarrierHider : Behaviour
+{
+    public PuttingInTrayTool? tool;
+
+    protected override void OnLateFrame()
+    {
+        if (tool is { once: true }) Owner.SetActive(false);
     }
 }
