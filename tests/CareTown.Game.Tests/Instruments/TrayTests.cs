@@ -198,4 +198,57 @@ public class TrayTests
         Assert.True(rig.Tool.isTrayOut);
         Assert.Equal(0.8f, rig.Tool.Transform.LocalScale.X, 3);
     }
+
+    /// <summary>The smallest instrument on the shared drag step: follows while held, like the zone-held tools will.</summary>
+    private sealed class DragProbe : TrayController
+    {
+        public Rigidbody2D rb = null!;
+        public Vector2 pos, previousPos, delta;
+        private bool _moving;
+
+        protected override void OnFirstActive()
+        {
+            if (isUsingTray) TrayIn(Transform);
+        }
+
+        protected override void OnFrame()
+        {
+            if (World.Pointer.PressedThisFrame) { previousPos = rb.Position; _moving = true; }
+            else if (World.Pointer.ReleasedThisFrame) _moving = false;
+            if (_moving) DragStep(rb, null, Transform, ref pos, ref previousPos, ref delta);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_shared_drag_step_holds_within_the_grab_radius_and_detaches_only_tray_instruments(bool usesTray)
+    {
+        DragProbe probe = null!;
+        using var fx = new InstrumentFixture(1, (w, _, root) =>
+        {
+            var tray = Sprite(w, "ProbeTray", root, new Vector2(0f, -7.5f));
+            var inst = Sprite(w, "Probe", root, usesTray ? new Vector2(0f, -7.5f) : Rest);
+            probe = inst.AddComponent<DragProbe>(p =>
+            {
+                p.rb = inst.AddComponent<Rigidbody2D>();
+                p.isUsingTray = usesTray; p.tray = tray.Transform; p.trayInPos = -4.2f; p.trayOutPos = -7.5f;
+                p.trayTime = 0.5f; p.rangeToActivate = 1.2f; p.toolScaleUp = 0f;
+            });
+        });
+        fx.TakeTool();
+        fx.Host.StepSeconds(0.6f);
+        Near(Rest, probe.rb.Position);
+
+        fx.Press(Rest + new Vector2(-2f, 0f), 3);
+        Near(Rest, probe.rb.Position);
+        fx.MoveTo(Rest + new Vector2(-2f, 0f), Rest + new Vector2(-1.2f, 0f));
+        Near(Rest + new Vector2(-1.2f, 0f), probe.rb.Position);
+        fx.MoveTo(Rest + new Vector2(-1.2f, 0f), Rest + new Vector2(-1.2f, 3f));
+        fx.Host.StepSeconds(0.6f);
+
+        Assert.Equal(usesTray, probe.isTrayOut);
+        Assert.Equal(usesTray ? 1 : 0, fx.TrayOuts);
+        Assert.Equal(1f, probe.Transform.LocalScale.X, 3);
+    }
 }
