@@ -33,6 +33,7 @@ public sealed class GameHost
     private bool _wasFocused = true;
     private bool _pointerDown;
     private bool _prefetch;
+    private PlatformServices? _platform;
 
     public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
     {
@@ -71,29 +72,54 @@ public sealed class GameHost
         }
         Log.AddFile(Path.Combine(DataFolderPath, "caretown.log"));
         Log.Info($"{Title} starting; data in {DataFolderPath}");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        var prefs = SqlitePreferenceStore.Open(Path.Combine(DataFolderPath, "prefs.db"), Log);
+        // Start-up overlaps: while the main thread opens the window (the slowest step), a worker opens the
+        // preferences, boots the world and builds the first scene, and the art of its first picture is rasterised
+        // (or read from the disk cache) on more workers. Nothing there touches GL.
+        var fontFile = Task.Run(() => FontLocator.Find(Log));
+        using var svg = new SvgRasteriser(Log, OpenArtCache());
+        Art = new TextureCache(svg);
+        IPreferenceStore? prefs = null;
+        var prepared = Task.Run(() =>
+        {
+            prefs = SqlitePreferenceStore.Open(Path.Combine(DataFolderPath, "prefs.db"), Log);
+            return Prepare(prefs, boot);
+        });
+
         try
         {
-            return RunWindow(prefs, boot);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
+            bool ready = prepared.GetAwaiter().GetResult();
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error("The window could not be opened (is there a display? try xvfb-run).");
+                return 1;
+            }
+            if (!ready) return 1;
+            World.MakeCurrent();
+            return RunWindow(fontFile);
         }
         finally
         {
-            prefs.Flush();
+            try { prepared.Wait(); } catch (AggregateException) { }
+            FrameRenderer?.Dispose();
+            Fonts?.Dispose();
+            Art.Dispose();
+            Audio?.Dispose();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            prefs?.Flush();
             Log.Info("Closed.");
             World?.Dispose(); // flushes the preferences and closes the log file
-            prefs.Dispose();
+            prefs?.Dispose();
             Log.Dispose();
         }
     }
 
-    private int RunWindow(IPreferenceStore prefs, Action<World, LaunchOptions> boot)
+    /// <summary>Off the main thread: world, modules, the game's boot, the first logic frame, art prefetch.</summary>
+    private bool Prepare(IPreferenceStore prefs, Action<World, LaunchOptions> boot)
     {
-        // Start-up overlaps: the font lookup runs on a worker while the world boots, and the first scene is built
-        // before the window opens so its art is rasterised (or read from the disk cache) on workers meanwhile.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var fontFile = Task.Run(() => FontLocator.Find(Log));
-
         World = new World(new WorldOptions
         {
             Preferences = prefs,
@@ -101,70 +127,54 @@ public sealed class GameHost
             Log = Log,
             ScreenSize = new Vector2(Options.WindowWidth, Options.WindowHeight),
         });
-        using var svg = new SvgRasteriser(Log, OpenArtCache());
+        Audio = new RaylibAudioBackend(Log, Options.Mute);
+        AudioMixer.Install(World, Audio);
+        _platform = DesktopPlatform.Install(World);
+        _platform.Share.Notice += ShowToast;
+        Renderer.Of(World);
+
+        World.Scenes.SceneLoaded += scene =>
+        {
+            _prefetch = true;
+            if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
+                _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
+        };
+
         try
         {
-            Audio = new RaylibAudioBackend(Log, Options.Mute);
-            AudioMixer.Install(World, Audio);
-            var platform = DesktopPlatform.Install(World);
-            platform.Share.Notice += ShowToast;
-            Renderer.Of(World);
-            Art = new TextureCache(svg);
-
-            World.Scenes.SceneLoaded += scene =>
-            {
-                _prefetch = true;
-                if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
-                    _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
-            };
-
-            try
-            {
-                boot(World, Options);
-                if (Options.AudioCheck) Audio.AddCheck(World);
-                World.RunFrame();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "boot");
-                return 1;
-            }
-            FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World), Options.WindowWidth, Options.WindowHeight);
-            _prefetch = false;
-
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
-            if (!Raylib.IsWindowReady())
-            {
-                Log.Error("The window could not be opened (is there a display? try xvfb-run).");
-                return 1;
-            }
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            Raylib.SetWindowMinSize(320, 240);
-            if (Options.Fullscreen) ToggleFullscreen();
-            if (!Options.Uncapped)
-            {
-                int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-                Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
-            }
-
-            Fonts = new FontCache(fontFile.GetAwaiter().GetResult(), Log);
-            FrameRenderer = new FrameRenderer(Art, Fonts, Log);
-            if (Fonts.FontFile is not null) Log.Info($"Font: {Fonts.FontFile}");
-
-            Loop(platform);
-
-            AudioMixer.Get(World).StopAll();
-            return 0;
+            boot(World, Options);
+            if (Options.AudioCheck) Audio.AddCheck(World);
+            World.RunFrame();
         }
-        finally
+        catch (Exception ex)
         {
-            FrameRenderer?.Dispose();
-            Fonts?.Dispose();
-            Art?.Dispose();
-            Audio?.Dispose();
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Log.Exception(ex, "boot");
+            return false;
         }
+        FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World), Options.WindowWidth, Options.WindowHeight);
+        _prefetch = false;
+        return true;
+    }
+
+    private int RunWindow(Task<string?> fontFile)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(320, 240);
+        if (Options.Fullscreen) ToggleFullscreen();
+        if (!Options.Uncapped)
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
+        }
+
+        Fonts = new FontCache(fontFile.GetAwaiter().GetResult(), Log);
+        FrameRenderer = new FrameRenderer(Art, Fonts, Log);
+        if (Fonts.FontFile is not null) Log.Info($"Font: {Fonts.FontFile}");
+
+        Loop(_platform!);
+
+        AudioMixer.Get(World).StopAll();
+        return 0;
     }
 
     private ArtDiskCache? OpenArtCache()

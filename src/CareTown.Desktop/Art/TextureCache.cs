@@ -21,8 +21,19 @@ public sealed class TextureCache : IDisposable
         public float Scale;
         public long LastUsed;
         public bool IsPlaceholder;
+        public bool Unloaded;
     }
 
+    /// <summary>What is known about one art name: its file, its size, the last raster handed out.</summary>
+    private sealed class ArtRecord(string path)
+    {
+        public readonly string Path = path;
+        public Vector2 Natural;
+        public bool NaturalKnown;
+        public Raster? Last;
+    }
+
+    private readonly Dictionary<string, ArtRecord> _byName = new(StringComparer.Ordinal);
     private readonly SvgRasteriser _svg;
     private readonly Dictionary<string, List<Raster>> _byPath = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string Path, float Step), Task<RasterImageWithScale>> _pending = new();
@@ -47,41 +58,65 @@ public sealed class TextureCache : IDisposable
         return Path.Combine(ArtRoot, n);
     }
 
-    public Vector2 NaturalSize(string name) => _svg.NaturalSize(ResolvePath(name));
+    private ArtRecord Record(string name)
+    {
+        if (_byName.TryGetValue(name, out var r)) return r;
+        r = new ArtRecord(ResolvePath(name));
+        _byName[name] = r;
+        return r;
+    }
+
+    private Vector2 Natural(ArtRecord r)
+    {
+        if (r.NaturalKnown) return r.Natural;
+        var n = _svg.NaturalSize(r.Path);
+        // Only settled once the file was parsed (or found in the disk cache); until then ask again.
+        if (_svg.IsKnown(r.Path) || _svg.IsBroken(r.Path)) { r.Natural = n; r.NaturalKnown = true; }
+        return n;
+    }
+
+    public Vector2 NaturalSize(string name) => Natural(Record(name));
 
     /// <summary>The texture for <paramref name="name"/> drawn about <paramref name="drawnPixels"/> large on screen.</summary>
     public Raster Get(string name, Vector2 drawnPixels)
     {
-        string path = ResolvePath(name);
-        return GetScaled(path, NeedFromSize(path, drawnPixels));
+        var r = Record(name);
+        return GetScaled(r, NeedFrom(Natural(r), drawnPixels));
     }
 
     /// <summary>The texture for <paramref name="name"/> at <paramref name="scale"/> screen pixels per art pixel.</summary>
-    public Raster GetAtScale(string name, float scale) => GetScaled(ResolvePath(name), scale);
+    public Raster GetAtScale(string name, float scale) => GetScaled(Record(name), scale);
 
     /// <summary>Starts rasterising on a worker thread what <see cref="Get"/> will ask for (no GL work).</summary>
     public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false)
     {
-        string path = ResolvePath(name);
+        string path = Record(name).Path;
         if (_svg.IsKnown(path))
         {
-            float need = isScale ? drawnPixels.X : NeedFromSize(path, drawnPixels);
+            float need = isScale ? drawnPixels.X : NeedFrom(_svg.NaturalSize(path), drawnPixels);
             if (Fits(path, need) is not null) return;
             var natural = _svg.NaturalSize(path);
             float step = StepFor(need, natural);
-            _pending.GetOrAdd((path, step), key => Task.Run(() => Rasterise(key.Path, natural, key.Step)));
+            AddPending((path, step), () => Rasterise(path, natural, step));
             return;
         }
         // Not parsed yet: parse on the worker too, then rasterise at the size asked for.
-        _pending.GetOrAdd((path, float.NaN), key => Task.Run(() =>
+        AddPending((path, float.NaN), () =>
         {
-            var natural = _svg.NaturalSize(key.Path);
+            var natural = _svg.NaturalSize(path);
             float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
-            return Rasterise(key.Path, natural, StepFor(need, natural));
-        }));
+            return Rasterise(path, natural, StepFor(need, natural));
+        });
     }
 
-    private float NeedFromSize(string path, Vector2 drawnPixels) => NeedFrom(_svg.NaturalSize(path), drawnPixels);
+    // Callers prefetch from one thread at a time; the count keeps the per-sprite check free of locks.
+    private int _pendingCount;
+
+    private void AddPending((string Path, float Step) key, Func<RasterImageWithScale> work)
+    {
+        if (_pending.ContainsKey(key)) return;
+        if (_pending.TryAdd(key, Task.Run(work))) Interlocked.Increment(ref _pendingCount);
+    }
 
     private static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
     {
@@ -111,11 +146,19 @@ public sealed class TextureCache : IDisposable
         return best;
     }
 
-    private Raster GetScaled(string path, float need)
+    private Raster GetScaled(ArtRecord rec, float need)
     {
         _tick++;
+        // Steady state: the raster handed out last time still fits.
+        if (rec.Last is { } last && Volatile.Read(ref _pendingCount) == 0 && !last.Unloaded
+            && (last.IsPlaceholder || (need <= last.Scale * 1.05f && need >= last.Scale / 1.6f)))
+        {
+            last.LastUsed = _tick;
+            return last;
+        }
+        string path = rec.Path;
         AdoptPending(path);
-        var natural = _svg.NaturalSize(path);
+        var natural = Natural(rec);
         need = MathF.Min(need, MaxTextureSide / MathF.Max(natural.X, natural.Y));
         var best = Fits(path, need);
         if (best is null)
@@ -127,16 +170,18 @@ public sealed class TextureCache : IDisposable
             best = Add(path, img, step);
         }
         best.LastUsed = _tick;
+        rec.Last = best;
         return best;
     }
 
     /// <summary>Uploads whatever the workers finished (or are finishing) for this file.</summary>
     private void AdoptPending(string path)
     {
-        if (_pending.IsEmpty) return;
+        if (Volatile.Read(ref _pendingCount) == 0) return;
         foreach (var key in _pending.Keys)
         {
             if (key.Path != path || !_pending.TryRemove(key, out var task)) continue;
+            Interlocked.Decrement(ref _pendingCount);
             var img = task.GetAwaiter().GetResult();
             float step = float.IsNaN(key.Step) ? img.Scale : key.Step;
             if (Fits(path, step) is { } have && MathF.Abs(have.Scale - step) < 1e-4f) continue;
@@ -154,6 +199,7 @@ public sealed class TextureCache : IDisposable
         {
             var oldest = list.Where(r => r != raster).MinBy(r => r.LastUsed)!;
             Raylib.UnloadTexture(oldest.Texture);
+            oldest.Unloaded = true;
             list.Remove(oldest);
         }
         return raster;
@@ -202,6 +248,7 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var t in _pending.Values) { try { t.Wait(); } catch (AggregateException) { } }
         _pending.Clear();
+        _pendingCount = 0;
         foreach (var list in _byPath.Values)
             foreach (var r in list) Raylib.UnloadTexture(r.Texture);
         _byPath.Clear();

@@ -28,6 +28,7 @@ public static class DemoScene
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>(c => { c.OrthographicSize = 5.4f; c.Background = Colour.FromHex("#8fd3f4"); });
         cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<FitWidth>();
 
         var bg = Sprite(world, "background", "general/background", 1920, 1080, Vector2.Zero, -100);
         bg.AddComponent<FillView>();
@@ -63,6 +64,14 @@ public static class DemoScene
         window.AddComponent<SpriteMask>(m => m.Sprite = new Sprite("ui/button_round_small", new Vector2(110, 110)));
         window.Transform.LocalScale = new Vector3(2.4f);
         window.Transform.TweenMoveX(0.9f, 2.5f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // A faint disc shows where the window is.
+        var disc = world.CreateObject("mask window disc", window);
+        disc.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = new Sprite("ui/button_round_small", new Vector2(110, 110));
+            r.Colour = Colour.FromHex("#17756e").WithAlpha(0.18f);
+            r.OrderInLayer = 2;
+        });
         for (int i = 0; i < 5; i++)
         for (int j = 0; j < 3; j++)
         {
@@ -113,6 +122,17 @@ public sealed class FillView : Behaviour
         if (cam is null) return;
         float s = MathF.Max(cam.HalfWidth * 2f / 19.2f, cam.OrthographicSize * 2f / 10.8f);
         Transform.LocalScale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>Keeps the 19.2 x 10.8 unit design in view on narrow windows (4:3 shows more height, not less width).</summary>
+public sealed class FitWidth : Behaviour
+{
+    protected override void OnLateFrame()
+    {
+        var cam = Owner.GetComponent<Camera>();
+        if (cam is null || cam.PixelHeight == 0) return;
+        cam.OrthographicSize = MathF.Max(5.4f, 9.6f / cam.Aspect);
     }
 }
 

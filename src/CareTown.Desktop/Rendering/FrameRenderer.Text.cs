@@ -44,6 +44,7 @@ public sealed partial class FrameRenderer
         if (_glyphs.Count == 0) return;
 
         bool upright = MathF.Abs(rotationDeg) < 0.01f;
+        Close();
         bool straightAlpha = _fonts.UsingDefaultFont;
         if (straightAlpha) { Flush(); Raylib.BeginBlendMode(BlendMode.Alpha); }
         Rlgl.PushMatrix();

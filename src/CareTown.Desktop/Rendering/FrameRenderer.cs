@@ -119,6 +119,7 @@ public sealed partial class FrameRenderer : IDisposable
             }
         }
         SetStencil(StencilState.Off);
+        Close();
         if (_clips.Count > 0) { _clips.Clear(); Raylib.EndScissorMode(); }
         Flush();
         Raylib.EndBlendMode();
@@ -222,8 +223,26 @@ public sealed partial class FrameRenderer : IDisposable
         else
         {
             var raster = _art.Get(s.ArtId, new Vector2(s.Size.X * axisX, s.Size.Y * axisY));
-            float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
-            Quad(raster.Texture.Id, m, lo, hi, new Vector2(u0, v0), new Vector2(u1, v1), colour);
+            var ax = new Vector2(m.M11, m.M12);
+            var ay = new Vector2(m.M21, m.M22);
+            if (MathF.Abs(Vector2.Dot(ax, ay)) <= 1e-4f * axisX * axisY)
+            {
+                // No shear: one raylib call does the quad (the common case, and as cheap as raylib gets).
+                Close();
+                var tex = raster.Texture;
+                float w = s.Size.X * axisX, h = s.Size.Y * axisY;
+                // The camera flips y, so an unmirrored sprite has a negative determinant.
+                bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 > 0;
+                var src = new Rectangle(0, 0, s.FlipX ? -tex.Width : tex.Width, s.FlipY != mirrored ? -tex.Height : tex.Height);
+                var origin = new Vector2(s.Pivot.X * w, mirrored ? s.Pivot.Y * h : (1 - s.Pivot.Y) * h);
+                float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(m.M31, m.M32, w, h), origin, rotation, colour);
+            }
+            else
+            {
+                float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
+                Quad(raster.Texture.Id, m, lo, hi, new Vector2(u0, v0), new Vector2(u1, v1), colour);
+            }
         }
         SpritesDrawn++;
     }
@@ -262,15 +281,12 @@ public sealed partial class FrameRenderer : IDisposable
         var bl = Vector2.Transform(lo, m);
         var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
         var tr = Vector2.Transform(hi, m);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Quads);
+        Open(tex, DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uLo, vHi); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(uLo, vLo); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.TexCoord2f(uHi, vLo); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(uHi, vHi); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // ---- masks ----
@@ -462,8 +478,7 @@ public sealed partial class FrameRenderer : IDisposable
         }
         Vector2 Uv(Vector2 p) => new(0.5f + p.X / (2 * half.X), 0.5f - p.Y / (2 * half.Y));
 
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
+        Open(tex, DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var centre = Vector2.Transform(Vector2.Zero, m);
         for (int i = 0; i + 1 < n; i++)
@@ -478,8 +493,6 @@ public sealed partial class FrameRenderer : IDisposable
             Rlgl.TexCoord2f(u0.X, u0.Y); Rlgl.Vertex2f(s0.X, s0.Y);
             Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void PushClip(RectF r)
@@ -493,11 +506,12 @@ public sealed partial class FrameRenderer : IDisposable
         if (_clips.Count == 0) return;
         _clips.Pop();
         if (_clips.Count > 0) ApplyClip(_clips.Peek());
-        else Raylib.EndScissorMode();
+        else { Close(); Raylib.EndScissorMode(); }
     }
 
     private void ApplyClip(RectF r)
     {
+        Close();
         int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.XMax);
         int yTop = (int)MathF.Floor(_screenH - r.YMax), yBottom = (int)MathF.Ceiling(_screenH - r.Y);
         Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
@@ -505,7 +519,36 @@ public sealed partial class FrameRenderer : IDisposable
 
     // ---- helpers ----
 
-    private static void Flush() => Rlgl.DrawRenderBatchActive();
+    // One primitive stays open while quads share a texture: fewer calls per sprite, and raylib batches them anyway.
+    [ThreadStatic] private static uint _openTex;
+    [ThreadStatic] private static DrawMode _openMode;
+    [ThreadStatic] private static bool _open;
+
+    private static void Open(uint tex, DrawMode mode)
+    {
+        if (_open && tex == _openTex && mode == _openMode) return;
+        if (_open) Rlgl.End();
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(mode);
+        _open = true;
+        _openTex = tex;
+        _openMode = mode;
+    }
+
+    /// <summary>Ends the open primitive before raylib draws on its own (text, shapes) or state changes.</summary>
+    private static void Close()
+    {
+        if (!_open) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _open = false;
+    }
+
+    private static void Flush()
+    {
+        Close();
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public static Color Premul(Colour c)
     {
