@@ -50,6 +50,7 @@ public sealed class LevelSpec
     public string name { get; init; } = "";
     public float levelTimeInSecs { get; init; }
     public int wrongMoves { get; init; }
+    /// <summary>Screen-fitting width value: the camera shows 0.6 x this many world units across on any screen.</summary>
     public float camWidth { get; init; }
     public List<ToolSpec> tools { get; init; } = new();
     public bool isIconSwap { get; init; }

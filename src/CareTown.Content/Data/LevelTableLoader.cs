@@ -87,7 +87,7 @@ public static class LevelTableLoader
             name = l.String("name", $"Level {index + 1}"),
             levelTimeInSecs = time,
             wrongMoves = l.NonNegativeInt("wrongMoves"),
-            camWidth = l.Float("camWidth", 19.2f),
+            camWidth = l.Float("camWidth", 32f),
             tools = tools,
             isIconSwap = l.Bool("isIconSwap", swapIcons.Length > 0),
             iconsRepeatable = swapIcons,

@@ -7,6 +7,7 @@ using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
+using CareTown.Game.Scenes;
 using CareTown.Game.State;
 
 namespace CareTown.Content.Scenes;
@@ -25,12 +26,15 @@ public static class GameplaySceneBuilder
 
     public static LevelManager Build(World w, LevelTable table, ContentContext ctx)
     {
+        CareTown.Game.GameExecutionOrder.Apply(w);
         if (table.prefkey is not null && StoredValues.levelPrefKey is null) StoredValues.levelPrefKey = table.prefkey;
 
         var camObj = w.CreateObject("Main Camera");
         camObj.Transform.Position = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5.4f;
+        // Starts a little wide; the level start zooms in to the fitted size.
+        cam.OrthographicSize = 6.4f;
+        camObj.AddComponent<CamResolutionAdjustment>();
         cam.Background = Colour.FromHex("#dff3ee");
 
         if (ctx.Sprite(table.background) is { } bg)

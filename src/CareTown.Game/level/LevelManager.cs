@@ -109,6 +109,7 @@ public class LevelManager : Behaviour
     /// <summary>Shows the starting time, selects the level and opens the description panel. The intro's end calls it too.</summary>
     public void BeginPlay()
     {
+        CareTown.Game.Scenes.CamResolutionAdjustment.Instance?.ZoomAtLevelStart();
         Countdown();
         SelectLevel(currentLevel);
         if (LevelServices.Screens(World) is { } screens) screens.EnableDescriptionCanvasObject();
