@@ -32,7 +32,6 @@ public sealed class GameHost
     private bool _screenshotTaken;
     private bool _wasFocused = true;
     private bool _pointerDown;
-    private bool _prefetch;
     private PlatformServices? _platform;
 
     public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
@@ -135,7 +134,6 @@ public sealed class GameHost
 
         World.Scenes.SceneLoaded += scene =>
         {
-            _prefetch = true;
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
@@ -152,7 +150,6 @@ public sealed class GameHost
             return false;
         }
         FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World), Options.WindowWidth, Options.WindowHeight);
-        _prefetch = false;
         return true;
     }
 
@@ -199,11 +196,7 @@ public sealed class GameHost
             Audio.Update();
 
             var list = Renderer.Of(World).Build(World);
-            if (_prefetch)
-            {
-                _prefetch = false;
-                FrameRenderer.Prefetch(Art, list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 48, 58, 255));
             try
@@ -234,7 +227,8 @@ public sealed class GameHost
         }
         PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Math.Max(Environment.WorkingSet, PeakResidentBytes()));
         double secs = _loopClock.Elapsed.TotalSeconds;
-        Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB.");
+        Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB " +
+            $"(managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB, {Art.TextureCount} art textures).");
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
     }

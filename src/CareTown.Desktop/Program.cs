@@ -17,6 +17,6 @@ if (options.CheckImageFile is { } image)
     return check.Ok ? 0 : 1;
 }
 
-// The game's own boot replaces the demo here once its scenes exist; --demo keeps the demo reachable.
-Action<CareTown.Engine.World, LaunchOptions> boot = DemoScene.Boot;
+// The game, or the engine demo with --demo.
+Action<CareTown.Engine.World, LaunchOptions> boot = options.Demo ? DemoScene.Boot : GameStart.Boot;
 return new GameHost(options, started).Run(boot);

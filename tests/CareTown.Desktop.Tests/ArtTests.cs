@@ -20,7 +20,8 @@ public sealed class ArtTests : IDisposable
     private static (byte r, byte g, byte b, byte a) Px(RasterImage img, int x, int y)
     {
         int i = (y * img.Width + x) * 4;
-        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2], img.Pixels[i + 3]);
+        var p = img.Pixels;
+        return (p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     [Fact]
@@ -29,7 +30,7 @@ public sealed class ArtTests : IDisposable
         using var svg = new SvgRasteriser(_log);
         svg.AddFromText("inline", RedSquare);
         Assert.Equal(new System.Numerics.Vector2(10, 8), svg.NaturalSize("inline"));
-        var img = svg.Rasterise("inline", 40, 32);
+        using var img = svg.Rasterise("inline", 40, 32);
         Assert.Equal((40, 32, false), (img.Width, img.Height, img.IsPlaceholder));
         Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), Px(img, 5, 16));
         var (r, g, b, a) = Px(img, 35, 16);
@@ -51,7 +52,7 @@ public sealed class ArtTests : IDisposable
         using var svg = new SvgRasteriser(_log);
         for (int i = 0; i < 3; i++)
         {
-            var img = svg.Rasterise(path, 64, 64);
+            using var img = svg.Rasterise(path, 64, 64);
             Assert.True(img.IsPlaceholder);
             Assert.Equal(((byte)255, (byte)0, (byte)255, (byte)255), Px(img, 0, 0));
             Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)255), Px(img, 8, 0));
@@ -66,7 +67,7 @@ public sealed class ArtTests : IDisposable
     {
         using var svg = new SvgRasteriser(_log);
         var path = Path.Combine(_dir, "nope", "missing.svg");
-        Assert.True(svg.Rasterise(path, 10, 10).IsPlaceholder);
+        using (var img = svg.Rasterise(path, 10, 10)) Assert.True(img.IsPlaceholder);
         Assert.Equal(SvgRasteriser.PlaceholderSize, svg.NaturalSize(path));
         Assert.Equal(1, _log.Count(LogLevel.Error));
         Assert.True(_log.Contains("missing.svg", LogLevel.Error));
@@ -78,21 +79,22 @@ public sealed class ArtTests : IDisposable
         var path = Path.Combine(_dir, "art.svg");
         File.WriteAllText(path, RedSquare);
         var cache = new ArtDiskCache(Path.Combine(_dir, "cache"));
-        RasterImage first;
-        using (var svg = new SvgRasteriser(_log, cache)) first = svg.Rasterise(path, 20, 16);
+        byte[] first;
+        using (var svg = new SvgRasteriser(_log, cache))
+        using (var img = svg.Rasterise(path, 20, 16)) first = img.Pixels.ToArray();
 
         using (var again = new SvgRasteriser(_log, cache))
         {
             Assert.True(again.IsKnown(path)); // known from the cache, not parsed
-            var second = again.Rasterise(path, 20, 16);
+            using var second = again.Rasterise(path, 20, 16);
             Assert.Equal(1, again.DiskHits);
-            Assert.Equal(first.Pixels, second.Pixels);
+            Assert.Equal(first, second.Pixels.ToArray());
         }
 
         // Changed art is never served stale.
         File.WriteAllText(path, RedSquare.Replace("#ff0000", "#00ff00"));
         using var changed = new SvgRasteriser(_log, cache);
-        var third = changed.Rasterise(path, 20, 16);
+        using var third = changed.Rasterise(path, 20, 16);
         Assert.Equal(0, changed.DiskHits);
         Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)255), Px(third, 2, 2));
     }
@@ -103,10 +105,10 @@ public sealed class ArtTests : IDisposable
         var path = Path.Combine(_dir, "art.svg");
         File.WriteAllText(path, RedSquare);
         var cache = new ArtDiskCache(Path.Combine(_dir, "cache"));
-        using (var svg = new SvgRasteriser(_log, cache)) svg.Rasterise(path, 20, 16);
+        using (var svg = new SvgRasteriser(_log, cache)) svg.Rasterise(path, 20, 16).Dispose();
         foreach (var f in Directory.GetFiles(cache.Folder, "*.px")) File.WriteAllBytes(f, new byte[] { 1, 2, 3 });
         using var again = new SvgRasteriser(_log, cache);
-        var img = again.Rasterise(path, 20, 16);
+        using var img = again.Rasterise(path, 20, 16);
         Assert.False(img.IsPlaceholder);
         Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), Px(img, 2, 2));
         Assert.Equal(0, _log.Count(LogLevel.Error));
@@ -115,14 +117,16 @@ public sealed class ArtTests : IDisposable
     [Fact]
     public void MipmapsHalveDownToOnePixel()
     {
-        var px = new byte[5 * 3 * 4];
-        for (int i = 0; i < px.Length; i += 4) { px[i] = 200; px[i + 3] = 255; }
-        var img = new RasterImage(5, 3, px, false).WithMipmaps();
+        using var img = RasterImage.Create(5, 3, mipRoom: true);
+        var px = img.Level0;
+        for (int i = 0; i < px.Length; i += 4) { px[i] = (byte)(i % 8 == 0 ? 200 : 100); px[i + 3] = 255; }
+        img.BuildMipmaps();
         // 5x3 -> 2x1 -> 1x1
         Assert.Equal(3, img.Levels);
-        Assert.Equal((5 * 3 + 2 * 1 + 1) * 4, img.Pixels.Length);
-        Assert.Equal(200, img.Pixels[^4]);
-        Assert.Equal(255, img.Pixels[^1]);
+        var all = img.Pixels;
+        Assert.Equal((5 * 3 + 2 * 1 + 1) * 4, all.Length);
+        Assert.Equal(150, all[^4]); // averages of 200 and 100
+        Assert.Equal(255, all[^1]);
     }
 
     [Theory]

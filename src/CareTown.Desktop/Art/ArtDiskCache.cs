@@ -64,26 +64,30 @@ public sealed class ArtDiskCache
         Write(Path.Combine(_folder, key + ".size"), b);
     }
 
-    public RasterImage? TryGetPixels(string key, int width, int height)
+    public RasterImage? TryGetPixels(string key, int width, int height, bool mipRoom = false)
     {
+        var path = Path.Combine(_folder, $"{key}-{width}x{height}.px");
+        if (!File.Exists(path)) return null;
+        var img = RasterImage.Create(width, height, mipRoom);
         try
         {
-            var path = Path.Combine(_folder, $"{key}-{width}x{height}.px");
-            if (!File.Exists(path)) return null;
             using var file = File.OpenRead(path);
             using var z = new ZLibStream(file, CompressionMode.Decompress);
-            var pixels = new byte[width * height * 4];
-            z.ReadExactly(pixels);
-            return new RasterImage(width, height, pixels, false);
+            z.ReadExactly(img.Level0);
+            return img;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException) { return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            img.Dispose();
+            return null;
+        }
     }
 
     public void StorePixels(string key, RasterImage img)
     {
         if (img.IsPlaceholder) return;
-        using var ms = new MemoryStream(img.Pixels.Length / 3);
-        using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Pixels);
+        using var ms = new MemoryStream((int)(img.Level0Bytes / 3));
+        using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Level0);
         Write(Path.Combine(_folder, $"{key}-{img.Width}x{img.Height}.px"), ms.ToArray());
     }
 

@@ -7,52 +7,6 @@ using Svg.Skia;
 namespace CareTown.Desktop.Art;
 
 /// <summary>
-/// Pixels of one rasterised picture: premultiplied RGBA, rows top to bottom. With <see cref="Levels"/> above 1,
-/// the smaller mipmap levels follow the full-size one in <see cref="Pixels"/>.
-/// </summary>
-public sealed record RasterImage(int Width, int Height, byte[] Pixels, bool IsPlaceholder, int Levels = 1)
-{
-    /// <summary>This picture with its mipmap chain, each level a 2x2 box average of the one above.</summary>
-    public RasterImage WithMipmaps()
-    {
-        if (Levels > 1 || IsPlaceholder || Width < 2 && Height < 2) return this;
-        int levels = 1, total = Width * Height * 4;
-        for (int w = Width, h = Height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h * 4;
-        }
-        var all = new byte[total];
-        Buffer.BlockCopy(Pixels, 0, all, 0, Width * Height * 4);
-        int srcOff = 0, sw = Width, sh = Height;
-        int dstOff = Width * Height * 4;
-        for (int l = 1; l < levels; l++)
-        {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(sh - 1, y * 2), y1 = Math.Min(sh - 1, y * 2 + 1);
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(sw - 1, x * 2), x1 = Math.Min(sw - 1, x * 2 + 1);
-                    int a = srcOff + (y0 * sw + x0) * 4, b = srcOff + (y0 * sw + x1) * 4;
-                    int c = srcOff + (y1 * sw + x0) * 4, d = srcOff + (y1 * sw + x1) * 4;
-                    int o = dstOff + (y * dw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
-                }
-            }
-            srcOff = dstOff;
-            dstOff += dw * dh * 4;
-            sw = dw;
-            sh = dh;
-        }
-        return new RasterImage(Width, Height, all, false, levels);
-    }
-}
-
-/// <summary>
 /// Turns SVG files into pixels at the size they are drawn. Parsed pictures are kept, so a new size only costs
 /// the drawing. A missing or broken file gives a magenta/black checker and one error naming the file.
 /// Safe to use from several threads: each file is parsed once, pictures are only read.
@@ -103,19 +57,22 @@ public sealed class SvgRasteriser : IDisposable
         return c.Key is null ? null : (c.Key, c.Size);
     }
 
-    /// <summary>Rasterises the whole picture scaled to fit <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public RasterImage Rasterise(string path, int width, int height)
+    /// <summary>
+    /// Rasterises the whole picture scaled to fit <paramref name="width"/> x <paramref name="height"/> pixels.
+    /// With <paramref name="mipRoom"/> the image has room for its mipmaps. The caller owns (disposes) the image.
+    /// </summary>
+    public RasterImage Rasterise(string path, int width, int height, bool mipRoom = false)
     {
         width = Math.Clamp(width, 1, 8192);
         height = Math.Clamp(height, 1, 8192);
-        if (Cached(path) is { } c && _disk!.TryGetPixels(c.Key, width, height) is { } hit)
+        if (Cached(path) is { } c && _disk!.TryGetPixels(c.Key, width, height, mipRoom) is { } hit)
         {
             Interlocked.Increment(ref _diskHits);
             return hit;
         }
         var e = Get(path);
         if (e.Picture is null) return Placeholder(width, height);
-        var img = Draw(e, width, height);
+        var img = Draw(e, width, height, mipRoom);
         if (_disk is not null && !img.IsPlaceholder && ArtDiskCache.KeyOf(path) is { } key)
         {
             _disk.StoreSize(key, e.Size);
@@ -124,16 +81,15 @@ public sealed class SvgRasteriser : IDisposable
         return img;
     }
 
-    private static RasterImage Draw(Entry e, int width, int height)
+    private static RasterImage Draw(Entry e, int width, int height, bool mipRoom)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[info.BytesSize];
+        var img = RasterImage.Create(width, height, mipRoom);
         unsafe
         {
-            fixed (byte* p = pixels)
             {
-                using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes);
-                if (surface is null) return Placeholder(width, height);
+                using var surface = SKSurface.Create(info, (IntPtr)img.Pointer, info.RowBytes);
+                if (surface is null) { img.Dispose(); return Placeholder(width, height); }
                 var canvas = surface.Canvas;
                 canvas.Clear(SKColors.Transparent);
                 var cull = e.Picture!.CullRect;
@@ -143,7 +99,7 @@ public sealed class SvgRasteriser : IDisposable
                 canvas.Flush();
             }
         }
-        return new RasterImage(width, height, pixels, false);
+        return img;
     }
 
     /// <summary>Parses <paramref name="svgText"/> under a made-up name (tests, generated art).</summary>
@@ -196,9 +152,10 @@ public sealed class SvgRasteriser : IDisposable
     /// <summary>A magenta and black checker that cannot be mistaken for art.</summary>
     public static RasterImage Placeholder(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        var px = new byte[width * height * 4];
+        var img = RasterImage.Create(width, height, placeholder: true);
+        width = img.Width;
+        height = img.Height;
+        var px = img.Pixels;
         int cell = Math.Max(4, Math.Min(width, height) / 8);
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
@@ -210,7 +167,7 @@ public sealed class SvgRasteriser : IDisposable
             px[i + 2] = magenta ? (byte)255 : (byte)0;
             px[i + 3] = 255;
         }
-        return new RasterImage(width, height, px, true);
+        return img;
     }
 
     public void Dispose()

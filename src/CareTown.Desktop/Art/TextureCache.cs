@@ -22,6 +22,8 @@ public sealed class TextureCache : IDisposable
         public long LastUsed;
         public bool IsPlaceholder;
         public bool Unloaded;
+        public long LastFrame;
+        public long Bytes;
     }
 
     /// <summary>What is known about one art name: its file, its size, the last raster handed out.</summary>
@@ -38,6 +40,43 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, List<Raster>> _byPath = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string Path, float Step), Task<RasterImageWithScale>> _pending = new();
     private long _tick;
+    private long _frame;
+    private readonly HashSet<string> _several = new(StringComparer.Ordinal);
+
+    /// <summary>Bytes of texture memory held (mipmaps included).</summary>
+    public long TextureBytes { get; private set; }
+
+    /// <summary>Call before drawing a frame.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+    }
+
+    /// <summary>
+    /// Call after drawing a frame: a raster that was not drawn this frame while another size of the same picture
+    /// was is let go at once (a zoom leaves no stale copies behind).
+    /// </summary>
+    public void EndFrame()
+    {
+        if (_several.Count > 0)
+        {
+            foreach (var path in _several.ToArray())
+            {
+                var list = _byPath[path];
+                if (!list.Any(r => r.LastFrame == _frame)) continue;
+                foreach (var r in list.Where(r => r.LastFrame != _frame).ToArray()) Unload(list, r);
+                if (list.Count <= 1) _several.Remove(path);
+            }
+        }
+    }
+
+    private void Unload(List<Raster> list, Raster r)
+    {
+        Raylib.UnloadTexture(r.Texture);
+        r.Unloaded = true;
+        TextureBytes -= r.Bytes;
+        list.Remove(r);
+    }
 
     public TextureCache(SvgRasteriser svg) => _svg = svg;
 
@@ -90,7 +129,14 @@ public sealed class TextureCache : IDisposable
     /// <summary>Starts rasterising on a worker thread what <see cref="Get"/> will ask for (no GL work).</summary>
     public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false)
     {
-        string path = Record(name).Path;
+        var rec = Record(name);
+        // Fast way out for art already on the GPU at a fitting size (every frame goes through here).
+        if (rec.Last is { Unloaded: false } last && rec.NaturalKnown)
+        {
+            float n = isScale ? drawnPixels.X : NeedFrom(rec.Natural, drawnPixels);
+            if (last.IsPlaceholder || (n <= last.Scale * 1.05f && n >= last.Scale / 1.6f)) return;
+        }
+        string path = rec.Path;
         if (_svg.IsKnown(path))
         {
             float need = isScale ? drawnPixels.X : NeedFrom(_svg.NaturalSize(path), drawnPixels);
@@ -154,6 +200,7 @@ public sealed class TextureCache : IDisposable
             && (last.IsPlaceholder || (need <= last.Scale * 1.05f && need >= last.Scale / 1.6f)))
         {
             last.LastUsed = _tick;
+            last.LastFrame = _frame;
             return last;
         }
         string path = rec.Path;
@@ -170,6 +217,7 @@ public sealed class TextureCache : IDisposable
             best = Add(path, img, step);
         }
         best.LastUsed = _tick;
+        best.LastFrame = _frame;
         rec.Last = best;
         return best;
     }
@@ -184,7 +232,7 @@ public sealed class TextureCache : IDisposable
             Interlocked.Decrement(ref _pendingCount);
             var img = task.GetAwaiter().GetResult();
             float step = float.IsNaN(key.Step) ? img.Scale : key.Step;
-            if (Fits(path, step) is { } have && MathF.Abs(have.Scale - step) < 1e-4f) continue;
+            if (Fits(path, step) is { } have && MathF.Abs(have.Scale - step) < 1e-4f) { img.Image.Dispose(); continue; }
             Add(path, img, step);
         }
     }
@@ -192,16 +240,17 @@ public sealed class TextureCache : IDisposable
     private Raster Add(string path, RasterImageWithScale img, float step)
     {
         if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<Raster>(1);
-        var raster = new Raster { Texture = Upload(img.Image, mipmaps: !img.Image.IsPlaceholder), Scale = step, IsPlaceholder = img.Image.IsPlaceholder, LastUsed = _tick };
-        RasterisedCount++;
-        list.Add(raster);
-        if (list.Count > KeepPerFile)
+        var raster = new Raster
         {
-            var oldest = list.Where(r => r != raster).MinBy(r => r.LastUsed)!;
-            Raylib.UnloadTexture(oldest.Texture);
-            oldest.Unloaded = true;
-            list.Remove(oldest);
-        }
+            Texture = Upload(img.Image, mipmaps: !img.Image.IsPlaceholder), Scale = step, IsPlaceholder = img.Image.IsPlaceholder,
+            LastUsed = _tick, LastFrame = _frame, Bytes = img.Image.Length,
+        };
+        img.Image.Dispose(); // the GPU has its copy
+        RasterisedCount++;
+        TextureBytes += raster.Bytes;
+        list.Add(raster);
+        if (list.Count > 1) _several.Add(path);
+        if (list.Count > KeepPerFile) Unload(list, list.Where(r => r != raster).MinBy(r => r.LastUsed)!);
         return raster;
     }
 
@@ -211,18 +260,19 @@ public sealed class TextureCache : IDisposable
         int w = Math.Max(1, (int)MathF.Ceiling(natural.X * step));
         int h = Math.Max(1, (int)MathF.Ceiling(natural.Y * step));
         // Mipmaps are made here (on a worker when prefetched), not by the GL driver at upload.
-        return new RasterImageWithScale(_svg.Rasterise(path, w, h).WithMipmaps(), step);
+        var img = _svg.Rasterise(path, w, h, mipRoom: true);
+        img.BuildMipmaps();
+        return new RasterImageWithScale(img, step);
     }
 
     /// <summary>Uploads premultiplied RGBA pixels as a texture.</summary>
     public static unsafe Texture2D Upload(RasterImage img, bool mipmaps)
     {
         Texture2D tex;
-        fixed (byte* p = img.Pixels)
         {
             var image = new Image
             {
-                Data = p,
+                Data = img.Pointer,
                 Width = img.Width,
                 Height = img.Height,
                 Mipmaps = img.Levels,
@@ -246,7 +296,11 @@ public sealed class TextureCache : IDisposable
     /// <summary>Drops every texture (the GL context is going away).</summary>
     public void Dispose()
     {
-        foreach (var t in _pending.Values) { try { t.Wait(); } catch (AggregateException) { } }
+        foreach (var t in _pending.Values)
+        {
+            try { t.GetAwaiter().GetResult().Image.Dispose(); }
+            catch (Exception) { /* a failed prefetch has nothing to free */ }
+        }
         _pending.Clear();
         _pendingCount = 0;
         foreach (var list in _byPath.Values)

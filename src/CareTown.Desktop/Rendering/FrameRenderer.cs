@@ -62,6 +62,9 @@ public sealed partial class FrameRenderer : IDisposable
         _screenW = screenWidth;
         _screenH = screenHeight;
         SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = 0;
+        _art.BeginFrame();
+        // Art that is new this frame is rasterised on workers at once instead of one file after another.
+        Prefetch(_art, list, screenWidth, screenHeight);
         EnsureMaskShader();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -123,6 +126,7 @@ public sealed partial class FrameRenderer : IDisposable
         if (_clips.Count > 0) { _clips.Clear(); Raylib.EndScissorMode(); }
         Flush();
         Raylib.EndBlendMode();
+        _art.EndFrame();
     }
 
     /// <summary>

@@ -1,0 +1,15 @@
+using CareTown.Content.Autoplay;
+using CareTown.Engine;
+
+namespace CareTown.Desktop;
+
+/// <summary>Starts the game itself: its scenes, the first level, the bot with --autoplay.</summary>
+public static class GameStart
+{
+    public static void Boot(World world, LaunchOptions options) =>
+        GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder());
+
+    /// <summary>Synthesised sounds are kept beside the art cache: $XDG_CACHE_HOME/caretown/sounds.</summary>
+    public static string SoundCacheFolder() =>
+        Path.Combine(Path.GetDirectoryName(Art.ArtDiskCache.DefaultFolder())!, "sounds");
+}
