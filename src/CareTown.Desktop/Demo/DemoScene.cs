@@ -1,10 +1,13 @@
 using System.Numerics;
+using CareTown.Content.Scenes;
 using CareTown.Content.Sounds;
 using CareTown.Engine;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
+using CareTown.Engine.UI;
+using UiImage = CareTown.Engine.UI.Image;
 
 namespace CareTown.Desktop.Demo;
 
@@ -86,7 +89,52 @@ public static class DemoScene
         label.Owner.SetParent(button, false);
         label.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
         button.AddComponent<AudioSource>();
-        button.AddComponent<ClickButton>(b => b.Counter = counter);
+        var clicker = button.AddComponent<ClickButton>(b => b.Counter = counter);
+
+        BuildUi(world, clicker);
+    }
+
+    /// <summary>A UI strip: a sliced card, the three fill methods, a clipped scroller, a fading group, a UI button.</summary>
+    private static void BuildUi(World world, ClickButton clicker)
+    {
+        var canvas = Ui.Canvas(world, "ui", 10).Owner;
+        var card = Ui.Image(world, "ui card", canvas, new Sprite("ui/panel_card", new Vector2(920, 660), border: new SpriteBorder(70, 70, 70, 70)),
+            new Vector2(40, 40), new Vector2(1180, 250), anchor: Vector2.Zero);
+        card.Type = ImageType.Sliced;
+        var c = card.Owner;
+
+        var radial = Ui.Image(world, "radial", c, new Sprite("ui/coin", new Vector2(100, 100)), new Vector2(110, 0), new Vector2(150, 150), anchor: new Vector2(0, 0.5f));
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillOrigin = FillOrigin.Top;
+        radial.FillAmount = 0f;
+        Tween.To(world, () => radial.FillAmount, v => radial.FillAmount = v, 1f, 3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+
+        Ui.Image(world, "bar back", c, new Sprite("ui/progress_bar_back", new Vector2(320, 56)), new Vector2(270, 40), new Vector2(320, 56), anchor: new Vector2(0, 0.5f));
+        var fill = Ui.Image(world, "bar fill", c, new Sprite("ui/progress_bar_fill", new Vector2(300, 32)), new Vector2(280, 40), new Vector2(300, 32), anchor: new Vector2(0, 0.5f));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        Tween.To(world, () => fill.FillAmount, v => fill.FillAmount = v, 1f, 2.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var star = Ui.Image(world, "vertical", c, new Sprite("ui/star", new Vector2(120, 120)), new Vector2(650, 0), new Vector2(140, 140), anchor: new Vector2(0, 0.5f));
+        star.FillMethod = FillMethod.Vertical;
+        star.FillOrigin = FillOrigin.Bottom;
+        star.FillAmount = 0f;
+        Tween.To(world, () => star.FillAmount, v => star.FillAmount = v, 1f, 2f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+
+        // A clipped window: ticks slide through it and vanish at its edges.
+        var window = Ui.Rect(world, "clip window", c, new Vector2(0, 0.5f), new Vector2(270, -50), new Vector2(320, 80));
+        window.Owner.AddComponent<RectMask>();
+        var row = Ui.Rect(world, "row", window.Owner, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(800, 80));
+        for (int i = 0; i < 8; i++)
+            Ui.Image(world, $"tick {i}", row.Owner, new Sprite("ui/tick", new Vector2(140, 140)), new Vector2(i * 100, 0), new Vector2(72, 72), anchor: new Vector2(0, 0.5f));
+        Tween.To(world, () => row.AnchoredPosition.X, v => row.AnchoredPosition = new Vector2(v, 0), -480f, 4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var group = Ui.Rect(world, "fading group", c, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(300, 150));
+        var g = group.Owner.AddComponent<CanvasGroup>();
+        Tween.To(world, () => g.Alpha, v => g.Alpha = v, 0.25f, 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var uiButton = Ui.Button(world, "ui button", group.Owner, new Sprite("ui/button_coral", new Vector2(320, 120)), Vector2.Zero, new Vector2(280, 105), "UI click", clicker.Click);
+        uiButton.Owner.AddComponent<AudioSource>();
     }
 
     private static SceneObject Sprite(World world, string name, string art, float w, float h, Vector2 pos, int order)
@@ -149,6 +197,15 @@ public sealed class ClickButton : Behaviour
         _click = recipe is not null
             ? new AudioClip(SoundNames.ButtonClick, recipe.Build(), Synth.Rate)
             : new AudioClip("click", Enumerable.Range(0, 1200).Select(i => MathF.Sin(i * 0.25f) * MathF.Exp(-i / 200f) * 0.6f).ToArray());
+    }
+
+    /// <summary>Plays the click (from the UI button's own source when it has one) and counts it.</summary>
+    public void Click()
+    {
+        var source = World.FindAll<AudioSource>().FirstOrDefault(a => a.Owner.Name == "ui button") ?? Owner.GetComponent<AudioSource>();
+        source?.PlayOneShot(_click);
+        _clicks++;
+        if (Counter is not null) Counter.Content = $"Clicks: {_clicks}";
     }
 
     protected override void OnFrame()

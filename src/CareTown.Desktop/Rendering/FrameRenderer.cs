@@ -482,7 +482,8 @@ public sealed partial class FrameRenderer : IDisposable
         }
         Vector2 Uv(Vector2 p) => new(0.5f + p.X / (2 * half.X), 0.5f - p.Y / (2 * half.Y));
 
-        Open(tex, DrawMode.Triangles);
+        // Triangles go out as quads with the last corner doubled: a mode change would make raylib drop the texture.
+        Open(tex, DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var centre = Vector2.Transform(Vector2.Zero, m);
         for (int i = 0; i + 1 < n; i++)
@@ -495,6 +496,7 @@ public sealed partial class FrameRenderer : IDisposable
             var u1 = Uv(p1);
             Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.TexCoord2f(u0.X, u0.Y); Rlgl.Vertex2f(s0.X, s0.Y);
+            Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);
             Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);
         }
     }
