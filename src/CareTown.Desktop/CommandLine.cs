@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? CheckImageFile { get; init; }
     /// <summary>Diagnostic: play, overlap, loop, pause and stop sounds through the device, then log what happened.</summary>
     public bool AudioCheck { get; init; }
+    /// <summary>Diagnostic: draw a fixed scene and check its pixels (exit 1 on a mismatch).</summary>
+    public bool RenderCheck { get; init; }
     /// <summary>Draw as fast as possible (no frame cap); benchmarks use it.</summary>
     public bool Uncapped { get; init; }
 
@@ -56,6 +58,7 @@ public static class CommandLine
           --demo                    show the engine demo scene instead of the game
           --check-image FILE        check that a PNG is not blank (exit 0) or is (exit 1)
           --audio-check             play test sounds through the device and log how it went
+          --render-check            draw a test scene and check its pixels (exit 1 on a mismatch)
           --uncapped                no frame-rate cap (benchmarks)
           --help                    this text
         """;
@@ -124,6 +127,7 @@ public static class CommandLine
                 case "--demo": o = o with { Demo = NoValue() }; break;
                 case "--uncapped": o = o with { Uncapped = NoValue() }; break;
                 case "--audio-check": o = o with { AudioCheck = NoValue() }; break;
+                case "--render-check": o = o with { RenderCheck = NoValue() }; break;
                 case "--check-image": o = o with { CheckImageFile = Value() }; break;
                 default:
                     error = raw.StartsWith('-')

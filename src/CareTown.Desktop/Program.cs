@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CareTown.Desktop;
 using CareTown.Desktop.Demo;
+using CareTown.Desktop.Diagnostics;
 
 var started = Stopwatch.StartNew();
 var parsed = CommandLine.Parse(args);
@@ -15,6 +16,16 @@ if (options.CheckImageFile is { } image)
     var check = ImageCheck.Check(image);
     Console.WriteLine(check.Message);
     return check.Ok ? 0 : 1;
+}
+
+if (options.RenderCheck)
+{
+    var checkHost = new GameHost(options with { WindowWidth = RenderCheck.Width, WindowHeight = RenderCheck.Height, Frames = 4 }, started)
+    {
+        DrawOverlay = RenderCheck.Inspect,
+    };
+    int code = checkHost.Run(RenderCheck.Boot);
+    return code != 0 ? code : RenderCheck.Failed ? 1 : 0;
 }
 
 // The game, or the engine demo with --demo.
