@@ -43,8 +43,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         try
         {
+            AlsaQuiet.Apply();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own line below says it
             Raylib.InitAudioDevice();
             Ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
