@@ -128,7 +128,7 @@ public static class HandInstruments
 
         bool usesTray = s.Bool("usesTray", true);
         var rest = s.Vector2("rest", new Vector2(0f, -4.2f));
-        float trayIn = s.Float("trayIn", rest.Y), trayOut = s.Float("trayOut", -7.5f);
+        float trayIn = s.Float("trayIn", rest.Y), trayOut = s.Float("trayOut", -10f);
 
         // the rig sits at the world origin so its children's local heights are screen heights
         var rig = w.CreateObject($"CutterRig{task.index}", owner);
@@ -302,7 +302,7 @@ public static class HandInstruments
         root.Transform.Position = Vector3.Zero;
         var t = s.Object("tray");
         var trayPos = origin + t.Vector2("position");
-        float trayOut = t.Float("out", -7.5f);
+        float trayOut = t.Float("out", -10f);
         var dish = SpriteObject(w, "Dish", root, ctx, t.NonEmptyString("sprite"), null, t.Int("order", 4));
         dish.Transform.LocalPosition = new Vector3(trayPos.X, trayOut, 0f);
         var trigger = w.CreateObject("tray", dish);

@@ -32,9 +32,9 @@ public static class GameplaySceneBuilder
         var camObj = w.CreateObject("Main Camera");
         camObj.Transform.Position = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
-        // Starts a little wide; the level start zooms in to the fitted size.
-        cam.OrthographicSize = 6.4f;
-        camObj.AddComponent<CamResolutionAdjustment>();
+        // The fitting sets the start size (a little close); the level start opens out to the fitted size.
+        cam.OrthographicSize = 5.4f;
+        camObj.AddComponent<CamResolutionAdjustment>(c => c.startZoomFactor = 0.88f);
         cam.Background = Colour.FromHex("#dff3ee");
 
         if (ctx.Sprite(table.background) is { } bg)
@@ -43,6 +43,7 @@ public static class GameplaySceneBuilder
             var r = bgObj.AddComponent<SpriteRenderer>();
             r.Sprite = bg;
             r.OrderInLayer = -100;
+            bgObj.AddComponent<CoverCameraView>(c => c.cam = cam);
         }
 
         if (ctx.Sounds is { } bank)
@@ -260,7 +261,7 @@ public static class GameplaySceneBuilder
     {
         // the tray rests below the screen and slides up when an instrument comes out of it
         var tray = w.CreateObject("Tray");
-        tray.Transform.Position = new Vector3(0, -7.5f, 0);
+        tray.Transform.Position = new Vector3(0, -10f, 0); // below the view on every screen shape
         var r = tray.AddComponent<SpriteRenderer>();
         r.Sprite = ctx.Sprite("ui/tray");
         r.OrderInLayer = 30;

@@ -17,6 +17,8 @@ public static class Ui
         obj.AddComponent<RectTransform>();
         var c = obj.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        // A landscape game: scale by height so the tool column always fits, from 4:3 to 21:9.
+        c.MatchWidthOrHeight = 1f;
         if (parent is not null) c.OverrideSorting = true;
         return c;
     }

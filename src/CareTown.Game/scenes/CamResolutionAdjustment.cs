@@ -17,6 +17,8 @@ public sealed class CamResolutionAdjustment : Behaviour
     public float widthVal;
     public Camera? cam;
     public float camPreviousSize;
+    /// <summary>The camera starts at this fraction of the fitted size, so the level-start zoom opens the view out.</summary>
+    public float startZoomFactor = 1f;
 
     private bool _zoomedIn;
     private readonly object _zoomId = new();
@@ -37,6 +39,7 @@ public sealed class CamResolutionAdjustment : Behaviour
         }
         widthVal = lm.camWidthValue[level];
         ZoomCamera(widthVal);
+        if (cam is not null && startZoomFactor > 0f && startZoomFactor != 1f) cam.OrthographicSize = StoredValues.camOrthoSize * startZoomFactor;
     }
 
     // The level manager settles its level in its own first step, which may come after this one: use the same
@@ -47,11 +50,18 @@ public sealed class CamResolutionAdjustment : Behaviour
         return count == 0 ? 0 : Math.Clamp(StoredValues.selectedLevel, 0, count - 1);
     }
 
+    /// <summary>Height-to-width ratio below which the fitted view stops narrowing its height (16:9).</summary>
+    public const float WidestDesignAspect = 16f / 9f;
+
     public void ZoomCamera(float zoomXval)
     {
         float w = World.ScreenWidth, h = World.ScreenHeight;
         if (w <= 0) return;
-        StoredValues.camOrthoSize = zoomXval / w * 0.3f * h;
+        // Same visible width on every screen; on screens wider than 16:9 (desktop 21:9) keeping the width would
+        // crop the patient top and bottom, so there the 16:9 height is kept instead and the view grows sideways.
+        float widthFit = zoomXval / w * 0.3f * h;
+        float heightFloor = zoomXval * 0.3f / WidestDesignAspect;
+        StoredValues.camOrthoSize = Math.Max(widthFit, heightFloor);
     }
 
     public void ZoomAtLevelStart() => TweenTo(StoredValues.camOrthoSize, 1.25f);

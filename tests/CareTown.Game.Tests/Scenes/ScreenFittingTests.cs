@@ -14,8 +14,9 @@ public class ScreenFittingTests
     [Theory]
     [InlineData(1920, 1080, 10f, 1.6875f)]
     [InlineData(1280, 720, 10f, 1.6875f)]
-    [InlineData(2400, 1080, 10f, 1.35f)]
     [InlineData(1440, 1080, 8f, 1.8f)]
+    [InlineData(2400, 1080, 10f, 1.6875f)] // wider than 16:9: the 16:9 height is kept instead of cropping
+    [InlineData(2560, 1080, 32f, 5.4f)]
     public void ZoomCamera_stores_width_over_screen_width_times_height(int w, int h, float width, float expected)
     {
         using var host = new HeadlessHost(screen: new Vector2(w, h));
@@ -31,8 +32,9 @@ public class ScreenFittingTests
         fit.ZoomAtLevelStart();
         host.StepSeconds(1.3f);
         Assert.Equal(expected, cam.OrthographicSize, 4);
-        // the same visible width on every screen shape
-        Assert.Equal(0.6f * width, 2f * cam.OrthographicSize * cam.Aspect, 3);
+        // the same visible width on every screen up to 16:9, and never less than it on wider ones
+        if (cam.Aspect <= CamResolutionAdjustment.WidestDesignAspect + 1e-3f) Assert.Equal(0.6f * width, 2f * cam.OrthographicSize * cam.Aspect, 3);
+        else Assert.True(2f * cam.OrthographicSize * cam.Aspect > 0.6f * width);
     }
 
     [Theory]
