@@ -244,11 +244,19 @@ public static class RenderBench
     {
         var cache = Directory.CreateTempSubdirectory("ct-bench-cache-").FullName;
         RunGame(["--frames", "2", "--mute"], cache); // fill the art cache as a usual start would find it
-        var (_, _, log) = RunGame(["--frames", "600"], cache);
-        var line = log.Split('\n').FirstOrDefault(l => l.Contains("peak memory", StringComparison.Ordinal)) ?? "";
-        int at = line.IndexOf("peak memory ", StringComparison.Ordinal);
-        string mb = at >= 0 ? line[(at + 12)..].Split(' ')[0] : "?";
-        Console.WriteLine($"peak memory of the game over 600 frames (sound on where a device exists): {mb} MB   (goal < 200)");
+        static string Peak(string log)
+        {
+            var line = log.Split('\n').FirstOrDefault(l => l.Contains("peak memory", StringComparison.Ordinal)) ?? "";
+            int at = line.IndexOf("peak memory ", StringComparison.Ordinal);
+            return at >= 0 ? line[(at + 12)..].Split(' ')[0] : "?";
+        }
+        var (_, _, game) = RunGame(["--frames", "600"], cache);
+        Console.WriteLine($"peak memory over 600 frames (sound on where a device exists), goal < 200 MB:");
+        Console.WriteLine($"  the game (first level)     {Peak(game)} MB");
+        RunGame(["--demo", "--frames", "2", "--mute"], cache);
+        var (_, _, demo) = RunGame(["--demo", "--frames", "600"], cache);
+        Console.WriteLine($"  the demo scene             {Peak(demo)} MB");
+        Console.WriteLine($"  (a bare raylib window here: see the first line)");
         try { Directory.Delete(cache, true); } catch (IOException) { }
     }
 }
