@@ -251,6 +251,7 @@ public sealed class GameHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var pointer = World.Pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
+        if (Options.Autoplay) return; // the bot drives the pointer; the real mouse would fight it
 
         bool focused = Raylib.IsWindowFocused();
         if (_wasFocused && !focused && _pointerDown)
