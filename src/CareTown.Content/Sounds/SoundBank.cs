@@ -91,19 +91,24 @@ public sealed class SoundBank
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderBytes + 8) return null;
-            var span = bytes.AsSpan();
-            if (BitConverter.ToUInt32(span) != Magic || BitConverter.ToUInt64(span[4..]) != key) return null;
-            if (BitConverter.ToInt32(span[12..]) != Synth.Rate) return null;
-            int count = BitConverter.ToInt32(span[16..]);
-            if (count <= 0 || (long)count * 4 + HeaderBytes + 8 != bytes.Length) return null;
-            var data = span.Slice(HeaderBytes, count * 4);
-            if (BitConverter.ToUInt64(span[(HeaderBytes + count * 4)..]) != Checksum(data)) return null;
+            // Read straight into the sample array: no whole-file byte copy, which doubled the bank's memory at start.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            long length = fs.Length;
+            if (length < HeaderBytes + 8) return null;
+            Span<byte> head = stackalloc byte[HeaderBytes];
+            fs.ReadExactly(head);
+            if (BitConverter.ToUInt32(head) != Magic || BitConverter.ToUInt64(head[4..]) != key) return null;
+            if (BitConverter.ToInt32(head[12..]) != Synth.Rate) return null;
+            int count = BitConverter.ToInt32(head[16..]);
+            if (count <= 0 || (long)count * 4 + HeaderBytes + 8 != length) return null;
             var samples = new float[count];
-            data.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
-            foreach (var s in samples)
-                if (!float.IsFinite(s) || Math.Abs(s) > 1) return null;
+            var data = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
+            fs.ReadExactly(data);
+            Span<byte> sum = stackalloc byte[8];
+            fs.ReadExactly(sum);
+            if (BitConverter.ToUInt64(sum) != Checksum(data)) return null;
+            foreach (var v in samples)
+                if (!float.IsFinite(v) || Math.Abs(v) > 1) return null;
             return samples;
         }
         catch (IOException) { return null; }
