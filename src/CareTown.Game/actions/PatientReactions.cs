@@ -7,27 +7,22 @@ using CareTown.Game.Level;
 namespace CareTown.Game.Actions;
 
 /// <summary>
-/// Patient side of a placing task: when the instrument touches <see cref="target"/>, the carried instrument is
-/// hidden, the overlays switch and the task completes, once. Shows its marker when the tool is taken.
+/// Shared patient-side wiring: answers the level's <c>applyTool</c> contacts while its task is current, shows its
+/// marker when the tool is taken, and lets go of both slots when its task ends.
 /// </summary>
-public sealed class PlaceOnTargetReaction : Behaviour, IBotHints
+public abstract class ApplyToolReaction : Behaviour, IBotHints
 {
-    public Collider2D? target;
-    /// <summary>The carried piece that stays behind on the patient (hidden: an overlay shows it in place).</summary>
-    public SceneObject? toolToHide;
-    public SceneObject?[] objectsToEnable = Array.Empty<SceneObject?>();
-    public SceneObject?[] objectsToDisable = Array.Empty<SceneObject?>();
     public SceneObject? placeHolder;
 
-    private bool _done;
+    protected bool done;
 
-    public bool IsDone => _done;
+    public bool IsDone => done;
 
     protected override void OnFirstActive()
     {
         if (LevelManager.Instance is { } lm) lm.applyTool = OnApplyTool;
         LevelManager.activatePlaceHolder = ShowPlaceHolder;
-        if (target is not null) target.IsTrigger = true;
+        foreach (var t in Targets()) if (t is not null) t.IsTrigger = true;
     }
 
     // A finished task's handler must not answer the next task's contacts.
@@ -39,13 +34,37 @@ public sealed class PlaceOnTargetReaction : Behaviour, IBotHints
 
     public void ShowPlaceHolder()
     {
-        if (!_done) placeHolder?.SetActive(true);
+        if (!done) placeHolder?.SetActive(true);
     }
 
-    private void OnApplyTool(Collider2D col)
+    /// <summary>The colliders this reaction answers.</summary>
+    protected abstract IEnumerable<Collider2D?> Targets();
+    protected abstract void OnApplyTool(Collider2D col);
+
+    public bool BotReady => IsActiveAndEnabled && !done;
+    public Vector3? GrabPoint => null;
+    public Vector3 WorkPoint => Transform.Position;
+    public abstract IEnumerable<Vector3> NextTargets();
+}
+
+/// <summary>
+/// Patient side of a placing task: when the instrument touches <see cref="target"/>, the carried instrument is
+/// hidden, the overlays switch and the task completes, once. Shows its marker when the tool is taken.
+/// </summary>
+public sealed class PlaceOnTargetReaction : ApplyToolReaction
+{
+    public Collider2D? target;
+    /// <summary>The carried piece that stays behind on the patient (hidden: an overlay shows it in place).</summary>
+    public SceneObject? toolToHide;
+    public SceneObject?[] objectsToEnable = Array.Empty<SceneObject?>();
+    public SceneObject?[] objectsToDisable = Array.Empty<SceneObject?>();
+
+    protected override IEnumerable<Collider2D?> Targets() => new[] { target };
+
+    protected override void OnApplyTool(Collider2D col)
     {
-        if (_done || target is null || !ReferenceEquals(col, target)) return;
-        _done = true;
+        if (done || target is null || !ReferenceEquals(col, target)) return;
+        done = true;
         target.Enabled = false;
         placeHolder?.SetActive(false);
         toolToHide?.SetActive(false);
@@ -54,11 +73,7 @@ public sealed class PlaceOnTargetReaction : Behaviour, IBotHints
         InstrumentHub.RaiseTaskCompleted(true);
     }
 
-    public bool BotReady => IsActiveAndEnabled && !_done;
-    public Vector3? GrabPoint => null;
-    public Vector3 WorkPoint => Transform.Position;
-
-    public IEnumerable<Vector3> NextTargets()
+    public override IEnumerable<Vector3> NextTargets()
     {
         if (!BotReady || target is null) yield break;
         yield return new Vector3(target.Bounds.Centre, 0f);
@@ -69,40 +84,21 @@ public sealed class PlaceOnTargetReaction : Behaviour, IBotHints
 /// Patient side of a dabbing task: each spot touched switches its object off and counts; the last spot
 /// completes the task, once. The bar shows the share of spots done.
 /// </summary>
-public sealed class SpotsReaction : Behaviour, IBotHints
+public sealed class SpotsReaction : ApplyToolReaction
 {
     public Collider2D?[] spots = Array.Empty<Collider2D?>();
     /// <summary>Switched off when its spot is touched; null entries switch the spot's own object off.</summary>
     public SceneObject?[] spotObjects = Array.Empty<SceneObject?>();
-    public SceneObject? placeHolder;
 
     private readonly HashSet<Collider2D> _touched = new();
-    private bool _done;
 
     public int SpotsDone => _touched.Count;
-    public bool IsDone => _done;
 
-    protected override void OnFirstActive()
-    {
-        if (LevelManager.Instance is { } lm) lm.applyTool = OnApplyTool;
-        LevelManager.activatePlaceHolder = ShowPlaceHolder;
-        foreach (var s in spots) if (s is not null) s.IsTrigger = true;
-    }
+    protected override IEnumerable<Collider2D?> Targets() => spots;
 
-    protected override void OnDisabled()
+    protected override void OnApplyTool(Collider2D col)
     {
-        if (LevelManager.Instance is { } lm && lm.applyTool == OnApplyTool) lm.applyTool = null;
-        LevelManager.activatePlaceHolder -= ShowPlaceHolder;
-    }
-
-    public void ShowPlaceHolder()
-    {
-        if (!_done) placeHolder?.SetActive(true);
-    }
-
-    private void OnApplyTool(Collider2D col)
-    {
-        if (_done) return;
+        if (done) return;
         int i = Array.IndexOf(spots, col);
         if (i < 0 || !_touched.Add(col)) return;
         placeHolder?.SetActive(false);
@@ -111,15 +107,11 @@ public sealed class SpotsReaction : Behaviour, IBotHints
         int total = spots.Count(s => s is not null);
         InstrumentHub.UpdateProgress(total == 0 ? 100 : 100 * _touched.Count / total);
         if (_touched.Count < total) return;
-        _done = true;
+        done = true;
         InstrumentHub.RaiseTaskCompleted(true);
     }
 
-    public bool BotReady => IsActiveAndEnabled && !_done;
-    public Vector3? GrabPoint => null;
-    public Vector3 WorkPoint => Transform.Position;
-
-    public IEnumerable<Vector3> NextTargets()
+    public override IEnumerable<Vector3> NextTargets()
     {
         if (!BotReady) yield break;
         foreach (var s in spots)
