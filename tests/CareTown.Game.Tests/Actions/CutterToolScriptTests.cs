@@ -2,7 +2,9 @@ using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Physics;
 using CareTown.Game.Actions;
+using CareTown.Engine.Cameras;
 using CareTown.Game.Level;
+using CareTown.Game.Scenes;
 using CareTown.Game.Tests.Instruments;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;
 
@@ -23,7 +25,7 @@ public class CutterToolScriptTests
         public readonly List<string> Events = new();
     }
 
-    private static (InstrumentFixture, Rig) Make(bool remain = false, float scaleUp = 1f, bool react = false)
+    private static (InstrumentFixture, Rig) Make(bool remain = false, float scaleUp = 1f, bool react = false, Action<InstrumentFixture, Rig>? setup = null)
     {
         var rig = new Rig();
         var fx = new InstrumentFixture(1, (w, _, toolRoot) =>
@@ -70,6 +72,7 @@ public class CutterToolScriptTests
         }
         lm.toolMouseDown = () => rig.Events.Add("down");
         lm.toolMouseUp = () => rig.Events.Add("up");
+        setup?.Invoke(fx, rig);
         fx.TakeTool();
         return (fx, rig);
     }
@@ -153,5 +156,47 @@ public class CutterToolScriptTests
         fx.Release();
         fx.Host.StepSeconds(3f);
         Assert.Equal(1, fx.Completions);
+    }
+
+    [Fact]
+    public void A_held_contact_zooms_in_switches_the_task_lists_and_keeps_the_bar_down_when_told()
+    {
+        TransitionManager zoom = null!;
+        SceneObject on = null!, off = null!;
+        var (fx, rig) = Make(remain: true, setup: (fx, rig) =>
+        {
+            var w = fx.World;
+            zoom = w.CreateObject("Transitions").AddComponent<TransitionManager>(t =>
+            {
+                t.cam = Camera.Main(w);
+                t.camSize = 3f;
+                t.camPosition = new Vector3(-1f, -1f, -10f);
+                t.transDuration = 0.5f;
+            });
+            on = w.CreateObject("Swab", active: false);
+            off = w.CreateObject("Dirt");
+            rig.Tool.transManagerInstance = zoom;
+            rig.Tool.OntriggerTask = true;
+            rig.Tool.objectsToEnable = new SceneObject?[] { on };
+            rig.Tool.objectsToDisable = new SceneObject?[] { off };
+            rig.Tool._zoom = true;
+        });
+        using var _ = fx;
+        fx.Press(Rest);
+        fx.MoveTo(Rest, Spot);
+        fx.Host.Step(2);
+        Assert.True(zoom.locker);
+        Assert.True(on.ActiveSelf);
+        Assert.False(off.ActiveSelf);
+        Assert.False(TaskProgressHandler.Instance!.parentProgress!.ActiveSelf);
+
+        // off the target and on again: reported again, the camera stays zoomed
+        fx.MoveTo(Spot, Spot + new Vector2(1.5f, 0f));
+        fx.Host.StepSeconds(0.3f);
+        fx.MoveTo(Spot + new Vector2(1.5f, 0f), Spot);
+        fx.Host.StepSeconds(0.25f);
+        var cam = Camera.Main(fx.World)!;
+        Assert.Equal(3f, cam.OrthographicSize, 3);
+        Assert.Equal(new[] { "down", "apply Graze", "exit Graze", "apply Graze" }, rig.Events);
     }
 }
