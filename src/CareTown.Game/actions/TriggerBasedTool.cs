@@ -231,17 +231,18 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     /// <summary>For animation events and outside callers: fills the bar from 0 to 100 over <paramref name="time"/> seconds.</summary>
     public void ShowGradualProgress(float time) => StartRoutine(GradualProgress(time));
 
+    // The share follows the time that really passed: a 0.02 s wait lasts a whole number of frames (two at
+    // 60 per second), so adding 0.02 per step would stretch the fill to about 1.7 times its length.
     private IEnumerator GradualProgress(float time)
     {
         const float step = 0.02f;
-        float increment = time <= 0f ? 100f : 100f / (time / step);
-        float elapsed = 0f, shown = 0f;
+        double start = Clock.Time;
+        float elapsed = 0f;
         while (elapsed < time)
         {
             yield return Wait.Seconds(step);
-            elapsed += step;
-            shown += increment;
-            ShowCertainProgress((int)shown);
+            elapsed = (float)(Clock.Time - start);
+            ShowCertainProgress((int)(100f * MathF.Min(elapsed, time) / time));
         }
         ShowCertainProgress(100);
     }

@@ -23,7 +23,7 @@ public class TriggerBasedToolTests
     private static Vector2 PointAt(int i, int n) =>
         new(MathF.Cos(i * 2f * MathF.PI / n) * 3f, MathF.Sin(i * 2f * MathF.PI / n) * 2.5f);
 
-    private static (InstrumentFixture, Rig) Make(int points, bool usesTray = false, bool tweens = true, bool showProgress = true)
+    private static (InstrumentFixture, Rig) Make(int points, bool usesTray = false, bool tweens = true, bool showProgress = true, Action<World, TriggerBasedTool>? configure = null)
     {
         var rig = new Rig();
         var fx = new InstrumentFixture(1, (w, _, toolRoot) =>
@@ -56,6 +56,7 @@ public class TriggerBasedToolTests
                 t.toolsData = data;
                 t.ShowProgress = showProgress;
                 t.SfxClipIdx = 25;
+                configure?.Invoke(w, t);
             });
         }, (w, root) =>
         {
@@ -198,5 +199,32 @@ public class TriggerBasedToolTests
         for (int i = 1; i < 3; i++) { fx.MoveTo(rig.Points[i - 1], rig.Points[i]); fx.Host.StepSeconds(0.4f); }
         fx.Host.StepSeconds(0.6f);
         Assert.Equal(1, fx.Completions);
+    }
+
+    [Fact]
+    public void Start_switches_its_objects_and_gradual_progress_fills_the_bar_over_its_time()
+    {
+        SceneObject shown = null!, hidden = null!;
+        var (fx, rig) = Make(3, configure: (w, t) =>
+        {
+            shown = w.CreateObject("Foam", active: false);
+            hidden = w.CreateObject("Bandage");
+            t.objectsToEnableOnStart = new SceneObject?[] { shown };
+            t.objectsToDisableOnStart = new SceneObject?[] { hidden };
+        });
+        using var _ = fx;
+        fx.Host.Step();
+        Assert.True(shown.ActiveSelf);
+        Assert.False(hidden.ActiveSelf);
+
+        var bar = TaskProgressHandler.Instance!;
+        rig.Tool.ShowGradualProgress(1f);
+        fx.Host.StepSeconds(0.5f);
+        Assert.InRange(bar.ShownProgress, 44, 56);
+        Assert.True(bar.parentProgress!.ActiveSelf);
+        fx.Host.StepSeconds(0.6f);
+        Assert.Equal(100, bar.ShownProgress);
+        // only the path completes the task
+        Assert.Equal(0, fx.Completions);
     }
 }

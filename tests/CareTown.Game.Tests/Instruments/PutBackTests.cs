@@ -2,6 +2,7 @@ using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Physics;
 using CareTown.Game.Instruments;
+using CareTown.Game.Level;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;
 
 namespace CareTown.Game.Tests.Instruments;
@@ -143,5 +144,32 @@ public class PutBackTests
         early.Press(Splinter);
         early.Move(Splinter + new Vector2(0.5f, 0f));
         Near(Splinter + new Vector2(0.5f, 0f), Xy(rig.Item.Transform.Position));
+    }
+
+    [Fact]
+    public void Without_a_tool_the_tray_comes_at_once_and_the_object_glides_to_its_start()
+    {
+        Rig rig = new();
+        var glideTo = new Vector3(-2f, 1f, 0f);
+        using var fx = new InstrumentFixture(1, (_, _, _) => { }, (w, root) =>
+        {
+            rig.Item = Sprite(w, "Splinter", root, Splinter);
+            rig.Item.AddComponent<Rigidbody2D>();
+            rig.Item.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1.4f, 0.4f); c.IsTrigger = true; });
+            rig.Dish = Sprite(w, "Dish", root, new Vector2(DishIn.X, -7.5f));
+            rig.Tool = rig.Item.AddComponent<PutObjectInTray>(t =>
+            {
+                t.tray = rig.Dish.Transform; t.trayInPos = DishIn.Y; t.trayOutPos = -7.5f; t.trayTime = 0.5f;
+                t.ifNoTool = true;
+                t.isStartAnim = true;
+                t.startAnimPos = glideTo;
+            });
+        });
+        Assert.Equal(1, fx.TrayIns);
+        Assert.DoesNotContain(LevelManager.activatePlaceHolder?.GetInvocationList() ?? Array.Empty<Delegate>(), d => ReferenceEquals(d.Target, rig.Tool));
+        fx.Host.StepSeconds(1.1f);
+        Assert.Equal(DishIn.Y, rig.Dish.Transform.LocalPosition.Y, 3);
+        Assert.True(rig.Tool.isAllowToMove);
+        Near(Xy(glideTo), Xy(rig.Item.Transform.LocalPosition));
     }
 }
