@@ -192,6 +192,7 @@ public class TriggerBasedToolTests
         Assert.True(rig.Tool.IsPickedUp);
         Assert.True(rig.Art.ActiveSelf);
         Assert.False(rig.Tray.ActiveSelf);
+        Assert.Equal(0, fx.Manager.toolInTray!.ChildCount);
         Assert.True(rig.Tool.toolsData[0].trigger!.Enabled);
 
         fx.MoveTo(new Vector2(0.5f, -4.2f), rig.Points[0]);
