@@ -249,9 +249,11 @@ public class LevelManager : Behaviour
         {
             SavedProgress.RaiseLevelProgress(prefs, StoredValues.levelPrefKey, StoredValues.selectedLevel);
         }
-        levelCompleted?.Invoke();
+        // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
+        // level completed, not running on towards a time-out failure or a second completion.
         istimerStart = false;
         gameFinished = true;
+        levelCompleted?.Invoke();
     }
 
     public void LevelFailedMethode()

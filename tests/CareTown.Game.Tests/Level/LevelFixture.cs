@@ -51,9 +51,9 @@ public sealed class LevelFixture : IDisposable
     public Recorder Rec { get; } = new();
     public const string ProgressKey = "levels_fixture_done";
 
-    public LevelFixture(LevelSpec spec, int storedProgress = -1, int selectedLevel = 0)
+    public LevelFixture(LevelSpec spec, int storedProgress = -1, int selectedLevel = 0, bool throwOnLoggedException = true)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(throwOnLoggedException: throwOnLoggedException);
         var w = Host.World;
         w.Services.Set<ILevelSounds>(Rec);
         w.Services.Set<ILevelScreens>(Rec);

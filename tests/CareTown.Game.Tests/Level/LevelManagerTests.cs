@@ -183,4 +183,28 @@ public class LevelManagerTests
         Assert.Equal(1f, icon.Alpha, 3);
         Assert.Equal(1, f.Handler.idxCounter);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_completion_handler_that_fails_or_calls_back_leaves_the_level_completed_once(bool throws)
+    {
+        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 0 }, Time = 4f }, storedProgress: 0, throwOnLoggedException: false);
+        int completions = 0;
+        f.Manager.levelCompleted = () =>
+        {
+            completions++;
+            if (throws) throw new InvalidOperationException("result screen broke");
+            f.Manager.LevelCompletedMethode();
+        };
+        f.Complete();
+        f.Host.StepSeconds(2.1f);
+        Assert.Equal(1, completions);
+        Assert.Equal(1, f.World.Prefs.GetInt(LevelFixture.ProgressKey, -1));
+
+        f.Host.StepSeconds(3f); // past the time limit
+        Assert.False(f.FailedShown);
+        Assert.Equal(0, f.Rec.Failed);
+        Assert.Equal(1, completions);
+    }
 }
