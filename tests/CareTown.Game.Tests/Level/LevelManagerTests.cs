@@ -207,4 +207,22 @@ public class LevelManagerTests
         Assert.Equal(0, f.Rec.Failed);
         Assert.Equal(1, completions);
     }
+
+    [Fact]
+    public void A_level_with_an_intro_waits_for_it_before_selecting_the_level()
+    {
+        using var f = new LevelFixture(new LevelSpec
+        {
+            Tweak = (h, _) => { h.introCheck = true; h.intro = h.World.CreateObject("Intro", active: false); },
+        });
+        Assert.True(f.Handler.intro!.ActiveSelf);
+        Assert.False(f.Handler.Owner.ActiveSelf);
+        Assert.Equal(0, f.Rec.DescriptionShown);
+        Assert.False(f.Manager.istimerStart);
+
+        f.Manager.BeginPlay(); // the intro's end
+        Assert.True(f.Handler.Owner.ActiveSelf);
+        Assert.Equal(1, f.Rec.DescriptionShown);
+        Assert.Equal("03", f.WrongLabel);
+    }
 }

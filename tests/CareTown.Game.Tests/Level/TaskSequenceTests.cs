@@ -153,4 +153,64 @@ public class TaskSequenceTests
         Assert.Equal(9, PatientNames.Men.Distinct().Count());
         Assert.Equal(9, PatientNames.Women.Distinct().Count());
     }
+
+    [Fact]
+    public void Level_bar_counts_finished_tasks_at_one_task_per_second()
+    {
+        ProgressBar? bar = null, hidden = null;
+        using var f = new LevelFixture(new LevelSpec
+        {
+            Tools = new[] { 0, 1, 2, 3 },
+            Delay = 0.1f,
+            Tweak = (h, _) =>
+            {
+                hidden = h.World.CreateObject("HiddenBar").AddComponent<ProgressBar>();
+                var o = h.World.CreateObject("LevelBar");
+                var img = o.AddComponent<CareTown.Engine.UI.Image>();
+                bar = o.AddComponent<ProgressBar>(b => { b.dontHide = true; b.fillBar = img; });
+            },
+        });
+        Assert.False(hidden!.Owner.ActiveSelf); // hides itself unless told not to
+        var fill = bar!.fillBar!;
+        Assert.Same(bar, ProgressBar.instance);
+        Assert.Equal(4f, bar.totalTasks);
+        Assert.Equal(0f, fill.FillAmount);
+
+        f.Complete();
+        f.Host.StepSeconds(0.2f);
+        f.Complete();
+        Assert.Equal(2f, bar.tasksCompleted);
+        Assert.InRange(fill.FillAmount, 0.2f / 4 - 0.02f, 0.2f / 4 + 0.02f); // climbing, not jumping
+        f.Host.StepSeconds(2.5f);
+        Assert.Equal(0.5f, fill.FillAmount, 3);
+    }
+
+    [Fact]
+    public void Animation_only_task_completes_when_its_longest_tween_ends()
+    {
+        SeriesOfAnimations? series = null;
+        using var f = new LevelFixture(new LevelSpec
+        {
+            Tools = new[] { 0, 1 },
+            Tweak = (h, tasks) =>
+            {
+                var o = tasks[0].Owner;
+                var slow = o.AddComponent<CareTown.Engine.Tweening.TweenComponent>(t =>
+                {
+                    t.Kind = CareTown.Engine.Tweening.TweenKind.Scale;
+                    t.Value = new System.Numerics.Vector3(2, 2, 1);
+                    t.Delay = 0.5f;
+                    t.Duration = 1f;
+                    t.AutoPlay = false;
+                });
+                series = o.AddComponent<SeriesOfAnimations>(s => { s.tweens = new[] { slow }; s.taskCompletionTime = 0.2f; });
+            },
+        });
+        Assert.Equal(1.5f, series!.taskCompletionTime);
+        f.Host.StepSeconds(1.3f);
+        Assert.False(f.Handler.IsStepPending);
+        f.Host.StepSeconds(0.3f);
+        Assert.True(f.Handler.IsStepPending);
+        Assert.True(TaskProgressHandler.Instance!.tickImage!.Enabled);
+    }
 }
