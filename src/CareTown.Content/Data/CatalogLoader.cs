@@ -15,6 +15,9 @@ public static class CatalogLoader
     /// <summary>The data folder next to the running program.</summary>
     public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "data");
 
+    /// <summary>Scenes that are not a department's gameplay scene.</summary>
+    public static readonly IReadOnlySet<string> ReservedScenes = new HashSet<string>(StringComparer.Ordinal) { "Loading", "MainMenu" };
+
     public static GameCatalogs Load(string dataFolder)
     {
         JsonEntry Read(string name) => JsonEntry.ParseFile(Path.Combine(dataFolder, name), name);
@@ -87,6 +90,7 @@ public static class CatalogLoader
     public static List<LevelScriptable> ReadLevelCatalogs(JsonEntry root)
     {
         var list = new List<LevelScriptable>();
+        var scenes = new Dictionary<string, string>(StringComparer.Ordinal);
         root.Array("levelObjects");
         foreach (var e in root.Objects("levelObjects", (i, x) => EntryName("level catalog", i, x, "department")))
         {
@@ -102,12 +106,17 @@ public static class CatalogLoader
             if (total < 1) throw e.Error("totalLevels", $"must be at least 1, found {total}");
             if (levels.Count < total)
                 throw e.Error("levelData", $"has {levels.Count} levels, fewer than totalLevels ({total})");
+            // one gameplay scene per department: a shared or fixed name would load another scene's levels
+            string scene = e.NonEmptyString("sceneName");
+            if (ReservedScenes.Contains(scene)) throw e.Error("sceneName", $"\"{scene}\" is one of the game's fixed scenes");
+            if (scenes.TryGetValue(scene, out var owner)) throw e.Error("sceneName", $"\"{scene}\" is already the scene of {owner}");
+            scenes[scene] = dept.ToString();
             list.Add(new LevelScriptable
             {
                 levelData = levels,
                 totalLevels = total,
                 prefkey = e.NonEmptyString("prefkey"),
-                sceneName = e.NonEmptyString("sceneName"),
+                sceneName = scene,
                 generateLevelNumbers = e.Bool("generateLevelNumbers"),
             });
         }

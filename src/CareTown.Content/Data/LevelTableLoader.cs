@@ -80,6 +80,9 @@ public static class LevelTableLoader
 
         float time = l.Float("levelTimeInSecs");
         if (time <= 0) throw l.Error("levelTimeInSecs", $"must be above 0, found {time}");
+        // the fitted camera size is proportional to it: 0 or less leaves nothing on screen
+        float camWidth = l.Float("camWidth", 32f);
+        if (camWidth <= 0) throw l.Error("camWidth", $"must be above 0, found {camWidth}");
 
         return new LevelSpec
         {
@@ -87,7 +90,7 @@ public static class LevelTableLoader
             name = l.String("name", $"Level {index + 1}"),
             levelTimeInSecs = time,
             wrongMoves = l.NonNegativeInt("wrongMoves"),
-            camWidth = l.Float("camWidth", 32f),
+            camWidth = camWidth,
             tools = tools,
             isIconSwap = l.Bool("isIconSwap", swapIcons.Length > 0),
             iconsRepeatable = swapIcons,

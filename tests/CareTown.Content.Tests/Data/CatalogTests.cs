@@ -56,6 +56,8 @@ public class CatalogTests
         { "key used twice", "doctors.json", "doctor 0", "prefKey" },
         { "fixed key", "departments.json", "department 6", "openKey" },
         { "built unlock key", "level_catalogs.json", "level catalog 2", "prefkey" },
+        { "scene shared", "level_catalogs.json", "level catalog 4 (Orhtopedic)", "sceneName" },
+        { "menu as gameplay scene", "level_catalogs.json", "level catalog 0 (Throat)", "sceneName" },
     };
 
     [Theory]
@@ -75,6 +77,8 @@ public class CatalogTests
                 case "key used twice": doc["doctorData"]![0]!["prefKey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "fixed key": Dept(d, 6)["openKey"] = "totalCoins"; break;
                 case "built unlock key": l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
+                case "scene shared": l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![1]!["sceneName"]!.GetValue<string>(); break;
+                case "menu as gameplay scene": l["levelObjects"]![0]!["sceneName"] = "MainMenu"; break;
             }
         });
         Assert.Equal(file, ex.File);

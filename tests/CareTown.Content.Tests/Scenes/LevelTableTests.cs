@@ -18,6 +18,7 @@ public class LevelTableTests
         { "button without icon", "level 4 / task 0", "toolNumber" },
         { "swap icon out of range", "level 0", "iconsRepeatable[0]" },
         { "no time", "level 2", "levelTimeInSecs" },
+        { "camera width zero", "level 3", "camWidth" },
         { "setting of the wrong type", "level 1 / task 0 / instrument", "clicks" },
         { "unknown instrument", "level 0 / task 2 / instrument", "kind" },
         { "unknown object", "level 0 / task 0", "completeObjects" },
@@ -35,6 +36,7 @@ public class LevelTableTests
             case "button without icon": Task(t, 4, 0)["toolNumber"] = 2; break;
             case "swap icon out of range": t["levels"]![0]!["iconsRepeatable"] = new JsonArray(7); t["levels"]![0]!["buttonIdx"] = new JsonArray(0); break;
             case "no time": t["levels"]![2]!.AsObject().Remove("levelTimeInSecs"); break;
+            case "camera width zero": t["levels"]![3]!["camWidth"] = 0; break;
             case "setting of the wrong type": Task(t, 1, 0)["instrument"]!["clicks"] = "many"; break;
             case "unknown instrument": Task(t, 0, 2)["instrument"]!["kind"] = "laser_sword"; break;
             case "unknown object": Task(t, 0, 0)["completeObjects"]![0]!["obj"] = "face_dirt_9"; break;
