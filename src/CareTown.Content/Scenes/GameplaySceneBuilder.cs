@@ -91,13 +91,13 @@ public static class GameplaySceneBuilder
         {
             h.introCheck = true;
             h.introText = intro.text;
-            h.intro = w.CreateObject("Intro", levelObj, active: false);
+            h.intro = Sequence(w, $"Level{spec.index}Intro", levelsRoot, intro, isIntro: true);
         }
         if (spec.outro is { } outro)
         {
             h.outroCheck = true;
             h.outroText = outro.text;
-            h.outro = w.CreateObject("Outro", levelObj, active: false);
+            h.outro = Sequence(w, $"Level{spec.index}Outro", levelsRoot, outro, isIntro: false);
         }
         if (spec.report is { } report)
         {
@@ -170,6 +170,16 @@ public static class GameplaySceneBuilder
         }
         h.tasks = tasks.ToArray();
         return h;
+    }
+
+    // An intro or outro that ends itself after its seconds: the level waits for the intro's end to start. It sits
+    // beside the level, not under it, since the level object stays inactive until the intro is over.
+    private static SceneObject Sequence(World w, string name, SceneObject parent, SequenceSpec spec, bool isIntro)
+    {
+        var obj = w.CreateObject(name, parent, active: false);
+        obj.AddComponent<OutroAndIntro>(o => o.isIntro = isIntro);
+        obj.AddComponent<EndSequenceAfter>(e => e.seconds = spec.seconds);
+        return obj;
     }
 
     // ---- gameplay UI ----

@@ -76,4 +76,27 @@ public class LevelTableTests
         Assert.Equal("Probe", lm.levelHandler[4].tasks[0].taskTool!.Name);
         Assert.False(lm.levelHandler[4].tasks[0].taskTool!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_level_with_an_intro_starts_when_the_intro_has_run()
+    {
+        var t = Table();
+        t["levels"]![0]!["intro"] = new JsonObject { ["text"] = "Hello", ["seconds"] = 1.5 };
+        var table = LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), "levels/TestDepartment.json"));
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("WithIntro", w => GameplaySceneBuilder.Build(w, table, ContentContext.Default()));
+        Game.State.StoredValues.selectedLevel = 0;
+        host.LoadScene("WithIntro");
+        host.Step(3);
+        var lm = Game.Level.LevelManager.Instance!;
+        var h = lm.LevelHandlerInstance();
+        Assert.True(h.intro!.ActiveSelf);
+        Assert.False(h.Owner.ActiveSelf);
+        Assert.False(lm.istimerStart);
+
+        Assert.True(host.RunUntil(() => h.Owner.ActiveSelf, 2f));
+        Assert.False(h.intro.ActiveSelf);
+        Assert.True(lm.istimerStart);
+        Assert.Equal("05", lm.wrongMovesText!.Content);
+    }
 }
