@@ -23,9 +23,19 @@ public static class GameBoot
     {
         ctx ??= ContentContext.Default();
         if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
-        GameScenes.RegisterAll(world, ctx);
-
-        var catalog = ctx.Catalogs.levelObjects[(int)Department];
+        LevelScriptable catalog;
+        try
+        {
+            GameScenes.RegisterAll(world, ctx);
+            catalog = ctx.Catalogs.levelObjects[(int)Department];
+        }
+        catch (ContentDataException ex)
+        {
+            // Broken catalogs: say so in the window rather than opening nothing.
+            world.Log.Error(ex.Message);
+            ErrorScreen.Show(world, ex.Message, ctx);
+            return;
+        }
         // "home" has nowhere to go yet: it opens the department again
         if (!world.Scenes.Exists(LevelManager.MainMenuScene))
             world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, catalog, null));

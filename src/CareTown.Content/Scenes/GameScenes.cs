@@ -32,6 +32,13 @@ public static class GameScenes
 
     private static void BuildGameplay(World w, ContentContext ctx, string department, string scene)
     {
+        // A bad level table shows its error in the window instead of a blank scene.
+        try { BuildGameplayOrThrow(w, ctx, department, scene); }
+        catch (Exception ex) { ErrorScreen.ReplaceScene(w, ex, scene, ctx); }
+    }
+
+    private static void BuildGameplayOrThrow(World w, ContentContext ctx, string department, string scene)
+    {
         if (ctx.HasLevelTable(department))
         {
             GameplaySceneBuilder.Build(w, ctx.LevelTable(department), ctx);

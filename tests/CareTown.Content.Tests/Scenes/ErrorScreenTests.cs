@@ -1,0 +1,51 @@
+using CareTown.Content.Autoplay;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Hosting;
+using CareTown.Engine.UI;
+
+namespace CareTown.Content.Tests.Scenes;
+
+/// <summary>Broken data files show what is wrong in the window instead of a blank screen or a crash.</summary>
+public sealed class ErrorScreenTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("caretown-data-").FullName;
+
+    public ErrorScreenTests()
+    {
+        foreach (var f in Directory.GetFiles(CatalogLoader.DefaultDataFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_data, Path.GetRelativePath(CatalogLoader.DefaultDataFolder, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    [Theory]
+    [InlineData("levels/General.json", "\"levelTimeInSecs\"", "\"levelTimeInSecz\"", "levels/General.json", "GeneralGameplay")]
+    [InlineData("departments.json", "{", "{ oops", "departments.json", ErrorScreen.SceneName)]
+    public void ABrokenFileShowsTheErrorCardNamingIt(string file, string find, string replace, string expectedInMessage, string expectedScene)
+    {
+        var path = Path.Combine(_data, file);
+        var text = File.ReadAllText(path);
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+        using var host = new HeadlessHost(throwOnLoggedException: false);
+        GameBoot.Start(host.World, ctx: new ContentContext(_data, SvgArtCatalog.DefaultArtFolder));
+        host.Step(3);
+
+        Assert.Equal(expectedScene, host.World.Scenes.CurrentName);
+        var message = host.World.Find("ErrorCanvas")?.FindDeep("Message")?.GetComponent<Text>();
+        Assert.NotNull(message);
+        Assert.Contains(expectedInMessage, message!.Content);
+        Assert.True(host.Log.Contains(expectedInMessage));
+    }
+
+    private static string ReplaceFirst(string s, string find, string replace)
+    {
+        int i = s.IndexOf(find, StringComparison.Ordinal);
+        return i < 0 ? s : s[..i] + replace + s[(i + find.Length)..];
+    }
+}
