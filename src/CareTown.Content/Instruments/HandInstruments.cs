@@ -201,6 +201,7 @@ public static class HandInstruments
     {
         string kind = r.NonEmptyString("kind");
         float markerScale = r.Float("markerScale", 1.5f);
+        int sfx = r.Has("sfx") ? (int)r.Enum<ToolsSfxIndex>("sfx") : -1;
         switch (kind)
         {
             case "place":
@@ -216,6 +217,7 @@ public static class HandInstruments
                     x.objectsToEnable = r.Strings("enable").Select(n => (SceneObject?)Named(levelRoot, r, "enable", n)).ToArray();
                     x.objectsToDisable = r.Strings("disable").Select(n => (SceneObject?)Named(levelRoot, r, "disable", n)).ToArray();
                     x.placeHolder = marker;
+                    x.sfxClipIdx = sfx;
                 });
                 return pos;
             }
@@ -238,6 +240,7 @@ public static class HandInstruments
                     x.spots = spots.ToArray();
                     x.spotObjects = objects.ToArray();
                     x.placeHolder = marker;
+                    x.sfxClipIdx = sfx;
                 });
                 return first;
             }

@@ -13,8 +13,15 @@ namespace CareTown.Game.Actions;
 public abstract class ApplyToolReaction : Behaviour, IBotHints
 {
     public SceneObject? placeHolder;
+    /// <summary>Instrument-channel clip (a ToolsSfxIndex value) played at each accepted contact; -1 for none.</summary>
+    public int sfxClipIdx = -1;
 
     protected bool done;
+
+    protected void PlayContactSound()
+    {
+        if (sfxClipIdx >= 0) CareTown.Game.Audio.ManualSfxManager.Instance?.PlaySoundOfIndex(sfxClipIdx);
+    }
 
     public bool IsDone => done;
 
@@ -65,6 +72,7 @@ public sealed class PlaceOnTargetReaction : ApplyToolReaction
     {
         if (done || target is null || !ReferenceEquals(col, target)) return;
         done = true;
+        PlayContactSound();
         target.Enabled = false;
         placeHolder?.SetActive(false);
         toolToHide?.SetActive(false);
@@ -101,6 +109,7 @@ public sealed class SpotsReaction : ApplyToolReaction
         if (done) return;
         int i = Array.IndexOf(spots, col);
         if (i < 0 || !_touched.Add(col)) return;
+        PlayContactSound();
         placeHolder?.SetActive(false);
         var obj = i < spotObjects.Length && spotObjects[i] is { } o ? o : col.Owner;
         obj.SetActive(false);
