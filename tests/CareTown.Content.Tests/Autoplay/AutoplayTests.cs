@@ -30,6 +30,8 @@ public class AutoplayTests
             int tasks = lm.LevelHandlerInstance().tasks.Length;
             Assert.True(host.RunUntil(() => lm.gameFinished, 240f), $"level {level} ends (task {lm.LevelHandlerInstance().index} of {tasks})");
             Assert.False(lm.FailedCanvas!.ActiveSelf, $"level {level} is not failed");
+            host.Step();
+            Assert.NotNull(host.World.Find(GameBoot.TreatedCardName)); // the player is told before the next patient
             Assert.Equal(level + 1, host.World.Prefs.GetInt(key, 0));
             // no wrong presses: the whole budget is left
             Assert.Equal(lm.wrongMovesPerLevel[level], lm.wrongMovesCounter);
