@@ -14,6 +14,9 @@ public sealed class TextureCache : IDisposable
 {
     public const int MaxTextureSide = 4096;
     private const int KeepPerFile = 3;
+    /// <summary>Drawn frames after which art nobody drew is let go (a finished level's patient, the last scene's).</summary>
+    public const int IdleFrames = 600;
+    private const int EvictCheckEvery = 120;
 
     public sealed class Raster
     {
@@ -58,6 +61,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        if (_frame % EvictCheckEvery == 0) EvictIdle();
         if (_several.Count > 0)
         {
             foreach (var path in _several.ToArray())
@@ -67,6 +71,17 @@ public sealed class TextureCache : IDisposable
                 foreach (var r in list.Where(r => r.LastFrame != _frame).ToArray()) Unload(list, r);
                 if (list.Count <= 1) _several.Remove(path);
             }
+        }
+    }
+
+    // Art comes back from the disk cache when drawn again, so holding every picture ever shown is not needed.
+    private void EvictIdle()
+    {
+        foreach (var (path, list) in _byPath)
+        {
+            foreach (var r in list.ToArray())
+                if (!r.IsPlaceholder && _frame - r.LastFrame > IdleFrames) Unload(list, r);
+            if (list.Count <= 1) _several.Remove(path);
         }
     }
 
