@@ -12,15 +12,15 @@ public sealed class LevelTable
     /// <summary>Progress key used when no level list set one (the test department).</summary>
     public string? prefkey { get; init; }
     public string background { get; init; } = "";
-    public List<LevelSpec> levels { get; init; } = new();
+    public List<LevelRow> levels { get; init; } = new();
 }
 
-public sealed record ToolSpec(string icon, string name);
+public sealed record ToolRow(string icon, string name);
 
-public sealed record ReportRowSpec(string icon, string text);
+public sealed record ReportLine(string icon, string text);
 
 /// <summary>A sprite placed in the level that tasks may switch on and off by name.</summary>
-public sealed record PropSpec
+public sealed record PropRow
 {
     public required string name { get; init; }
     public string sprite { get; init; } = "";
@@ -31,20 +31,20 @@ public sealed record PropSpec
     public bool active { get; init; } = true;
 }
 
-public sealed record CompleteObjectSpec(string obj, Game.Level.objectType type, float interval);
+public sealed record CompleteObjectRow(string obj, Game.Level.objectType type, float interval);
 
-public sealed class ReportSpec
+public sealed class ReportEntry
 {
     public string patientCondition { get; init; } = "";
     public string patientDiagnose { get; init; } = "";
     public string doctorStatement1 { get; init; } = "";
     public string doctorStatement2 { get; init; } = "";
-    public List<ReportRowSpec> rows { get; init; } = new();
+    public List<ReportLine> rows { get; init; } = new();
 }
 
-public sealed record SequenceSpec(string text, float seconds);
+public sealed record SequenceRow(string text, float seconds);
 
-public sealed class LevelSpec
+public sealed class LevelRow
 {
     public int index { get; init; }
     public string name { get; init; } = "";
@@ -52,25 +52,25 @@ public sealed class LevelSpec
     public int wrongMoves { get; init; }
     /// <summary>Screen-fitting width value: the camera shows 0.6 x this many world units across on any screen.</summary>
     public float camWidth { get; init; }
-    public List<ToolSpec> tools { get; init; } = new();
+    public List<ToolRow> tools { get; init; } = new();
     public bool isIconSwap { get; init; }
     public int[] iconsRepeatable { get; init; } = Array.Empty<int>();
     public int[] buttonIdx { get; init; } = Array.Empty<int>();
     public bool male { get; init; }
     public bool isOpticalTest { get; init; }
-    public SequenceSpec? intro { get; init; }
-    public SequenceSpec? outro { get; init; }
-    public ReportSpec? report { get; init; }
+    public SequenceRow? intro { get; init; }
+    public SequenceRow? outro { get; init; }
+    public ReportEntry? report { get; init; }
     public Vector2 patientPosition { get; init; }
-    public List<PropSpec> objects { get; init; } = new();
-    public List<TaskSpec> tasks { get; init; } = new();
+    public List<PropRow> objects { get; init; } = new();
+    public List<TaskRow> tasks { get; init; } = new();
 }
 
 /// <summary>
 /// One task row. <see cref="settings"/> is the instrument's own free-form object; its factory reads it through
 /// the checked reads of <see cref="JsonEntry"/>, so a bad setting names the file, the task and the field.
 /// </summary>
-public sealed class TaskSpec
+public sealed class TaskRow
 {
     public int level { get; init; }
     public int index { get; init; }
@@ -79,7 +79,7 @@ public sealed class TaskSpec
     public JsonEntry? settings { get; init; }
     public List<string> objectsToEnable { get; init; } = new();
     public List<string> objectsToDisable { get; init; } = new();
-    public List<CompleteObjectSpec> completeObjects { get; init; } = new();
+    public List<CompleteObjectRow> completeObjects { get; init; } = new();
     public float delayNextTask { get; init; }
     public string taskName { get; init; } = "";
     public int taskScore { get; init; }

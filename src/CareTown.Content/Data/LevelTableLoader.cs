@@ -15,7 +15,7 @@ public static class LevelTableLoader
 
     public static LevelTable Read(JsonEntry root)
     {
-        var levels = new List<LevelSpec>();
+        var levels = new List<LevelRow>();
         root.Array("levels");
         int li = 0;
         foreach (var l in root.Objects("levels", (i, _) => $"level {i}"))
@@ -32,12 +32,12 @@ public static class LevelTableLoader
         };
     }
 
-    private static LevelSpec ReadLevel(JsonEntry l, int index)
+    private static LevelRow ReadLevel(JsonEntry l, int index)
     {
-        var tools = l.Objects("tools", (i, _) => $"tool {i}").Select(t => new ToolSpec(t.NonEmptyString("icon"), t.String("name", ""))).ToList();
+        var tools = l.Objects("tools", (i, _) => $"tool {i}").Select(t => new ToolRow(t.NonEmptyString("icon"), t.String("name", ""))).ToList();
         if (tools.Count == 0) throw l.Error("tools", "needs at least one instrument icon");
 
-        var props = l.Objects("objects", (i, x) => x.TryGetProperty("name", out var n) ? $"object {i} ({n})" : $"object {i}").Select(o => new PropSpec
+        var props = l.Objects("objects", (i, x) => x.TryGetProperty("name", out var n) ? $"object {i} ({n})" : $"object {i}").Select(o => new PropRow
         {
             name = o.NonEmptyString("name"),
             sprite = o.String("sprite", ""),
@@ -59,20 +59,20 @@ public static class LevelTableLoader
         for (int i = 0; i < swapButtons.Length; i++)
             if (swapButtons[i] < 0 || swapButtons[i] > 4) throw l.Error($"buttonIdx[{i}]", $"button {swapButtons[i]} is not one of the five");
 
-        ReportSpec? report = null;
+        ReportEntry? report = null;
         if (l.OptionalObject("report") is { } r)
         {
-            report = new ReportSpec
+            report = new ReportEntry
             {
                 patientCondition = r.String("patientCondition", ""),
                 patientDiagnose = r.String("patientDiagnose", ""),
                 doctorStatement1 = r.String("doctorStatement1", ""),
                 doctorStatement2 = r.String("doctorStatement2", ""),
-                rows = r.Objects("rows", (i, _) => $"row {i}").Select(x => new ReportRowSpec(x.NonEmptyString("icon"), x.String("text"))).ToList(),
+                rows = r.Objects("rows", (i, _) => $"row {i}").Select(x => new ReportLine(x.NonEmptyString("icon"), x.String("text"))).ToList(),
             };
         }
 
-        var tasks = new List<TaskSpec>();
+        var tasks = new List<TaskRow>();
         int ti = 0;
         foreach (var t in l.Objects("tasks", (i, _) => $"task {i}"))
             tasks.Add(ReadTask(t, index, ti++, tools.Count));
@@ -84,7 +84,7 @@ public static class LevelTableLoader
         float camWidth = l.Float("camWidth", 32f);
         if (camWidth <= 0) throw l.Error("camWidth", $"must be above 0, found {camWidth}");
 
-        return new LevelSpec
+        return new LevelRow
         {
             index = index,
             name = l.String("name", $"Level {index + 1}"),
@@ -106,10 +106,10 @@ public static class LevelTableLoader
         };
     }
 
-    private static SequenceSpec? ReadSequence(JsonEntry l, string field) =>
-        l.OptionalObject(field) is { } s ? new SequenceSpec(s.String("text", ""), s.Float("seconds", 3f)) : null;
+    private static SequenceRow? ReadSequence(JsonEntry l, string field) =>
+        l.OptionalObject(field) is { } s ? new SequenceRow(s.String("text", ""), s.Float("seconds", 3f)) : null;
 
-    private static TaskSpec ReadTask(JsonEntry t, int level, int index, int toolCount)
+    private static TaskRow ReadTask(JsonEntry t, int level, int index, int toolCount)
     {
         int tool = t.Int("toolNumber");
         if (tool > 4) throw t.Error("toolNumber", $"button {tool} is not one of the five (0..4, or negative for none)");
@@ -124,12 +124,12 @@ public static class LevelTableLoader
         }
 
         var complete = t.Objects("completeObjects", (i, _) => $"completeObjects[{i}]").Select(c =>
-            new CompleteObjectSpec(c.NonEmptyString("obj"), c.Enum<objectType>("type"), c.Float("interval", 0f))).ToList();
+            new CompleteObjectRow(c.NonEmptyString("obj"), c.Enum<objectType>("type"), c.Float("interval", 0f))).ToList();
 
         float delay = t.Float("delayNextTask", 1f);
         if (delay < 0) throw t.Error("delayNextTask", $"must not be negative, found {delay}");
 
-        return new TaskSpec
+        return new TaskRow
         {
             level = level,
             index = index,

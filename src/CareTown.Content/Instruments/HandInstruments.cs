@@ -40,7 +40,7 @@ public static class HandInstruments
     /// default true when there are fades).
     /// </summary>
     [InstrumentKind("trigger_path")]
-    public static SceneObject? TriggerPath(World w, SceneObject levelRoot, TaskSpec task, ContentContext ctx)
+    public static SceneObject? TriggerPath(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
     {
         var s = task.settings!.Value;
         var owner = task.TaskObject ?? levelRoot;
@@ -120,7 +120,7 @@ public static class HandInstruments
     /// {kind "spots", spots [{position, size | radius, object}], markerScale}.
     /// </summary>
     [InstrumentKind("cutter")]
-    public static SceneObject? Cutter(World w, SceneObject levelRoot, TaskSpec task, ContentContext ctx)
+    public static SceneObject? Cutter(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
     {
         var s = task.settings!.Value;
         var owner = task.TaskObject ?? levelRoot;
@@ -283,7 +283,7 @@ public static class HandInstruments
     /// <c>itemRotation</c>, <c>itemScale</c>, <c>hand</c>.
     /// </summary>
     [InstrumentKind("tray_put_back")]
-    public static SceneObject? TrayPutBack(World w, SceneObject levelRoot, TaskSpec task, ContentContext ctx)
+    public static SceneObject? TrayPutBack(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
     {
         var s = task.settings!.Value;
         var owner = task.TaskObject ?? levelRoot;

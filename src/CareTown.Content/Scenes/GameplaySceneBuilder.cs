@@ -74,32 +74,32 @@ public static class GameplaySceneBuilder
 
     // ---- levels ----
 
-    private static LevelHandler BuildLevel(World w, SceneObject levelsRoot, LevelTable table, LevelSpec spec, ContentContext ctx)
+    private static LevelHandler BuildLevel(World w, SceneObject levelsRoot, LevelTable table, LevelRow levelRow, ContentContext ctx)
     {
-        var levelObj = w.CreateObject($"Level{spec.index}", levelsRoot, active: false);
+        var levelObj = w.CreateObject($"Level{levelRow.index}", levelsRoot, active: false);
         var h = levelObj.AddComponent<LevelHandler>();
-        h.levelTimeInSecs = spec.levelTimeInSecs;
-        h.toolsSprite = spec.tools.Select(t => ctx.Sprite(t.icon)).ToArray();
-        h.toolsNames = spec.tools.Select(t => ctx.Sprite(t.name)).ToList();
-        h.isIconSwap = spec.isIconSwap;
-        h.iconsRepeatable = spec.iconsRepeatable;
-        h.buttonIdx = spec.buttonIdx;
-        h.male = spec.male;
-        h.isOpticalTest = spec.isOpticalTest;
+        h.levelTimeInSecs = levelRow.levelTimeInSecs;
+        h.toolsSprite = levelRow.tools.Select(t => ctx.Sprite(t.icon)).ToArray();
+        h.toolsNames = levelRow.tools.Select(t => ctx.Sprite(t.name)).ToList();
+        h.isIconSwap = levelRow.isIconSwap;
+        h.iconsRepeatable = levelRow.iconsRepeatable;
+        h.buttonIdx = levelRow.buttonIdx;
+        h.male = levelRow.male;
+        h.isOpticalTest = levelRow.isOpticalTest;
 
-        if (spec.intro is { } intro)
+        if (levelRow.intro is { } intro)
         {
             h.introCheck = true;
             h.introText = intro.text;
-            h.intro = Sequence(w, $"Level{spec.index}Intro", levelsRoot, intro, isIntro: true);
+            h.intro = Sequence(w, $"Level{levelRow.index}Intro", levelsRoot, intro, isIntro: true);
         }
-        if (spec.outro is { } outro)
+        if (levelRow.outro is { } outro)
         {
             h.outroCheck = true;
             h.outroText = outro.text;
-            h.outro = Sequence(w, $"Level{spec.index}Outro", levelsRoot, outro, isIntro: false);
+            h.outro = Sequence(w, $"Level{levelRow.index}Outro", levelsRoot, outro, isIntro: false);
         }
-        if (spec.report is { } report)
+        if (levelRow.report is { } report)
         {
             h.reportCheck = true;
             h.patientCondition = report.patientCondition;
@@ -110,8 +110,8 @@ public static class GameplaySceneBuilder
         }
 
         var patient = w.CreateObject("Patient", levelObj);
-        patient.Transform.Position = new Vector3(spec.patientPosition, 0);
-        foreach (var p in spec.objects)
+        patient.Transform.Position = new Vector3(levelRow.patientPosition, 0);
+        foreach (var p in levelRow.objects)
         {
             var o = w.CreateObject(p.name, patient, p.active);
             o.Transform.LocalPosition = new Vector3(p.position, 0);
@@ -126,7 +126,7 @@ public static class GameplaySceneBuilder
         }
 
         var tasks = new List<LevelTask>();
-        foreach (var t in spec.tasks)
+        foreach (var t in levelRow.tasks)
         {
             var taskObj = w.CreateObject($"Task{t.index}", levelObj, active: false);
             t.TaskObject = taskObj;
@@ -157,12 +157,12 @@ public static class GameplaySceneBuilder
         }
 
         // names resolve once every task had its instrument built: a task may switch another's objects
-        for (int i = 0; i < spec.tasks.Count; i++)
+        for (int i = 0; i < levelRow.tasks.Count; i++)
         {
-            var t = spec.tasks[i];
-            string entry = $"(root) / level {spec.index} / task {t.index}";
+            var t = levelRow.tasks[i];
+            string entry = $"(root) / level {levelRow.index} / task {t.index}";
             SceneObject Find(string name, string field) => levelObj.FindDeep(name)
-                ?? throw new ContentDataException(table.File, entry, field, $"no object named \"{name}\" in level {spec.index}");
+                ?? throw new ContentDataException(table.File, entry, field, $"no object named \"{name}\" in level {levelRow.index}");
             tasks[i].objectsToEnable = t.objectsToEnable.Select(n => (SceneObject?)Find(n, "objectsToEnable")).ToArray();
             tasks[i].objectsToDisable = t.objectsToDisable.Select(n => (SceneObject?)Find(n, "objectsToDisable")).ToArray();
             tasks[i].completeObjects = t.completeObjects
@@ -174,11 +174,11 @@ public static class GameplaySceneBuilder
 
     // An intro or outro that ends itself after its seconds: the level waits for the intro's end to start. It sits
     // beside the level, not under it, since the level object stays inactive until the intro is over.
-    private static SceneObject Sequence(World w, string name, SceneObject parent, SequenceSpec spec, bool isIntro)
+    private static SceneObject Sequence(World w, string name, SceneObject parent, SequenceRow levelRow, bool isIntro)
     {
         var obj = w.CreateObject(name, parent, active: false);
         obj.AddComponent<OutroAndIntro>(o => o.isIntro = isIntro);
-        obj.AddComponent<EndSequenceAfter>(e => e.seconds = spec.seconds);
+        obj.AddComponent<EndSequenceAfter>(e => e.seconds = levelRow.seconds);
         return obj;
     }
 

@@ -6,11 +6,11 @@ namespace CareTown.Content.Scenes;
 
 /// <summary>
 /// Builds one task's instrument from its row in the level table. Put per-task objects under
-/// <see cref="TaskSpec.TaskObject"/> (they come and go with the task) and shared ones under the level root.
+/// <see cref="TaskRow.TaskObject"/> (they come and go with the task) and shared ones under the level root.
 /// The returned object becomes the task's tool: hidden until the player presses the task's tool button.
 /// Return null when the task has no tool to show.
 /// </summary>
-public delegate SceneObject? InstrumentBuilder(World world, SceneObject levelRoot, TaskSpec task, ContentContext ctx);
+public delegate SceneObject? InstrumentBuilder(World world, SceneObject levelRoot, TaskRow task, ContentContext ctx);
 
 /// <summary>Marks a static <see cref="InstrumentBuilder"/>-shaped method as the factory of an instrument kind.</summary>
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
@@ -67,7 +67,7 @@ public static class InstrumentFactories
     }
 
     /// <summary>Builds a task's instrument; an unknown kind names the table, the task and the field.</summary>
-    public static SceneObject? Build(World world, SceneObject levelRoot, TaskSpec task, ContentContext ctx)
+    public static SceneObject? Build(World world, SceneObject levelRoot, TaskRow task, ContentContext ctx)
     {
         if (task.instrumentKind is null) return null;
         if (!TryGet(task.instrumentKind, out var builder))

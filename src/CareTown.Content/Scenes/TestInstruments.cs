@@ -16,7 +16,7 @@ public static class TestInstruments
     /// <c>sprite</c> (art id, default the glow marker), <c>clicks</c> (default 1), <c>scale</c>, <c>order</c>.
     /// </summary>
     [InstrumentKind("test_click")]
-    public static SceneObject? TestClick(World world, SceneObject levelRoot, TaskSpec task, ContentContext ctx)
+    public static SceneObject? TestClick(World world, SceneObject levelRoot, TaskRow task, ContentContext ctx)
     {
         var s = task.settings!.Value;
         var obj = world.CreateObject($"TestClick{task.index}", task.TaskObject ?? levelRoot, active: false);

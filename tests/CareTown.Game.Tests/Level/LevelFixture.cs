@@ -32,7 +32,7 @@ public sealed class Recorder : ILevelSounds, ILevelScreens
 }
 
 /// <summary>What a fixture level looks like: tasks by tool number, budget, time, icons.</summary>
-public sealed record LevelSpec
+public sealed record LevelSetup
 {
     public int[] Tools { get; init; } = { 0 };
     public int Budget { get; init; } = 3;
@@ -51,7 +51,7 @@ public sealed class LevelFixture : IDisposable
     public Recorder Rec { get; } = new();
     public const string ProgressKey = "levels_fixture_done";
 
-    public LevelFixture(LevelSpec spec, int storedProgress = -1, int selectedLevel = 0, bool throwOnLoggedException = true)
+    public LevelFixture(LevelSetup setup, int storedProgress = -1, int selectedLevel = 0, bool throwOnLoggedException = true)
     {
         Host = new HeadlessHost(throwOnLoggedException: throwOnLoggedException);
         var w = Host.World;
@@ -60,7 +60,7 @@ public sealed class LevelFixture : IDisposable
         if (storedProgress >= 0) w.Prefs.SetInt(ProgressKey, storedProgress);
         StoredValues.levelPrefKey = ProgressKey;
         StoredValues.selectedLevel = selectedLevel;
-        w.Scenes.Register("Fixture", world => Build(world, spec));
+        w.Scenes.Register("Fixture", world => Build(world, setup));
         Host.LoadScene("Fixture");
         Host.Step(3);
     }
@@ -77,7 +77,7 @@ public sealed class LevelFixture : IDisposable
     public static Sprite Icon(int i) => Sprite.FromArt($"icon_{i}", 160, 160);
     public static Sprite Plate(int i) => Sprite.FromArt($"name_{i}", 220, 60);
 
-    private static void Build(World w, LevelSpec spec)
+    private static void Build(World w, LevelSetup setup)
     {
         var root = w.CreateObject("Gameplay");
         var progressRoot = w.CreateObject("Progress", root);
@@ -110,10 +110,10 @@ public sealed class LevelFixture : IDisposable
         lm.timerText = w.CreateObject("Timer", root).AddComponent<Text>();
         lm.wrongMovesText = w.CreateObject("WrongMoves", root).AddComponent<Text>();
         lm.report = w.CreateObject("Report", root, active: false);
-        lm.reportingTextField = new Text?[spec.ReportFields];
-        lm.reportingImages = new Image?[spec.ReportFields];
-        lm.reportParent = new SceneObject?[spec.ReportFields];
-        for (int i = 0; i < spec.ReportFields; i++)
+        lm.reportingTextField = new Text?[setup.ReportFields];
+        lm.reportingImages = new Image?[setup.ReportFields];
+        lm.reportParent = new SceneObject?[setup.ReportFields];
+        for (int i = 0; i < setup.ReportFields; i++)
         {
             var row = w.CreateObject($"Row{i}", lm.report, active: false);
             lm.reportParent[i] = row;
@@ -125,26 +125,26 @@ public sealed class LevelFixture : IDisposable
 
         var levelObj = w.CreateObject("Level0", root, active: false);
         var h = levelObj.AddComponent<LevelHandler>();
-        h.levelTimeInSecs = spec.Time;
-        h.toolsSprite = Enumerable.Range(0, spec.Icons).Select(i => (Sprite?)Icon(i)).ToArray();
-        h.toolsNames = Enumerable.Range(0, spec.Icons).Select(i => (Sprite?)Plate(i)).ToList();
-        h.reportCheck = spec.ReportRows > 0;
-        h.reportData = Enumerable.Range(0, spec.ReportRows).Select(i => new ReportData { reportingIcons = Icon(i), reportingText = $"row {i}" }).ToList();
-        var tasks = new LevelTask[spec.Tools.Length];
+        h.levelTimeInSecs = setup.Time;
+        h.toolsSprite = Enumerable.Range(0, setup.Icons).Select(i => (Sprite?)Icon(i)).ToArray();
+        h.toolsNames = Enumerable.Range(0, setup.Icons).Select(i => (Sprite?)Plate(i)).ToList();
+        h.reportCheck = setup.ReportRows > 0;
+        h.reportData = Enumerable.Range(0, setup.ReportRows).Select(i => new ReportData { reportingIcons = Icon(i), reportingText = $"row {i}" }).ToList();
+        var tasks = new LevelTask[setup.Tools.Length];
         for (int t = 0; t < tasks.Length; t++)
         {
             var to = w.CreateObject($"Task{t}", levelObj, active: false);
             var task = to.AddComponent<LevelTask>();
-            task.toolNumber = spec.Tools[t];
-            task.delayNextTask = spec.Delay;
+            task.toolNumber = setup.Tools[t];
+            task.delayNextTask = setup.Delay;
             task.taskTool = w.CreateObject("Instrument", to, active: false);
             task.toolPos = task.taskTool.Transform;
             tasks[t] = task;
         }
         h.tasks = tasks;
-        spec.Tweak?.Invoke(h, tasks);
+        setup.Tweak?.Invoke(h, tasks);
         lm.levelHandler = new[] { h };
-        lm.wrongMovesPerLevel = new List<int> { spec.Budget };
+        lm.wrongMovesPerLevel = new List<int> { setup.Budget };
     }
 
     public void Dispose() => Host.Dispose();

@@ -11,7 +11,7 @@ public class LevelManagerTests
     [Fact]
     public void Budget_of_three_counts_down_and_fails_once()
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 0, 1 }, Budget = 3 });
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 0, 1 }, Budget = 3 });
         Assert.Equal("03", f.WrongLabel);
         var labels = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -36,7 +36,7 @@ public class LevelManagerTests
     [Fact]
     public void Budget_of_zero_never_fails()
     {
-        using var f = new LevelFixture(new LevelSpec { Budget = 0 });
+        using var f = new LevelFixture(new LevelSetup { Budget = 0 });
         for (int i = 0; i < 5; i++) f.Manager.TaskButton(3);
         Assert.Equal(5, f.Rec.WrongClicks);
         Assert.Equal("00", f.WrongLabel);
@@ -51,14 +51,14 @@ public class LevelManagerTests
     [InlineData(600f, "09:59")] // one frame already ran off the clock
     public void Timer_label_shows_minutes_and_seconds(float seconds, string label)
     {
-        using var f = new LevelFixture(new LevelSpec { Time = seconds });
+        using var f = new LevelFixture(new LevelSetup { Time = seconds });
         Assert.Equal(label, f.TimerLabel);
     }
 
     [Fact]
     public void Running_out_of_time_fails_once_and_stays_at_zero()
     {
-        using var f = new LevelFixture(new LevelSpec { Time = 1.5f });
+        using var f = new LevelFixture(new LevelSetup { Time = 1.5f });
         Assert.True(f.Host.RunUntil(() => f.FailedShown, 3f));
         Assert.Equal("00:00", f.TimerLabel);
         f.Host.StepSeconds(2f);
@@ -70,7 +70,7 @@ public class LevelManagerTests
     [Fact]
     public void Seven_icons_fill_only_the_five_buttons()
     {
-        using var f = new LevelFixture(new LevelSpec { Icons = 7 });
+        using var f = new LevelFixture(new LevelSetup { Icons = 7 });
         for (int i = 0; i < 5; i++)
         {
             Assert.True(f.Manager.toolButtons[i]!.ActiveSelf);
@@ -82,14 +82,14 @@ public class LevelManagerTests
     [Fact]
     public void Fewer_icons_leave_the_other_buttons_as_the_scene_has_them()
     {
-        using var f = new LevelFixture(new LevelSpec { Icons = 2 });
+        using var f = new LevelFixture(new LevelSetup { Icons = 2 });
         Assert.Equal(new[] { true, true, false, false, false }, f.Manager.toolButtons.Select(b => b!.ActiveSelf));
     }
 
     [Fact]
     public void Right_press_takes_the_tool_once_then_only_clicks()
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 2 } });
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 2 } });
         int placeholders = 0;
         LevelManager.activatePlaceHolder = () => placeholders++;
         var task = f.Handler.tasks[0];
@@ -111,7 +111,7 @@ public class LevelManagerTests
     [Fact]
     public void The_last_task_after_a_failure_does_not_complete_the_level()
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 0 }, Time = 1f }, storedProgress: 0);
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 0 }, Time = 1f }, storedProgress: 0);
         int completions = 0;
         f.Manager.levelCompleted = () => completions++;
         Assert.True(f.Host.RunUntil(() => f.FailedShown, 2f));
@@ -126,7 +126,7 @@ public class LevelManagerTests
     [InlineData(5, 5, 6)]
     public void Completion_raises_the_department_counter_only_forward(int stored, int level, int expected)
     {
-        using var f = new LevelFixture(new LevelSpec(), storedProgress: stored, selectedLevel: level);
+        using var f = new LevelFixture(new LevelSetup(), storedProgress: stored, selectedLevel: level);
         f.Manager.LevelCompletedMethode();
         Assert.Equal(expected, f.World.Prefs.GetInt(LevelFixture.ProgressKey, -1));
         Assert.True(f.Manager.gameFinished);
@@ -138,7 +138,7 @@ public class LevelManagerTests
     [InlineData(5, 0)]
     public void Emergency_completion_advances_the_case_counter_once(int stored, int expected)
     {
-        using var f = new LevelFixture(new LevelSpec(), storedProgress: stored);
+        using var f = new LevelFixture(new LevelSetup(), storedProgress: stored);
         StoredValues.isEmergency = true;
         StoredValues.canInrementEmergency = true;
         var before = DateTime.Now.AddSeconds(-2);
@@ -157,7 +157,7 @@ public class LevelManagerTests
     [Fact]
     public void A_level_number_past_the_last_plays_the_last_level_instead_of_crashing()
     {
-        using var f = new LevelFixture(new LevelSpec(), selectedLevel: 7);
+        using var f = new LevelFixture(new LevelSetup(), selectedLevel: 7);
         Assert.Equal(0, f.Manager.currentLevel);
         Assert.True(f.Handler.Owner.ActiveSelf);
         Assert.True(f.World.Log.Contains("does not exist"));
@@ -166,7 +166,7 @@ public class LevelManagerTests
     [Fact]
     public void Icon_swap_fades_the_button_to_the_next_instrument()
     {
-        using var f = new LevelFixture(new LevelSpec
+        using var f = new LevelFixture(new LevelSetup
         {
             Tools = new[] { 1, 1, 2 },
             Icons = 4,
@@ -189,7 +189,7 @@ public class LevelManagerTests
     [InlineData(true)]
     public void A_completion_handler_that_fails_or_calls_back_leaves_the_level_completed_once(bool throws)
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 0 }, Time = 4f }, storedProgress: 0, throwOnLoggedException: false);
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 0 }, Time = 4f }, storedProgress: 0, throwOnLoggedException: false);
         int completions = 0;
         f.Manager.levelCompleted = () =>
         {
@@ -211,7 +211,7 @@ public class LevelManagerTests
     [Fact]
     public void A_level_with_an_intro_waits_for_it_before_selecting_the_level()
     {
-        using var f = new LevelFixture(new LevelSpec
+        using var f = new LevelFixture(new LevelSetup
         {
             Tweak = (h, _) => { h.introCheck = true; h.intro = h.World.CreateObject("Intro", active: false); },
         });

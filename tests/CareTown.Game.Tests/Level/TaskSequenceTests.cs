@@ -7,7 +7,7 @@ public class TaskSequenceTests
     [Fact]
     public void One_task_level_completes_two_seconds_after_its_task_whatever_its_delay()
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 0 }, Delay = 10f }, storedProgress: 0);
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 0 }, Delay = 10f }, storedProgress: 0);
         long? completedAt = null;
         f.Manager.levelCompleted = () => completedAt = f.Host.Frame;
         f.Complete();
@@ -23,7 +23,7 @@ public class TaskSequenceTests
     [Fact]
     public void A_tool_gets_its_check_mark_only_after_its_last_task()
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 1, 0, 1, 0 }, Delay = 0.1f });
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 1, 0, 1, 0 }, Delay = 0.1f });
         var checks = f.Manager.tickIcons;
         var seen = new List<string>();
         for (int t = 0; t < 4; t++)
@@ -38,7 +38,7 @@ public class TaskSequenceTests
     [Fact]
     public void A_second_completion_of_the_same_task_does_not_skip_the_next()
     {
-        using var f = new LevelFixture(new LevelSpec { Tools = new[] { 0, 1, 2 }, Delay = 1f }, storedProgress: 0);
+        using var f = new LevelFixture(new LevelSetup { Tools = new[] { 0, 1, 2 }, Delay = 1f }, storedProgress: 0);
         int completions = 0;
         f.Manager.levelCompleted = () => completions++;
         f.Complete();
@@ -66,7 +66,7 @@ public class TaskSequenceTests
     public void Task_data_switches_objects_and_the_sequence_moves_on()
     {
         SceneObjectRefs? refs = null;
-        using var f = new LevelFixture(new LevelSpec
+        using var f = new LevelFixture(new LevelSetup
         {
             Tools = new[] { 0, 1 },
             Delay = 0.5f,
@@ -119,7 +119,7 @@ public class TaskSequenceTests
     [InlineData(42, "42", 0.42f)]
     public void Progress_label_and_fill_clamp(int progress, string label, float fill)
     {
-        using var f = new LevelFixture(new LevelSpec());
+        using var f = new LevelFixture(new LevelSetup());
         var p = TaskProgressHandler.Instance!;
         p.UpdateProgress(progress);
         Assert.Equal(label, p.progressText!.Content);
@@ -130,7 +130,7 @@ public class TaskSequenceTests
     [Fact]
     public void Report_rows_stop_at_the_first_missing_field()
     {
-        using var f = new LevelFixture(new LevelSpec { ReportRows = 3, ReportFields = 2 });
+        using var f = new LevelFixture(new LevelSetup { ReportRows = 3, ReportFields = 2 });
         Assert.True(f.Handler.ShowReport(true));
         var lm = f.Manager;
         Assert.True(lm.report!.ActiveSelf);
@@ -142,7 +142,7 @@ public class TaskSequenceTests
     [Fact]
     public void No_report_card_says_so()
     {
-        using var f = new LevelFixture(new LevelSpec { ReportRows = 0 });
+        using var f = new LevelFixture(new LevelSetup { ReportRows = 0 });
         Assert.False(f.Handler.ShowReport(true));
         Assert.False(f.Manager.report!.ActiveSelf);
     }
@@ -158,7 +158,7 @@ public class TaskSequenceTests
     public void Level_bar_counts_finished_tasks_at_one_task_per_second()
     {
         ProgressBar? bar = null, hidden = null;
-        using var f = new LevelFixture(new LevelSpec
+        using var f = new LevelFixture(new LevelSetup
         {
             Tools = new[] { 0, 1, 2, 3 },
             Delay = 0.1f,
@@ -189,7 +189,7 @@ public class TaskSequenceTests
     public void Animation_only_task_completes_when_its_longest_tween_ends()
     {
         SeriesOfAnimations? series = null;
-        using var f = new LevelFixture(new LevelSpec
+        using var f = new LevelFixture(new LevelSetup
         {
             Tools = new[] { 0, 1 },
             Tweak = (h, tasks) =>
