@@ -11,7 +11,7 @@ public sealed class Renderer : IEngineModule
 {
     private readonly RenderList _list = new();
     private Pool<WorldEntry> _entries = new(256);
-    private Pool<MaskEntry> _masks = new(16);
+    private Pool<SpriteMask> _masks = new(16);
     private Pool<MaskEvent> _maskEvents = new(32);
     private Pool<CameraEntry> _cameras = new(4);
     private int _hierarchy;
@@ -82,7 +82,7 @@ public sealed class Renderer : IEngineModule
                     _entries.Add(new WorldEntry(SortingLayers.OrderOf(wt.SortingLayer), wt.OrderInLayer, obj.Transform.Position.Z, hierarchy, wt));
                     break;
                 case SpriteMask m when m.Sprite is not null:
-                    _masks.Add(new MaskEntry { Mask = m });
+                    _masks.Add(m);
                     break;
                 case Camera cam:
                     _cameras.Add(new CameraEntry(cam, hierarchy));
@@ -170,8 +170,7 @@ public sealed class Renderer : IEngineModule
         int n = _entries.Count;
         for (int m = 0; m < _masks.Count; m++)
         {
-            ref var me = ref _masks.Items[m];
-            var mask = me.Mask;
+            var mask = _masks.Items[m];
             int start = 0, end = n;
             if (mask.UseCustomRange)
             {
@@ -246,11 +245,6 @@ public sealed class Renderer : IEngineModule
         public int Hierarchy = hierarchy;
         public Component Component = component;
         public int ItemIndex;
-    }
-
-    private struct MaskEntry
-    {
-        public SpriteMask Mask;
     }
 
     private readonly record struct MaskEvent(int Position, bool IsEnd, int MaskIndex);
