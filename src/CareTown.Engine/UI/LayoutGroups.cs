@@ -19,10 +19,14 @@ public abstract class LayoutGroup : Component
     public float Spacing { get; set; }
     public bool FitContent { get; set; }
 
+    // Scratch list for one Arrange; emptied after so it holds no components between frames.
+    private readonly List<RectTransform> _children = new();
+
     internal abstract void Arrange(RectTransform self);
 
-    private protected static List<RectTransform> ActiveChildren(RectTransform self, List<RectTransform> into)
+    private protected List<RectTransform> ActiveChildren(RectTransform self)
     {
+        var into = _children;
         into.Clear();
         var children = self.Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -60,13 +64,12 @@ public abstract class LayoutGroup : Component
 /// <summary>Children one above another, top to bottom.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup
 {
-    private readonly List<RectTransform> _children = new();
     /// <summary>Stretch children to the group's inner width.</summary>
     public bool ControlChildWidth { get; set; }
 
     internal override void Arrange(RectTransform self)
     {
-        var list = ActiveChildren(self, _children);
+        var list = ActiveChildren(self);
         float y = Padding.Top;
         float inner = self.Size.X - Padding.Left - Padding.Right;
         for (int i = 0; i < list.Count; i++)
@@ -77,20 +80,19 @@ public sealed class VerticalLayoutGroup : LayoutGroup
             y += size.Y + (i < list.Count - 1 ? Spacing : 0);
         }
         if (FitContent) Fit(self, null, y + Padding.Bottom);
-        _children.Clear();
+        list.Clear();
     }
 }
 
 /// <summary>Children side by side, left to right.</summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup
 {
-    private readonly List<RectTransform> _children = new();
     /// <summary>Stretch children to the group's inner height.</summary>
     public bool ControlChildHeight { get; set; }
 
     internal override void Arrange(RectTransform self)
     {
-        var list = ActiveChildren(self, _children);
+        var list = ActiveChildren(self);
         float x = Padding.Left;
         float inner = self.Size.Y - Padding.Top - Padding.Bottom;
         for (int i = 0; i < list.Count; i++)
@@ -101,14 +103,13 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
             x += size.X + (i < list.Count - 1 ? Spacing : 0);
         }
         if (FitContent) Fit(self, x + Padding.Right, null);
-        _children.Clear();
+        list.Clear();
     }
 }
 
 /// <summary>Children in cells of <see cref="CellSize"/>, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    private readonly List<RectTransform> _children = new();
     public Vector2 CellSize { get; set; } = new(100, 100);
     /// <summary>Spacing between cells (x between columns, y between rows).</summary>
     public Vector2 CellSpacing { get; set; }
@@ -117,7 +118,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     internal override void Arrange(RectTransform self)
     {
-        var list = ActiveChildren(self, _children);
+        var list = ActiveChildren(self);
         int cols = Columns;
         if (cols <= 0)
         {
@@ -135,6 +136,6 @@ public sealed class GridLayoutGroup : LayoutGroup
             float h = Padding.Top + Padding.Bottom + rows * CellSize.Y + Math.Max(0, rows - 1) * CellSpacing.Y;
             Fit(self, null, h);
         }
-        _children.Clear();
+        list.Clear();
     }
 }
