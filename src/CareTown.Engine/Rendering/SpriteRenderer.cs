@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CareTown.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform. Enabled and the object's activity decide whether it shows.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColoured
 {
     private Colour _colour = Colour.White;
 

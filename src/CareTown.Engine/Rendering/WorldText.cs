@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CareTown.Engine.Rendering;
 
 /// <summary>Text drawn in the world, sorted with the sprites.</summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, IColoured
 {
     private string _content = "";
     private RichText.Parsed? _parsed;

@@ -7,24 +7,12 @@ namespace CareTown.Engine.Tweening;
 /// <summary>Fades and colour changes of renderers and UI elements, and UI moves; the component is the tween's target.</summary>
 public static class RenderTweens
 {
-    public static Tween TweenFade(this SpriteRenderer r, float alpha, float duration) =>
-        Tween.To(r.World, () => r.Alpha, a => r.Alpha = a, alpha, duration).SetTarget(r);
+    /// <summary>Sprites, world texts, UI images and texts.</summary>
+    public static Tween TweenFade<T>(this T c, float alpha, float duration) where T : Component, IColoured =>
+        Tween.To(c.World, () => c.Alpha, a => c.Alpha = a, alpha, duration).SetTarget(c);
 
-    public static Tween TweenColour(this SpriteRenderer r, Colour colour, float duration) =>
-        Tween.To(r.World, () => r.Colour, c => r.Colour = c, colour, duration).SetTarget(r);
-
-    public static Tween TweenFade(this WorldText text, float alpha, float duration) =>
-        Tween.To(text.World, () => text.Alpha, a => text.Alpha = a, alpha, duration).SetTarget(text);
-
-    public static Tween TweenColour(this WorldText text, Colour colour, float duration) =>
-        Tween.To(text.World, () => text.Colour, c => text.Colour = c, colour, duration).SetTarget(text);
-
-    /// <summary>UI images and texts.</summary>
-    public static Tween TweenFade(this Graphic g, float alpha, float duration) =>
-        Tween.To(g.World, () => g.Alpha, a => g.Alpha = a, alpha, duration).SetTarget(g);
-
-    public static Tween TweenColour(this Graphic g, Colour colour, float duration) =>
-        Tween.To(g.World, () => g.Colour, c => g.Colour = c, colour, duration).SetTarget(g);
+    public static Tween TweenColour<T>(this T c, Colour colour, float duration) where T : Component, IColoured =>
+        Tween.To(c.World, () => c.Colour, v => c.Colour = v, colour, duration).SetTarget(c);
 
     public static Tween TweenFade(this CanvasGroup group, float alpha, float duration) =>
         Tween.To(group.World, () => group.Alpha, a => group.Alpha = a, alpha, duration).SetTarget(group);

@@ -4,7 +4,7 @@ using CareTown.Engine.Rendering;
 namespace CareTown.Engine.UI;
 
 /// <summary>Something a canvas draws in its rect: an image or a text. Hit by pointer raycasts when it is a raycast target.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColoured
 {
     private Colour _colour = Colour.White;
 
