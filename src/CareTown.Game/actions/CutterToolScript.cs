@@ -87,21 +87,10 @@ public sealed class CutterToolScript : TrayController, IBotHints
     public void UpdateCut()
     {
         if (rb is null) return;
-        pos = InstrumentHub.PointerWorld(World, cam);
-        delta = pos - previousPos;
-        // Still arriving on the tray: a grab now would fight the tray's tweens.
-        if (isUsingTray && !HasArrived) return;
-        if (delta.Length() < InstrumentHub.GrabRadius)
-        {
-            TryDetach(pos, Transform);
-            rb.Position = pos;
-            previousPos = pos;
-        }
-        else if (!isUsingTray)
-        {
-            rb.Position = pos;
-            previousPos = pos;
-        }
+        if (DragStep(rb, cam, Transform, ref pos, ref previousPos, ref delta) || isUsingTray) return;
+        // Without a tray the instrument also jumps to a pointer beyond the grab radius.
+        rb.Position = pos;
+        previousPos = pos;
     }
 
     public void ZoomCamera() => transManagerInstance?.PlayZooming();
