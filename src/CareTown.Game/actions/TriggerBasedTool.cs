@@ -110,10 +110,10 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     {
         var pointer = World.Pointer;
         if (!pointer.Held) return;
-        var cam = mainCam ?? Camera.Main(World);
+        // looked up once found, not every frame
+        var cam = mainCam ??= Camera.Main(World);
         if (cam is null) return;
-        var p = cam.ScreenToWorld(pointer.Position);
-        Transform.Position = new Vector3(p.X, p.Y, 0f);
+        Transform.Position = new Vector3(InstrumentHub.PointerWorld(World, cam), 0f);
     }
 
     protected override void OnTriggerBegin(Collider2D other) => Touch(other);

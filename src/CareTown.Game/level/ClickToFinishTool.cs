@@ -1,7 +1,7 @@
-using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
+using CareTown.Game.Instruments;
 
 namespace CareTown.Game.Level;
 
@@ -31,14 +31,13 @@ public class ClickToFinishTool : Behaviour
         if (lm is null || !lm.isAllowToOpeate || lm.gameFinished) return;
         var cam = Camera.Main(World);
         if (cam is null) return;
-        var p = cam.ScreenToWorld(World.Pointer.Position);
-        if (!target.OverlapPoint(new Vector2(p.X, p.Y))) return;
+        if (!target.OverlapPoint(InstrumentHub.PointerWorld(World, cam))) return;
 
         _clicks++;
         int needed = Math.Max(1, clicksNeeded);
-        TaskProgressHandler.Instance?.UpdateProgress(_clicks * 100 / needed);
+        InstrumentHub.UpdateProgress(_clicks * 100 / needed);
         if (_clicks < needed) return;
         _done = true;
-        lm.taskCompleted?.Invoke(true);
+        InstrumentHub.RaiseTaskCompleted(true);
     }
 }
