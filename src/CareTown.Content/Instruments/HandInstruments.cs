@@ -3,11 +3,11 @@ using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Engine;
 using CareTown.Engine.Physics;
-using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
+using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
 
@@ -76,8 +76,8 @@ public static class HandInstruments
             {
                 trigger = col,
                 tweenAnimationsOnTrigger = fades,
-                objectToBeEnabledOnTrigger = p.Strings("enable").Select(n => (SceneObject?)Named(levelRoot, p, "enable", n)).ToArray(),
-                objectToBeDisabledOnTrigger = p.Strings("disable").Select(n => (SceneObject?)Named(levelRoot, p, "disable", n)).ToArray(),
+                objectToBeEnabledOnTrigger = NamedAll(levelRoot, p, "enable"),
+                objectToBeDisabledOnTrigger = NamedAll(levelRoot, p, "disable"),
                 onOffObjsOnAnimComplete = p.Bool("afterTweens", fades.Length > 0),
             });
             i++;
@@ -214,8 +214,8 @@ public static class HandInstruments
                 {
                     x.target = target;
                     x.toolToHide = r.Bool("hideTool", true) ? inst : null;
-                    x.objectsToEnable = r.Strings("enable").Select(n => (SceneObject?)Named(levelRoot, r, "enable", n)).ToArray();
-                    x.objectsToDisable = r.Strings("disable").Select(n => (SceneObject?)Named(levelRoot, r, "disable", n)).ToArray();
+                    x.objectsToEnable = NamedAll(levelRoot, r, "enable");
+                    x.objectsToDisable = NamedAll(levelRoot, r, "disable");
                     x.placeHolder = marker;
                     x.sfxClipIdx = sfx;
                 });
@@ -345,21 +345,15 @@ public static class HandInstruments
     private static SceneObject Named(SceneObject levelRoot, JsonEntry e, string field, string name) =>
         levelRoot.FindDeep(name) ?? throw e.Error(field, $"no object named \"{name}\" in this level");
 
+    private static SceneObject?[] NamedAll(SceneObject levelRoot, JsonEntry e, string field) =>
+        e.Strings(field).Select(n => (SceneObject?)Named(levelRoot, e, field, n)).ToArray();
+
     /// <summary>The art's pivot, given from its top-left like the art README does.</summary>
     private static Vector2? Pivot(JsonEntry e)
     {
         if (!e.Has("pivot")) return null;
         var p = e.Vector2("pivot");
         return new Vector2(p.X, 1f - p.Y);
-    }
-
-    private static SceneObject SpriteObject(World w, string name, SceneObject parent, ContentContext ctx, string art, Vector2? pivot, int order, bool active = true)
-    {
-        var o = w.CreateObject(name, parent, active);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = ctx.Sprite(art, pivot);
-        r.OrderInLayer = order;
-        return o;
     }
 }
 

@@ -270,11 +270,8 @@ public static class GameplaySceneBuilder
     private static void BuildTray(World w, LevelManager lm, ContentContext ctx)
     {
         // the tray rests below the screen and slides up when an instrument comes out of it
-        var tray = w.CreateObject("Tray");
+        var tray = SceneArt.SpriteObject(w, "Tray", null, ctx, "ui/tray", null, 30);
         tray.Transform.Position = new Vector3(0, -10f, 0); // below the view on every screen shape
-        var r = tray.AddComponent<SpriteRenderer>();
-        r.Sprite = ctx.Sprite("ui/tray");
-        r.OrderInLayer = 30;
         var slot = w.CreateObject("ToolInTray", tray);
         slot.AddComponent<SpriteRenderer>().OrderInLayer = 31;
         var move = tray.AddComponent<TweenComponent>(t =>
