@@ -45,6 +45,7 @@ public sealed class TextureCache : IDisposable
     private long _tick;
     private long _frame;
     private readonly HashSet<string> _several = new(StringComparer.Ordinal);
+    private readonly List<string> _settled = new();
 
     /// <summary>Bytes of texture memory held (mipmaps included).</summary>
     public long TextureBytes { get; private set; }
@@ -62,16 +63,24 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         if (_frame % EvictCheckEvery == 0) EvictIdle();
-        if (_several.Count > 0)
+        if (_several.Count == 0) return;
+        foreach (var path in _several)
         {
-            foreach (var path in _several.ToArray())
-            {
-                var list = _byPath[path];
-                if (!list.Any(r => r.LastFrame == _frame)) continue;
-                foreach (var r in list.Where(r => r.LastFrame != _frame).ToArray()) Unload(list, r);
-                if (list.Count <= 1) _several.Remove(path);
-            }
+            var list = _byPath[path];
+            if (!DrawnThisFrame(list)) continue;
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i].LastFrame != _frame) Unload(list, i);
+            if (list.Count <= 1) _settled.Add(path);
         }
+        foreach (var path in _settled) _several.Remove(path);
+        _settled.Clear();
+    }
+
+    private bool DrawnThisFrame(List<Raster> list)
+    {
+        foreach (var r in list)
+            if (r.LastFrame == _frame) return true;
+        return false;
     }
 
     // Art comes back from the disk cache when drawn again, so holding every picture ever shown is not needed.
@@ -79,18 +88,19 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var (path, list) in _byPath)
         {
-            foreach (var r in list.ToArray())
-                if (!r.IsPlaceholder && _frame - r.LastFrame > IdleFrames) Unload(list, r);
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (!list[i].IsPlaceholder && _frame - list[i].LastFrame > IdleFrames) Unload(list, i);
             if (list.Count <= 1) _several.Remove(path);
         }
     }
 
-    private void Unload(List<Raster> list, Raster r)
+    private void Unload(List<Raster> list, int index)
     {
+        var r = list[index];
         Raylib.UnloadTexture(r.Texture);
         r.Unloaded = true;
         TextureBytes -= r.Bytes;
-        list.Remove(r);
+        list.RemoveAt(index);
     }
 
     public TextureCache(SvgRasteriser svg) => _svg = svg;
@@ -265,8 +275,16 @@ public sealed class TextureCache : IDisposable
         TextureBytes += raster.Bytes;
         list.Add(raster);
         if (list.Count > 1) _several.Add(path);
-        if (list.Count > KeepPerFile) Unload(list, list.Where(r => r != raster).MinBy(r => r.LastUsed)!);
+        if (list.Count > KeepPerFile) Unload(list, LeastRecentlyUsed(list, except: raster));
         return raster;
+    }
+
+    private static int LeastRecentlyUsed(List<Raster> list, Raster except)
+    {
+        int best = -1;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != except && (best < 0 || list[i].LastUsed < list[best].LastUsed)) best = i;
+        return best;
     }
 
     private RasterImageWithScale Rasterise(string path, Vector2 natural, float step)
