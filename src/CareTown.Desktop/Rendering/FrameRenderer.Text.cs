@@ -8,6 +8,7 @@ namespace CareTown.Desktop.Rendering;
 public sealed partial class FrameRenderer
 {
     private readonly List<PlacedGlyph> _glyphs = new();
+    private Func<int, float, float>? _advance;
 
     private void DrawText(RenderList list, in TextItem t)
     {
@@ -38,9 +39,10 @@ public sealed partial class FrameRenderer
 
         var runs = list.Runs.Slice(Math.Min(t.RunStart, list.Runs.Length), Math.Max(0, Math.Min(t.RunCount, list.Runs.Length - t.RunStart)));
         // Largest size in the text decides the atlas; smaller runs use their own.
-        string plain = t.Plain;
-        TextLayout.Layout(plain, runs, t.FontSize, t.Colour, scale, box, t.WordWrap, t.Alignment, t.MaxVisible,
-            (cp, size) => Advance(cp, size, plain), _glyphs);
+        // Glyphs are checked once here, not again for every character measured and drawn.
+        _fonts.Include(t.Plain);
+        TextLayout.Layout(t.Plain, runs, t.FontSize, t.Colour, scale, box, t.WordWrap, t.Alignment, t.MaxVisible,
+            _advance ??= Advance, _glyphs);
         if (_glyphs.Count == 0) return;
 
         bool upright = MathF.Abs(rotationDeg) < 0.01f;
@@ -58,7 +60,7 @@ public sealed partial class FrameRenderer
                 float w = MathF.Max(1f, MathF.Round(g.Size * 0.07f));
                 var oc = t.OutlineColour with { A = t.OutlineColour.A * g.Colour.A };
                 var col = straightAlpha ? Straight(oc) : Premul(oc);
-                var font = _fonts.Get(g.Size, t.Plain);
+                var font = _fonts.Get(g.Size);
                 int steps = w > 2 ? 16 : 8;
                 for (int k = 0; k < steps; k++)
                 {
@@ -70,7 +72,7 @@ public sealed partial class FrameRenderer
         }
         foreach (var g in _glyphs)
         {
-            var font = _fonts.Get(g.Size, t.Plain);
+            var font = _fonts.Get(g.Size);
             var col = straightAlpha ? Straight(g.Colour) : Premul(g.Colour);
             Raylib.DrawTextCodepoint(font, g.Codepoint, Snap(g.Position, upright), g.Size, col);
         }
@@ -81,9 +83,9 @@ public sealed partial class FrameRenderer
 
     private static Vector2 Snap(Vector2 p, bool upright) => upright ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : p;
 
-    private float Advance(int codepoint, float size, string text)
+    private float Advance(int codepoint, float size)
     {
-        var font = _fonts.Get(size, text);
+        var font = _fonts.Get(size);
         var info = Raylib.GetGlyphInfo(font, codepoint);
         float adv = info.AdvanceX != 0 ? info.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
         float spacing = _fonts.UsingDefaultFont ? size / 10f : 0f;

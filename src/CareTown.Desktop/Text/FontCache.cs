@@ -15,7 +15,6 @@ public sealed class FontCache : IDisposable
     private readonly Log _log;
     private readonly Dictionary<int, (Font Font, long Used)> _fonts = new();
     private readonly SortedSet<int> _codepoints = new();
-    private readonly HashSet<int> _missingReported = new();
     private long _tick;
     private bool _defaultLogged;
 
@@ -47,7 +46,13 @@ public sealed class FontCache : IDisposable
     /// <summary>The font for text of this pixel size holding every character of <paramref name="text"/>.</summary>
     public Font Get(float pixelSize, string text)
     {
-        EnsureGlyphs(text);
+        Include(text);
+        return Get(pixelSize);
+    }
+
+    /// <summary>The font for text of this pixel size, for text already passed to <see cref="Include"/>.</summary>
+    public Font Get(float pixelSize)
+    {
         if (FontFile is null) return Raylib.GetFontDefault();
         int size = StepSize(pixelSize);
         _tick++;
@@ -68,7 +73,8 @@ public sealed class FontCache : IDisposable
         return font;
     }
 
-    private void EnsureGlyphs(string text)
+    /// <summary>Makes sure the atlases hold every character of <paramref name="text"/> (they are made again if not).</summary>
+    public void Include(string text)
     {
         bool added = false;
         foreach (var rune in text.EnumerateRunes())
@@ -103,17 +109,6 @@ public sealed class FontCache : IDisposable
         font.Texture = tex;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    /// <summary>Notes characters the font has no glyph for (drawn as '?'), once each.</summary>
-    public void ReportMissing(Font font, string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value < 32 || Raylib.GetGlyphIndex(font, rune.Value) != 0 || rune.Value == '?' ) continue;
-            if (_missingReported.Add(rune.Value))
-                _log.Warning($"The font has no glyph for U+{rune.Value:X4}.");
-        }
     }
 
     /// <summary>Size of <paramref name="text"/> in pixels (one line).</summary>
