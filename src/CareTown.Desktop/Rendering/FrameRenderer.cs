@@ -469,8 +469,16 @@ public sealed partial class FrameRenderer : IDisposable
             float rel = (a - start) * MathF.Sign(sweep);
             if (rel > 0 && rel < MathF.Abs(sweep) && pn < passed.Length) passed[pn++] = a;
         }
-        var ordered = passed[..pn].ToArray().OrderBy(x => (x - start) * MathF.Sign(sweep)).ToArray();
-        foreach (var o in ordered) if (n < angles.Length - 1) angles[n++] = o;
+        // A stable insertion sort in place: at most eight corners, and no arrays each frame.
+        float dir = MathF.Sign(sweep);
+        for (int i = 1; i < pn; i++)
+        {
+            float v = passed[i];
+            int j = i - 1;
+            for (; j >= 0 && (passed[j] - start) * dir > (v - start) * dir; j--) passed[j + 1] = passed[j];
+            passed[j + 1] = v;
+        }
+        foreach (var o in passed[..pn]) if (n < angles.Length - 1) angles[n++] = o;
         angles[n++] = start + sweep;
 
         Vector2 Edge(float ang)
