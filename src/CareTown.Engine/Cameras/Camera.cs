@@ -53,6 +53,33 @@ public sealed class Camera : Component
     /// <summary>The main camera of the world: tagged "MainCamera", else the enabled camera with the lowest depth.</summary>
     public static Camera? Main(World world)
     {
+        // Callers ask every frame: pick from the world's cameras instead of walking every object. Only a tie
+        // (two tagged, or two at the lowest depth) needs the scene order, and so the full walk.
+        var cams = Registry.Of(world);
+        if (cams is null) return null;
+        Camera? tagged = null, best = null;
+        bool tie = false;
+        cams.RemoveAll(c => c.Destroyed);
+        foreach (var cam in cams)
+        {
+            if (!cam.IsActiveAndEnabled || !InSearchedScenes(world, cam)) continue;
+            if (cam.Owner.CompareTag("MainCamera"))
+            {
+                if (tagged is not null) return MainBySceneOrder(world);
+                tagged = cam;
+            }
+            else if (best is null || cam.Depth < best.Depth) { best = cam; tie = false; }
+            else if (cam.Depth == best.Depth) tie = true;
+        }
+        if (tagged is not null) return tagged;
+        return tie ? MainBySceneOrder(world) : best;
+    }
+
+    private static bool InSearchedScenes(World world, Camera cam) =>
+        ReferenceEquals(cam.Owner.Scene, world.Scenes.Current) || ReferenceEquals(cam.Owner.Scene, world.Scenes.Survivors);
+
+    private static Camera? MainBySceneOrder(World world)
+    {
         Camera? best = null;
         foreach (var cam in world.FindAll<Camera>())
         {
@@ -61,6 +88,22 @@ public sealed class Camera : Component
             if (best is null || cam.Depth < best.Depth) best = cam;
         }
         return best;
+    }
+
+    // Known from the moment it is added (not only once created), so a camera switched on in the same activation
+    // as the code asking for it is found, as the full walk would find it.
+    internal override void OnAttached() => (Registry.Of(World) ?? Registry.Install(World)).Add(this);
+
+    /// <summary>The cameras added to one world; destroyed ones are dropped on the next look-up.</summary>
+    private sealed class Registry : List<Camera>
+    {
+        public static Registry? Of(World world) => world.Services.Get<Registry>();
+        public static Registry Install(World world)
+        {
+            var r = new Registry();
+            world.Services.Set(r);
+            return r;
+        }
     }
 
     /// <summary>Enabled cameras in draw order.</summary>

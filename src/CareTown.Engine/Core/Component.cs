@@ -37,7 +37,14 @@ public abstract partial class Component : EngineObject
     /// <summary>Enabled, on an object active in the hierarchy, and not being destroyed.</summary>
     public bool IsActiveAndEnabled => _enabled && Owner is not null && Owner.ActiveInHierarchy && !DestroyPending && !Destroyed;
 
-    internal void Attach(SceneObject owner) => Owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        Owner = owner;
+        OnAttached();
+    }
+
+    /// <summary>Engine hook: the component was just added to an object, before any lifecycle step.</summary>
+    internal virtual void OnAttached() { }
     internal void SetEnabledSilently(bool value) => _enabled = value;
 
     protected internal virtual void OnCreate() { }

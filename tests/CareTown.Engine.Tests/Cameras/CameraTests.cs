@@ -58,4 +58,58 @@ public class CameraTests
         menu.Owner.SetActive(false);
         Assert.Same(map, Camera.Main(world));
     }
+
+    private sealed class AsksForMain : Behaviour
+    {
+        public Camera? Seen;
+        protected internal override void OnEnabled() => Seen = Camera.Main(World);
+    }
+
+    [Fact]
+    public void MainCameraIsFoundWhileItsObjectIsStillStartingAndTiesGoBySceneOrder()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+
+        // Switched on together with the code that asks for it, before its own start steps ran.
+        var rig = new SceneObject("rig", active: false);
+        var asker = rig.AddComponent<AsksForMain>();
+        var first = new SceneObject("cam", rig).AddComponent<Camera>();
+        rig.SetActive(true);
+        Assert.Same(first, asker.Seen);
+        using (world.Batch())
+        {
+            var batched = new SceneObject("batched").AddComponent<Camera>(c => c.Depth = -1);
+            Assert.Same(batched, Camera.Main(world));
+            world.Destroy(batched.Owner);
+        }
+        host.Step();
+        Assert.Same(first, Camera.Main(world));
+
+        // Same depth: the one earlier in the scene wins, though it was added later.
+        var early = new SceneObject("early");
+        early.SetSiblingIndex(0);
+        var later = new SceneObject("late cam", early).AddComponent<Camera>();
+        Assert.Same(later, Camera.Main(world));
+        // Two tagged: again the earlier one.
+        first.Owner.Tag = "MainCamera";
+        Assert.Same(first, Camera.Main(world));
+        later.Owner.Tag = "MainCamera";
+        Assert.Same(later, Camera.Main(world));
+
+        // Copies count; destroyed cameras do not; a camera kept across loads outlives the scene's own.
+        var copy = world.Copy(later.Owner).GetComponent<Camera>()!;
+        world.Destroy(later.Owner);
+        world.Destroy(first.Owner);
+        host.Step();
+        Assert.Same(copy, Camera.Main(world));
+        var kept = new SceneObject("kept").AddComponent<Camera>(c => c.Depth = 5);
+        world.KeepAcrossLoads(kept.Owner);
+        world.Scenes.Register("Next", _ => { });
+        host.LoadScene("Next");
+        Assert.Same(kept, Camera.Main(world));
+        world.Destroy(kept.Owner);
+        host.Step();
+        Assert.Null(Camera.Main(world));
+    }
 }
