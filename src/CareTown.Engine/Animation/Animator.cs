@@ -133,9 +133,12 @@ public sealed class Animator : Component, IAnimated
     // Unknown names are added on first use, of the kind the setter implies.
     private void Set(string name, ParameterKind kind, float value)
     {
-        if (_params.TryGetValue(name, out var p) && p.kind != kind)
-            World.Log.Warning($"Animator on '{Owner.Path}': parameter '{name}' is a {p.kind}, set as a {kind}.");
-        _params[name] = (_params.TryGetValue(name, out p) ? p.kind : kind, value);
+        if (_params.TryGetValue(name, out var p))
+        {
+            if (p.kind != kind) World.Log.Warning($"Animator on '{Owner.Path}': parameter '{name}' is a {p.kind}, set as a {kind}.");
+            kind = p.kind;
+        }
+        _params[name] = (kind, value);
     }
 
     // ---- state ----
