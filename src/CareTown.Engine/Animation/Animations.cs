@@ -72,7 +72,8 @@ public sealed class Animations : IEngineModule
 /// <summary>Calls animation events by method name on the behaviours of the animated object.</summary>
 internal sealed class EventDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // The receiving method and whether it takes the event's argument (read once: GetParameters copies an array).
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo Method, bool TakesArgument)?> Methods = new();
     private readonly Log _log;
     private readonly HashSet<string> _warned = new();
     private readonly object?[] _one = new object?[1];
@@ -87,12 +88,12 @@ internal sealed class EventDispatcher
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsAlive) continue;
-            var m = Methods.GetOrAdd((b.GetType(), e.Method), static k => Find(k.Item1, k.Item2));
-            if (m is null) continue;
+            if (Methods.GetOrAdd((b.GetType(), e.Method), static k => Find(k.Item1, k.Item2)) is not { } handler) continue;
+            var (m, takesArgument) = handler;
             received = true;
             try
             {
-                if (m.GetParameters().Length == 0) m.Invoke(b, null);
+                if (!takesArgument) m.Invoke(b, null);
                 else
                 {
                     _one[0] = e.Argument;
@@ -114,7 +115,7 @@ internal sealed class EventDispatcher
     }
 
     // A method with no parameters, or with one that takes the event's argument.
-    private static MethodInfo? Find(Type type, string name)
+    private static (MethodInfo, bool)? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
@@ -124,10 +125,10 @@ internal sealed class EventDispatcher
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 int n = m.GetParameters().Length;
-                if (n == 0) return m;
+                if (n == 0) return (m, false);
                 if (n == 1) oneArg ??= m;
             }
-            if (oneArg is not null) return oneArg;
+            if (oneArg is not null) return (oneArg, true);
         }
         return null;
     }
