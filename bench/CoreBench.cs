@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CareTown.Engine;
 using CareTown.Engine.Hosting;
 
@@ -25,14 +24,10 @@ public static class CoreBench
         for (int i = 0; i < 600; i++) world.RunFrame(); // warm up
 
         const int frames = 20000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.RunFrame();
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (us, bytes) = FrameTiming.Measure(world, frames);
         Console.WriteLine($"objects: 2000, frames: {frames}");
-        Console.WriteLine($"frames/s: {frames / sw.Elapsed.TotalSeconds:0}");
-        Console.WriteLine($"us/frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0}");
-        Console.WriteLine($"bytes allocated per frame: {bytes / (double)frames:0.##}");
+        Console.WriteLine($"frames/s: {1e6 / us:0}");
+        Console.WriteLine($"us/frame: {us:0.0}");
+        Console.WriteLine($"bytes allocated per frame: {bytes:0.##}");
     }
 }

@@ -38,11 +38,7 @@ public static class TweenBench
         for (int i = 0; i < 600; i++) world.RunFrame(); // warm up, every tween started
 
         const int frames = 20000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.RunFrame();
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (us, bytes) = FrameTiming.Measure(world, frames);
 
         // The tween step alone (clock left as it is: same delta each call).
         const int steps = 20000;
@@ -51,9 +47,9 @@ public static class TweenBench
         sw2.Stop();
 
         Console.WriteLine($"tweens: {tweens.Count} running, frames: {frames}");
-        Console.WriteLine($"whole frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us");
+        Console.WriteLine($"whole frame: {us:0.0} us");
         Console.WriteLine($"tween step: {sw2.Elapsed.TotalMilliseconds * 1000 / steps:0.0} us per frame (goal < 100 us)");
-        Console.WriteLine($"bytes allocated per steady frame: {bytes / (double)frames:0.##} (goal 0)");
+        Console.WriteLine($"bytes allocated per steady frame: {bytes:0.##} (goal 0)");
         RunAnimation();
     }
 
@@ -76,11 +72,7 @@ public static class TweenBench
         }
         for (int i = 0; i < 6000; i++) world.RunFrame(); // warm up past the JIT's tiering
         const int frames = 10000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.RunFrame();
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"animation: 500 animated objects (1,500 parts), whole frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, bytes per frame: {bytes / (double)frames:0.##}");
+        var (us, bytes) = FrameTiming.Measure(world, frames);
+        Console.WriteLine($"animation: 500 animated objects (1,500 parts), whole frame: {us:0.0} us, bytes per frame: {bytes:0.##}");
     }
 }
