@@ -74,7 +74,6 @@ public static class PhysicsBench
 
         Counter.Begins = Counter.Ends = Counter.Stays = 0;
         var times = new double[steps];
-        var sw = new Stopwatch();
         long contacts = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
