@@ -34,8 +34,7 @@ public class CutterToolScriptTests
             rig.TrayCol = tray.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(3f, 1f); c.IsTrigger = true; });
             var inst = Sprite(w, "Plaster", toolRoot, Rest);
             rig.Carried = inst;
-            inst.AddComponent<Rigidbody2D>();
-            inst.AddComponent<CircleCollider2D>(c => { c.Radius = 0.2f; c.IsTrigger = true; });
+            DraggedBody(inst, 0.2f);
             rig.Effect = Sprite(w, "Mist", inst, Rest, active: false);
             rig.Tool = inst.AddComponent<CutterToolScript>(t =>
             {

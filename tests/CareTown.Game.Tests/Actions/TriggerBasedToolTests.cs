@@ -30,8 +30,7 @@ public class TriggerBasedToolTests
         {
             var follower = w.CreateObject("Wipe", toolRoot);
             follower.Transform.Position = new Vector3(0f, -4f, 0f);
-            follower.AddComponent<Rigidbody2D>();
-            follower.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+            DraggedBody(follower, 0.3f);
             rig.Art = Sprite(w, "WipeArt", follower, new Vector2(0f, -4f));
             var data = new ToolsProperties[points];
             for (int i = 0; i < points; i++)

@@ -132,6 +132,13 @@ public sealed class InstrumentFixture : IDisposable
         return o.AddComponent<CircleCollider2D>(c => { c.Radius = radius; c.IsTrigger = true; });
     }
 
+    /// <summary>A dragged body: a rigidbody and a trigger circle of <paramref name="radius"/>.</summary>
+    public static void DraggedBody(SceneObject o, float radius)
+    {
+        o.AddComponent<Rigidbody2D>();
+        o.AddComponent<CircleCollider2D>(c => { c.Radius = radius; c.IsTrigger = true; });
+    }
+
     public static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     public static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-4f) =>

@@ -34,8 +34,7 @@ public class TrayTests
             var inst = Sprite(w, "Instrument", toolRoot, new Vector2(0f, -7.5f));
             inst.Transform.LocalRotation = 90f;
             inst.Transform.LocalScale = new Vector3(0.8f);
-            inst.AddComponent<Rigidbody2D>();
-            inst.AddComponent<CircleCollider2D>(c => { c.Radius = 0.2f; c.IsTrigger = true; });
+            DraggedBody(inst, 0.2f);
             rig.Tool = inst.AddComponent<CutterToolScript>(t =>
             {
                 t.isUsingTray = true;
