@@ -149,7 +149,7 @@ public sealed class GameHost
             Log.Exception(ex, "boot");
             return false;
         }
-        FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World), Options.WindowWidth, Options.WindowHeight);
+        FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World));
         return true;
     }
 

@@ -64,7 +64,7 @@ public sealed partial class FrameRenderer : IDisposable
         SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = 0;
         _art.BeginFrame();
         // Art that is new this frame is rasterised on workers at once instead of one file after another.
-        Prefetch(_art, list, screenWidth, screenHeight);
+        Prefetch(_art, list);
         EnsureMaskShader();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -133,7 +133,7 @@ public sealed partial class FrameRenderer : IDisposable
     /// Starts rasterising, on worker threads, the art this list will draw (no GL needed: usable before the window
     /// opens and after a scene load, so a new screen's pictures are made in parallel).
     /// </summary>
-    public static void Prefetch(TextureCache art, RenderList list, int screenWidth, int screenHeight)
+    public static void Prefetch(TextureCache art, RenderList list)
     {
         var worldToScreen = Matrix3x2.Identity;
         var sprites = list.Sprites;
@@ -152,19 +152,17 @@ public sealed partial class FrameRenderer : IDisposable
                 {
                     ref readonly var s = ref sprites[cmd.Index];
                     if (string.IsNullOrEmpty(s.ArtId)) break;
-                    var m = s.Matrix * worldToScreen;
-                    float ax = new Vector2(m.M11, m.M12).Length(), ay = new Vector2(m.M21, m.M22).Length();
+                    var axes = AxisLengths(s.Matrix * worldToScreen);
                     if (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)
-                        art.Prefetch(s.ArtId, new Vector2(MathF.Max(ax, ay) / (s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f)), isScale: true);
+                        art.Prefetch(s.ArtId, new Vector2(MathF.Max(axes.X, axes.Y) / (s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f)), isScale: true);
                     else
-                        art.Prefetch(s.ArtId, new Vector2(s.Size.X * ax, s.Size.Y * ay));
+                        art.Prefetch(s.ArtId, s.Size * axes);
                     break;
                 }
                 case RenderItemKind.MaskBegin:
                 {
                     ref readonly var k = ref masks[cmd.Index];
-                    var m = k.Matrix * worldToScreen;
-                    art.Prefetch(k.ArtId, new Vector2(k.Size.X * new Vector2(m.M11, m.M12).Length(), k.Size.Y * new Vector2(m.M21, m.M22).Length()));
+                    art.Prefetch(k.ArtId, k.Size * AxisLengths(k.Matrix * worldToScreen));
                     break;
                 }
                 case RenderItemKind.UiQuad:
@@ -193,6 +191,9 @@ public sealed partial class FrameRenderer : IDisposable
             * new Matrix3x2(inv, 0, 0, -inv, 0, 0)
             * Matrix3x2.CreateTranslation(vpCentre.X, _screenH - vpCentre.Y);
     }
+
+    /// <summary>How long the matrix makes a unit along x and along y.</summary>
+    private static Vector2 AxisLengths(in Matrix3x2 m) => new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
     /// <summary>Screen pixels (origin bottom-left, y up) to raylib's top-left, y down.</summary>
     private Vector2 Ui(Vector2 p) => new(p.X, _screenH - p.Y);
@@ -328,8 +329,7 @@ public sealed partial class FrameRenderer : IDisposable
     {
         if (!_stencilReady || string.IsNullOrEmpty(mask.ArtId)) return;
         var m = mask.Matrix * _worldToScreen;
-        float axisX = new Vector2(m.M11, m.M12).Length(), axisY = new Vector2(m.M21, m.M22).Length();
-        var raster = _art.Get(mask.ArtId, new Vector2(mask.Size.X * axisX, mask.Size.Y * axisY));
+        var raster = _art.Get(mask.ArtId, mask.Size * AxisLengths(m));
         var lo = -mask.Pivot * mask.Size;
         var hi = (Vector2.One - mask.Pivot) * mask.Size;
 
