@@ -16,12 +16,10 @@ public sealed class SoundBank
     private const int HeaderBytes = 4 + 8 + 4 + 4;
 
     private readonly Dictionary<string, AudioClip> _clips;
-    private readonly Dictionary<string, SoundRecipe> _recipes;
 
     private SoundBank(Dictionary<string, AudioClip> clips, IReadOnlyCollection<string> synthesised)
     {
         _clips = clips;
-        _recipes = SoundRecipes.All.ToDictionary(r => r.Name);
         Synthesised = synthesised;
     }
 
@@ -42,7 +40,7 @@ public sealed class SoundBank
     public bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip) => _clips.TryGetValue(name, out clip);
 
     /// <summary>Whether the clip is made to be played looped.</summary>
-    public bool IsLoop(string name) => _recipes.TryGetValue(name, out var r) && r.Loop;
+    public bool IsLoop(string name) => SoundRecipes.Find(name) is { Loop: true };
 
     public AudioClip[] InstrumentClips() => InstrumentClipNames.Select(Get).ToArray();
     public AudioClip[] CutSceneClips() => CutSceneClipNames.Select(Get).ToArray();
