@@ -31,14 +31,7 @@ public sealed class Canvas : Component, IColliderSpace
     public bool IsRoot => ReferenceEquals(RootCanvas, this);
 
     /// <summary>Screen pixels per canvas pixel.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            var root = RootCanvas;
-            return ComputeScale(root.World.ScreenSize, root.ReferenceResolution, root.MatchWidthOrHeight);
-        }
-    }
+    public float ScaleFactor => ScaleOf(RootCanvas);
 
     /// <summary>Size of the root canvas in canvas pixels.</summary>
     public Vector2 Size
@@ -46,10 +39,12 @@ public sealed class Canvas : Component, IColliderSpace
         get
         {
             var root = RootCanvas;
-            float s = root.ScaleFactor;
+            float s = ScaleOf(root);
             return s <= 0 ? Vector2.Zero : root.World.ScreenSize / s;
         }
     }
+
+    private static float ScaleOf(Canvas root) => ComputeScale(root.World.ScreenSize, root.ReferenceResolution, root.MatchWidthOrHeight);
 
     /// <summary>Sort order this canvas draws with (its own when root or overriding, else its parent canvas's).</summary>
     public int EffectiveSortOrder
