@@ -171,19 +171,24 @@ internal sealed class Lifecycle
 
     private void Register(Component c)
     {
-        var t = c.GetType();
-        (bool frame, bool physics, bool late) o;
+        var o = PhasesOf(c.GetType());
+        if (o.frame) _frame.Insert(c);
+        if (o.physics) _physics.Insert(c);
+        if (o.late) _late.Insert(c);
+    }
+
+    /// <summary>Which per-frame steps a component class has.</summary>
+    private static (bool frame, bool physics, bool late) PhasesOf(Type t)
+    {
         lock (OverrideCache)
         {
-            if (!OverrideCache.TryGetValue(t, out o))
+            if (!OverrideCache.TryGetValue(t, out var o))
             {
                 o = (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnPhysicsStep)), Overrides(t, nameof(Component.OnLateFrame)));
                 OverrideCache[t] = o;
             }
+            return o;
         }
-        if (o.frame) _frame.Insert(c);
-        if (o.physics) _physics.Insert(c);
-        if (o.late) _late.Insert(c);
     }
 
     private static bool Overrides(Type t, string method)
@@ -364,9 +369,12 @@ internal sealed class Lifecycle
     private void MarkGone(Component c)
     {
         c.Destroyed = true;
-        _frame.Remove(c);
-        _physics.Remove(c);
-        _late.Remove(c);
+        if (!c.Created) return; // never registered in a step list
+        // Only the lists it is in: each removal is a scan.
+        var o = PhasesOf(c.GetType());
+        if (o.frame) _frame.Remove(c);
+        if (o.physics) _physics.Remove(c);
+        if (o.late) _late.Remove(c);
     }
 
     /// <summary>A list of components kept in creation order; removals leave holes that are compacted later.</summary>
