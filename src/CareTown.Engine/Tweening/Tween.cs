@@ -279,11 +279,17 @@ public abstract class Tween
     public static Tween To(Func<Colour> getter, Action<Colour> setter, Colour end, float duration) => To(World.Current, getter, setter, end, duration);
 
     public static Tween To(World world, Func<float> getter, Action<float> setter, float end, float duration) =>
-        Tweens.Get(world).Add(new ValueTween<float, FloatOps>(Tweens.Get(world), getter, setter, end, duration));
+        Value<float, FloatOps>(world, getter, setter, end, duration);
     public static Tween To(World world, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Tweens.Get(world).Add(new ValueTween<Vector2, Vector2Ops>(Tweens.Get(world), getter, setter, end, duration));
+        Value<Vector2, Vector2Ops>(world, getter, setter, end, duration);
     public static Tween To(World world, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Tweens.Get(world).Add(new ValueTween<Vector3, Vector3Ops>(Tweens.Get(world), getter, setter, end, duration));
+        Value<Vector3, Vector3Ops>(world, getter, setter, end, duration);
     public static Tween To(World world, Func<Colour> getter, Action<Colour> setter, Colour end, float duration) =>
-        Tweens.Get(world).Add(new ValueTween<Colour, ColourOps>(Tweens.Get(world), getter, setter, end, duration));
+        Value<Colour, ColourOps>(world, getter, setter, end, duration);
+
+    private static Tween Value<T, TOps>(World world, Func<T> getter, Action<T> setter, T end, float duration) where TOps : struct, IValueOps<T>
+    {
+        var m = Tweens.Get(world);
+        return m.Add(new ValueTween<T, TOps>(m, getter, setter, end, duration));
+    }
 }
