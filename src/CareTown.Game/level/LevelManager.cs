@@ -225,8 +225,17 @@ public class LevelManager : Behaviour
             LevelFailedMethode();
             gameFinished = true;
         }
-        if (timerText is not null) timerText.Content = FormatTime(min, sec);
+        // the label changes once a second: no new string every frame
+        if (timerText is not null && (!ReferenceEquals(timerText, _timerShownOn) || (min, sec) != _timerShown))
+        {
+            _timerShownOn = timerText;
+            _timerShown = (min, sec);
+            timerText.Content = FormatTime(min, sec);
+        }
     }
+
+    private Text? _timerShownOn;
+    private (int min, int sec) _timerShown;
 
     public static string FormatTime(int minutes, int seconds) =>
         minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
