@@ -87,10 +87,12 @@ public sealed class AutoplayBot : IEngineModule
             return;
         }
 
-        var tool = ActiveHints().FirstOrDefault(h => h.GrabPoint is not null && h.BotReady);
+        // one scan of the scene per frame
+        var hints = ActiveHints().ToList();
+        var tool = hints.FirstOrDefault(h => h.GrabPoint is not null && h.BotReady);
         if (tool?.GrabPoint is not { } grab) return;
         // nothing left to touch (a finished instrument waiting for the next task)
-        if (!ActiveHints().Any(h => h.NextTargets().Any())) return;
+        if (!hints.Any(h => h.NextTargets().Any())) return;
         if (++_looked < LookFrames) return;
         _looked = 0;
         _held = tool;
