@@ -64,14 +64,12 @@ public sealed class PointerInput
         var target = _rawPosition;
         if (_events.Count > 0)
         {
-            var (down, pos) = _events.Peek();
             // Consume at most one edge per frame; an event matching the current state is dropped.
-            _events.Dequeue();
-            target = pos;
+            var (down, pos) = _events.Dequeue();
             if (down && !Held) { Held = true; PressedThisFrame = true; }
             else if (!down && Held) { Held = false; ReleasedThisFrame = true; }
-            if (_events.Count == 0) target = _rawPosition;
-            else target = pos;
+            // With more edges waiting, the pointer stays where this one happened.
+            if (_events.Count > 0) target = pos;
         }
         Position = target;
         Delta = Position - previous;
