@@ -47,11 +47,7 @@ public class LevelHandler : Behaviour
 
     protected override void OnFirstActive()
     {
-        if (LevelManager.Instance is { } lm)
-        {
-            lm.taskCompleted = null;
-            lm.taskCompleted = TaskCompleted;
-        }
+        if (LevelManager.Instance is { } lm) lm.taskCompleted = TaskCompleted;
         index = 0;
         length = iconsRepeatable.Length;
         ProgressBar.instance?.InitalizeData(tasks.Length);
