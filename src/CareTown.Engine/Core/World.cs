@@ -204,15 +204,13 @@ public sealed class World : IDisposable
         Lifecycle.FlushDestroys();
     }
 
-    private void Safe(Action a, IEngineModule m, string what)
-    {
-        try { a(); }
-        catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name} {what}"); }
-    }
-
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var m in _modules) Safe(() => m.SceneUnloaded(scene), m, "scene unload");
+        foreach (var m in _modules)
+        {
+            try { m.SceneUnloaded(scene); }
+            catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name} scene unload"); }
+        }
     }
 
     public void Dispose()
