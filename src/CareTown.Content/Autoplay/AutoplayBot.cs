@@ -42,7 +42,7 @@ public sealed class AutoplayBot : IEngineModule
     public int Grabs { get; private set; }
 
     /// <summary>The world's bot, added on first use.</summary>
-    public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world));
+    public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world), ModuleOrder.Game);
 
     void IEngineModule.Animate()
     {

@@ -42,7 +42,7 @@ public static class GameBoot
         if (!world.Scenes.Exists(LevelManager.MainMenuScene))
             world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, catalog, null));
 
-        world.AddModule(new LevelFlow(world, catalog, ctx));
+        world.AddModule(new LevelFlow(world, catalog, ctx), ModuleOrder.Game);
         if (autoplay) AutoplayBot.Install(world);
         OpenLevel(world, catalog, level);
     }
