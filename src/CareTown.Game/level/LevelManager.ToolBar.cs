@@ -15,6 +15,10 @@ public partial class LevelManager
     public SceneObject? ButtonUnlockAnim;
     public int idxIcon, idxButton;
 
+    /// <summary>The running level's tool button that its current task waits for (its unlock frame shows), else null.</summary>
+    public static SceneObject? WaitingToolButton =>
+        Instance is { ButtonUnlockAnim.ActiveSelf: true, toolIndex: >= 0 and var i } lm && i < lm.toolButtons.Length ? lm.toolButtons[i] : null;
+
     public void SetTools()
     {
         var h = LevelHandlerInstance();

@@ -14,6 +14,9 @@ public partial class LevelManager : Behaviour
 
     public static LevelManager? Instance => Lifetime.Get<LevelManager>();
 
+    /// <summary>True once the running level has ended, completed or failed.</summary>
+    public static bool RunningLevelEnded => Instance is { gameFinished: true };
+
     public OpticalResult? result;
     public ApplyTool? applyTool;
     public ApplyToolWithCol? applyToolCol;
