@@ -1,4 +1,5 @@
 using CareTown.Content.Autoplay;
+using CareTown.Content.Boot;
 using CareTown.Engine;
 
 namespace CareTown.Desktop;

@@ -42,7 +42,7 @@ public sealed class AutoplayBot : IEngineModule
     public int Grabs { get; private set; }
 
     /// <summary>The world's bot, added on first use.</summary>
-    public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world));
+    public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world), ModuleOrder.Game);
 
     void IEngineModule.Animate()
     {
@@ -56,9 +56,8 @@ public sealed class AutoplayBot : IEngineModule
     private void Tick()
     {
         if (_wait > 0) { _wait--; return; }
-        var lm = LevelManager.Instance;
         var cam = Camera.Main(_world);
-        if (lm is null || cam is null || lm.gameFinished || !lm.isAllowToOpeate)
+        if (cam is null || !InstrumentHub.CanOperate)
         {
             LetGo();
             return;
@@ -77,7 +76,7 @@ public sealed class AutoplayBot : IEngineModule
         }
 
         // the tool of the current task is not taken yet: press its button
-        if (lm.ButtonUnlockAnim is { ActiveSelf: true } && lm.toolIndex >= 0 && ButtonCentre(lm, lm.toolIndex) is { } button)
+        if (ButtonCentre(LevelManager.WaitingToolButton) is { } button)
         {
             _pointer = button;
             Pointer.QueueMove(button);
@@ -158,9 +157,9 @@ public sealed class AutoplayBot : IEngineModule
     private IEnumerable<IBotHints> ActiveHints() =>
         _world.FindAll<IBotHints>().Where(h => h is Component { IsActiveAndEnabled: true });
 
-    private static Vector2? ButtonCentre(LevelManager lm, int index)
+    private static Vector2? ButtonCentre(SceneObject? waiting)
     {
-        if (index >= lm.toolButtons.Length || lm.toolButtons[index] is not { ActiveInHierarchy: true } slot) return null;
+        if (waiting is not { ActiveInHierarchy: true } slot) return null;
         var button = slot.GetComponentInChildren<Button>();
         var rect = button?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
         return rect?.ScreenCentre;
@@ -178,6 +177,6 @@ public static class HeadlessAutoplay
     public static bool PlayLevel(HeadlessHost host, float maxSeconds = 300f)
     {
         Attach(host);
-        return host.RunUntil(() => LevelManager.Instance is { gameFinished: true }, maxSeconds);
+        return host.RunUntil(() => LevelManager.RunningLevelEnded, maxSeconds);
     }
 }

@@ -3,6 +3,7 @@ using CareTown.Content.Data;
 using CareTown.Engine;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
+using CareTown.Game.Instruments;
 using CareTown.Game.Level;
 
 namespace CareTown.Content.Scenes;

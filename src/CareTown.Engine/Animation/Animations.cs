@@ -33,7 +33,7 @@ public sealed class Animations : IEngineModule
         var m = world.Module<Animations>();
         if (m is not null) return m;
         Tweens.Get(world);
-        return world.AddModule(new Animations(world));
+        return world.AddModule(new Animations(world), ModuleOrder.Animations);
     }
 
     internal void Register(IAnimated item)

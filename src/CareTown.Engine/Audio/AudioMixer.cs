@@ -18,13 +18,13 @@ public sealed class AudioMixer : IEngineModule
     }
 
     /// <summary>The world's mixer; a world without one gets a mixer that records (headless).</summary>
-    public static AudioMixer Get(World world) => world.Module<AudioMixer>() ?? world.AddModule(new AudioMixer(world));
+    public static AudioMixer Get(World world) => world.Module<AudioMixer>() ?? world.AddModule(new AudioMixer(world), ModuleOrder.Audio);
 
     /// <summary>Adds a mixer with <paramref name="backend"/> to the world (before any source plays).</summary>
     public static AudioMixer Install(World world, IAudioBackend backend)
     {
         if (world.Module<AudioMixer>() is not null) throw new InvalidOperationException("The world already has an audio mixer.");
-        return world.AddModule(new AudioMixer(world, backend));
+        return world.AddModule(new AudioMixer(world, backend), ModuleOrder.Audio);
     }
 
     public IAudioBackend Backend { get; }

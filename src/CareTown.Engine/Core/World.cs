@@ -20,6 +20,23 @@ public interface IEngineModule
     void SceneUnloaded(Scene scene) { }
 }
 
+/// <summary>
+/// Where each engine module runs among the others, in every hook: lower first, equal values in registration order.
+/// Given when the module is registered, so the order never depends on which code touched a module first.
+/// </summary>
+public static class ModuleOrder
+{
+    public const int UiEvents = 100;
+    public const int Physics = 200;
+    public const int Tweens = 300;
+    public const int Animations = 400;
+    public const int Video = 500;
+    public const int Audio = 600;
+    public const int Rendering = 700;
+    /// <summary>Game-side modules (the autoplay bot) run after the engine's own.</summary>
+    public const int Game = 1000;
+}
+
 /// <summary>Options for a new world.</summary>
 public sealed class WorldOptions
 {
@@ -31,14 +48,18 @@ public sealed class WorldOptions
 
 /// <summary>
 /// The running engine: clock, scenes, objects, scheduling, input, storage and modules. One frame runs in this order:
-/// input edges, main-thread queue, physics steps (behaviour physics callbacks, then contacts), first-active steps,
-/// frame steps, due delayed calls, routines, modules' animation (tweens, animations), late frame steps,
-/// deferred destroys and scene switches.
+/// clock, input edges, main-thread queue, modules' frame begin (UI pointer events), physics steps (behaviour physics
+/// callbacks, then modules' contacts), first-active steps, frame steps, due delayed calls, routines, modules'
+/// animation (tweens, animations, their events), late frame steps, background load progress, deferred destroys and
+/// scene switches. Modules run in their registered <see cref="ModuleOrder"/>.
 /// </summary>
 public sealed class World : IDisposable
 {
     [ThreadStatic] private static World? _current;
-    private readonly List<IEngineModule> _modules = new();
+    // Sorted by order; replaced, not changed, on registration, so a module registered inside a hook joins from
+    // the next hook on instead of shifting the loop that is running.
+    private IEngineModule[] _modules = Array.Empty<IEngineModule>();
+    private readonly List<(int order, IEngineModule module)> _registered = new();
 
     public World(WorldOptions? options = null)
     {
@@ -82,11 +103,15 @@ public sealed class World : IDisposable
     /// <summary>Registry of services shared by modules and game code (cameras, audio, platform...).</summary>
     public ServiceTable Services { get; } = new();
 
+    /// <summary>The modules in the order they run.</summary>
     public IReadOnlyList<IEngineModule> Modules => _modules;
 
-    public T AddModule<T>(T module) where T : IEngineModule
+    /// <summary>Registers <paramref name="module"/> to run at <paramref name="order"/> (a <see cref="ModuleOrder"/> value).</summary>
+    public T AddModule<T>(T module, int order) where T : IEngineModule
     {
-        _modules.Add(module);
+        int at = _registered.FindLastIndex(r => r.order <= order) + 1;
+        _registered.Insert(at, (order, module));
+        _modules = _registered.Select(r => r.module).ToArray();
         Services.Set(module);
         return module;
     }
@@ -167,10 +192,10 @@ public sealed class World : IDisposable
         Clock.BeginFrame();
         Pointer.BeginFrame();
         MainThread.Drain(Log);
-        for (int i = 0; i < _modules.Count; i++)
+        foreach (var m in _modules)
         {
-            try { _modules[i].FrameBegin(); }
-            catch (Exception ex) { Log.Exception(ex, $"{_modules[i].GetType().Name}.FrameBegin"); }
+            try { m.FrameBegin(); }
+            catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name}.FrameBegin"); }
         }
 
         while (Clock.TakePhysicsStep())
@@ -178,10 +203,10 @@ public sealed class World : IDisposable
             Clock.InPhysicsStep = true;
             Pointer.BeginPhysicsStep();
             Lifecycle.RunPhysics();
-            for (int i = 0; i < _modules.Count; i++)
+            foreach (var m in _modules)
             {
-                try { _modules[i].PhysicsStep(Clock.FixedStep); }
-                catch (Exception ex) { Log.Exception(ex, $"{_modules[i].GetType().Name}.PhysicsStep"); }
+                try { m.PhysicsStep(Clock.FixedStep); }
+                catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name}.PhysicsStep"); }
             }
             Pointer.EndPhysicsStep();
             Clock.InPhysicsStep = false;
@@ -191,9 +216,8 @@ public sealed class World : IDisposable
         Lifecycle.RunFrame();
         Invokes.RunDue();
         Routines.RunAll();
-        for (int i = 0; i < _modules.Count; i++)
+        foreach (var m in _modules)
         {
-            var m = _modules[i];
             try { m.Animate(); }
             catch (Exception ex) { Log.Exception(ex, $"{m.GetType().Name}.Animate"); }
         }

@@ -44,7 +44,7 @@ public sealed class Physics2D : IEngineModule
     public Physics2D(World world) => _world = world;
 
     /// <summary>The world's physics module, created and registered on first use.</summary>
-    public static Physics2D Get(World world) => world.Module<Physics2D>() ?? world.AddModule(new Physics2D(world));
+    public static Physics2D Get(World world) => world.Module<Physics2D>() ?? world.AddModule(new Physics2D(world), ModuleOrder.Physics);
 
     public World World => _world;
     /// <summary>Colliders taking part now (enabled on active objects).</summary>

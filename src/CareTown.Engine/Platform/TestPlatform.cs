@@ -72,7 +72,7 @@ public sealed record PlatformServices(
         world.Services.Set(Urls);
         world.Services.Set(Share);
         world.Services.Set(App);
-        if (Video is IEngineModule m) world.AddModule(m);
+        if (Video is IEngineModule m) world.AddModule(m, ModuleOrder.Video);
         world.Services.Set(Video);
         world.Services.Set(this);
         return this;

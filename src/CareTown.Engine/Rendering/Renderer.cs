@@ -24,7 +24,7 @@ public sealed class Renderer : IEngineModule
     /// <summary>Emits the UI part after the cameras; set by the UI layer.</summary>
     internal IUiEmitter? Ui { get; set; }
 
-    public static Renderer Of(World world) => world.Module<Renderer>() ?? world.AddModule(new Renderer());
+    public static Renderer Of(World world) => world.Module<Renderer>() ?? world.AddModule(new Renderer(), ModuleOrder.Rendering);
 
     public RenderList Build(World world)
     {

@@ -35,7 +35,7 @@ public sealed class Tweens : IEngineModule
         }
     }
 
-    public static Tweens Get(World world) => world.Module<Tweens>() ?? world.AddModule(new Tweens(world));
+    public static Tweens Get(World world) => world.Module<Tweens>() ?? world.AddModule(new Tweens(world), ModuleOrder.Tweens);
 
     internal T Add<T>(T tween) where T : Tween
     {

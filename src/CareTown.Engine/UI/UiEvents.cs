@@ -25,7 +25,7 @@ public sealed class UiEvents : IEngineModule, IUiEmitter
     {
         var existing = world.Module<UiEvents>();
         if (existing is not null) return existing;
-        var ui = world.AddModule(new UiEvents(world));
+        var ui = world.AddModule(new UiEvents(world), ModuleOrder.UiEvents);
         Renderer.Of(world).Ui = ui;
         return ui;
     }

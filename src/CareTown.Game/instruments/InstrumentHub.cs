@@ -2,28 +2,74 @@ using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
+using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
 using CareTown.Game.Level;
 
 namespace CareTown.Game.Instruments;
 
+/// <summary>The level's tray as an instrument sees it: the tray, the slot a waiting tool lies in, and its slide-in.</summary>
+public sealed record LevelTray(SceneObject Tray, SceneObject? Slot, TweenComponent? MoveIn)
+{
+    /// <summary>The collider pressed to pick the waiting tool up; null when the tray has none.</summary>
+    public Collider2D? PickUp => Tray.GetComponent<Collider2D>();
+}
+
 /// <summary>
-/// What every instrument asks of the level, the progress bar and the sound players. Each call is skipped when its
-/// manager is missing, so an instrument works in a bare scene too.
+/// The one door from an instrument to the level, the progress bar and the sound players: instruments call these
+/// and never the level manager. Each call is skipped when its manager is missing, so an instrument works in a bare
+/// scene too. The level's slots hold one handler each: the component that subscribes last replaces the others.
 /// </summary>
 public static class InstrumentHub
 {
     /// <summary>Distance the pointer may travel in one step and still hold the instrument (world units).</summary>
     public const float GrabRadius = 1.5f;
 
-    public static void RaiseTaskCompleted(bool isTick) => LevelManager.Instance?.taskCompleted?.Invoke(isTick);
+    private static LevelManager? Level => LevelManager.Instance;
 
+    /// <summary>True while the level takes instrument work: it exists, play has started, and it has not ended.</summary>
+    public static bool CanOperate => Level is { isAllowToOpeate: true, gameFinished: false };
+
+    /// <summary>The level's tray, or null when the level has none.</summary>
+    public static LevelTray? Tray => Level is { trayObject: { } t } lm ? new LevelTray(t, lm.toolInTray, lm.trayMoveInAnimation) : null;
+
+    /// <summary>Tells the level the instrument was pressed down.</summary>
+    public static void RaiseToolDown() => Level?.toolMouseDown?.Invoke();
+
+    /// <summary>Tells the level the instrument was let go.</summary>
+    public static void RaiseToolUp() => Level?.toolMouseUp?.Invoke();
+
+    /// <summary>Tells the level the held instrument works on <paramref name="col"/>.</summary>
+    public static void RaiseApply(Collider2D col) => Level?.applyTool?.Invoke(col);
+
+    /// <summary>Tells the level the instrument left <paramref name="col"/> after working on it.</summary>
+    public static void RaiseToolExit(Collider2D col) => Level?.toolTiggerExit?.Invoke(col);
+
+    /// <summary>Completes the current task (<paramref name="isTick"/>: it shows its tick).</summary>
+    public static void RaiseTaskCompleted(bool isTick) => Level?.taskCompleted?.Invoke(isTick);
+
+    /// <summary>Makes <paramref name="handler"/> the one answer to apply contacts.</summary>
+    public static void SubscribeApply(ApplyTool handler) { if (Level is { } lm) lm.applyTool = handler; }
+
+    /// <summary>Empties the apply slot if <paramref name="handler"/> still holds it.</summary>
+    public static void UnsubscribeApply(ApplyTool handler) { if (Level is { } lm && lm.applyTool == handler) lm.applyTool = null; }
+
+    /// <summary>Makes <paramref name="handler"/> the one answer to "the tool was taken" (the place-holder slot).</summary>
+    public static void SubscribePlaceHolder(ActivatePlaceHolder handler) => LevelManager.activatePlaceHolder = handler;
+
+    /// <summary>Takes <paramref name="handler"/> out of the place-holder slot.</summary>
+    public static void UnsubscribePlaceHolder(ActivatePlaceHolder handler) => LevelManager.activatePlaceHolder -= handler;
+
+    /// <summary>Shows or hides the floating progress bar.</summary>
     public static void ShowProgress(bool state) => TaskProgressHandler.Instance?.ShowProgress(state);
 
+    /// <summary>Sets the floating progress bar to <paramref name="percent"/> (0 to 100).</summary>
     public static void UpdateProgress(int percent) => TaskProgressHandler.Instance?.UpdateProgress(percent);
 
+    /// <summary>The tray's slide-in sound.</summary>
     public static void TrayInSfx() => SFXPlayer.Instance?.TrayInSfx();
 
+    /// <summary>The tray's slide-out sound.</summary>
     public static void TrayOutSfx() => SFXPlayer.Instance?.TrayOutSfx();
 
     /// <summary>The pointer in world units through <paramref name="cam"/> (the main camera when null), x and y only.</summary>

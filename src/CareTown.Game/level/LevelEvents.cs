@@ -13,3 +13,12 @@ public delegate void TaskCompleted(bool isTick);
 public delegate void ActivatePlaceHolder();
 public delegate void LevelCompleted();
 public delegate void LevelFailed();
+
+/// <summary>
+/// Told when a level's play begins (after its intro, before the timer shows), so scene helpers such as the camera
+/// fit react without the level knowing them.
+/// </summary>
+public interface ILevelStartListener
+{
+    void LevelStarting();
+}

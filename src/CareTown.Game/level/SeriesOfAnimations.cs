@@ -1,5 +1,6 @@
 using CareTown.Engine;
 using CareTown.Engine.Tweening;
+using CareTown.Game.Instruments;
 
 namespace CareTown.Game.Level;
 
@@ -21,7 +22,7 @@ public class SeriesOfAnimations : Behaviour
         if (isTask) Invoke(nameof(TaskComplete), taskCompletionTime);
     }
 
-    public void TaskComplete() => LevelManager.Instance?.taskCompleted?.Invoke(true);
+    public void TaskComplete() => InstrumentHub.RaiseTaskCompleted(true);
 }
 
 /// <summary>Lets an animation event show a fixed progress on the floating bar.</summary>

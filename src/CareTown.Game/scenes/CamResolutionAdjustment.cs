@@ -10,7 +10,7 @@ namespace CareTown.Game.Scenes;
 /// Fits the gameplay camera to the screen for the current level: the level's width value gives the same visible
 /// width on every screen shape. Also the level-start zoom and a zoom in and out that the level's animations call.
 /// </summary>
-public sealed class CamResolutionAdjustment : Behaviour
+public sealed class CamResolutionAdjustment : Behaviour, ILevelStartListener
 {
     public static CamResolutionAdjustment? Instance => Lifetime.Get<CamResolutionAdjustment>();
 
@@ -65,6 +65,8 @@ public sealed class CamResolutionAdjustment : Behaviour
     }
 
     public void ZoomAtLevelStart() => TweenTo(StoredValues.camOrthoSize, 1.25f);
+
+    void ILevelStartListener.LevelStarting() => ZoomAtLevelStart();
 
     public void ZoomIn(float orthoSize)
     {

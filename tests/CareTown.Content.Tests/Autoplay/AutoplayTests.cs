@@ -1,4 +1,5 @@
 using CareTown.Content.Autoplay;
+using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Engine.Hosting;
 using CareTown.Game.Level;
@@ -31,7 +32,7 @@ public class AutoplayTests
             Assert.True(host.RunUntil(() => lm.gameFinished, 240f), $"level {level} ends (task {lm.LevelHandlerInstance().index} of {tasks})");
             Assert.False(lm.FailedCanvas!.ActiveSelf, $"level {level} is not failed");
             host.Step();
-            Assert.NotNull(host.World.Find(GameBoot.TreatedCardName)); // the player is told before the next patient
+            Assert.NotNull(host.World.Find(TreatedCard.Name)); // the player is told before the next patient
             Assert.Equal(level + 1, host.World.Prefs.GetInt(key, 0));
             // no wrong presses: the whole budget is left
             Assert.Equal(lm.wrongMovesPerLevel[level], lm.wrongMovesCounter);

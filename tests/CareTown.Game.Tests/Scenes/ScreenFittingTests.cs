@@ -64,6 +64,29 @@ public class ScreenFittingTests
     }
 
     [Fact]
+    public void The_level_start_opens_the_view_out_to_the_fitted_size()
+    {
+        using var host = new HeadlessHost();
+        StoredValues.selectedLevel = 0;
+        CamResolutionAdjustment? fit = null;
+        using (host.World.Batch())
+        {
+            fit = host.World.CreateObject("cam").AddComponent<Camera>().Owner.AddComponent<CamResolutionAdjustment>(f => f.startZoomFactor = 0.5f);
+            var level = host.World.CreateObject("Level0", active: false).AddComponent<LevelHandler>();
+            host.World.CreateObject("LevelManager").AddComponent<LevelManager>(lm =>
+            {
+                lm.levelHandler = [level];
+                lm.camWidthValue = [10f];
+            });
+        }
+        host.Step();
+        Assert.True(fit.cam!.OrthographicSize < StoredValues.camOrthoSize);
+
+        host.StepSeconds(2f);
+        Assert.Equal(StoredValues.camOrthoSize, fit.cam.OrthographicSize, 3);
+    }
+
+    [Fact]
     public void Zoom_in_and_out_return_to_the_level_size()
     {
         using var host = new HeadlessHost();

@@ -3,7 +3,6 @@ using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
 using CareTown.Game.Instruments;
-using CareTown.Game.Level;
 using CareTown.Game.Scenes;
 
 namespace CareTown.Game.Actions;
@@ -65,7 +64,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
     {
         isCutting = true;
         if (rb is not null) previousPos = rb.Position;
-        LevelManager.Instance?.toolMouseDown?.Invoke();
+        InstrumentHub.RaiseToolDown();
         // Pressed while already resting on a target: that contact counts from now.
         foreach (var c in _touching.ToArray())
             if (c.IsActiveAndEnabled && !_reported.Contains(c)) Work(c);
@@ -74,7 +73,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
     public void StopCutting()
     {
         if (isEffect) effect?.SetActive(false);
-        LevelManager.Instance?.toolMouseUp?.Invoke();
+        InstrumentHub.RaiseToolUp();
         isCutting = false;
         if (!isRemainOnLastPos && rb is not null) rb.Position = new Vector2(initialPosition.X, initialPosition.Y);
         if (isProgressShown)
@@ -117,7 +116,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
             isProgressShown = false;
             InstrumentHub.ShowProgress(false);
         }
-        LevelManager.Instance?.toolTiggerExit?.Invoke(other);
+        InstrumentHub.RaiseToolExit(other);
     }
 
     private void Work(Collider2D other)
@@ -130,7 +129,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
         }
         if (transManagerInstance is not null) ZoomCamera();
         if (isEffect) effect?.SetActive(true);
-        LevelManager.Instance?.applyTool?.Invoke(other);
+        InstrumentHub.RaiseApply(other);
         if (OntriggerTask)
         {
             foreach (var o in objectsToEnable) o?.SetActive(true);

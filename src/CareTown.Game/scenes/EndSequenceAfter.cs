@@ -1,7 +1,6 @@
 using CareTown.Engine;
-using CareTown.Game.Scenes;
 
-namespace CareTown.Content.Scenes;
+namespace CareTown.Game.Scenes;
 
 /// <summary>Ends the intro or outro on its object a set time after it is shown (stands in for its animation).</summary>
 public sealed class EndSequenceAfter : Behaviour

@@ -2,7 +2,6 @@ using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Physics;
 using CareTown.Game.Instruments;
-using CareTown.Game.Level;
 
 namespace CareTown.Game.Actions;
 
@@ -27,16 +26,16 @@ public abstract class ApplyToolReaction : Behaviour, IBotHints
 
     protected override void OnFirstActive()
     {
-        if (LevelManager.Instance is { } lm) lm.applyTool = OnApplyTool;
-        LevelManager.activatePlaceHolder = ShowPlaceHolder;
+        InstrumentHub.SubscribeApply(OnApplyTool);
+        InstrumentHub.SubscribePlaceHolder(ShowPlaceHolder);
         foreach (var t in Targets()) if (t is not null) t.IsTrigger = true;
     }
 
     // A finished task's handler must not answer the next task's contacts.
     protected override void OnDisabled()
     {
-        if (LevelManager.Instance is { } lm && lm.applyTool == OnApplyTool) lm.applyTool = null;
-        LevelManager.activatePlaceHolder -= ShowPlaceHolder;
+        InstrumentHub.UnsubscribeApply(OnApplyTool);
+        InstrumentHub.UnsubscribePlaceHolder(ShowPlaceHolder);
     }
 
     public void ShowPlaceHolder()

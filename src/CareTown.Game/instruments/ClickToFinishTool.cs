@@ -1,9 +1,8 @@
 using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
-using CareTown.Game.Instruments;
 
-namespace CareTown.Game.Level;
+namespace CareTown.Game.Instruments;
 
 /// <summary>
 /// A stand-in instrument for trying out levels: press its collider <see cref="clicksNeeded"/> times and the task is
@@ -27,8 +26,7 @@ public class ClickToFinishTool : Behaviour
     protected override void OnFrame()
     {
         if (_done || !World.Pointer.PressedThisFrame || target is null) return;
-        var lm = LevelManager.Instance;
-        if (lm is null || !lm.isAllowToOpeate || lm.gameFinished) return;
+        if (!InstrumentHub.CanOperate) return;
         var cam = Camera.Main(World);
         if (cam is null) return;
         if (!target.OverlapPoint(InstrumentHub.PointerWorld(World, cam))) return;

@@ -7,20 +7,8 @@ using CareTown.Engine.Scheduling;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
-using CareTown.Game.Level;
 
 namespace CareTown.Game.Actions;
-
-/// <summary>One trigger point of a path: its collider, the tweens it plays and the objects it switches.</summary>
-[Serializable]
-public sealed class ToolsProperties
-{
-    public Collider2D? trigger;
-    public TweenComponent?[] tweenAnimationsOnTrigger = Array.Empty<TweenComponent?>();
-    public SceneObject?[] objectToBeEnabledOnTrigger = Array.Empty<SceneObject?>();
-    public SceneObject?[] objectToBeDisabledOnTrigger = Array.Empty<SceneObject?>();
-    public bool onOffObjsOnAnimComplete;
-}
 
 /// <summary>
 /// An instrument passed over an ordered list of trigger points. Each point reached plays its tweens, switches its
@@ -78,8 +66,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
 
     private void BringTrayIn()
     {
-        var lm = LevelManager.Instance;
-        if (lm?.trayObject?.GetComponent<Collider2D>() is null)
+        if (InstrumentHub.Tray is not { PickUp: { } pick } tray)
         {
             // Nothing to pick it up from: without this the path would never open.
             World.Log.Warning($"'{Owner.Path}' uses the tray, but the level has no tray to pick it up from.");
@@ -87,10 +74,10 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
             if (toolsData.Length > 0 && toolsData[0].trigger is { } first) first.Enabled = true;
             return;
         }
-        lm.trayObject?.SetActive(true);
-        lm.toolInTray?.SetActive(true);
-        if (lm.trayObject?.GetComponent<Collider2D>() is { } pick) pick.Enabled = true;
-        if (lm.toolInTray is { } slot)
+        tray.Tray.SetActive(true);
+        tray.Slot?.SetActive(true);
+        pick.Enabled = true;
+        if (tray.Slot is { } slot)
         {
             if (toolObject is not null)
             {
@@ -102,7 +89,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
             slot.Transform.LocalScale = new Vector3(toolInTrayScale, toolInTrayScale, 1f);
         }
         toolObject?.SetActive(false);
-        lm.trayMoveInAnimation?.Play();
+        tray.MoveIn?.Play();
     }
 
     // Follows the pointer only while it is held: a hovering mouse must not wipe.
@@ -141,15 +128,15 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         pick.Enabled = false;
         _pickedUp = true;
         toolObject?.SetActive(true);
-        var lm = LevelManager.Instance;
-        if (lm?.toolInTray is { } slot)
+        var tray = InstrumentHub.Tray;
+        if (tray?.Slot is { } slot)
         {
             slot.SetActive(false);
             if (slot.ChildCount > 0) World.Destroy(slot.Child(0));
         }
         if (toolsData.Length > 0 && toolsData[0].trigger is { } first) first.Enabled = true;
-        lm?.trayMoveInAnimation?.Rewind();
-        lm?.trayObject?.SetActive(false);
+        tray?.MoveIn?.Rewind();
+        tray?.Tray.SetActive(false);
     }
 
     private ToolsProperties? CurrentPoint()
@@ -254,7 +241,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     // Before the pick-up the tray is where to press; afterwards the tool jumps to any press.
     public Vector3? GrabPoint => !IsPickedUp && PickUpCollider() is { } pick ? new Vector3(pick.Bounds.Centre, 0f) : Transform.Position;
 
-    private static Collider2D? PickUpCollider() => LevelManager.Instance?.trayObject is { ActiveInHierarchy: true } tray ? tray.GetComponent<Collider2D>() : null;
+    private static Collider2D? PickUpCollider() => InstrumentHub.Tray is { Tray.ActiveInHierarchy: true } tray ? tray.PickUp : null;
 
     public Vector3 WorkPoint => Owner.GetComponent<Collider2D>() is { } c ? new Vector3(c.Bounds.Centre, 0f) : Transform.Position;
 

@@ -3,7 +3,6 @@ using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Level;
 
 namespace CareTown.Game.Instruments;
 
@@ -48,7 +47,7 @@ public class PuttingInTrayTool : Behaviour, IBotHints
         if (col is not null) col.Enabled = false;
         if (rb is not null && !ReferenceEquals(rb.Owner, Owner))
             rb.Owner.AddComponent<ContactRelay>(r => r.listener = this);
-        if (SubscribesToPlaceHolder) LevelManager.activatePlaceHolder = TrayIn;
+        if (SubscribesToPlaceHolder) InstrumentHub.SubscribePlaceHolder(TrayIn);
         CreateExtras();
     }
 
@@ -65,7 +64,7 @@ public class PuttingInTrayTool : Behaviour, IBotHints
 
     protected override void OnDisabled()
     {
-        LevelManager.activatePlaceHolder -= TrayIn;
+        InstrumentHub.UnsubscribePlaceHolder(TrayIn);
     }
 
     public void TrayIn()

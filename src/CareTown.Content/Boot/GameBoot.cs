@@ -1,0 +1,70 @@
+using CareTown.Content.Autoplay;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Content.Sounds;
+using CareTown.Engine;
+using CareTown.Game.Level;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Boot;
+
+/// <summary>
+/// The game's start until the menus exist: registers the scenes and opens the playable department's first
+/// unfinished level (or <c>level</c>); a finished level moves on to the next one, the last back to the first.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The department that plays until the hospital map can choose one.</summary>
+    public const Departments Department = Departments.General;
+
+    public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null)
+    {
+        ctx ??= ContentContext.Default();
+        if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
+        LevelScriptable catalog;
+        try
+        {
+            GameScenes.RegisterAll(world, ctx);
+            catalog = ctx.Catalogs.levelObjects[(int)Department];
+        }
+        catch (ContentDataException ex)
+        {
+            // Broken catalogs: say so in the window rather than opening nothing.
+            world.Log.Error(ex.Message);
+            ErrorScreen.Show(world, ex.Message, ctx);
+            return;
+        }
+        // "home" has nowhere to go yet: it opens the department again
+        if (!world.Scenes.Exists(LevelManager.MainMenuScene))
+            world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, catalog, null));
+
+        var flow = world.CreateObject("LevelFlow").AddComponent<LevelFlow>(f =>
+        {
+            f.totalLevels = catalog.totalLevels;
+            f.openLevel = n => OpenLevel(world, catalog, n);
+            f.showCard = more => TreatedCard.Show(world, ctx, more);
+        });
+        world.KeepAcrossLoads(flow.Owner);
+        if (autoplay) AutoplayBot.Install(world);
+        OpenLevel(world, catalog, level);
+    }
+
+    /// <summary>The first level whose completion is not stored yet; after the last, the first again.</summary>
+    public static int FirstUnfinished(World world, LevelScriptable catalog)
+    {
+        int done = world.Prefs.GetInt(catalog.prefkey, 0);
+        return done >= 0 && done < catalog.totalLevels ? done : 0;
+    }
+
+    private static void OpenLevel(World world, LevelScriptable catalog, int? level)
+    {
+        StoredValues.selectedDepartment = Department;
+        StoredValues.selectedDepartmentIndex = (int)Department;
+        StoredValues.levelPrefKey = catalog.prefkey;
+        StoredValues.totalLevels = catalog.totalLevels;
+        StoredValues.isEmergency = false;
+        int total = Math.Max(1, catalog.totalLevels);
+        StoredValues.selectedLevel = level is { } n ? Math.Clamp(n, 0, total - 1) : FirstUnfinished(world, catalog);
+        world.Scenes.Load(catalog.sceneName);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using CareTown.Engine;
+using CareTown.Engine.UI;
+using CareTown.Game.State;
+
+namespace CareTown.Game.Level;
+
+// The end of a level: the wrong-move budget, completion, failure, the report card's fields and leaving the level.
+public partial class LevelManager
+{
+    public List<int> wrongMovesPerLevel = new();
+    public Text? wrongMovesText;
+    public SceneObject? FailedCanvas;
+    public int wrongMovesCounter;
+    public SceneObject?[] reportParent = Array.Empty<SceneObject?>();
+    public Image?[] reportingImages = Array.Empty<Image?>();
+    public Text?[] reportingTextField = Array.Empty<Text?>();
+    public SceneObject? report;
+    public Text? patientName, patientCondition, patientDiagnose, doctorStatement1, doctorStatement2;
+
+    public void DecrementWrongCount()
+    {
+        LevelServices.Sounds(World).WrongClickSfx();
+        int next = wrongMovesCounter - 1;
+        if (next < 0) return; // a budget of 0 never fails
+        wrongMovesCounter = next;
+        UpdateWrongMoveText(next);
+        if (next == 0 && !gameFinished)
+        {
+            gameFinished = true;
+            LevelFailedMethode();
+        }
+    }
+
+    public void UpdateWrongMoveText(int value)
+    {
+        if (wrongMovesText is not null) wrongMovesText.Content = "0" + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void LevelCompletedMethode()
+    {
+        if (gameFinished) return;
+        var prefs = World.Prefs;
+        if (StoredValues.isEmergency)
+        {
+            PrefsDates.WriteCulture(prefs, PrefsKeys.EmergencyTime, DateTime.Now);
+            if (StoredValues.canInrementEmergency)
+            {
+                // the emergency launch hands the case counter's key over as the level key
+                SavedProgress.AdvanceEmergencyCounter(prefs, StoredValues.levelPrefKey);
+                StoredValues.canInrementEmergency = false;
+            }
+        }
+        else
+        {
+            SavedProgress.RaiseLevelProgress(prefs, StoredValues.levelPrefKey, StoredValues.selectedLevel);
+        }
+        // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
+        // level completed, not running on towards a time-out failure or a second completion.
+        istimerStart = false;
+        gameFinished = true;
+        levelCompleted?.Invoke();
+    }
+
+    public void LevelFailedMethode()
+    {
+        FailedCanvas?.SetActive(true);
+        var screens = LevelServices.Screens(World);
+        screens?.LevelFailed();
+        if (levelHandler.Length > 0 && LevelHandlerInstance().isOpticalTest) screens?.FillOpticalResult();
+        LevelServices.TryAds(World, a => a.ShowLargeAdmobBanner());
+    }
+
+    public void Restart() => World.Scenes.Load(World.Scenes.CurrentName);
+
+    public void OnNextClick()
+    {
+        StoredValues.isNextPressed = true;
+        GoToMainMenu();
+    }
+
+    public void GoToMainMenu() => World.Scenes.Load(MainMenuScene);
+}
