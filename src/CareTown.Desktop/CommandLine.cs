@@ -1,4 +1,5 @@
 using System.Globalization;
+using CareTown.Game.State;
 
 namespace CareTown.Desktop;
 
@@ -18,6 +19,8 @@ public sealed record LaunchOptions
     public string? ScreenshotScene { get; init; }
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
+    /// <summary>The department whose levels play (default: the boot's own).</summary>
+    public Departments? Department { get; init; }
     public int? Seed { get; init; }
     public bool Demo { get; init; }
     /// <summary>Not a game run: check that a PNG is not blank and exit (used by CI).</summary>
@@ -54,6 +57,7 @@ public static class CommandLine
           --screenshot-scene NAME   take it N frames after scene NAME loaded (N from --screenshot-frame, default 30)
           --autoplay                let the bot play
           --level N                 start at level N
+          --department NAME         play this department's levels (Throat, Ear, Nose, General, ...)
           --seed N                  fixed random seed
           --demo                    show the engine demo scene instead of the game
           --check-image FILE        check that a PNG is not blank (exit 0) or is (exit 1)
@@ -123,6 +127,15 @@ public static class CommandLine
                 case "--screenshot-scene": o = o with { ScreenshotScene = Value() }; break;
                 case "--autoplay": o = o with { Autoplay = NoValue() }; break;
                 case "--level": o = o with { Level = Int(0) }; break;
+                case "--department":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (Enum.TryParse<Departments>(v, ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(v, out _))
+                        o = o with { Department = d };
+                    else error = $"option '--department' needs one of {string.Join(", ", Enum.GetNames<Departments>())}, not '{v}'.";
+                    break;
+                }
                 case "--seed": o = o with { Seed = Int(int.MinValue) }; break;
                 case "--demo": o = o with { Demo = NoValue() }; break;
                 case "--uncapped": o = o with { Uncapped = NoValue() }; break;

@@ -8,7 +8,7 @@ namespace CareTown.Desktop;
 public static class GameStart
 {
     public static void Boot(World world, LaunchOptions options) =>
-        GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder());
+        GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), department: options.Department);
 
     /// <summary>Synthesised sounds are kept beside the art cache: $XDG_CACHE_HOME/caretown/sounds.</summary>
     public static string SoundCacheFolder() =>

@@ -15,12 +15,13 @@ public class CommandLineTests
         var o = CommandLine.Parse([
             "--data-dir", "/tmp/x", "--window", "1024x768", "--fullscreen", "--mute", "--frames", "120",
             "--screenshot", "a.png", "--screenshot-scene", "menu", "--screenshot-frame", "10",
-            "--autoplay", "--level", "3", "--seed", "-7", "--demo"]).Options!;
+            "--autoplay", "--level", "3", "--seed", "-7", "--demo", "--department", "throat"]).Options!;
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Fullscreen && o.Mute && o.Autoplay && o.Demo);
         Assert.Equal((120, "a.png", "menu", 10), (o.Frames, o.ScreenshotFile, o.ScreenshotScene, o.ScreenshotFrame));
         Assert.Equal((3, -7), (o.Level, o.Seed));
+        Assert.Equal(CareTown.Game.State.Departments.Throat, o.Department);
     }
 
     [Theory]
@@ -65,6 +66,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot-frame", "5" }, "need --screenshot FILE")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "10", "--screenshot-frame", "20" }, "after the last frame")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "--department", "Kitchen" }, "not 'Kitchen'")]
+    [InlineData(new[] { "--department", "3" }, "needs one of Throat")]
     public void MistakesExitWithCode2AndSayWhat(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);

@@ -11,21 +11,24 @@ namespace CareTown.Content.Boot;
 /// <summary>
 /// The game's start until the menus exist: registers the scenes and opens the playable department's first
 /// unfinished level (or <c>level</c>); a finished level moves on to the next one, the last back to the first.
+/// <c>department</c> picks another department than <see cref="Department"/> (the window's --department).
 /// </summary>
 public static class GameBoot
 {
     /// <summary>The department that plays until the hospital map can choose one.</summary>
     public const Departments Department = Departments.General;
 
-    public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null)
+    public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null,
+        Departments? department = null)
     {
+        var dept = department ?? Department;
         ctx ??= ContentContext.Default();
         if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
         LevelScriptable catalog;
         try
         {
             GameScenes.RegisterAll(world, ctx);
-            catalog = ctx.Catalogs.levelObjects[(int)Department];
+            catalog = ctx.Catalogs.levelObjects[(int)dept];
         }
         catch (ContentDataException ex)
         {
@@ -36,17 +39,17 @@ public static class GameBoot
         }
         // "home" has nowhere to go yet: it opens the department again
         if (!world.Scenes.Exists(LevelManager.MainMenuScene))
-            world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, catalog, null));
+            world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, dept, catalog, null));
 
         var flow = world.CreateObject("LevelFlow").AddComponent<LevelFlow>(f =>
         {
             f.totalLevels = catalog.totalLevels;
-            f.openLevel = n => OpenLevel(world, catalog, n);
+            f.openLevel = n => OpenLevel(world, dept, catalog, n);
             f.showCard = more => TreatedCard.Show(world, ctx, more);
         });
         world.KeepAcrossLoads(flow.Owner);
         if (autoplay) AutoplayBot.Install(world);
-        OpenLevel(world, catalog, level);
+        OpenLevel(world, dept, catalog, level);
     }
 
     /// <summary>The first level whose completion is not stored yet; after the last, the first again.</summary>
@@ -56,10 +59,10 @@ public static class GameBoot
         return done >= 0 && done < catalog.totalLevels ? done : 0;
     }
 
-    private static void OpenLevel(World world, LevelScriptable catalog, int? level)
+    private static void OpenLevel(World world, Departments dept, LevelScriptable catalog, int? level)
     {
-        StoredValues.selectedDepartment = Department;
-        StoredValues.selectedDepartmentIndex = (int)Department;
+        StoredValues.selectedDepartment = dept;
+        StoredValues.selectedDepartmentIndex = (int)dept;
         StoredValues.levelPrefKey = catalog.prefkey;
         StoredValues.totalLevels = catalog.totalLevels;
         StoredValues.isEmergency = false;

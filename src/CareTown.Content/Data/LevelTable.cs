@@ -48,6 +48,8 @@ public sealed class LevelRow
 {
     public int index { get; init; }
     public string name { get; init; } = "";
+    /// <summary>One or two sentences for the player: who the patient is and what happened.</summary>
+    public string description { get; init; } = "";
     public float levelTimeInSecs { get; init; }
     public int wrongMoves { get; init; }
     /// <summary>Screen-fitting width value: the camera shows 0.6 x this many world units across on any screen.</summary>

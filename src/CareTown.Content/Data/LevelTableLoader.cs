@@ -88,6 +88,7 @@ public static class LevelTableLoader
         {
             index = index,
             name = l.String("name", $"Level {index + 1}"),
+            description = l.String("description", ""),
             levelTimeInSecs = time,
             wrongMoves = l.NonNegativeInt("wrongMoves"),
             camWidth = camWidth,
