@@ -249,7 +249,7 @@ public static class HandInstruments
         }
     }
 
-    private static Collider2D TargetCollider(World w, SceneObject owner, string name, Vector2 pos, JsonEntry t)
+    internal static Collider2D TargetCollider(World w, SceneObject owner, string name, Vector2 pos, JsonEntry t)
     {
         var o = w.CreateObject(name, owner);
         o.Transform.Position = new Vector3(pos, 0f);
@@ -258,7 +258,7 @@ public static class HandInstruments
     }
 
     /// <summary>The pulsing "drag here" glow, hidden until the tool is taken.</summary>
-    private static SceneObject Marker(World w, SceneObject owner, ContentContext ctx, Vector2 pos, float scale)
+    internal static SceneObject Marker(World w, SceneObject owner, ContentContext ctx, Vector2 pos, float scale)
     {
         var marker = w.CreateObject("PlaceHolder", owner, active: false);
         marker.Transform.Position = new Vector3(pos, 0f);
@@ -336,20 +336,20 @@ public static class HandInstruments
 
     // ---- helpers ----
 
-    private static Vector2 PatientOrigin(SceneObject levelRoot)
+    internal static Vector2 PatientOrigin(SceneObject levelRoot)
     {
         var p = levelRoot.FindChild("Patient")?.Transform.Position ?? Vector3.Zero;
         return new Vector2(p.X, p.Y);
     }
 
-    private static SceneObject Named(SceneObject levelRoot, JsonEntry e, string field, string name) =>
+    internal static SceneObject Named(SceneObject levelRoot, JsonEntry e, string field, string name) =>
         levelRoot.FindDeep(name) ?? throw e.Error(field, $"no object named \"{name}\" in this level");
 
-    private static SceneObject?[] NamedAll(SceneObject levelRoot, JsonEntry e, string field) =>
+    internal static SceneObject?[] NamedAll(SceneObject levelRoot, JsonEntry e, string field) =>
         e.Strings(field).Select(n => (SceneObject?)Named(levelRoot, e, field, n)).ToArray();
 
     /// <summary>The art's pivot, given from its top-left like the art README does.</summary>
-    private static Vector2? Pivot(JsonEntry e)
+    internal static Vector2? Pivot(JsonEntry e)
     {
         if (!e.Has("pivot")) return null;
         var p = e.Vector2("pivot");
