@@ -125,6 +125,13 @@ public static class GameplaySceneBuilder
             }
         }
 
+        if (patient.Find("expression_wince") is { } wince)
+            patient.AddComponent<PatientFace>(f =>
+            {
+                f.wince = wince;
+                f.others = new[] { "expression_worried", "expression_relieved", "expression_happy" }.Select(patient.Find).ToArray();
+            });
+
         var tasks = new List<LevelTask>();
         foreach (var t in levelRow.tasks)
         {
