@@ -134,6 +134,8 @@ public class LevelHandler : Behaviour
 
     public void AllTasksDone()
     {
+        // the last instrument leaves with the treated patient, as every earlier one left at its next task
+        DisableTaskTool();
         Tweens.KillAll(World);
         LevelManager.Instance?.LevelCompletedMethode();
     }

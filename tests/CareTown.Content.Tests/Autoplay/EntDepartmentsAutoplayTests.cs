@@ -44,6 +44,7 @@ public class EntDepartmentsAutoplayTests
                 $"{department} level {level} ends (task {lm.LevelHandlerInstance().index} of {tasks})");
             Assert.False(lm.FailedCanvas!.ActiveSelf, $"{department} level {level} is not failed (task {lm.LevelHandlerInstance().index} of {tasks}, {lm.wrongMovesCounter} wrong moves left)");
             Assert.Equal(lm.wrongMovesPerLevel[level], lm.wrongMovesCounter);
+            Assert.False(lm.LevelHandlerInstance().tasks[^1].taskTool?.ActiveSelf ?? false, "the last instrument is put away");
             host.Step();
             Assert.Equal(level + 1, host.World.Prefs.GetInt(catalog.prefkey, 0));
         }
