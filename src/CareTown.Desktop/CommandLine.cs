@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     /// <summary>Drawn frame of the screenshot; with <see cref="ScreenshotScene"/>, frames after that scene loaded.</summary>
     public int? ScreenshotFrame { get; init; }
     public string? ScreenshotScene { get; init; }
+    /// <summary>Seconds of game time after the first scene loaded at which the screenshot is taken (steady under a slow draw).</summary>
+    public float? ScreenshotSeconds { get; init; }
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
     /// <summary>The department whose levels play (default: the boot's own).</summary>
@@ -55,6 +57,7 @@ public static class CommandLine
           --screenshot FILE         save a PNG of one drawn frame (exits after it unless --frames is given)
           --screenshot-frame N      take it at drawn frame N (default: the last of --frames, else 60)
           --screenshot-scene NAME   take it N frames after scene NAME loaded (N from --screenshot-frame, default 30)
+          --screenshot-after S      take it S seconds of game time after the first scene loaded
           --autoplay                let the bot play
           --level N                 start at level N
           --department NAME         play this department's levels (Throat, Ear, Nose, General, ...)
@@ -125,6 +128,15 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
                 case "--screenshot-frame": o = o with { ScreenshotFrame = Int(0) }; break;
                 case "--screenshot-scene": o = o with { ScreenshotScene = Value() }; break;
+                case "--screenshot-after":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec >= 0 && float.IsFinite(sec))
+                        o = o with { ScreenshotSeconds = sec };
+                    else error = $"option '--screenshot-after' needs a number of seconds, not '{v}'.";
+                    break;
+                }
                 case "--autoplay": o = o with { Autoplay = NoValue() }; break;
                 case "--level": o = o with { Level = Int(0) }; break;
                 case "--department":
@@ -151,8 +163,8 @@ public static class CommandLine
             if (error is not null) return Fail(error);
         }
 
-        if (o.ScreenshotFile is null && (o.ScreenshotFrame is not null || o.ScreenshotScene is not null))
-            return Fail("--screenshot-frame and --screenshot-scene need --screenshot FILE.");
+        if (o.ScreenshotFile is null && (o.ScreenshotFrame is not null || o.ScreenshotScene is not null || o.ScreenshotSeconds is not null))
+            return Fail("--screenshot-frame, --screenshot-scene and --screenshot-after need --screenshot FILE.");
         if (o.ScreenshotFile is not null && o.ScreenshotScene is null && o.ScreenshotFrame is { } f && o.Frames is { } n && f > n)
             return Fail($"--screenshot-frame {f} comes after the last frame (--frames {n}).");
         return new CommandLineResult(o, 0, null);

@@ -29,6 +29,7 @@ public sealed class GameHost
     private double _toastUntil;
     private int _drawnFrames;
     private int? _sceneScreenshotAt;
+    private double? _firstSceneTime;
     private bool _screenshotTaken;
     private bool _wasFocused = true;
     private bool _pointerDown;
@@ -134,6 +135,7 @@ public sealed class GameHost
 
         World.Scenes.SceneLoaded += scene =>
         {
+            _firstSceneTime ??= World.Clock.Time;
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
@@ -311,7 +313,9 @@ public sealed class GameHost
     private bool MaybeScreenshot()
     {
         if (_screenshotTaken || Options.ScreenshotFile is not { } file) return false;
-        bool due = Options.ScreenshotScene is not null
+        bool due = Options.ScreenshotSeconds is { } after
+            ? _firstSceneTime is { } t0 && World.Clock.Time - t0 >= after
+            : Options.ScreenshotScene is not null
             ? _sceneScreenshotAt is { } at && _drawnFrames >= at
             : _drawnFrames >= CommandLine.ScreenshotFrameFor(Options);
         if (!due) return false;

@@ -22,6 +22,7 @@ public class CommandLineTests
         Assert.Equal((120, "a.png", "menu", 10), (o.Frames, o.ScreenshotFile, o.ScreenshotScene, o.ScreenshotFrame));
         Assert.Equal((3, -7), (o.Level, o.Seed));
         Assert.Equal(CareTown.Game.State.Departments.Throat, o.Department);
+        Assert.Equal(2.5f, CommandLine.Parse(["--screenshot", "a.png", "--screenshot-after", "2.5"]).Options!.ScreenshotSeconds);
     }
 
     [Theory]
@@ -67,6 +68,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "10", "--screenshot-frame", "20" }, "after the last frame")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
     [InlineData(new[] { "--department", "Kitchen" }, "not 'Kitchen'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-after", "-1" }, "needs a number of seconds")]
+    [InlineData(new[] { "--screenshot-after", "5" }, "need --screenshot FILE")]
     [InlineData(new[] { "--department", "3" }, "needs one of Throat")]
     public void MistakesExitWithCode2AndSayWhat(string[] args, string fragment)
     {
