@@ -130,6 +130,8 @@ public static class GameplaySceneBuilder
             {
                 f.wince = wince;
                 f.others = new[] { "expression_worried", "expression_relieved", "expression_happy" }.Select(patient.Find).ToArray();
+                f.blink = patient.Find("blink");
+                f.eyesShut = new[] { patient.Find("expression_happy") };
             });
 
         var tasks = new List<LevelTask>();

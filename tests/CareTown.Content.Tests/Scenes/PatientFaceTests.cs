@@ -6,7 +6,7 @@ using CareTown.Game.State;
 
 namespace CareTown.Content.Tests.Scenes;
 
-/// <summary>A wrong move makes the patient wince for a moment; the face before it comes back.</summary>
+/// <summary>A wrong move makes the patient wince for a moment, the face before it comes back; the eyes blink now and then.</summary>
 public class PatientFaceTests
 {
     [Fact]
@@ -28,5 +28,35 @@ public class PatientFaceTests
         Assert.True(wince.ActiveSelf);
         host.StepSeconds(0.5f);
         Assert.True(worried.ActiveSelf && !wince.ActiveSelf, "the worried face is back");
+    }
+
+    [Fact]
+    public void The_patient_blinks_now_and_then_but_not_while_wincing()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, level: 0, ctx: ContentContext.Default(), department: Departments.Throat);
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { istimerStart: true }, 10f), "the level starts");
+        var blink = host.World.Find("blink")!;
+        var wince = host.World.Find("expression_wince")!;
+        int blinks = 0;
+        bool was = false;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            host.Step();
+            if (blink.ActiveSelf && !was) blinks++;
+            was = blink.ActiveSelf;
+        }
+        // one every 2.5 to 5 seconds, each over within a few frames
+        Assert.InRange(blinks, 2, 5);
+        Assert.False(blink.ActiveSelf && wince.ActiveSelf);
+
+        wince.SetActive(true);
+        blinks = 0;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            host.Step();
+            if (blink.ActiveSelf) blinks++;
+        }
+        Assert.Equal(0, blinks);
     }
 }
