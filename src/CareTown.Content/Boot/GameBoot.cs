@@ -17,13 +17,19 @@ public static class GameBoot
     /// <summary>The department that plays until the hospital map can choose one.</summary>
     public const Departments Department = Departments.General;
 
-    public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null)
+    /// <summary>
+    /// With <paramref name="startup"/> the game starts as a player sees it: splash, loading screen, menu, then the
+    /// level behind the loading screen; without, the level opens at once (tests, benchmarks).
+    /// </summary>
+    public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null,
+        StartupSettings? startup = null)
     {
         ctx ??= ContentContext.Default();
         if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
         LevelScriptable catalog;
         try
         {
+            if (startup is not null) StartupScenes.Register(world, ctx, startup);
             GameScenes.RegisterAll(world, ctx);
             catalog = ctx.Catalogs.levelObjects[(int)Department];
         }
@@ -46,7 +52,8 @@ public static class GameBoot
         });
         world.KeepAcrossLoads(flow.Owner);
         if (autoplay) AutoplayBot.Install(world);
-        OpenLevel(world, catalog, level);
+        if (startup is not null) world.Scenes.Load(0);
+        else OpenLevel(world, catalog, level);
     }
 
     /// <summary>The first level whose completion is not stored yet; after the last, the first again.</summary>

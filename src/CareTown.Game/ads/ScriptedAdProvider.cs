@@ -54,7 +54,7 @@ public sealed class ScriptedAdProvider : IAdProvider, IEngineModule
     public void Attach(World world)
     {
         _world = world;
-        world.AddModule(this);
+        world.AddModule(this, ModuleOrder.Game);
     }
 
     public AdScript ScriptFor(AdFormat format, string unitId) =>
