@@ -6,7 +6,8 @@ namespace CareTown.Game.Level;
 /// <summary>
 /// Moves a completed level on to the next one while no result screens take that over: shows the between-levels
 /// card, and <see cref="NextLevelDelay"/> seconds later opens the next level (after the last, the first). A failed
-/// level stays where it is. Kept across loads by whoever creates it.
+/// level stays where it is. Meanwhile it also sends the level's start and completion events. Kept across loads by
+/// whoever creates it.
 /// </summary>
 public sealed class LevelFlow : Behaviour
 {
@@ -27,12 +28,18 @@ public sealed class LevelFlow : Behaviour
     {
         var lm = LevelManager.Instance;
         if (lm is null || LevelServices.Screens(World) is not null) return;
-        if (!ReferenceEquals(lm, _seen)) { _seen = lm; _nextAt = -1; }
+        if (!ReferenceEquals(lm, _seen))
+        {
+            _seen = lm;
+            _nextAt = -1;
+            LevelAnalytics.Started(World);
+        }
         bool failed = lm.FailedCanvas is { ActiveSelf: true };
         if (!lm.gameFinished || failed || World.Scenes.IsLoadPending) return;
         if (_nextAt < 0)
         {
             _nextAt = Clock.Time + NextLevelDelay;
+            LevelAnalytics.Completed(World);
             showCard?.Invoke(StoredValues.selectedLevel + 1 < totalLevels);
             return;
         }

@@ -79,5 +79,10 @@ public partial class LevelManager
         GoToMainMenu();
     }
 
-    public void GoToMainMenu() => World.Scenes.Load(MainMenuScene);
+    /// <summary>Home: behind the loading screen when the scene loader is there.</summary>
+    public void GoToMainMenu()
+    {
+        if (Scenes.SceneManagerHXP.Instance is { } loader) loader.LoadScene(MainMenuScene);
+        else World.Scenes.Load(MainMenuScene);
+    }
 }
