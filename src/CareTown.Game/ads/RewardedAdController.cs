@@ -86,6 +86,7 @@ public sealed class RewardedAdController : Behaviour
                 yield break;
             }
         }
+        Adshow.Clear();
         AdLoadingFailed();
         ShowNoAdNotice();
     }
@@ -148,6 +149,7 @@ public sealed class RewardedAdController : Behaviour
     public void AdShowFailed()
     {
         StopAll();
+        Adshow.Clear(); // nothing was watched: a late reward answer pays nothing
         AdLoadingFailed();
         ShowNoAdNotice();
     }
