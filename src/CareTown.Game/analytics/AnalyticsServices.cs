@@ -45,8 +45,8 @@ public sealed class LocalAnalytics(IAnalyticsRecorder recorder) : IEngineAnalyti
         return 0;
     }
 
-    // Local: nothing to fetch, so the check answers at once (on a worker, as a real service would).
-    public void CheckAndFixDependencies(Action<bool> done) => Task.Run(() => done(true));
+    // Local: nothing to fetch, so the check answers at once.
+    public void CheckAndFixDependencies(Action<bool> done) => done(true);
 
     public void LogEvent(string name, params (string Key, object Value)[] parameters)
     {
