@@ -21,6 +21,10 @@ public class CommandLineTests
         Assert.True(o.Fullscreen && o.Mute && o.Autoplay && o.Demo);
         Assert.Equal((120, "a.png", "menu", 10), (o.Frames, o.ScreenshotFile, o.ScreenshotScene, o.ScreenshotFrame));
         Assert.Equal((3, -7), (o.Level, o.Seed));
+        Assert.Equal((AdsMode.House, false, (AdPreview?)null), (o.Ads, o.NoAnalytics, o.AdPreview));
+        o = CommandLine.Parse(["--ads", "off", "--no-analytics", "--ad-preview", "rewarded"]).Options!;
+        Assert.Equal((AdsMode.Off, true, (AdPreview?)AdPreview.Rewarded), (o.Ads, o.NoAnalytics, o.AdPreview));
+        Assert.Equal(AdsMode.House, CommandLine.Parse(["--ads=HOUSE"]).Options!.Ads);
     }
 
     [Theory]
@@ -65,6 +69,10 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot-frame", "5" }, "need --screenshot FILE")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "10", "--screenshot-frame", "20" }, "after the last frame")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "--ads", "network" }, "needs 'house' or 'off'")]
+    [InlineData(new[] { "--ads" }, "'--ads' needs a value")]
+    [InlineData(new[] { "--no-analytics=1" }, "takes no value")]
+    [InlineData(new[] { "--ad-preview", "1" }, "needs interstitial, rewarded or banner")]
     public void MistakesExitWithCode2AndSayWhat(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -80,7 +88,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(["--mute", "--help"]);
         Assert.False(r.ShouldRun);
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--mute", "--frames", "--screenshot", "--screenshot-frame", "--screenshot-scene", "--autoplay", "--level", "--seed" })
+        foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--mute", "--frames", "--screenshot", "--screenshot-frame", "--screenshot-scene", "--autoplay", "--level", "--seed", "--ads", "--no-analytics" })
             Assert.Contains(flag, r.Message);
     }
 
