@@ -114,7 +114,7 @@ public static class LoadingSceneBuilder
     {
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        Ui.Image(w, "Logo", canvas, ctx.Sprite("ui/demo_logo"), new Vector2(0, -40), new Vector2(598, 234), top)
+        Ui.Image(w, "Logo", canvas, ctx.Sprite("ui/demo_logo"), new Vector2(0, -28), new Vector2(540, 211), top)
             .RectTransform.Pivot = new Vector2(0.5f, 1f);
 
         var bar = Ui.Image(w, "LoadingBar", canvas, ctx.Sprite("ui/progress_bar_back"), new Vector2(0, 290), new Vector2(960, 84), bottom);
