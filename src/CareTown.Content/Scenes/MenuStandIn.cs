@@ -2,7 +2,6 @@ using System.Numerics;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Engine;
-using CareTown.Engine.Cameras;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
@@ -25,12 +24,7 @@ public sealed class MenuStandIn : Behaviour
 
     public static void Build(World w, ContentContext ctx, StartupSettings settings)
     {
-        var camObj = w.CreateObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Background = Colour.FromHex("#bfe6f7");
-        var backdrop = SceneArt.SpriteObject(w, "Hills", null, ctx, "ui/loading_hills", null, -100);
-        backdrop.AddComponent<LoadingAnimation>(a => { a.cam = cam; a.backdrop = backdrop.Transform; });
+        StartupScenes.HillsBackdrop(w, ctx);
         var hospital = SceneArt.SpriteObject(w, "Hospital", null, ctx, "demo/hospital", null, -80);
         hospital.Transform.Position = new Vector3(0, 0.2f, 0);
         hospital.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);

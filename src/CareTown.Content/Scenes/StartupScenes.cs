@@ -30,13 +30,7 @@ public static class StartupScenes
 
     private static void BuildStartup(World w, ContentContext ctx, StartupSettings settings)
     {
-        var camObj = w.CreateObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Background = Colour.FromHex("#bfe6f7");
-        var backdrop = SceneArt.SpriteObject(w, "Hills", null, ctx, "ui/loading_hills", null, -100);
-        backdrop.AddComponent<LoadingAnimation>(a => { a.cam = cam; a.backdrop = backdrop.Transform; });
-
+        HillsBackdrop(w, ctx);
         var canvas = Ui.Canvas(w, "SplashCanvas", 10);
         Ui.Image(w, "Logo", canvas.Owner, ctx.Sprite("ui/demo_logo"), new Vector2(0, 40), new Vector2(1104, 432));
         Ui.Label(w, "Caption", canvas.Owner, "Opening the doors\u2026", new Vector2(0, -260), new Vector2(900, 60), 38f, Colour.FromHex("#17756e"));
@@ -49,6 +43,18 @@ public static class StartupScenes
         var loader = splash.AddComponent<LoadingScene>(l => l.sceneToLoad = SceneManagerHXP.LoadingSceneName);
         // The splash's own "animation" ends by letting the loading scene in.
         loader.Invoke(nameof(LoadingScene.AllowSceneToLoad), settings.SplashSeconds);
+    }
+
+    /// <summary>A camera over the sunny hills of the loading screen, covering any window shape (splash and menu).</summary>
+    public static Camera HillsBackdrop(World w, ContentContext ctx)
+    {
+        var camObj = w.CreateObject("Main Camera");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.Background = Colour.FromHex("#bfe6f7");
+        var backdrop = SceneArt.SpriteObject(w, "Hills", null, ctx, "ui/loading_hills", null, -100);
+        backdrop.AddComponent<LoadingAnimation>(a => { a.cam = cam; a.backdrop = backdrop.Transform; });
+        return cam;
     }
 
     public static SceneManagerHXP MakeSceneLoader(World w, StartupSettings settings) =>

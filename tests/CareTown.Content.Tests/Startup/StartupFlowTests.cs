@@ -65,6 +65,23 @@ public sealed class StartupFlowTests : IDisposable
         var names = Lines(file).Select(e => e.GetProperty("name").GetString()).ToList();
         Assert.Equal(["game_open", "OnLoadingScreen", "loading_screen", "GameStart"], names.Take(4));
         Assert.Contains("OnMainMenu", names);
+        // the splash opens the first department but leaves the first-run guidance to the menu
+        Assert.Equal(1, host.World.Prefs.GetInt(Game.State.PrefsKeys.CurrentUnlocked(0), 0));
+        Assert.False(host.World.Prefs.HasKey(Game.State.PrefsKeys.FirstTime));
+    }
+
+    [Fact]
+    public void A_first_pass_after_the_start_up_is_over_loads_what_was_asked()
+    {
+        var (host, _, file) = Boot();
+        using var _h = host;
+        using var __ = file;
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 3f));
+        var loader = SceneManagerHXP.Instance!;
+        loader.firstTime = true; // as if the loading scene had never been seen
+        string scene = Ctx.Catalogs.levelObjects[(int)GameBoot.Department].sceneName;
+        loader.LoadScene(scene);
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == scene, 5f));
     }
 
     [Fact]
