@@ -35,6 +35,7 @@ public static class StartupScenes
         Ui.Image(w, "Logo", canvas.Owner, ctx.Sprite("ui/demo_logo"), new Vector2(0, 40), new Vector2(1104, 432));
         Ui.Label(w, "Caption", canvas.Owner, "Opening the doors\u2026", new Vector2(0, -260), new Vector2(900, 60), 38f, Colour.FromHex("#17756e"));
 
+        if (ctx.Sounds is { } bank) CareTown.Content.Audio.AudioSetup.EnsureMusic(w, bank);
         MakeSceneLoader(w, settings);
         MakeAnalytics(w, settings);
         MakeAdsManager(w, ctx, settings);
