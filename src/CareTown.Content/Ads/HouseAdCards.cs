@@ -77,8 +77,13 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
         banner.Owner.SetActive(visible);
     }
 
+    /// <summary>Canvas pixels the patient close-up takes in the middle of the view; the large banner stays beside it.</summary>
+    public const float PatientWidth = 1000f;
+    private static readonly Vector2 LargeBannerSize = new(330, 275);
+
     void IEngineModule.Animate()
     {
+        FitLargeBanner();
         if (_open is not { } c) return;
         if (!c.Canvas.IsAlive) { _open = null; return; }
         double age = Now - c.OpenedAt;
@@ -99,6 +104,16 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
         c.Collect!.Owner.SetActive(done);
         c.Close.Owner.SetActive(!done);
         if (!done && _world.Pointer.BackPressed) CloseEarly(c);
+    }
+
+    // On narrow windows the medium rectangle shrinks into the strip beside the patient rather than cover it.
+    private void FitLargeBanner()
+    {
+        if (_largeBanner is not { } b || !b.Owner.ActiveSelf || b.RectTransform.Canvas is not { } canvas) return;
+        float width = _world.ScreenWidth / Math.Max(0.0001f, canvas.ScaleFactor);
+        float free = (width - PatientWidth) / 2f - 2f * 16f;
+        float scale = Math.Clamp(free / LargeBannerSize.X, 0.55f, 1f);
+        b.RectTransform.SizeDelta = LargeBannerSize * scale; // the pivot is the corner, so the corner stays
     }
 
     private void Finish(Card c)
@@ -194,7 +209,7 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
         _world.KeepAcrossLoads(_root);
         var banners = Ui.Canvas(_world, "HouseBanners", CardOrder - 50, _root);
         _smallBanner = Ui.Image(_world, "SmallBanner", banners.Owner, _ctx.Sprite("ads/banner_small"), Vector2.Zero, new Vector2(380, 76), active: false);
-        _largeBanner = Ui.Image(_world, "LargeBanner", banners.Owner, _ctx.Sprite("ads/banner_large"), Vector2.Zero, new Vector2(330, 275), active: false);
+        _largeBanner = Ui.Image(_world, "LargeBanner", banners.Owner, _ctx.Sprite("ads/banner_large"), Vector2.Zero, LargeBannerSize, active: false);
     }
 
     private static void Place(RectTransform rt, BannerPosition position, BannerSize size)

@@ -129,7 +129,7 @@ public static class LoadingSceneBuilder
         Ui.Label(w, "TipTitle", card.Owner, "TIP", new Vector2(-560, 0), new Vector2(130, 60), 40f, Ui.Teal);
         tip = Ui.Label(w, "Tip", card.Owner, "", new Vector2(60, 0), new Vector2(1040, 140), 34f);
 
-        var version = Ui.Label(w, "Version", canvas, "", new Vector2(-24, 20), new Vector2(300, 40), 24f, Colour.FromHex("#17756e"), new Vector2(1f, 0f));
+        var version = Ui.Label(w, "Version", canvas, "", new Vector2(-24, 8), new Vector2(220, 36), 24f, Colour.FromHex("#17756e"), new Vector2(1f, 0f));
         version.Alignment = TextAlignment.MiddleRight;
         version.RectTransform.Pivot = new Vector2(1f, 0f);
     }

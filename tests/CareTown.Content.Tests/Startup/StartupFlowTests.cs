@@ -25,9 +25,10 @@ public sealed class StartupFlowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private (HeadlessHost host, StartupSettings settings, AnalyticsFile file) Boot(bool autoplay = false, int? level = null, bool adsOff = false)
+    private (HeadlessHost host, StartupSettings settings, AnalyticsFile file) Boot(bool autoplay = false, int? level = null, bool adsOff = false,
+        Vector2? screen = null)
     {
-        var host = new HeadlessHost(screen: new Vector2(1280, 720));
+        var host = new HeadlessHost(screen: screen ?? new Vector2(1280, 720));
         var settings = StartupSettings.Load(Ctx, quick: true, autoPlay: autoplay, level: level);
         var file = new AnalyticsFile(_dir);
         AnalyticsSetup.Install(host.World, file);
@@ -174,6 +175,42 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Equal(1, Find("mobile", EventNames.Sanitise(key + "_C_")).GetProperty("parameters").GetProperty("levelindex").GetInt32());
         Assert.Equal(GameBoot.Department.ToString(), Find("engine", "level_start_department").GetProperty("parameters").GetProperty("level_start_department").GetString());
         Assert.Single(lines, e => e.GetProperty("name").GetString() == "levelstartedgp");
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_loading_screen_fits_the_window_from_4_3_to_21_9(int w, int h)
+    {
+        var (host, _, file) = Boot(screen: new Vector2(w, h));
+        using var _h = host;
+        using var __ = file;
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "Loading", 2f));
+        host.Step();
+        var canvas = LoadingScreenManager.Instance!.loadingCanvas!;
+        var boxes = canvas.GetComponentsInChildren<RectTransform>().Where(r => r.Owner != canvas).ToList();
+        Assert.NotEmpty(boxes);
+        var placed = new List<(string, Vector2, Vector2)>();
+        foreach (var rt in boxes)
+        {
+            var r = rt.CanvasRect;
+            float s = rt.Canvas!.ScaleFactor;
+            var (min, max) = (new Vector2(r.X, r.Y) * s, new Vector2(r.X + r.Width, r.Y + r.Height) * s);
+            Assert.True(min.X >= -1 && min.Y >= -1 && max.X <= w + 1 && max.Y <= h + 1, $"{rt.Owner.Name} leaves the {w}x{h} window: {min} {max}");
+            if (rt.Owner.Parent == canvas) placed.Add((rt.Owner.Name, min, max));
+        }
+        // logo, bar, tip card and version do not overlap one another
+        foreach (var (a, amin, amax) in placed)
+            foreach (var (b, bmin, bmax) in placed)
+                if (string.CompareOrdinal(a, b) < 0)
+                    Assert.False(amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y, $"{a} overlaps {b} at {w}x{h}");
+        // the ambulance stays between the road and the logo
+        var body = host.World.Find("Ambulance")!.FindDeep("Body")!;
+        var cam = Engine.Cameras.Camera.Main(host.World)!;
+        var top = cam.WorldToScreen(body.Transform.Position + new Vector3(0, 3.0f * body.Transform.LossyScale.Y, 0));
+        var logo = canvas.FindDeep("Logo")!.GetComponent<RectTransform>()!;
+        Assert.True(top.Y < logo.CanvasRect.Y * logo.Canvas!.ScaleFactor, $"the ambulance reaches the logo at {w}x{h}");
     }
 
     private static void ClickButton(HeadlessHost host, string name)
