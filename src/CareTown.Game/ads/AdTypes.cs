@@ -17,7 +17,7 @@ public delegate void OnAdFaild();
 public sealed record AdStartupTimings(float FirstWait, float AfterInitialise, float BetweenRequests, float FinalWait, float OfflineWait)
 {
     public static readonly AdStartupTimings Standard = new(1f, 1.5f, 1f, 1.5f, 1.5f);
-    public static readonly AdStartupTimings Quick = new(0.2f, 0.2f, 0.1f, 0.2f, 0.2f);
+    public static readonly AdStartupTimings Quick = new(0.15f, 0.1f, 0.1f, 0.15f, 0.15f);
 
     /// <summary>Longest wait for the web-view pre-warm before going on without it.</summary>
     public float PrewarmTimeout { get; init; } = 5f;

@@ -147,9 +147,13 @@ public sealed partial class AdsManager
     // format empty for the rest of the session.
     private void LoadFailed(string format, string message, Action retry)
     {
-        float delay = _retryDelays.TryGetValue(format, out var d) ? d : loadRetryDelay;
+        bool again = _retryDelays.TryGetValue(format, out var d);
+        float delay = again ? d : loadRetryDelay;
         _retryDelays[format] = Math.Min(60f, delay * 2f);
-        World.Log.Warning($"{message} (trying again in {delay:0} s)");
+        // Said once per run of failures; the retries go to the debug log.
+        string line = $"{message} (trying again in {delay:0} s)";
+        if (again) World.Log.Debug(line);
+        else World.Log.Warning(line);
         if (Owner.ActiveInHierarchy) StartRoutine(After(delay, retry));
     }
 
