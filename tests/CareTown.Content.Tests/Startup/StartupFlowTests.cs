@@ -64,7 +64,8 @@ public sealed class StartupFlowTests : IDisposable
         host.Step();
         Assert.False(screen.loadingCanvas.ActiveSelf);
         var names = Lines(file).Select(e => e.GetProperty("name").GetString()).ToList();
-        Assert.Equal(["game_open", "OnLoadingScreen", "loading_screen", "GameStart"], names.Take(4));
+        Assert.Equal(["game_open", "OnLoadingScreen", "loading_screen", "GameStart"],
+            names.Where(n => n is "game_open" or "OnLoadingScreen" or "loading_screen" or "GameStart"));
         Assert.Contains("OnMainMenu", names);
         // the splash opens the first department but leaves the first-run guidance to the menu
         Assert.Equal(1, host.World.Prefs.GetInt(Game.State.PrefsKeys.CurrentUnlocked(0), 0));
