@@ -3,24 +3,42 @@ using Microsoft.Data.Sqlite;
 namespace CareTown.Engine.Storage;
 
 /// <summary>
-/// The preference store on one SQLite file in WAL mode. Each write is its own committed statement, so a process
-/// killed right after a set keeps the value. A file that cannot be opened or read is moved aside and the store
-/// starts empty. Keys and values are always bound as parameters.
+/// The preference store on one SQLite file in WAL mode. Each write is its own committed statement and a batch is
+/// one transaction, so a process killed right after a write keeps it. Opening never throws:
+/// <list type="bullet">
+/// <item>only a file SQLite calls damaged (not a database, malformed) is moved aside, and what could be read of it
+/// is carried over into the fresh file;</item>
+/// <item>a file or folder that cannot be opened or written is left exactly as it is, and the store runs from
+/// what could be read (or from nothing) without saving;</item>
+/// <item>a row of an unknown value kind is skipped and kept.</item>
+/// </list>
+/// <see cref="Status"/> says which happened. Keys and values are always bound as parameters.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStoreBase
 {
-    private readonly SqliteConnection _conn;
-    private readonly SqliteCommand _put, _delete;
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    private readonly SqliteConnection? _conn;
+    private readonly SqliteCommand? _put, _delete;
+    private readonly Log? _log;
+    private StoreStatus _status;
 
     public string FilePath { get; }
-    /// <summary>Where an unreadable file was moved, if that happened when opening.</summary>
-    public string? MovedAsidePath { get; }
+    /// <summary>Where a damaged file was moved, if that happened when opening.</summary>
+    public string? MovedAsidePath => _status.SetAsidePath;
+    public override StoreStatus Status { get { lock (Gate) return _status; } }
 
-    private SqlitePreferenceStore(string path, SqliteConnection conn, string? movedAside)
+    /// <summary>Runs after each row a batch writes, inside its transaction (the kill probe stops there).</summary>
+    internal Action<int>? AfterBatchRow { get; set; }
+
+    private SqlitePreferenceStore(string path, SqliteConnection? conn, StoreStatus status, Log? log, Dictionary<string, PrefValue> values)
     {
         FilePath = path;
         _conn = conn;
-        MovedAsidePath = movedAside;
+        _status = status;
+        _log = log;
+        foreach (var (k, v) in values) Values[k] = v;
+        if (conn is null) return;
         _put = conn.CreateCommand();
         _put.CommandText = "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES ($k, $t, $i, $f, $s) " +
                            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
@@ -34,81 +52,209 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         _delete.Parameters.Add("$k", SqliteType.Text);
     }
 
-    /// <summary>Opens (or creates) the store; never throws for a bad file: it is moved aside and reported to <paramref name="log"/>.</summary>
-    public static SqlitePreferenceStore Open(string path, Log? log = null)
+    /// <summary>Opens (or creates) the store. Never throws; problems go to <see cref="Status"/> and to <paramref name="log"/>.</summary>
+    public static SqlitePreferenceStore Open(string path, Log? log = null) => Open(path, log, SqliteOpenMode.ReadWriteCreate);
+
+    /// <summary><paramref name="mode"/> ReadOnly stands in for a read-only file where the OS cannot make one (tests as root).</summary>
+    internal static SqlitePreferenceStore Open(string path, Log? log, SqliteOpenMode mode)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string? movedAside = null;
-        for (int attempt = 0; ; attempt++)
+        path = Path.GetFullPath(path);
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var skipped = new List<string>();
+        StoreStatus NotSaving(string reason, string? setAside = null)
         {
-            SqliteConnection? conn = null;
-            try
+            log?.Error($"Progress cannot be saved: '{path}' {reason}. The game plays on without saving; the file is left as it is.");
+            return new StoreStatus(path, false, reason, setAside, skipped.ToArray());
+        }
+
+        if (Directory.Exists(path))
+            return new(path, null, NotSaving("is a folder, not a file"), log, values);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new(path, null, NotSaving($"cannot be made ({ex.Message})"), log, values);
+        }
+
+        var conn = TryOpen(path, mode, values, skipped, out var error);
+        if (conn is not null) return new(path, conn, new StoreStatus(path, SkippedKeys: skipped.ToArray()), log, values);
+        if (!IsDamaged(error!))
+        {
+            // Keep whatever a read-only look at the file gives; the file itself is not touched.
+            if (values.Count == 0 && File.Exists(path)) ReadOnlyCopy(path, values, skipped);
+            return new(path, null, NotSaving($"cannot be opened for writing ({error!.Message})"), log, values);
+        }
+
+        string? aside = MoveAside(path, log);
+        if (aside is null)
+            return new(path, null, NotSaving($"is damaged and cannot be moved aside ({error!.Message})"), log, values);
+        log?.Error($"Saved progress '{path}' is damaged ({error!.Message}); moved aside to '{aside}', " +
+                   $"{values.Count} readable values carried over, the rest starts fresh.");
+        var salvaged = new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+        var fresh = TryOpen(path, mode, values, skipped, out error);
+        if (fresh is null)
+            return new(path, null, NotSaving($"cannot be made again ({error!.Message})", aside), log, salvaged);
+        var store = new SqlitePreferenceStore(path, fresh, new StoreStatus(path, SetAsidePath: aside, SkippedKeys: skipped.ToArray()), log, salvaged);
+        if (salvaged.Count > 0) store.PersistBatch(salvaged.Select(kv => (kv.Key, (PrefValue?)kv.Value)).ToArray());
+        return store;
+    }
+
+    /// <summary>Opens for writing, reads every row and proves a write goes through; null and the error otherwise.</summary>
+    private static SqliteConnection? TryOpen(string path, SqliteOpenMode mode, Dictionary<string, PrefValue> values, List<string> skipped, out SqliteException? error)
+    {
+        SqliteConnection? conn = null;
+        try
+        {
+            conn = Connect(path, mode);
+            using (var cmd = conn.CreateCommand())
             {
-                conn = Connect(path);
-                var store = new SqlitePreferenceStore(path, conn, movedAside);
-                store.LoadAll();
-                return store;
+                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
+                                  "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);";
+                cmd.ExecuteNonQuery();
             }
-            catch (Exception ex) when (attempt == 0 && ex is SqliteException or InvalidDataException or FormatException or InvalidCastException)
-            {
-                conn?.Dispose();
-                SqliteConnection.ClearAllPools();
-                movedAside = MoveAside(path);
-                log?.Error($"Saved progress '{path}' could not be read ({ex.Message}); moved aside to '{movedAside}', starting fresh.");
-            }
+            Load(conn, values, skipped);
+            ProbeWrite(conn);
+            error = null;
+            return conn;
+        }
+        catch (SqliteException ex)
+        {
+            conn?.Dispose();
+            error = ex;
+            return null;
         }
     }
 
-    private static SqliteConnection Connect(string path)
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
         var conn = new SqliteConnection(cs);
-        conn.Open();
-        using (var cmd = conn.CreateCommand())
-        {
-            cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
-                              "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);";
-            cmd.ExecuteNonQuery();
-        }
+        try { conn.Open(); }
+        catch { conn.Dispose(); throw; }
         return conn;
     }
 
-    private static string MoveAside(string path)
+    private static bool IsDamaged(SqliteException ex) => ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// <summary>A healthy file the process may not write (read-only file or folder) opens fine for reading: prove a write.</summary>
+    private static void ProbeWrite(SqliteConnection conn)
+    {
+        using var tx = conn.BeginTransaction();
+        using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "INSERT OR REPLACE INTO prefs(key, kind) VALUES ($k, 0)";
+        cmd.Parameters.AddWithValue("$k", "\u0001write-probe");
+        cmd.ExecuteNonQuery();
+        tx.Rollback();
+    }
+
+    /// <summary>
+    /// A plain read-only open first; in a read-only folder a WAL file cannot get its index file, so then the file is
+    /// read as immutable (no locks, no side files).
+    /// </summary>
+    private static void ReadOnlyCopy(string path, Dictionary<string, PrefValue> values, List<string> skipped)
+    {
+        foreach (var source in new[] { path, $"file:{Uri.EscapeDataString(path)}?immutable=1" })
+        {
+            try
+            {
+                using var conn = Connect(source, SqliteOpenMode.ReadOnly);
+                Load(conn, values, skipped);
+                return;
+            }
+            catch (SqliteException) { } // nothing readable this way
+        }
+    }
+
+    /// <summary>Reads row by row, so rows before a damaged page are kept even when a later one throws.</summary>
+    private static void Load(SqliteConnection conn, Dictionary<string, PrefValue> values, List<string> skipped)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            string key = r.GetString(0);
+            var kind = (PrefKind)r.GetInt64(1);
+            PrefValue? v = kind switch
+            {
+                PrefKind.Int => new PrefValue(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
+                PrefKind.Float => new PrefValue(kind, 0, r.IsDBNull(3) ? 0 : r.GetDouble(3), null),
+                PrefKind.String => new PrefValue(kind, 0, 0, r.IsDBNull(4) ? "" : r.GetString(4)),
+                _ => null,
+            };
+            if (v is { } value) values[key] = value;
+            else if (!skipped.Contains(key)) skipped.Add(key);
+        }
+    }
+
+    /// <summary>Moves the file (and its WAL files) to a free "corrupt-" name beside it; null when it could not.</summary>
+    private static string? MoveAside(string path, Log? log)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         string target = $"{path}.corrupt-{stamp}";
         for (int i = 1; File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
-        if (File.Exists(path)) File.Move(path, target);
+        try { File.Move(path, target); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Damaged file '{path}' could not be moved aside: {ex.Message}");
+            return null;
+        }
         foreach (var suffix in new[] { "-wal", "-shm" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        {
+            try { if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"'{path + suffix}' could not be moved beside '{target}': {ex.Message}");
+            }
+        }
         return target;
     }
 
-    private void LoadAll()
-    {
-        using var cmd = _conn.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
-        using var r = cmd.ExecuteReader();
-        lock (Gate)
-        {
-            while (r.Read())
-            {
-                string key = r.GetString(0);
-                var kind = (PrefKind)r.GetInt32(1);
-                Values[key] = kind switch
-                {
-                    PrefKind.Int => new PrefValue(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
-                    PrefKind.Float => new PrefValue(kind, 0, r.IsDBNull(3) ? 0 : r.GetDouble(3), null),
-                    PrefKind.String => new PrefValue(kind, 0, 0, r.IsDBNull(4) ? "" : r.GetString(4)),
-                    _ => throw new InvalidDataException($"Unknown value kind {(int)kind} for key '{key}'."),
-                };
-            }
-        }
-    }
+    private protected override void PersistPut(string key, PrefValue v) => Persist(() => Put(key, v));
 
-    private protected override void PersistPut(string key, PrefValue v)
+    private protected override void PersistDelete(string key) => Persist(() =>
     {
-        _put.Parameters["$k"].Value = key;
+        _delete!.Parameters["$k"].Value = key;
+        _delete.ExecuteNonQuery();
+    });
+
+    private protected override void PersistDeleteAll() => Persist(() =>
+    {
+        using var cmd = _conn!.CreateCommand();
+        cmd.CommandText = "DELETE FROM prefs";
+        cmd.ExecuteNonQuery();
+    });
+
+    private protected override void PersistBatch(IReadOnlyList<(string Key, PrefValue? Value)> changes) => Persist(() =>
+    {
+        using var tx = _conn!.BeginTransaction();
+        _put!.Transaction = tx;
+        _delete!.Transaction = tx;
+        try
+        {
+            for (int i = 0; i < changes.Count; i++)
+            {
+                var (key, value) = changes[i];
+                if (value is { } v) Put(key, v);
+                else
+                {
+                    _delete.Parameters["$k"].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+                AfterBatchRow?.Invoke(i);
+            }
+            tx.Commit();
+        }
+        finally
+        {
+            _put.Transaction = null;
+            _delete.Transaction = null;
+        }
+    });
+
+    private void Put(string key, PrefValue v)
+    {
+        _put!.Parameters["$k"].Value = key;
         _put.Parameters["$t"].Value = (int)v.Kind;
         _put.Parameters["$i"].Value = v.I;
         _put.Parameters["$f"].Value = v.F;
@@ -116,23 +262,23 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         _put.ExecuteNonQuery();
     }
 
-    private protected override void PersistDelete(string key)
+    /// <summary>The first failed write stops saving for this run, so the file never holds half of what the game did next.</summary>
+    private void Persist(Action write)
     {
-        _delete.Parameters["$k"].Value = key;
-        _delete.ExecuteNonQuery();
-    }
-
-    private protected override void PersistDeleteAll()
-    {
-        using var cmd = _conn.CreateCommand();
-        cmd.CommandText = "DELETE FROM prefs";
-        cmd.ExecuteNonQuery();
+        if (_conn is null || !_status.Saving) return;
+        try { write(); }
+        catch (SqliteException ex)
+        {
+            _status = _status with { Saving = false, NotSavingReason = $"cannot be written ({ex.Message})" };
+            _log?.Error($"Progress cannot be saved any more: writing '{FilePath}' failed ({ex.Message}). The game plays on without saving.");
+        }
     }
 
     public override void Flush()
     {
         lock (Gate)
         {
+            if (_conn is null || !_status.Saving) return;
             using var cmd = _conn.CreateCommand();
             cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
             try { cmd.ExecuteNonQuery(); } catch (SqliteException) { }
@@ -144,22 +290,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         lock (Gate)
         {
             Flush();
-            _put.Dispose();
-            _delete.Dispose();
-            _conn.Dispose();
+            _put?.Dispose();
+            _delete?.Dispose();
+            _conn?.Dispose();
         }
-    }
-}
-
-/// <summary>Where the game keeps its files: $XDG_DATA_HOME/caretown, else ~/.local/share/caretown, unless overridden.</summary>
-public static class DataFolder
-{
-    public static string Resolve(string? overridePath = null)
-    {
-        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "caretown");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "caretown");
     }
 }
