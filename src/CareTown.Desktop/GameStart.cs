@@ -9,12 +9,13 @@ using CareTown.Game.Analytics;
 
 namespace CareTown.Desktop;
 
-/// <summary>Starts the game itself: analytics and adverts as asked, then the start-up scene (splash, loading, menu).</summary>
+/// <summary>Starts the game itself: the save notice, analytics and adverts as asked, then the start-up scene (splash, loading, menu).</summary>
 public static class GameStart
 {
     public static void Boot(World world, LaunchOptions options)
     {
         var ctx = ContentContext.Default();
+        SaveNoticeCard.Install(world, ctx);
         AnalyticsSetup.Install(world, options.NoAnalytics ? null
             : new AnalyticsFile(DataFolder.Resolve(options.DataDir), onError: world.Log.Warning));
         StartupSettings startup;
