@@ -44,6 +44,18 @@ public class SavedStateTests
     }
 
     [Fact]
+    public void Stored_key_strings_never_change()
+    {
+        // Saved games hold these exact strings: renaming one loses the player's progress under it.
+        Assert.Equal(new[]
+        {
+            "totalCoins", "day", "rewardTime", "isShowDailyReward", "freeCashState", "firstTimeFreeCash", "freeCashTime",
+            "mainMenuMusicClip", "volume", "MuteMusic", "ControlType", "isDeptTutorial", "firstTime", "selectedhand",
+            "currentPointer", "FirstSession", "EmergencyTime",
+        }, PrefsKeys.FixedKeys);
+    }
+
+    [Fact]
     public void Level_cell_states_follow_the_counter()
     {
         Assert.Equal(new[] { 2, 2, 1, 0, 0 }, Enumerable.Range(0, 5).Select(n => SavedProgress.LevelState(n, 2)));
