@@ -53,8 +53,8 @@ public static class PrefsDates
     /// <summary>Local time in the current culture's general form (short date, space, long time).</summary>
     public static string FormatCulture(DateTime local) => local.ToString("G", CultureInfo.CurrentCulture);
 
-    public static void WriteIso(IPreferenceStore prefs, string key, DateTime local) => prefs.SetString(key, FormatIso(local));
-    public static void WriteCulture(IPreferenceStore prefs, string key, DateTime local) => prefs.SetString(key, FormatCulture(local));
+    public static void WriteIso(IPreferenceValues prefs, string key, DateTime local) => prefs.SetString(key, FormatIso(local));
+    public static void WriteCulture(IPreferenceValues prefs, string key, DateTime local) => prefs.SetString(key, FormatCulture(local));
 
     public static DateTime? ParseIso(string? text)
     {
@@ -73,9 +73,9 @@ public static class PrefsDates
         return null;
     }
 
-    public static DateTime? ReadIso(IPreferenceStore prefs, string key) =>
+    public static DateTime? ReadIso(IPreferenceValues prefs, string key) =>
         prefs.HasKey(key) ? ParseIso(prefs.GetString(key, "")) : null;
 
-    public static DateTime? ReadCulture(IPreferenceStore prefs, string key) =>
+    public static DateTime? ReadCulture(IPreferenceValues prefs, string key) =>
         prefs.HasKey(key) ? ParseCulture(prefs.GetString(key, "")) : null;
 }
