@@ -93,6 +93,21 @@ public sealed class SmokeTests : IDisposable
     }
 
     [SkippableXvfbFact]
+    public void AFolderWhereTheSaveFileShouldBeStillOpensTheWindow()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.db"));
+        var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll,
+            "--frames", "30", "--mute", "--data-dir", data],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("First frame drawn", err);
+        Assert.Contains("Progress cannot be saved", err);
+        Assert.DoesNotContain("moved aside", err);
+        Assert.True(Directory.Exists(Path.Combine(data, "prefs.db")));
+    }
+
+    [SkippableXvfbFact]
     public void SoundPlaysThroughADeviceWithoutTrouble()
     {
         // ALSA's null device stands in for a sound card, so the real audio path runs.
