@@ -84,17 +84,17 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
             return new(path, null, NotSaving($"cannot be opened for writing ({error!.Message})"), log, values);
         }
 
+        ReadOnlyCopy(path, values, skipped); // the rows before the damage
         string? aside = MoveAside(path, log);
         if (aside is null)
             return new(path, null, NotSaving($"is damaged and cannot be moved aside ({error!.Message})"), log, values);
         log?.Error($"Saved progress '{path}' is damaged ({error!.Message}); moved aside to '{aside}', " +
                    $"{values.Count} readable values carried over, the rest starts fresh.");
-        var salvaged = new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
         var fresh = TryOpen(path, mode, values, skipped, out error);
         if (fresh is null)
-            return new(path, null, NotSaving($"cannot be made again ({error!.Message})", aside), log, salvaged);
-        var store = new SqlitePreferenceStore(path, fresh, new StoreStatus(path, SetAsidePath: aside, SkippedKeys: skipped.ToArray()), log, salvaged);
-        if (salvaged.Count > 0) store.PersistBatch(salvaged.Select(kv => (kv.Key, (PrefValue?)kv.Value)).ToArray());
+            return new(path, null, NotSaving($"cannot be made again ({error!.Message})", aside), log, values);
+        var store = new SqlitePreferenceStore(path, fresh, new StoreStatus(path, SetAsidePath: aside, SkippedKeys: skipped.ToArray()), log, values);
+        if (values.Count > 0) store.PersistBatch(values.Select(kv => (kv.Key, (PrefValue?)kv.Value)).ToArray());
         return store;
     }
 
@@ -148,8 +148,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
     }
 
     /// <summary>
-    /// A plain read-only open first; in a read-only folder a WAL file cannot get its index file, so then the file is
-    /// read as immutable (no locks, no side files).
+    /// Reads what it can without writing anything. A plain read-only open first; in a read-only folder a WAL file
+    /// cannot get its index file, so then the file is read as immutable (no locks, no side files). The schema check
+    /// is relaxed so a file cut short still gives the rows before the cut.
     /// </summary>
     private static void ReadOnlyCopy(string path, Dictionary<string, PrefValue> values, List<string> skipped)
     {
@@ -158,6 +159,11 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
             try
             {
                 using var conn = Connect(source, SqliteOpenMode.ReadOnly);
+                using (var relax = conn.CreateCommand())
+                {
+                    relax.CommandText = "PRAGMA writable_schema=ON"; // a read-only connection: nothing can be written
+                    relax.ExecuteNonQuery();
+                }
                 Load(conn, values, skipped);
                 return;
             }
@@ -221,7 +227,8 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
     private protected override void PersistDeleteAll() => Persist(() =>
     {
         using var cmd = _conn!.CreateCommand();
-        cmd.CommandText = "DELETE FROM prefs";
+        // rows of unknown kinds stay, as on opening
+        cmd.CommandText = $"DELETE FROM prefs WHERE kind IN ({(int)PrefKind.Int}, {(int)PrefKind.Float}, {(int)PrefKind.String})";
         cmd.ExecuteNonQuery();
     });
 
