@@ -53,7 +53,16 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
     }
 
     /// <summary>Opens (or creates) the store. Never throws; problems go to <see cref="Status"/> and to <paramref name="log"/>.</summary>
-    public static SqlitePreferenceStore Open(string path, Log? log = null) => Open(path, log, SqliteOpenMode.ReadWriteCreate);
+    public static SqlitePreferenceStore Open(string path, Log? log = null)
+    {
+        try { return Open(path, log, SqliteOpenMode.ReadWriteCreate); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever else goes wrong with the disk, the game still starts.
+            log?.Exception(ex, $"opening saved progress '{path}'");
+            return new(path, null, new StoreStatus(path, false, $"could not be opened ({ex.Message})"), log, new());
+        }
+    }
 
     /// <summary><paramref name="mode"/> ReadOnly stands in for a read-only file where the OS cannot make one (tests as root).</summary>
     internal static SqlitePreferenceStore Open(string path, Log? log, SqliteOpenMode mode)
