@@ -81,7 +81,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new(path, null, NotSaving($"cannot be made ({ex.Message})"), log, values);
+            return new(path, null, NotSaving($"is in a folder that cannot be made ({ex.Message})"), log, values);
         }
 
         var conn = TryOpen(path, mode, values, skipped, out var error);
