@@ -22,7 +22,14 @@ public sealed partial class SqlitePreferenceStore
     /// <summary><paramref name="mode"/> ReadOnly stands in for a read-only file where the OS cannot make one (tests as root).</summary>
     internal static SqlitePreferenceStore Open(string path, Log? log, SqliteOpenMode mode)
     {
-        path = Path.GetFullPath(path);
+        var store = OpenFile(Path.GetFullPath(path), log, mode);
+        if (store._status.SkippedKeys is { Count: > 0 } skipped)
+            log?.Warning($"Saved values of a kind this version does not know were left in the file untouched: {string.Join(", ", skipped)}.");
+        return store;
+    }
+
+    private static SqlitePreferenceStore OpenFile(string path, Log? log, SqliteOpenMode mode)
+    {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         var skipped = new List<string>();
         StoreStatus NotSaving(string reason, string? setAside = null)
