@@ -1,3 +1,4 @@
+using CareTown.Content.Data;
 using CareTown.Desktop.Art;
 using CareTown.Engine;
 
@@ -75,6 +76,23 @@ public sealed class ArtTests : IDisposable
         using var img = svg.Rasterise("edge", 64, 8);
         Assert.False(img.IsPlaceholder);
         Assert.Equal(0, _log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void EveryShippedPictureDrawsAtTheSizeTheSpritesAreGiven()
+    {
+        string root = SvgArtCatalog.DefaultArtFolder;
+        var sizes = new SvgArtCatalog(root);
+        using var svg = new SvgRasteriser(_log);
+        var files = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        var wrong = new List<string>();
+        foreach (var f in files)
+        {
+            string id = Path.ChangeExtension(Path.GetRelativePath(root, f), null).Replace(Path.DirectorySeparatorChar, '/');
+            if (svg.IsBroken(f) || !sizes.TryGetPixelSize(id, out var size) || size != svg.NaturalSize(f)) wrong.Add(id);
+        }
+        Assert.Empty(wrong);
     }
 
     [Fact]
