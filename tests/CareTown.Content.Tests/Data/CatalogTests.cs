@@ -27,27 +27,40 @@ public class CatalogTests
         Assert.NotEmpty(c.characters.characterData);
         var keys = c.AllKeys().Select(k => k.key).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        // every picture is drawn; levels still to be drawn share the coming-soon card
+        // every picture named is drawn
         var art = c.departments.departmentData.Select(d => d.sprite)
             .Concat(c.doctors.doctorData.Select(d => d.sprite))
             .Concat(c.characters.characterData.Select(ch => ch.sprite))
             .Concat(c.levelObjects.SelectMany(l => l.levelData).Select(l => l.levelImage)).ToList();
         Assert.All(art, id => Assert.True(Art.TryGetPixelSize(id, out _), id));
-        Assert.Contains(CatalogArt.ComingSoonLevelImage, art);
     }
 
     private static JsonObject Node(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, file)))!.AsObject();
+
+    private static GameCatalogs Build(JsonObject d, JsonObject doc, JsonObject l, JsonObject ch) => CatalogLoader.Build(
+        JsonEntry.Parse(d.ToJsonString(), CatalogLoader.DepartmentsFile),
+        JsonEntry.Parse(doc.ToJsonString(), CatalogLoader.DoctorsFile),
+        JsonEntry.Parse(l.ToJsonString(), CatalogLoader.LevelCatalogsFile),
+        JsonEntry.Parse(ch.ToJsonString(), CatalogLoader.CharactersFile), Art);
+
+    [Fact]
+    public void A_level_without_its_own_picture_shows_the_coming_soon_one()
+    {
+        JsonObject d = Node(CatalogLoader.DepartmentsFile), doc = Node(CatalogLoader.DoctorsFile),
+            l = Node(CatalogLoader.LevelCatalogsFile), ch = Node(CatalogLoader.CharactersFile);
+        Level(l, 12, 0).Remove("levelImage");
+        Level(l, 12, 1)["levelImage"] = "general/face/face_base";
+        var levels = Build(d, doc, l, ch).levelObjects[12].levelData;
+        Assert.Equal(CatalogArt.ComingSoonLevelImage, levels[0].levelImage);
+        Assert.Equal("general/face/face_base", levels[1].levelImage);
+    }
 
     private static ContentDataException Fails(Action<JsonObject, JsonObject, JsonObject, JsonObject> spoil)
     {
         JsonObject d = Node(CatalogLoader.DepartmentsFile), doc = Node(CatalogLoader.DoctorsFile),
             l = Node(CatalogLoader.LevelCatalogsFile), ch = Node(CatalogLoader.CharactersFile);
         spoil(d, doc, l, ch);
-        return Assert.Throws<ContentDataException>(() => CatalogLoader.Build(
-            JsonEntry.Parse(d.ToJsonString(), CatalogLoader.DepartmentsFile),
-            JsonEntry.Parse(doc.ToJsonString(), CatalogLoader.DoctorsFile),
-            JsonEntry.Parse(l.ToJsonString(), CatalogLoader.LevelCatalogsFile),
-            JsonEntry.Parse(ch.ToJsonString(), CatalogLoader.CharactersFile), Art));
+        return Assert.Throws<ContentDataException>(() => Build(d, doc, l, ch));
     }
 
     private static JsonObject Dept(JsonObject d, int i) => d["departmentData"]![i]!.AsObject();
