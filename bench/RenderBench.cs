@@ -27,6 +27,7 @@ public static class RenderBench
         }
         FrameCost();
         ColdStart();
+        FirstFrameToMenu();
         PeakMemory();
     }
 
@@ -199,6 +200,30 @@ public static class RenderBench
         var usual = results.Skip(1).ToList();
         Console.WriteLine($"  usual start, art cached:    {usual.Average(r => r.wall),6:0} ms median {Median(usual.Select(r => r.wall)):0} ms, best {usual.Min(r => r.wall):0} ms  (from Main: {usual.Average(r => r.inProcess):0} ms)   (goal < 500)");
         try { Directory.Delete(cache, true); } catch (IOException) { }
+    }
+
+    // The splash is the first drawn frame; the menu must follow within two seconds.
+    private static void FirstFrameToMenu()
+    {
+        var cache = Directory.CreateTempSubdirectory("ct-bench-cache-").FullName;
+        RunGame(["--frames", "2", "--mute"], cache);
+        var gaps = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            var (_, _, log) = RunGame(["--frames", "240", "--mute"], cache);
+            if (Stamp(log, "First frame drawn") is { } first && Stamp(log, "Scene 'MainMenu' loaded") is { } menu)
+                gaps.Add((menu - first).TotalMilliseconds);
+        }
+        Console.WriteLine(gaps.Count == 0 ? "first frame to the menu: the menu did not come"
+            : $"first frame (the splash) to the menu: median {Median(gaps):0} ms, worst {gaps.Max():0} ms   (goal <= 2000)");
+        try { Directory.Delete(cache, true); } catch (IOException) { }
+    }
+
+    /// <summary>Time of day at the start of the first log line containing <paramref name="text"/>.</summary>
+    private static TimeSpan? Stamp(string log, string text)
+    {
+        var line = log.Split('\n').FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+        return line is not null && TimeSpan.TryParse(line.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : null;
     }
 
     private static double Median(IEnumerable<double> xs)

@@ -33,9 +33,19 @@ public sealed record LaunchOptions
     public bool RenderCheck { get; init; }
     /// <summary>Draw as fast as possible (no frame cap); benchmarks use it.</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Which adverts: the game's own cards, or none at all.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.House;
+    /// <summary>No analytics file is written.</summary>
+    public bool NoAnalytics { get; init; }
+    /// <summary>Offer one house advert as soon as the menu is up, to look at it.</summary>
+    public AdPreview? AdPreview { get; init; }
 
     public const int SceneScreenshotDelay = 30;
 }
+
+public enum AdsMode { House, Off }
+
+public enum AdPreview { Interstitial, Rewarded, Banner }
 
 public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
 {
@@ -67,6 +77,9 @@ public static class CommandLine
           --audio-check             play test sounds through the device and log how it went
           --render-check            draw a test scene and check its pixels (exit 1 on a mismatch)
           --uncapped                no frame-rate cap (benchmarks)
+          --ads house|off           the game's own adverts (default), or none: every offer says no advert at once
+          --no-analytics            write no analytics file
+          --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
           --help                    this text
         """;
 
@@ -154,6 +167,24 @@ public static class CommandLine
                 case "--audio-check": o = o with { AudioCheck = NoValue() }; break;
                 case "--render-check": o = o with { RenderCheck = NoValue() }; break;
                 case "--check-image": o = o with { CheckImageFile = Value() }; break;
+                case "--no-analytics": o = o with { NoAnalytics = NoValue() }; break;
+                case "--ad-preview":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (Enum.TryParse<AdPreview>(v, true, out var kind) && !int.TryParse(v, out _)) o = o with { AdPreview = kind };
+                    else error = $"option '--ad-preview' needs interstitial, rewarded or banner, not '{v}'.";
+                    break;
+                }
+                case "--ads":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (v.Equals("house", StringComparison.OrdinalIgnoreCase)) o = o with { Ads = AdsMode.House };
+                    else if (v.Equals("off", StringComparison.OrdinalIgnoreCase)) o = o with { Ads = AdsMode.Off };
+                    else error = $"option '--ads' needs 'house' or 'off', not '{v}'.";
+                    break;
+                }
                 default:
                     error = raw.StartsWith('-')
                         ? $"unknown option '{raw}'."

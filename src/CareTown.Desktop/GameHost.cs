@@ -64,11 +64,11 @@ public sealed class GameHost
     {
         DataFolderPath = DataFolder.Resolve(Options.DataDir);
         Log = new Log { WriteToStderr = true, MinimumLevel = LogLevel.Info };
+        // A data folder that cannot be made still lets the game play: the store then runs without saving and says so.
         try { Directory.CreateDirectory(DataFolderPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Data folder '{DataFolderPath}' cannot be made: {ex.Message}");
-            return 1;
         }
         Log.AddFile(Path.Combine(DataFolderPath, "caretown.log"));
         Log.Info($"{Title} starting; data in {DataFolderPath}");

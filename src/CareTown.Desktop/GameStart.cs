@@ -1,14 +1,58 @@
-using CareTown.Content.Autoplay;
+using CareTown.Content.Ads;
 using CareTown.Content.Boot;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
 using CareTown.Engine;
+using CareTown.Engine.Storage;
+using CareTown.Game.Ads;
+using CareTown.Game.Analytics;
 
 namespace CareTown.Desktop;
 
-/// <summary>Starts the game itself: its scenes, the first level, the bot with --autoplay.</summary>
+/// <summary>Starts the game itself: the save notice, analytics and adverts as asked, then the start-up scene (splash, loading, menu).</summary>
 public static class GameStart
 {
-    public static void Boot(World world, LaunchOptions options) =>
-        GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), department: options.Department);
+    public static void Boot(World world, LaunchOptions options)
+    {
+        var ctx = ContentContext.Default();
+        SaveNoticeCard.Install(world, ctx);
+        AnalyticsSetup.Install(world, options.NoAnalytics ? null
+            : new AnalyticsFile(DataFolder.Resolve(options.DataDir), onError: world.Log.Warning));
+        StartupSettings startup;
+        try { startup = StartupSettings.Load(ctx, quick: true, options.Autoplay, options.Level); }
+        catch (ContentDataException ex)
+        {
+            world.Log.Error(ex.Message);
+            ErrorScreen.Show(world, ex.Message, ctx);
+            return;
+        }
+        AdsSetup.Install(world, options.Ads == AdsMode.House
+            ? new HouseAdProvider(new HouseAdCards(world, ctx, startup.HouseInterstitials, startup.HouseRewarded!))
+            : NoAdProvider.Shared);
+        if (options.AdPreview is { } preview) OfferOnMenu(world, preview);
+        GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), ctx, startup, options.Department);
+    }
+
+    // Through the game's own offers, so what is seen is what a player gets.
+    private static void OfferOnMenu(World world, AdPreview preview)
+    {
+        bool done = false;
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (done || scene.Name != CareTown.Game.Scenes.SceneManagerHXP.MainMenuScene) return;
+            done = true;
+            world.MainThread.Post(() =>
+            {
+                var ads = AdsSetup.Of(world);
+                switch (preview)
+                {
+                    case AdPreview.Interstitial: ads.CheckAdAvailable(nameof(AdsManager.Show_Video_FAN_Admob), null, null); break;
+                    case AdPreview.Rewarded: ads.RequestRewarded(() => world.Log.Info("Preview reward collected."), false, false); break;
+                    case AdPreview.Banner: ads.ShowLargeAdmobBanner(); break;
+                }
+            });
+        };
+    }
 
     /// <summary>Synthesised sounds are kept beside the art cache: $XDG_CACHE_HOME/caretown/sounds.</summary>
     public static string SoundCacheFolder() =>

@@ -1,3 +1,4 @@
+using CareTown.Content.Data;
 using CareTown.Desktop.Art;
 using CareTown.Engine;
 
@@ -45,6 +46,9 @@ public sealed class ArtTests : IDisposable
     [InlineData("this is not svg at all")]
     [InlineData("<html><body/></html>")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"></svg>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100000000 100000000\"><rect width=\"9\" height=\"9\"/></svg>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1e8\" height=\"40\"><rect width=\"9\" height=\"9\"/></svg>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8193 10\"><rect width=\"9\" height=\"9\"/></svg>")]
     public void ABrokenFileDrawsAPlaceholderAndLogsOneErrorNamingIt(string content)
     {
         var path = Path.Combine(_dir, "broken.svg");
@@ -58,8 +62,37 @@ public sealed class ArtTests : IDisposable
             Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)255), Px(img, 8, 0));
         }
         Assert.True(svg.IsBroken(path));
+        Assert.Equal(SvgRasteriser.PlaceholderSize, svg.NaturalSize(path)); // an absurd size never sizes the sprite
         Assert.Equal(1, _log.Count(LogLevel.Error));
         Assert.True(_log.Contains("broken.svg", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ArtAtTheSizeLimitIsStillDrawn()
+    {
+        using var svg = new SvgRasteriser(_log);
+        svg.AddFromText("edge", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8192 100\"><rect width=\"8192\" height=\"100\" fill=\"#ff0000\"/></svg>");
+        Assert.Equal(new System.Numerics.Vector2(8192, 100), svg.NaturalSize("edge"));
+        using var img = svg.Rasterise("edge", 64, 8);
+        Assert.False(img.IsPlaceholder);
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void EveryShippedPictureDrawsAtTheSizeTheSpritesAreGiven()
+    {
+        string root = SvgArtCatalog.DefaultArtFolder;
+        var sizes = new SvgArtCatalog(root);
+        using var svg = new SvgRasteriser(_log);
+        var files = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        var wrong = new List<string>();
+        foreach (var f in files)
+        {
+            string id = Path.ChangeExtension(Path.GetRelativePath(root, f), null).Replace(Path.DirectorySeparatorChar, '/');
+            if (svg.IsBroken(f) || !sizes.TryGetPixelSize(id, out var size) || size != svg.NaturalSize(f)) wrong.Add(id);
+        }
+        Assert.Empty(wrong);
     }
 
     [Fact]

@@ -23,6 +23,10 @@ public class CommandLineTests
         Assert.Equal((3, -7), (o.Level, o.Seed));
         Assert.Equal(CareTown.Game.State.Departments.Throat, o.Department);
         Assert.Equal(2.5f, CommandLine.Parse(["--screenshot", "a.png", "--screenshot-after", "2.5"]).Options!.ScreenshotSeconds);
+        Assert.Equal((AdsMode.House, false, (AdPreview?)null), (o.Ads, o.NoAnalytics, o.AdPreview));
+        o = CommandLine.Parse(["--ads", "off", "--no-analytics", "--ad-preview", "rewarded"]).Options!;
+        Assert.Equal((AdsMode.Off, true, (AdPreview?)AdPreview.Rewarded), (o.Ads, o.NoAnalytics, o.AdPreview));
+        Assert.Equal(AdsMode.House, CommandLine.Parse(["--ads=HOUSE"]).Options!.Ads);
     }
 
     [Theory]
@@ -71,6 +75,10 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-after", "-1" }, "needs a number of seconds")]
     [InlineData(new[] { "--screenshot-after", "5" }, "need --screenshot FILE")]
     [InlineData(new[] { "--department", "3" }, "needs one of Throat")]
+    [InlineData(new[] { "--ads", "network" }, "needs 'house' or 'off'")]
+    [InlineData(new[] { "--ads" }, "'--ads' needs a value")]
+    [InlineData(new[] { "--no-analytics=1" }, "takes no value")]
+    [InlineData(new[] { "--ad-preview", "1" }, "needs interstitial, rewarded or banner")]
     public void MistakesExitWithCode2AndSayWhat(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -86,7 +94,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(["--mute", "--help"]);
         Assert.False(r.ShouldRun);
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--mute", "--frames", "--screenshot", "--screenshot-frame", "--screenshot-scene", "--autoplay", "--level", "--seed" })
+        foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--mute", "--frames", "--screenshot", "--screenshot-frame", "--screenshot-scene", "--autoplay", "--level", "--seed", "--ads", "--no-analytics" })
             Assert.Contains(flag, r.Message);
     }
 

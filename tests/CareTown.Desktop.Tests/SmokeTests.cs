@@ -59,6 +59,55 @@ public sealed class SmokeTests : IDisposable
     }
 
     [SkippableXvfbFact]
+    public void WithNoAnalyticsNoAnalyticsFileIsWritten()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll,
+            "--frames", "40", "--mute", "--data-dir", data, "--no-analytics", "--ads", "off"],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+        Assert.False(File.Exists(Path.Combine(data, "analytics.jsonl")));
+    }
+
+    [SkippableXvfbFact]
+    public void AKillRightAfterAnEventKeepsIt()
+    {
+        // Killed (SIGKILL) the moment the loading scene is logged: its event was sent while it was built, just before.
+        var data = Path.Combine(_dir, "data");
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll, "--mute", "--data-dir", data }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache");
+        using var p = Process.Start(psi)!;
+        var seen = new TaskCompletionSource();
+        p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("Scene 'Loading' loaded") == true) seen.TrySetResult(); };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        Assert.True(seen.Task.Wait(60_000), "the loading screen came up");
+        p.Kill(entireProcessTree: true);
+        var file = Path.Combine(data, "analytics.jsonl");
+        p.WaitForExit(10_000);
+        var lines = File.ReadAllLines(file);
+        Assert.Contains(lines, l => l.Contains("\"name\":\"OnLoadingScreen\""));
+        Assert.All(lines, l => System.Text.Json.JsonDocument.Parse(l)); // no torn line
+    }
+
+    [SkippableXvfbFact]
+    public void AFolderWhereTheSaveFileShouldBeStillOpensTheWindow()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.db"));
+        var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll,
+            "--frames", "30", "--mute", "--data-dir", data],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("First frame drawn", err);
+        Assert.Contains("Progress cannot be saved", err);
+        Assert.DoesNotContain("moved aside", err);
+        Assert.True(Directory.Exists(Path.Combine(data, "prefs.db")));
+    }
+
+    [SkippableXvfbFact]
     public void SoundPlaysThroughADeviceWithoutTrouble()
     {
         // ALSA's null device stands in for a sound card, so the real audio path runs.

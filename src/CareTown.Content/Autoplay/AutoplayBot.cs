@@ -61,6 +61,14 @@ public sealed class AutoplayBot : IEngineModule
     private void Tick()
     {
         if (_wait > 0) { _wait--; return; }
+        if (_world.Module<Ads.HouseAdCards>()?.OpenCard is not null)
+        {
+            // An advert card: closed with the back key as soon as it allows, as a player in a hurry would.
+            LetGo();
+            Pointer.QueueBack();
+            _wait = 30;
+            return;
+        }
         var cam = Camera.Main(_world);
         if (cam is null || !InstrumentHub.CanOperate)
         {

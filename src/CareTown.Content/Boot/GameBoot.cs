@@ -18,15 +18,21 @@ public static class GameBoot
     /// <summary>The department that plays until the hospital map can choose one.</summary>
     public const Departments Department = Departments.General;
 
+    /// <summary>
+    /// With <paramref name="startup"/> the game starts as a player sees it: splash, loading screen, menu, then the
+    /// level behind the loading screen; without, the level opens at once (tests, benchmarks).
+    /// </summary>
     public static void Start(World world, bool autoplay = false, int? level = null, string? soundCacheFolder = null, ContentContext? ctx = null,
-        Departments? department = null)
+        StartupSettings? startup = null, Departments? department = null)
     {
         var dept = department ?? Department;
+        if (startup is not null) startup.Department = dept;
         ctx ??= ContentContext.Default();
         if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
         LevelScriptable catalog;
         try
         {
+            if (startup is not null) StartupScenes.Register(world, ctx, startup);
             GameScenes.RegisterAll(world, ctx);
             catalog = ctx.Catalogs.levelObjects[(int)dept];
         }
@@ -49,7 +55,8 @@ public static class GameBoot
         });
         world.KeepAcrossLoads(flow.Owner);
         if (autoplay) AutoplayBot.Install(world);
-        OpenLevel(world, dept, catalog, level);
+        if (startup is not null) world.Scenes.Load(0);
+        else OpenLevel(world, dept, catalog, level);
     }
 
     /// <summary>The first level whose completion is not stored yet; after the last, the first again.</summary>

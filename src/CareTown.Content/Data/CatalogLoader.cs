@@ -3,7 +3,9 @@ using CareTown.Game.State;
 namespace CareTown.Content.Data;
 
 /// <summary>
-/// Loads and checks the catalogs (departments, doctors, level lists, characters) from the data folder.
+/// Loads and checks the catalogs (departments, doctors, level lists, characters) from the data folder. Every
+/// picture they name is an art id checked against the art folder (<see cref="CatalogArt"/>); a level whose
+/// levelImage is left out shows the shared coming-soon picture.
 /// </summary>
 public static class CatalogLoader
 {
@@ -18,27 +20,27 @@ public static class CatalogLoader
     /// <summary>Scenes that are not a department's gameplay scene.</summary>
     public static readonly IReadOnlySet<string> ReservedScenes = new HashSet<string>(StringComparer.Ordinal) { "Loading", "MainMenu" };
 
-    public static GameCatalogs Load(string dataFolder)
+    public static GameCatalogs Load(string dataFolder, SvgArtCatalog art)
     {
         JsonEntry Read(string name) => JsonEntry.ParseFile(Path.Combine(dataFolder, name), name);
-        return Build(Read(DepartmentsFile), Read(DoctorsFile), Read(LevelCatalogsFile), Read(CharactersFile));
+        return Build(Read(DepartmentsFile), Read(DoctorsFile), Read(LevelCatalogsFile), Read(CharactersFile), art);
     }
 
     /// <summary>Builds the catalogs from already parsed roots (tests feed texts directly).</summary>
-    public static GameCatalogs Build(JsonEntry departments, JsonEntry doctors, JsonEntry levelCatalogs, JsonEntry characters)
+    public static GameCatalogs Build(JsonEntry departments, JsonEntry doctors, JsonEntry levelCatalogs, JsonEntry characters, SvgArtCatalog art)
     {
         var catalogs = new GameCatalogs
         {
-            departments = ReadDepartments(departments),
-            doctors = ReadDoctors(doctors),
-            levelObjects = ReadLevelCatalogs(levelCatalogs),
-            characters = ReadCharacters(characters),
+            departments = ReadDepartments(departments, art),
+            doctors = ReadDoctors(doctors, art),
+            levelObjects = ReadLevelCatalogs(levelCatalogs, art),
+            characters = ReadCharacters(characters, art),
         };
         CheckKeys(catalogs, departments, doctors, levelCatalogs);
         return catalogs;
     }
 
-    public static DepartmentScriptable ReadDepartments(JsonEntry root)
+    public static DepartmentScriptable ReadDepartments(JsonEntry root, SvgArtCatalog art)
     {
         var list = new List<DepartmentData>();
         root.Array("departmentData");
@@ -51,7 +53,7 @@ public static class CatalogLoader
             list.Add(new DepartmentData
             {
                 name = name,
-                sprite = e.String("sprite", ""),
+                sprite = CatalogArt.Read(e, "sprite", art),
                 cashPrice = e.NonNegativeInt("cashPrice"),
                 rewardedAdsCount = e.NonNegativeInt("rewardedAdsCount"),
                 prefKey = e.NonEmptyString("prefKey"),
@@ -67,7 +69,7 @@ public static class CatalogLoader
         return new DepartmentScriptable { departmentData = list };
     }
 
-    public static DoctorScriptable ReadDoctors(JsonEntry root)
+    public static DoctorScriptable ReadDoctors(JsonEntry root, SvgArtCatalog art)
     {
         var list = new List<DoctorData>();
         root.Array("doctorData");
@@ -76,7 +78,7 @@ public static class CatalogLoader
             list.Add(new DoctorData
             {
                 name = e.NonEmptyString("name"),
-                sprite = e.String("sprite", ""),
+                sprite = CatalogArt.Read(e, "sprite", art),
                 cashPrice = e.NonNegativeInt("cashPrice"),
                 rewardAdsCounter = e.NonNegativeInt("rewardAdsCounter"),
                 prefKey = e.NonEmptyString("prefKey"),
@@ -87,7 +89,7 @@ public static class CatalogLoader
         return new DoctorScriptable { doctorData = list };
     }
 
-    public static List<LevelScriptable> ReadLevelCatalogs(JsonEntry root)
+    public static List<LevelScriptable> ReadLevelCatalogs(JsonEntry root, SvgArtCatalog art)
     {
         var list = new List<LevelScriptable>();
         var scenes = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -101,7 +103,11 @@ public static class CatalogLoader
             var levels = new List<LevelData>();
             e.Array("levelData");
             foreach (var l in e.Objects("levelData"))
-                levels.Add(new LevelData { levelImage = l.String("levelImage", ""), procedureName = l.NonEmptyString("procedureName") });
+                levels.Add(new LevelData
+                {
+                    levelImage = CatalogArt.Read(l, "levelImage", art, CatalogArt.ComingSoonLevelImage),
+                    procedureName = l.NonEmptyString("procedureName"),
+                });
             int total = e.Int("totalLevels");
             if (total < 1) throw e.Error("totalLevels", $"must be at least 1, found {total}");
             if (levels.Count < total)
@@ -126,12 +132,12 @@ public static class CatalogLoader
         return list;
     }
 
-    public static CharacterGameplayScriptable ReadCharacters(JsonEntry root)
+    public static CharacterGameplayScriptable ReadCharacters(JsonEntry root, SvgArtCatalog art)
     {
         var list = new List<CharacterData>();
         root.Array("characterData");
         foreach (var e in root.Objects("characterData"))
-            list.Add(new CharacterData { sprite = e.NonEmptyString("sprite"), position = e.Enum<CharacterPosition>("position") });
+            list.Add(new CharacterData { sprite = CatalogArt.Read(e, "sprite", art), position = e.Enum<CharacterPosition>("position") });
         return new CharacterGameplayScriptable { characterData = list };
     }
 

@@ -18,7 +18,7 @@ public sealed class ContentContext
     {
         DataFolder = dataFolder;
         Art = new SvgArtCatalog(artFolder);
-        _catalogs = new Lazy<GameCatalogs>(() => CatalogLoader.Load(DataFolder));
+        _catalogs = new Lazy<GameCatalogs>(() => CatalogLoader.Load(DataFolder, Art));
     }
 
     /// <summary>The data and art folders copied next to the program.</summary>

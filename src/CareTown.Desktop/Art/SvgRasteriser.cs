@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using CareTown.Engine;
+using CareTown.Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -8,7 +9,7 @@ namespace CareTown.Desktop.Art;
 
 /// <summary>
 /// Turns SVG files into pixels at the size they are drawn. Parsed pictures are kept, so a new size only costs
-/// the drawing. A missing or broken file gives a magenta/black checker and one error naming the file.
+/// the drawing. A missing or broken file (or one declaring an absurd size) gives a magenta/black checker and one error naming the file.
 /// Safe to use from several threads: each file is parsed once, pictures are only read.
 /// </summary>
 public sealed class SvgRasteriser : IDisposable
@@ -134,6 +135,8 @@ public sealed class SvgRasteriser : IDisposable
             // No width, height or viewBox comes out as a 1x1 picture: as good as none.
             if (!(cull.Width > 1 || cull.Height > 1) || cull.Width <= 0 || cull.Height <= 0)
                 return Fail(name, "the picture has no size (missing viewBox, width or height)");
+            if (cull.Width > Sprite.MaxPixelSide || cull.Height > Sprite.MaxPixelSide)
+                return Fail(name, $"the picture declares {cull.Width:0.#} x {cull.Height:0.#} px, over the {Sprite.MaxPixelSide} px a side art may have");
             return new Entry(picture, new Vector2(cull.Width, cull.Height), svg);
         }
         catch (Exception ex)

@@ -25,6 +25,12 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>
+    /// The largest side, in pixels, art may declare. Anything bigger is refused like a broken file rather than
+    /// sized by: a stray exponent in a viewBox would otherwise give a sprite that covers the screen.
+    /// </summary>
+    public const float MaxPixelSide = 8192f;
+
     public string ArtId { get; }
     public Vector2 PixelSize { get; }
     public Vector2 Pivot { get; }

@@ -1,10 +1,10 @@
 namespace CareTown.Engine.Storage;
 
 /// <summary>
-/// Key-value store of saved progress. A missing key, or one read with another type than it was written with,
-/// reads as the caller's default. Every write is durable when the call returns.
+/// Typed keys and values, read and written. A missing key, or one read with another type than it was written
+/// with, reads as the caller's default.
 /// </summary>
-public interface IPreferenceStore : IDisposable
+public interface IPreferenceValues
 {
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
@@ -14,84 +14,27 @@ public interface IPreferenceStore : IDisposable
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+}
+
+/// <summary>
+/// Key-value store of saved progress. Every write is durable when the call returns, unless
+/// <see cref="Status"/> says the store is not saving: then the game goes on from the values in memory.
+/// One game event that changes several keys (a level completed, a purchase, a reward claim) makes them in one
+/// <see cref="Batch"/>, so a crash or a kill keeps all of them or none.
+/// </summary>
+public interface IPreferenceStore : IPreferenceValues, IDisposable
+{
     void DeleteAll();
     void Flush();
     IReadOnlyCollection<string> Keys { get; }
-}
 
-internal enum PrefKind { Int = 1, Float = 2, String = 3 }
+    /// <summary>What happened to the file when it was opened and whether writes reach it; changes when a write fails.</summary>
+    StoreStatus Status { get; }
 
-/// <summary>Typed value as kept in memory by both stores.</summary>
-internal readonly record struct PrefValue(PrefKind Kind, long I, double F, string? S);
-
-/// <summary>Shared typed-read rules; subclasses persist.</summary>
-public abstract class PreferenceStoreBase : IPreferenceStore
-{
-    private protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
-    private protected readonly object Gate = new();
-
-    public IReadOnlyCollection<string> Keys { get { lock (Gate) return Values.Keys.ToArray(); } }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.I : defaultValue;
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.F : defaultValue;
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.S ?? "" : defaultValue;
-    }
-
-    public void SetInt(string key, int value) => Put(key, new PrefValue(PrefKind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Put(key, new PrefValue(PrefKind.Float, 0, value, null));
-    public void SetString(string key, string value) => Put(key, new PrefValue(PrefKind.String, 0, 0, value ?? ""));
-
-    public bool HasKey(string key) { lock (Gate) return Values.ContainsKey(key); }
-
-    public void DeleteKey(string key)
-    {
-        lock (Gate)
-        {
-            if (!Values.Remove(key)) return;
-            PersistDelete(key);
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (Gate)
-        {
-            Values.Clear();
-            PersistDeleteAll();
-        }
-    }
-
-    private void Put(string key, PrefValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
-        {
-            Values[key] = value;
-            PersistPut(key, value);
-        }
-    }
-
-    private protected abstract void PersistPut(string key, PrefValue value);
-    private protected abstract void PersistDelete(string key);
-    private protected abstract void PersistDeleteAll();
-    public virtual void Flush() { }
-    public virtual void Dispose() { }
-}
-
-/// <summary>In-memory store for tests and for a session whose disk store failed.</summary>
-public sealed class MemoryPreferenceStore : PreferenceStoreBase
-{
-    private protected override void PersistPut(string key, PrefValue value) { }
-    private protected override void PersistDelete(string key) { }
-    private protected override void PersistDeleteAll() { }
+    /// <summary>
+    /// Starts a change of several keys: <c>using var b = prefs.Batch(); b.SetInt(..); b.SetInt(..); b.Commit();</c>.
+    /// Reads through the batch see its own writes; the store sees none of them until <see cref="PreferenceBatch.Commit"/>,
+    /// which stores them all together. A batch disposed without a commit changes nothing.
+    /// </summary>
+    PreferenceBatch Batch();
 }

@@ -3,24 +3,40 @@ using Microsoft.Data.Sqlite;
 namespace CareTown.Engine.Storage;
 
 /// <summary>
-/// The preference store on one SQLite file in WAL mode. Each write is its own committed statement, so a process
-/// killed right after a set keeps the value. A file that cannot be opened or read is moved aside and the store
-/// starts empty. Keys and values are always bound as parameters.
+/// The preference store on one SQLite file in WAL mode. Each write is its own committed statement and a batch is
+/// one transaction, so a process killed right after a write keeps it. Opening never throws:
+/// <list type="bullet">
+/// <item>only a file SQLite calls damaged (not a database, malformed) is moved aside, and what could be read of it
+/// is carried over into the fresh file;</item>
+/// <item>a file or folder that cannot be opened or written is left exactly as it is, and the store runs from
+/// what could be read (or from nothing) without saving;</item>
+/// <item>a row of an unknown value kind is skipped and kept.</item>
+/// </list>
+/// <see cref="Status"/> says which happened. Keys and values are always bound as parameters.
 /// </summary>
-public sealed class SqlitePreferenceStore : PreferenceStoreBase
+public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 {
-    private readonly SqliteConnection _conn;
-    private readonly SqliteCommand _put, _delete;
+    private readonly SqliteConnection? _conn;
+    private readonly SqliteCommand? _put, _delete;
+    private readonly Log? _log;
+    private StoreStatus _status;
 
     public string FilePath { get; }
-    /// <summary>Where an unreadable file was moved, if that happened when opening.</summary>
-    public string? MovedAsidePath { get; }
+    /// <summary>Where a damaged file was moved, if that happened when opening.</summary>
+    public string? MovedAsidePath => _status.SetAsidePath;
+    public override StoreStatus Status { get { lock (Gate) return _status; } }
 
-    private SqlitePreferenceStore(string path, SqliteConnection conn, string? movedAside)
+    /// <summary>Runs after each row a batch writes, inside its transaction (the kill probe stops there).</summary>
+    internal Action<int>? AfterBatchRow { get; set; }
+
+    private SqlitePreferenceStore(string path, SqliteConnection? conn, StoreStatus status, Log? log, Dictionary<string, PrefValue> values)
     {
         FilePath = path;
         _conn = conn;
-        MovedAsidePath = movedAside;
+        _status = status;
+        _log = log;
+        foreach (var (k, v) in values) Values[k] = v;
+        if (conn is null) return;
         _put = conn.CreateCommand();
         _put.CommandText = "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES ($k, $t, $i, $f, $s) " +
                            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
@@ -34,81 +50,52 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         _delete.Parameters.Add("$k", SqliteType.Text);
     }
 
-    /// <summary>Opens (or creates) the store; never throws for a bad file: it is moved aside and reported to <paramref name="log"/>.</summary>
-    public static SqlitePreferenceStore Open(string path, Log? log = null)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string? movedAside = null;
-        for (int attempt = 0; ; attempt++)
-        {
-            SqliteConnection? conn = null;
-            try
-            {
-                conn = Connect(path);
-                var store = new SqlitePreferenceStore(path, conn, movedAside);
-                store.LoadAll();
-                return store;
-            }
-            catch (Exception ex) when (attempt == 0 && ex is SqliteException or InvalidDataException or FormatException or InvalidCastException)
-            {
-                conn?.Dispose();
-                SqliteConnection.ClearAllPools();
-                movedAside = MoveAside(path);
-                log?.Error($"Saved progress '{path}' could not be read ({ex.Message}); moved aside to '{movedAside}', starting fresh.");
-            }
-        }
-    }
+    private protected override void PersistPut(string key, PrefValue v) => Persist(() => Put(key, v));
 
-    private static SqliteConnection Connect(string path)
+    private protected override void PersistDelete(string key) => Persist(() =>
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        var conn = new SqliteConnection(cs);
-        conn.Open();
-        using (var cmd = conn.CreateCommand())
-        {
-            cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
-                              "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);";
-            cmd.ExecuteNonQuery();
-        }
-        return conn;
-    }
+        _delete!.Parameters["$k"].Value = key;
+        _delete.ExecuteNonQuery();
+    });
 
-    private static string MoveAside(string path)
+    private protected override void PersistDeleteAll() => Persist(() =>
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        string target = $"{path}.corrupt-{stamp}";
-        for (int i = 1; File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
-        if (File.Exists(path)) File.Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-        return target;
-    }
+        using var cmd = _conn!.CreateCommand();
+        // rows of unknown kinds stay, as on opening
+        cmd.CommandText = $"DELETE FROM prefs WHERE kind IN ({(int)PrefKind.Int}, {(int)PrefKind.Float}, {(int)PrefKind.String})";
+        cmd.ExecuteNonQuery();
+    });
 
-    private void LoadAll()
+    private protected override void PersistBatch(IReadOnlyList<(string Key, PrefValue? Value)> changes) => Persist(() =>
     {
-        using var cmd = _conn.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
-        using var r = cmd.ExecuteReader();
-        lock (Gate)
+        using var tx = _conn!.BeginTransaction();
+        _put!.Transaction = tx;
+        _delete!.Transaction = tx;
+        try
         {
-            while (r.Read())
+            for (int i = 0; i < changes.Count; i++)
             {
-                string key = r.GetString(0);
-                var kind = (PrefKind)r.GetInt32(1);
-                Values[key] = kind switch
+                var (key, value) = changes[i];
+                if (value is { } v) Put(key, v);
+                else
                 {
-                    PrefKind.Int => new PrefValue(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
-                    PrefKind.Float => new PrefValue(kind, 0, r.IsDBNull(3) ? 0 : r.GetDouble(3), null),
-                    PrefKind.String => new PrefValue(kind, 0, 0, r.IsDBNull(4) ? "" : r.GetString(4)),
-                    _ => throw new InvalidDataException($"Unknown value kind {(int)kind} for key '{key}'."),
-                };
+                    _delete.Parameters["$k"].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+                AfterBatchRow?.Invoke(i);
             }
+            tx.Commit();
         }
-    }
+        finally
+        {
+            _put.Transaction = null;
+            _delete.Transaction = null;
+        }
+    });
 
-    private protected override void PersistPut(string key, PrefValue v)
+    private void Put(string key, PrefValue v)
     {
-        _put.Parameters["$k"].Value = key;
+        _put!.Parameters["$k"].Value = key;
         _put.Parameters["$t"].Value = (int)v.Kind;
         _put.Parameters["$i"].Value = v.I;
         _put.Parameters["$f"].Value = v.F;
@@ -116,23 +103,23 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         _put.ExecuteNonQuery();
     }
 
-    private protected override void PersistDelete(string key)
+    /// <summary>The first failed write stops saving for this run, so the file never holds half of what the game did next.</summary>
+    private void Persist(Action write)
     {
-        _delete.Parameters["$k"].Value = key;
-        _delete.ExecuteNonQuery();
-    }
-
-    private protected override void PersistDeleteAll()
-    {
-        using var cmd = _conn.CreateCommand();
-        cmd.CommandText = "DELETE FROM prefs";
-        cmd.ExecuteNonQuery();
+        if (_conn is null || !_status.Saving) return;
+        try { write(); }
+        catch (SqliteException ex)
+        {
+            _status = _status with { Saving = false, NotSavingReason = $"cannot be written ({ex.Message})" };
+            _log?.Error($"Progress cannot be saved any more: writing '{FilePath}' failed ({ex.Message}). The game plays on without saving.");
+        }
     }
 
     public override void Flush()
     {
         lock (Gate)
         {
+            if (_conn is null || !_status.Saving) return;
             using var cmd = _conn.CreateCommand();
             cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
             try { cmd.ExecuteNonQuery(); } catch (SqliteException) { }
@@ -144,22 +131,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
         lock (Gate)
         {
             Flush();
-            _put.Dispose();
-            _delete.Dispose();
-            _conn.Dispose();
+            _put?.Dispose();
+            _delete?.Dispose();
+            _conn?.Dispose();
         }
-    }
-}
-
-/// <summary>Where the game keeps its files: $XDG_DATA_HOME/caretown, else ~/.local/share/caretown, unless overridden.</summary>
-public static class DataFolder
-{
-    public static string Resolve(string? overridePath = null)
-    {
-        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "caretown");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "caretown");
     }
 }

@@ -40,21 +40,10 @@ public partial class LevelManager
     public void LevelCompletedMethode()
     {
         if (gameFinished) return;
-        var prefs = World.Prefs;
-        if (StoredValues.isEmergency)
-        {
-            PrefsDates.WriteCulture(prefs, PrefsKeys.EmergencyTime, DateTime.Now);
-            if (StoredValues.canInrementEmergency)
-            {
-                // the emergency launch hands the case counter's key over as the level key
-                SavedProgress.AdvanceEmergencyCounter(prefs, StoredValues.levelPrefKey);
-                StoredValues.canInrementEmergency = false;
-            }
-        }
-        else
-        {
-            SavedProgress.RaiseLevelProgress(prefs, StoredValues.levelPrefKey, StoredValues.selectedLevel);
-        }
+        bool emergency = StoredValues.isEmergency;
+        SavedProgress.RecordLevelCompleted(World.Prefs, emergency, emergency && StoredValues.canInrementEmergency,
+            StoredValues.levelPrefKey, StoredValues.selectedLevel, DateTime.Now);
+        if (emergency) StoredValues.canInrementEmergency = false;
         // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
         // level completed, not running on towards a time-out failure or a second completion.
         istimerStart = false;
@@ -79,5 +68,10 @@ public partial class LevelManager
         GoToMainMenu();
     }
 
-    public void GoToMainMenu() => World.Scenes.Load(MainMenuScene);
+    /// <summary>Home: behind the loading screen when the scene loader is there.</summary>
+    public void GoToMainMenu()
+    {
+        if (Scenes.SceneManagerHXP.Instance is { } loader) loader.LoadScene(MainMenuScene);
+        else World.Scenes.Load(MainMenuScene);
+    }
 }

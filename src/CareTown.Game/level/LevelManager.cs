@@ -68,7 +68,9 @@ public partial class LevelManager : Behaviour
 
     protected override void OnFirstActive()
     {
-        LevelServices.Analytics(World).LevelStarted(StoredValues.selectedDepartment);
+        var analytics = LevelServices.Analytics(World);
+        analytics.Funnel("levelstartedgp");
+        analytics.PushDataNoParameters(12, StoredValues.selectedDepartment.ToString());
         LevelServices.SetStage(World, "gameplay");
         gameFinished = false;
         LevelServices.Sounds(World).OperationMusic();

@@ -1,4 +1,6 @@
 using CareTown.Engine;
+using CareTown.Game.Ads;
+using CareTown.Game.Analytics;
 
 namespace CareTown.Game.Level;
 
@@ -11,16 +13,6 @@ public interface ILevelSounds
     void OperationMusic() { }
 }
 
-/// <summary>What the level asks of the advertising service.</summary>
-public interface ILevelAds
-{
-    string gameStage { get; set; }
-    void HideBanners() { }
-    void ShowLargeAdmobBanner() { }
-    /// <summary>Offers an interstitial; false when none can be shown (the caller goes on at once).</summary>
-    bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
-}
-
 /// <summary>What the level asks of the result screens (description panel, score card, failed flags).</summary>
 public interface ILevelScreens
 {
@@ -31,17 +23,10 @@ public interface ILevelScreens
     void FillOpticalResult() { }
 }
 
-/// <summary>Usage events raised by the level.</summary>
-public interface ILevelAnalytics
-{
-    void LevelStarted(State.Departments department) { }
-}
-
-/// <summary>The level's view of the other subsystems; anything not registered is silently skipped.</summary>
+/// <summary>The level's view of the other subsystems. Adverts and analytics are the game's ports (their null
+/// forms when the world has none); the screens are skipped when not registered.</summary>
 public static class LevelServices
 {
-    private sealed class Silent : ILevelAnalytics { }
-
     // Without a registered hook the level talks to the scene's sound players directly.
     private sealed class ScenePlayers : ILevelSounds
     {
@@ -51,28 +36,23 @@ public static class LevelServices
         public void OperationMusic() => Audio.MusicManagement.Instance?.OperationMusic();
     }
 
-    private static readonly Silent None = new();
     private static readonly ScenePlayers Players = new();
 
     public static ILevelSounds Sounds(World w) => w.Services.Get<ILevelSounds>() ?? Players;
-    public static ILevelAds? Ads(World w) => w.Services.Get<ILevelAds>();
+    public static IAds Ads(World w) => AdsSetup.Of(w);
     public static ILevelScreens? Screens(World w) => w.Services.Get<ILevelScreens>();
-    public static ILevelAnalytics Analytics(World w) => w.Services.Get<ILevelAnalytics>() ?? None;
+    public static IAnalytics Analytics(World w) => AnalyticsSetup.Of(w);
 
     public static void SetStage(World w, string stage)
     {
-        if (Ads(w) is { } ads)
-        {
-            try { ads.gameStage = stage; }
-            catch (Exception ex) { w.Log.Debug($"ad stage: {ex.Message}"); }
-        }
+        try { Ads(w).gameStage = stage; }
+        catch (Exception ex) { w.Log.Debug($"ad stage: {ex.Message}"); }
     }
 
     /// <summary>Runs an ad-service call, dropping its failures as the game does for every advert error.</summary>
-    public static void TryAds(World w, Action<ILevelAds> call)
+    public static void TryAds(World w, Action<IAds> call)
     {
-        if (Ads(w) is not { } ads) return;
-        try { call(ads); }
+        try { call(Ads(w)); }
         catch (Exception ex) { w.Log.Debug($"ad service: {ex.Message}"); }
     }
 }

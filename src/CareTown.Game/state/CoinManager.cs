@@ -1,5 +1,6 @@
 using System.Globalization;
 using CareTown.Engine;
+using CareTown.Engine.Storage;
 using CareTown.Engine.UI;
 
 namespace CareTown.Game.State;
@@ -29,11 +30,17 @@ public class CoinManager : Behaviour
     protected override void OnFirstActive() => ShowBalance();
 
     /// <summary>Adds <paramref name="amount"/> (negative to pay) and stores the balance. Payers check the balance first.</summary>
-    public void UpdateCoins(int amount)
+    public void UpdateCoins(int amount) => UpdateCoins(amount, World.Prefs);
+
+    /// <summary>
+    /// The same, with the balance written into <paramref name="prefs"/>: a purchase or a claim passes its batch, writes
+    /// its other keys (the department, the claim time) into it and commits, so coins and goods are stored together.
+    /// </summary>
+    public void UpdateCoins(int amount, IPreferenceValues prefs)
     {
         totalCoins += amount;
         if (IsMenuRunning(World)) ShowBalance();
-        World.Prefs.SetInt(PrefsKeys.totalCoinsKey, totalCoins);
+        prefs.SetInt(PrefsKeys.totalCoinsKey, totalCoins);
     }
 
     public int GetTotalCoins() => totalCoins;

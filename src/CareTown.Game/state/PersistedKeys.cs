@@ -11,23 +11,26 @@ public enum DateForm { None, Iso, Culture }
 /// <summary>One persisted key: its type, the value read when it is absent, and the date form of string keys.</summary>
 public sealed record PersistedKey(string Key, PrefType Type, object Absent, string Meaning, DateForm Dates = DateForm.None);
 
-/// <summary>The table of fixed keys. Catalog keys (per department, doctor, level list) are listed by the catalogs.</summary>
+/// <summary>
+/// The table of fixed keys: type, absent value and meaning. The key strings themselves are spelled only in
+/// <see cref="PrefsKeys"/>. Catalog keys (per department, doctor, level list) are listed by the catalogs.
+/// </summary>
 public static class PersistedKeys
 {
     public static readonly IReadOnlyList<PersistedKey> Fixed = new PersistedKey[]
     {
-        new("totalCoins", PrefType.Int, 0, "coin balance"),
-        new("day", PrefType.Int, 0, "next daily-reward pill, 0..6"),
-        new("rewardTime", PrefType.String, "", "moment the next daily reward may be claimed", DateForm.Iso),
-        new("isShowDailyReward", PrefType.Int, 0, "daily reward was found claimable this launch"),
-        new("freeCashState", PrefType.Int, 0, "next free-cash gift, 0..3"),
-        new("firstTimeFreeCash", PrefType.Int, 0, "free-cash waiting time was started at least once"),
-        new("freeCashTime", PrefType.String, "", "moment the free-cash waiting time ends", DateForm.Iso),
-        new("mainMenuMusicClip", PrefType.Int, 0, "menu music clip"),
-        new("volume", PrefType.Float, 0.5f, "master volume step"),
+        new(PrefsKeys.totalCoinsKey, PrefType.Int, 0, "coin balance"),
+        new(PrefsKeys.dayKey, PrefType.Int, 0, "next daily-reward pill, 0..6"),
+        new(PrefsKeys.rewardTimeKey, PrefType.String, "", "moment the next daily reward may be claimed", DateForm.Iso),
+        new(PrefsKeys.dailyRewardSessionKey, PrefType.Int, 0, "daily reward was found claimable this launch"),
+        new(PrefsKeys.freeCashStateKey, PrefType.Int, 0, "next free-cash gift, 0..3"),
+        new(PrefsKeys.firstTimeCashKey, PrefType.Int, 0, "free-cash waiting time was started at least once"),
+        new(PrefsKeys.freeTimeKey, PrefType.String, "", "moment the free-cash waiting time ends", DateForm.Iso),
+        new(PrefsKeys.mainMenuMusicKey, PrefType.Int, 0, "menu music clip"),
+        new(PrefsKeys.volumeKey, PrefType.Float, 0.5f, "master volume step"),
         new(PrefsKeys.MuteMusic, PrefType.Int, 0, "all sound muted"),
         new(PrefsKeys.ControlType, PrefType.Int, 0, "0 manual, 1 automatic"),
-        new("isDeptTutorial", PrefType.Int, 0, "first department granted"),
+        new(PrefsKeys.departmentTutorialKey, PrefType.Int, 0, "first department granted"),
         new(PrefsKeys.FirstTime, PrefType.Int, 0, "a level was started before"),
         new(PrefsKeys.SelectedHand, PrefType.Int, 0, "presence: a building was tapped"),
         new(PrefsKeys.CurrentPointer, PrefType.Int, 0, "presence: the menu started once"),
@@ -50,8 +53,8 @@ public static class PrefsDates
     /// <summary>Local time in the current culture's general form (short date, space, long time).</summary>
     public static string FormatCulture(DateTime local) => local.ToString("G", CultureInfo.CurrentCulture);
 
-    public static void WriteIso(IPreferenceStore prefs, string key, DateTime local) => prefs.SetString(key, FormatIso(local));
-    public static void WriteCulture(IPreferenceStore prefs, string key, DateTime local) => prefs.SetString(key, FormatCulture(local));
+    public static void WriteIso(IPreferenceValues prefs, string key, DateTime local) => prefs.SetString(key, FormatIso(local));
+    public static void WriteCulture(IPreferenceValues prefs, string key, DateTime local) => prefs.SetString(key, FormatCulture(local));
 
     public static DateTime? ParseIso(string? text)
     {
@@ -70,9 +73,9 @@ public static class PrefsDates
         return null;
     }
 
-    public static DateTime? ReadIso(IPreferenceStore prefs, string key) =>
+    public static DateTime? ReadIso(IPreferenceValues prefs, string key) =>
         prefs.HasKey(key) ? ParseIso(prefs.GetString(key, "")) : null;
 
-    public static DateTime? ReadCulture(IPreferenceStore prefs, string key) =>
+    public static DateTime? ReadCulture(IPreferenceValues prefs, string key) =>
         prefs.HasKey(key) ? ParseCulture(prefs.GetString(key, "")) : null;
 }

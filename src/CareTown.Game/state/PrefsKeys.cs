@@ -1,6 +1,6 @@
 namespace CareTown.Game.State;
 
-/// <summary>Names of the fixed keys of the preference store.</summary>
+/// <summary>Names of the fixed keys of the preference store: the one place their strings are spelled.</summary>
 public static class PrefsKeys
 {
     public static readonly string totalCoinsKey = "totalCoins";

@@ -26,6 +26,7 @@ public sealed class ErrorScreenTests : IDisposable
     [Theory]
     [InlineData("levels/General.json", "\"levelTimeInSecs\"", "\"levelTimeInSecz\"", "levels/General.json", "GeneralGameplay")]
     [InlineData("departments.json", "{", "{ oops", "departments.json", ErrorScreen.SceneName)]
+    [InlineData("doctors.json", "\"characters/doctor_3\"", "\"characters/docter_3\"", "no art \"characters/docter_3\"", ErrorScreen.SceneName)]
     public void ABrokenFileShowsTheErrorCardNamingIt(string file, string find, string replace, string expectedInMessage, string expectedScene)
     {
         var path = Path.Combine(_data, file);

@@ -44,6 +44,18 @@ public class SavedStateTests
     }
 
     [Fact]
+    public void Stored_key_strings_never_change()
+    {
+        // Saved games hold these exact strings: renaming one loses the player's progress under it.
+        Assert.Equal(new[]
+        {
+            "totalCoins", "day", "rewardTime", "isShowDailyReward", "freeCashState", "firstTimeFreeCash", "freeCashTime",
+            "mainMenuMusicClip", "volume", "MuteMusic", "ControlType", "isDeptTutorial", "firstTime", "selectedhand",
+            "currentPointer", "FirstSession", "EmergencyTime",
+        }, PrefsKeys.FixedKeys);
+    }
+
+    [Fact]
     public void Level_cell_states_follow_the_counter()
     {
         Assert.Equal(new[] { 2, 2, 1, 0, 0 }, Enumerable.Range(0, 5).Select(n => SavedProgress.LevelState(n, 2)));
@@ -123,5 +135,30 @@ public class SavedStateTests
         host.LoadScene("Wallet");
         Assert.NotSame(wallet, CoinManager.Instance);
         Assert.Equal(-1, CoinManager.Instance!.totalCoins);
+
+        // A purchase: the price and the goods are stored together, on the commit.
+        using (var b = prefs.Batch())
+        {
+            CoinManager.Instance.UpdateCoins(50, b);
+            b.SetInt("dept_heart", 1);
+            Assert.Equal(-1, prefs.GetInt("totalCoins"));
+            b.Commit();
+        }
+        Assert.Equal((49, 1), (prefs.GetInt("totalCoins"), prefs.GetInt("dept_heart")));
+    }
+
+    [Theory]
+    [InlineData(false, false, 5, 6)] // the department's progress counter is raised
+    [InlineData(false, false, 7, 7)] // an earlier level leaves it
+    [InlineData(true, true, 2, 3)]   // emergency: the case counter moves on and the time is stored
+    [InlineData(true, false, 2, 2)]  // the counter was already moved on this run: only the time
+    public void A_completed_level_stores_its_keys_in_one_batch(bool emergency, bool advance, int before, int after)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("key", before);
+        var when = new DateTime(2026, 12, 24, 9, 30, 0, DateTimeKind.Local);
+        SavedProgress.RecordLevelCompleted(prefs, emergency, advance, "key", selectedLevel: 5, when);
+        Assert.Equal(after, prefs.GetInt("key"));
+        Assert.Equal(emergency ? when : null, PrefsDates.ReadCulture(prefs, PrefsKeys.EmergencyTime));
     }
 }

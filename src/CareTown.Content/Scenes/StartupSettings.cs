@@ -1,0 +1,42 @@
+using CareTown.Content.Data;
+using CareTown.Game.Ads;
+using CareTown.Game.Analytics;
+
+namespace CareTown.Content.Scenes;
+
+/// <summary>How the game starts: the ad start-up's waits, the loading screen's minimum time, the splash, and the data they show.</summary>
+public sealed class StartupSettings
+{
+    public AdStartupTimings AdTimings { get; init; } = AdStartupTimings.Standard;
+    public float LoadingMinTime { get; init; } = 2f;
+    /// <summary>Seconds the splash stays before the loading scene may come.</summary>
+    public float SplashSeconds { get; init; } = 0.5f;
+    /// <summary>The stand-in menu presses Play by itself (the bot plays).</summary>
+    public bool AutoPlay { get; init; }
+    /// <summary>The level the first Play opens (then the first unfinished one again).</summary>
+    public int? PendingLevel { get; set; }
+    /// <summary>The department whose levels Play opens (the boot sets it).</summary>
+    public CareTown.Game.State.Departments Department { get; set; } = Boot.GameBoot.Department;
+    public string[] Tips { get; init; } = [];
+    public List<CustomAnalytics.Data> AnalyticsTable { get; init; } = new();
+    public HouseAdCard[] HouseInterstitials { get; init; } = [];
+    public HouseAdCard? HouseRewarded { get; init; }
+
+    /// <summary>The data files read and checked; a bad file throws <see cref="ContentDataException"/>.</summary>
+    public static StartupSettings Load(ContentContext ctx, bool quick, bool autoPlay = false, int? level = null)
+    {
+        var (cards, rewarded) = StartupData.LoadHouseAds(ctx.DataFolder);
+        return new StartupSettings
+        {
+            AdTimings = quick ? AdStartupTimings.Quick : AdStartupTimings.Standard,
+            LoadingMinTime = quick ? 1.2f : 2f,
+            SplashSeconds = quick ? 0.35f : 0.5f,
+            AutoPlay = autoPlay,
+            PendingLevel = level,
+            Tips = StartupData.LoadTips(ctx.DataFolder),
+            AnalyticsTable = StartupData.LoadAnalyticsTable(ctx.DataFolder),
+            HouseInterstitials = cards,
+            HouseRewarded = rewarded,
+        };
+    }
+}
