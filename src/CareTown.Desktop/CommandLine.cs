@@ -17,7 +17,7 @@ public sealed record LaunchOptions
     /// <summary>Drawn frame of the screenshot; with <see cref="ScreenshotScene"/>, frames after that scene loaded.</summary>
     public int? ScreenshotFrame { get; init; }
     public string? ScreenshotScene { get; init; }
-    /// <summary>Seconds of game time after the first scene loaded at which the screenshot is taken (steady under a slow draw).</summary>
+    /// <summary>Seconds of game time after the first scene (or <see cref="ScreenshotScene"/>) loaded at which the screenshot is taken (steady under a slow draw).</summary>
     public float? ScreenshotSeconds { get; init; }
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
@@ -67,7 +67,7 @@ public static class CommandLine
           --screenshot FILE         save a PNG of one drawn frame (exits after it unless --frames is given)
           --screenshot-frame N      take it at drawn frame N (default: the last of --frames, else 60)
           --screenshot-scene NAME   take it N frames after scene NAME loaded (N from --screenshot-frame, default 30)
-          --screenshot-after S      take it S seconds of game time after the first scene loaded
+          --screenshot-after S      take it S seconds of game time after the first scene (or --screenshot-scene) loaded
           --autoplay                let the bot play
           --level N                 start at level N
           --department NAME         play this department's levels (Throat, Ear, Nose, General, ...)

@@ -29,7 +29,7 @@ public sealed class GameHost
     private double _toastUntil;
     private int _drawnFrames;
     private int? _sceneScreenshotAt;
-    private double? _firstSceneTime;
+    private double? _firstSceneTime; // the first scene, or the first load of --screenshot-scene
     private bool _screenshotTaken;
     private bool _wasFocused = true;
     private bool _pointerDown;
@@ -135,7 +135,7 @@ public sealed class GameHost
 
         World.Scenes.SceneLoaded += scene =>
         {
-            _firstSceneTime ??= World.Clock.Time;
+            if (Options.ScreenshotScene is null || scene.Name == Options.ScreenshotScene) _firstSceneTime ??= World.Clock.Time;
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
