@@ -81,9 +81,9 @@ public static class GameplaySceneBuilder
         h.levelTimeInSecs = levelRow.levelTimeInSecs;
         h.toolsSprite = levelRow.tools.Select(t => ctx.Sprite(t.icon)).ToArray();
         h.toolsNames = levelRow.tools.Select(t => ctx.Sprite(t.name)).ToList();
-        h.isIconSwap = levelRow.isIconSwap;
-        h.iconsRepeatable = levelRow.iconsRepeatable;
-        h.buttonIdx = levelRow.buttonIdx;
+        h.isIconSwap = levelRow.isIconSwap ?? levelRow.iconsRepeatable.Count > 0;
+        h.iconsRepeatable = levelRow.iconsRepeatable.ToArray();
+        h.buttonIdx = levelRow.buttonIdx.ToArray();
         h.male = levelRow.male;
         h.isOpticalTest = levelRow.isOpticalTest;
 
@@ -129,7 +129,6 @@ public static class GameplaySceneBuilder
         foreach (var t in levelRow.tasks)
         {
             var taskObj = w.CreateObject($"Task{t.index}", levelObj, active: false);
-            t.TaskObject = taskObj;
             var task = taskObj.AddComponent<LevelTask>();
             task.toolNumber = t.toolNumber;
             task.delayNextTask = t.delayNextTask;
@@ -140,7 +139,7 @@ public static class GameplaySceneBuilder
             task.notDisableCurrentTask = t.notDisableCurrentTask;
             task.dontPlayAudio = t.dontPlayAudio;
             task.automaticClick = t.automaticClick;
-            var tool = InstrumentFactories.Build(w, levelObj, t, ctx);
+            var tool = InstrumentFactories.Build(w, new InstrumentBuild(levelObj, taskObj, t, ctx));
             if (tool is not null)
             {
                 tool.SetActive(false);
