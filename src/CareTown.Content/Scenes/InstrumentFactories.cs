@@ -33,7 +33,7 @@ public static class InstrumentFactories
     /// <summary>The level object a kind's sample may name.</summary>
     public const string SampleObject = "item";
 
-    private sealed record Entry(Type Settings, Func<World, InstrumentBuild, object, SceneObject?> Build, string? Sample);
+    private sealed record Entry(Type Settings, Func<World, InstrumentBuild, object, SceneObject?> Build, string? Sample, bool Found = true);
 
     private static readonly Dictionary<string, Entry> Map = new(StringComparer.Ordinal);
     private static bool _scanned;
@@ -45,7 +45,7 @@ public static class InstrumentFactories
         lock (Map)
         {
             Scan();
-            Map[kind] = new Entry(typeof(TSettings), (w, b, s) => build(w, b, (TSettings)s), sample);
+            Map[kind] = new Entry(typeof(TSettings), (w, b, s) => build(w, b, (TSettings)s), sample, Found: false);
         }
     }
 
@@ -58,6 +58,12 @@ public static class InstrumentFactories
     public static IReadOnlyDictionary<string, Type> SettingsTypes
     {
         get { lock (Map) { Scan(); return Map.ToDictionary(kv => kv.Key, kv => kv.Value.Settings, StringComparer.Ordinal); } }
+    }
+
+    /// <summary>The kinds found in the game's code (not registered by hand): the ones the schema describes.</summary>
+    public static IReadOnlyDictionary<string, Type> FoundSettingsTypes
+    {
+        get { lock (Map) { Scan(); return Map.Where(kv => kv.Value.Found).ToDictionary(kv => kv.Key, kv => kv.Value.Settings, StringComparer.Ordinal); } }
     }
 
     /// <summary>The kind's sample settings (see <see cref="InstrumentKindAttribute.Sample"/>) as JSON.</summary>
