@@ -25,7 +25,7 @@ public static class LevelTableLoader
 
     private static void Check(string file, LevelRow l)
     {
-        string entry = $"(root) / level {l.index}";
+        string entry = $"level {l.index}";
         ContentDataException Error(string field, string problem) => new(file, entry, field, problem);
 
         if (l.tools.Count == 0) throw Error("tools", "needs at least one instrument icon");

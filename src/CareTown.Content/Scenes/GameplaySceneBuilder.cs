@@ -159,7 +159,7 @@ public static class GameplaySceneBuilder
         for (int i = 0; i < levelRow.tasks.Count; i++)
         {
             var t = levelRow.tasks[i];
-            string entry = $"(root) / level {levelRow.index} / task {t.index}";
+            string entry = $"level {levelRow.index} / task {t.index}";
             SceneObject Find(string name, string field) => levelObj.FindDeep(name)
                 ?? throw new ContentDataException(table.File, entry, field, $"no object named \"{name}\" in level {levelRow.index}");
             tasks[i].objectsToEnable = t.objectsToEnable.Select(n => (SceneObject?)Find(n, "objectsToEnable")).ToArray();
