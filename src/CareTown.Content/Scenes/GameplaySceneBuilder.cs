@@ -139,7 +139,7 @@ public static class GameplaySceneBuilder
             task.notDisableCurrentTask = t.notDisableCurrentTask;
             task.dontPlayAudio = t.dontPlayAudio;
             task.automaticClick = t.automaticClick;
-            var tool = InstrumentFactories.Build(w, new InstrumentBuild(levelObj, taskObj, t, ctx));
+            var tool = InstrumentFactories.Build(w, levelObj, taskObj, t, ctx);
             if (tool is not null)
             {
                 tool.SetActive(false);

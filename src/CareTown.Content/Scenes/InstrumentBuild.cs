@@ -10,8 +10,9 @@ namespace CareTown.Content.Scenes;
 /// </summary>
 public sealed class InstrumentBuild
 {
-    public InstrumentBuild(SceneObject levelRoot, SceneObject taskObject, TaskRow task, ContentContext content)
+    public InstrumentBuild(SceneObject levelRoot, SceneObject taskObject, TaskRow task, InstrumentRow instrument, ContentContext content)
     {
+        Instrument = instrument;
         LevelRoot = levelRoot;
         TaskObject = taskObject;
         Task = task;
@@ -27,14 +28,15 @@ public sealed class InstrumentBuild
     public SceneObject TaskObject { get; }
 
     public TaskRow Task { get; }
+    /// <summary>The task's instrument row: its kind and settings as read.</summary>
+    public InstrumentRow Instrument { get; }
     public ContentContext Content { get; }
 
     /// <summary>The level's patient in world units: positions on the patient are given from it.</summary>
     public Vector2 PatientOrigin { get; }
 
     /// <summary>A problem with the settings, naming the file, the task's instrument and the key.</summary>
-    public ContentDataException Error(string field, string problem) =>
-        Task.instrument?.Error(field, problem) ?? new ContentDataException("(level table)", $"task {Task.index}", field, problem);
+    public ContentDataException Error(string field, string problem) => Instrument.Error(field, problem);
 
     /// <summary>The level object of that name; the key that named it is in the error otherwise.</summary>
     public SceneObject Named(string name, string field) =>

@@ -104,10 +104,10 @@ public static class InstrumentFactories
         return (w, b, s) => f(w, b, (TSettings)s);
     }
 
-    /// <summary>Builds a task's instrument; the table loader already checked its kind and settings.</summary>
-    public static SceneObject? Build(World world, InstrumentBuild build)
+    /// <summary>Builds a task's instrument in one world; the table loader already checked its kind and settings.</summary>
+    public static SceneObject? Build(World world, SceneObject levelRoot, SceneObject taskObject, TaskRow task, ContentContext ctx)
     {
-        if (build.Task.instrument is not { } inst) return null;
+        if (task.instrument is not { } inst) return null;
         Entry entry;
         lock (Map)
         {
@@ -115,8 +115,9 @@ public static class InstrumentFactories
             if (!Map.TryGetValue(inst.Kind, out entry!))
                 throw inst.Error("kind", $"no instrument of kind \"{inst.Kind}\" (known: {string.Join(", ", Map.Keys.Order(StringComparer.Ordinal))})");
         }
+        // a kind registered again by hand after the table was read
         if (!entry.Settings.IsInstanceOfType(inst.Settings))
-            throw inst.Error("kind", $"settings were read for another kind of \"{inst.Kind}\"; load the table again");
-        return entry.Build(world, build, inst.Settings);
+            throw inst.Error("kind", $"the settings were read for another \"{inst.Kind}\"; read the table again");
+        return entry.Build(world, new InstrumentBuild(levelRoot, taskObject, task, inst, ctx), inst.Settings);
     }
 }
