@@ -88,7 +88,26 @@ public sealed class RecordShape
     /// <summary>An instance holding only the initialisers: the values a file may leave out.</summary>
     public object? Defaults { get; }
 
-    internal static bool IsRecord(Type t) => t.IsClass && t != typeof(string) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null;
+    /// <summary>Reads the shapes of a record and of every record it holds, so a key no file can hold fails now.</summary>
+    public static void Check(Type type)
+    {
+        var seen = new HashSet<Type>();
+        var todo = new Stack<Type>([type]);
+        while (todo.TryPop(out var t))
+        {
+            if (!seen.Add(t)) continue;
+            foreach (var f in Of(t).Fields)
+            {
+                if (f.Kind is ValueKind.Record) todo.Push(f.Type);
+                if (f.Kind is ValueKind.RecordList) todo.Push(f.ItemType!);
+                // a task's instrument is checked by its own kind; only abstract records are walked here
+                if (f.Kind is ValueKind.Variant && f.Type != typeof(InstrumentRow))
+                    foreach (var v in Variants(f.Type)!.Values) todo.Push(v);
+            }
+        }
+    }
+
+    public static bool IsRecord(Type t) => t.IsClass && t != typeof(string) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null;
 
     /// <summary>
     /// The records an object of this type may be, by its "kind": the instrument kinds for a task's instrument, the

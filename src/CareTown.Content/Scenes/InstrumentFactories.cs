@@ -49,6 +49,22 @@ public static class InstrumentFactories
         }
     }
 
+    /// <summary>
+    /// Adds a factory method marked with <see cref="InstrumentKindAttribute"/> from outside this assembly (found ones
+    /// need no call). A method of another shape, a settings record a table cannot hold, or a kind that already has
+    /// a factory is refused.
+    /// </summary>
+    public static void Register(MethodInfo factory)
+    {
+        var a = factory.GetCustomAttribute<InstrumentKindAttribute>()
+            ?? throw new InvalidOperationException($"{factory.DeclaringType?.Name}.{factory.Name} is not marked as an instrument kind.");
+        lock (Map)
+        {
+            Scan();
+            Add(factory, a);
+        }
+    }
+
     public static IReadOnlyList<string> Kinds
     {
         get { lock (Map) { Scan(); return Map.Keys.Order(StringComparer.Ordinal).ToArray(); } }
@@ -78,22 +94,27 @@ public static class InstrumentFactories
         foreach (var type in typeof(InstrumentFactories).Assembly.GetTypes())
         foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
         {
-            if (m.GetCustomAttribute<InstrumentKindAttribute>() is not { } a) continue;
-            if (Map.ContainsKey(a.Kind))
-                throw new InvalidOperationException($"Instrument kind '{a.Kind}' has two factories ({m.DeclaringType?.Name}.{m.Name}).");
-            Map[a.Kind] = Bind(m, a);
+            if (m.GetCustomAttribute<InstrumentKindAttribute>() is { } a) Add(m, a);
         }
         _scanned = true;
+    }
+
+    private static void Add(MethodInfo m, InstrumentKindAttribute a)
+    {
+        if (Map.ContainsKey(a.Kind))
+            throw new InvalidOperationException($"Instrument kind '{a.Kind}' has two factories ({m.DeclaringType?.Name}.{m.Name}).");
+        Map[a.Kind] = Bind(m, a);
     }
 
     private static Entry Bind(MethodInfo m, InstrumentKindAttribute a)
     {
         var p = m.GetParameters();
-        if (p.Length != 3 || p[0].ParameterType != typeof(World) || p[1].ParameterType != typeof(InstrumentBuild)
-            || !p[2].ParameterType.IsClass || p[2].ParameterType.GetConstructor(Type.EmptyTypes) is null
-            || m.ReturnType != typeof(SceneObject))
+        if (!m.IsStatic || p.Length != 3 || p[0].ParameterType != typeof(World) || p[1].ParameterType != typeof(InstrumentBuild)
+            || !RecordShape.IsRecord(p[2].ParameterType) || m.ReturnType != typeof(SceneObject))
             throw new InvalidOperationException($"Instrument kind '{a.Kind}': {m.DeclaringType?.Name}.{m.Name} must be "
                 + "static SceneObject? (World, InstrumentBuild, a settings record with a parameterless constructor).");
+        try { RecordShape.Check(p[2].ParameterType); }
+        catch (InvalidOperationException ex) { throw new InvalidOperationException($"Instrument kind '{a.Kind}': {ex.Message}", ex); }
         var bind = typeof(InstrumentFactories).GetMethod(nameof(Typed), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(p[2].ParameterType);
         return new Entry(p[2].ParameterType, (Func<World, InstrumentBuild, object, SceneObject?>)bind.Invoke(null, [m])!, a.Sample);
     }

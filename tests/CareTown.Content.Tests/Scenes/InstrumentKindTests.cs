@@ -73,6 +73,33 @@ public class InstrumentKindTests
         }
     }
 
+    // Factories shaped wrongly, as a new kind's author might write them: each is refused by name when registered.
+    [InstrumentKind("wrong_arguments")] private static SceneObject? TakesRow(World w, TaskRow t) => null;
+    [InstrumentKind("untyped_settings")] private static SceneObject? TakesText(World w, InstrumentBuild b, string s) => null;
+    [InstrumentKind("unreadable_settings")] private static SceneObject? TakesClock(World w, InstrumentBuild b, ClockSettings s) => null;
+    [InstrumentKind("cutter")] private static SceneObject? SecondCutter(World w, InstrumentBuild b, ProbeSettings s) => null;
+
+    public sealed record ClockSettings
+    {
+        public DateTime at { get; init; }
+    }
+
+    public sealed record ProbeSettings;
+
+    [Theory]
+    [InlineData(nameof(TakesRow), "TakesRow must be static SceneObject? (World, InstrumentBuild, a settings record")]
+    [InlineData(nameof(TakesText), "TakesText must be static SceneObject?")]
+    [InlineData(nameof(TakesClock), "'unreadable_settings': ClockSettings.at: a data file cannot hold a DateTime")]
+    [InlineData(nameof(SecondCutter), "Instrument kind 'cutter' has two factories (InstrumentKindTests.SecondCutter)")]
+    public void A_wrongly_made_factory_is_refused_by_name(string method, string message)
+    {
+        var m = typeof(InstrumentKindTests).GetMethod(method, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+        var ex = Assert.Throws<InvalidOperationException>(() => InstrumentFactories.Register(m));
+        Assert.Contains(message, ex.Message);
+        Assert.DoesNotContain(m.GetCustomAttributes(typeof(InstrumentKindAttribute), false).Cast<InstrumentKindAttribute>().Single().Kind,
+            InstrumentFactories.Kinds.Where(k => k != "cutter"));
+    }
+
     private static bool IsUnder(SceneObject o, SceneObject ancestor)
     {
         for (var t = o.Transform.Parent; t is not null; t = t.Parent)
