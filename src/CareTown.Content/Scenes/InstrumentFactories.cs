@@ -42,6 +42,7 @@ public static class InstrumentFactories
     public static void Register<TSettings>(string kind, Func<World, InstrumentBuild, TSettings, SceneObject?> build, string? sample = null)
         where TSettings : class
     {
+        CheckSettings(kind, typeof(TSettings));
         lock (Map)
         {
             Scan();
@@ -61,7 +62,7 @@ public static class InstrumentFactories
         lock (Map)
         {
             Scan();
-            Add(factory, a);
+            Add(Map, factory, a, found: false);
         }
     }
 
@@ -91,19 +92,30 @@ public static class InstrumentFactories
     private static void Scan()
     {
         if (_scanned) return;
+        // all or nothing: a refused factory is named again on the next try, not hidden behind "two factories"
+        var found = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var type in typeof(InstrumentFactories).Assembly.GetTypes())
         foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
         {
-            if (m.GetCustomAttribute<InstrumentKindAttribute>() is { } a) Add(m, a);
+            if (m.GetCustomAttribute<InstrumentKindAttribute>() is { } a) Add(found, m, a, found: true);
         }
+        foreach (var (kind, entry) in found) Map.TryAdd(kind, entry);
         _scanned = true;
     }
 
-    private static void Add(MethodInfo m, InstrumentKindAttribute a)
+    private static void Add(Dictionary<string, Entry> map, MethodInfo m, InstrumentKindAttribute a, bool found)
     {
-        if (Map.ContainsKey(a.Kind))
+        if (map.ContainsKey(a.Kind))
             throw new InvalidOperationException($"Instrument kind '{a.Kind}' has two factories ({m.DeclaringType?.Name}.{m.Name}).");
-        Map[a.Kind] = Bind(m, a);
+        map[a.Kind] = Bind(m, a) with { Found = found };
+    }
+
+    private static void CheckSettings(string kind, Type settings)
+    {
+        if (!RecordShape.IsRecord(settings))
+            throw new InvalidOperationException($"Instrument kind '{kind}': {settings.Name} is not a record class with a parameterless constructor.");
+        try { RecordShape.Check(settings); }
+        catch (InvalidOperationException ex) { throw new InvalidOperationException($"Instrument kind '{kind}': {ex.Message}", ex); }
     }
 
     private static Entry Bind(MethodInfo m, InstrumentKindAttribute a)
@@ -113,8 +125,7 @@ public static class InstrumentFactories
             || !RecordShape.IsRecord(p[2].ParameterType) || m.ReturnType != typeof(SceneObject))
             throw new InvalidOperationException($"Instrument kind '{a.Kind}': {m.DeclaringType?.Name}.{m.Name} must be "
                 + "static SceneObject? (World, InstrumentBuild, a settings record with a parameterless constructor).");
-        try { RecordShape.Check(p[2].ParameterType); }
-        catch (InvalidOperationException ex) { throw new InvalidOperationException($"Instrument kind '{a.Kind}': {ex.Message}", ex); }
+        CheckSettings(a.Kind, p[2].ParameterType);
         var bind = typeof(InstrumentFactories).GetMethod(nameof(Typed), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(p[2].ParameterType);
         return new Entry(p[2].ParameterType, (Func<World, InstrumentBuild, object, SceneObject?>)bind.Invoke(null, [m])!, a.Sample);
     }
