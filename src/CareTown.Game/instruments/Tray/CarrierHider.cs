@@ -1,7 +1,6 @@
 using CareTown.Engine;
-using CareTown.Game.Instruments;
 
-namespace CareTown.Content.Instruments;
+namespace CareTown.Game.Instruments;
 
 /// <summary>Hides the piece that carried an object (the tweezers) once the object lies in its tray.</summary>
 public sealed class CarrierHider : Behaviour
