@@ -22,4 +22,11 @@ public interface IBotHints
 
     /// <summary>World points still to visit, in order; empty when nothing is left or the targets belong to another hint.</summary>
     IEnumerable<Vector3> NextTargets();
+
+    /// <summary>
+    /// What the held pointer does once the tip sits on the first target (or when there is none): null to just visit;
+    /// zero to stay pressed and still while the instrument works; otherwise a world direction to stroke along, back
+    /// and forth (a one-way stroke counts only the forward half). The instrument may stay pinned meanwhile.
+    /// </summary>
+    Vector2? BotStroke => null;
 }

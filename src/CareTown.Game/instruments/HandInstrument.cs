@@ -1,0 +1,120 @@
+using System.Numerics;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Physics;
+
+namespace CareTown.Game.Instruments;
+
+/// <summary>
+/// A dragged instrument that works on the patient itself: arrival on the tray (or waiting in place), the press and
+/// release that take and drop it, the drag step, its looping sound and one completion. Subclasses add how it works
+/// once it is on its spot. Everything runs in the frame step, where the pointer's edges are seen exactly once.
+/// </summary>
+public abstract class HandInstrument : TrayController, IBotHints
+{
+    /// <summary>Name of the working zone on the patient.</summary>
+    public const string PlacementName = "toolPlacementCol";
+
+    public Rigidbody2D? rb;
+    public Camera? cam;
+    public bool isMoving;
+    public Vector2 pos, previousPos, delta;
+    public bool isPlaced;
+    public bool once;
+
+    protected LoopingToolSound sound;
+    private long _startFrame = -1;
+    private bool _completed;
+
+    /// <summary>True once the completion has been raised.</summary>
+    public bool IsCompleted => _completed;
+
+    /// <summary>Seconds after the start before <see cref="ActivateTool"/> runs (tray instruments).</summary>
+    protected virtual float ActivateDelay => trayTime;
+
+    /// <summary>Whether <see cref="ActivateTool"/> lets the instrument follow the pointer without a fresh press.</summary>
+    protected virtual bool ActivateSetsMoving => true;
+
+    /// <summary>What the tray carries in and what turns and grows when taken out.</summary>
+    protected virtual Transform TrayNode => Transform;
+
+    /// <summary>Grab radius of the drag step.</summary>
+    protected virtual float GrabRadius => InstrumentHub.GrabRadius;
+
+    protected override void OnCreate()
+    {
+        rb ??= Owner.GetComponent<Rigidbody2D>();
+        Created();
+    }
+
+    protected virtual void Created() { }
+
+    protected override void OnFirstActive()
+    {
+        _startFrame = Clock.Frame;
+        cam ??= Camera.Main(World);
+        if (isUsingTray) BringIn();
+        else ShowStartMarkers();
+    }
+
+    /// <summary>The tray brings <see cref="TrayNode"/> in; <see cref="ActivateTool"/> follows.</summary>
+    protected void BringIn()
+    {
+        if (rb is not null) toolStartPos = rb.Position;
+        TrayIn(TrayNode);
+        Invoke(nameof(ActivateTool), ActivateDelay);
+    }
+
+    private void ActivateTool()
+    {
+        if (once) return;
+        if (ActivateSetsMoving)
+        {
+            if (rb is not null) previousPos = rb.Position;
+            isMoving = true;
+        }
+        ShowStartMarkers();
+    }
+
+    /// <summary>The markers of the working spot, shown once the instrument is ready (at once without a tray).</summary>
+    protected abstract void ShowStartMarkers();
+
+    /// <summary>A press this frame that is not the press on the tool button that brought the instrument.</summary>
+    protected bool Pressed => World.Pointer.PressedThisFrame && Clock.Frame != _startFrame;
+
+    protected bool Released => World.Pointer.ReleasedThisFrame;
+
+    protected void StartMoving()
+    {
+        if (rb is not null) previousPos = rb.Position;
+        isMoving = true;
+    }
+
+    /// <summary>The shared drag step on <see cref="rb"/>; false when the pointer was too far to hold it.</summary>
+    protected bool Drag() => rb is not null && DragStep(rb, cam, TrayNode, ref pos, ref previousPos, ref delta, GrabRadius);
+
+    /// <summary>The pointer in screen pixels.</summary>
+    protected Vector2 PointerScreen => World.Pointer.Position;
+
+    protected static bool IsPlacement(Collider2D col) => col.Owner.Name == PlacementName;
+
+    /// <summary>Raises the task's completion, once whatever calls it.</summary>
+    protected void RaiseCompleted()
+    {
+        if (_completed) return;
+        _completed = true;
+        InstrumentHub.RaiseTaskCompleted(true);
+    }
+
+    protected static void Show(SceneObject? o, bool state) => o?.SetActive(state);
+
+    protected static Vector3 Centre(Collider2D? c, Vector3 fallback) => c is null ? fallback : new Vector3(c.Bounds.Centre, 0f);
+
+    // ---- bot hints ----
+
+    public virtual bool BotReady => IsActiveAndEnabled && HasArrived && rb is not null && !once && !_completed;
+    public virtual Vector3? GrabPoint => rb is null ? null : new Vector3(rb.Position, 0f);
+    public virtual Vector3 WorkPoint => Transform.Position;
+    public abstract IEnumerable<Vector3> NextTargets();
+    public virtual Vector2? BotStroke => null;
+}
