@@ -96,6 +96,16 @@ public abstract class HandInstrument : TrayController, IBotHints
     /// <summary>The pointer in screen pixels.</summary>
     protected Vector2 PointerScreen => World.Pointer.Position;
 
+    /// <summary>Contacts of a piece that carries its own body count as the instrument's own.</summary>
+    public void ForwardContactsFrom(SceneObject piece)
+    {
+        if (ReferenceEquals(piece, Owner) || piece.GetComponent<PieceContacts>() is not null) return;
+        piece.AddComponent<PieceContacts>(p => p.owner = this);
+    }
+
+    internal void PieceContactBegin(Collider2D other) => OnTriggerBegin(other);
+    internal void PieceContactEnd(Collider2D other) => OnTriggerEnd(other);
+
     protected static bool IsPlacement(Collider2D col) => col.Owner.Name == PlacementName;
 
     /// <summary>Raises the task's completion, once whatever calls it.</summary>
@@ -117,4 +127,16 @@ public abstract class HandInstrument : TrayController, IBotHints
     public virtual Vector3 WorkPoint => Transform.Position;
     public abstract IEnumerable<Vector3> NextTargets();
     public virtual Vector2? BotStroke => null;
+}
+
+/// <summary>
+/// Passes the contacts of a separately dragged piece (with its own body) on to the instrument that owns it; the
+/// engine tells only the piece's own object.
+/// </summary>
+public sealed class PieceContacts : Behaviour
+{
+    public HandInstrument? owner;
+
+    protected override void OnTriggerBegin(Collider2D other) => owner?.PieceContactBegin(other);
+    protected override void OnTriggerEnd(Collider2D other) => owner?.PieceContactEnd(other);
 }
