@@ -23,6 +23,10 @@ public sealed class AutoplayBot : IEngineModule
     /// <summary>Frames the bot looks at a ready instrument before taking it, so a watcher sees the hint.</summary>
     public const int LookFrames = 30;
 
+    /// <summary>A stroke runs this many world units per frame, turning back every <see cref="StrokeFrames"/> frames.</summary>
+    public const float StrokeSpeed = 0.05f;
+    public const int StrokeFrames = 8;
+
     private enum Mode { Idle, ButtonDown, ButtonUp, Holding }
 
     private readonly World _world;
@@ -32,6 +36,7 @@ public sealed class AutoplayBot : IEngineModule
     private int _looked;
     private Vector2 _pointer;
     private IBotHints? _held;
+    private int _strokeFrame;
 
     private AutoplayBot(World world) => _world = world;
 
@@ -98,8 +103,8 @@ public sealed class AutoplayBot : IEngineModule
         var hints = ActiveHints().ToList();
         var tool = hints.FirstOrDefault(h => h.GrabPoint is not null && h.BotReady);
         if (tool?.GrabPoint is not { } grab) return;
-        // nothing left to touch (a finished instrument waiting for the next task)
-        if (!hints.Any(h => h.NextTargets().Any())) return;
+        // nothing left to touch or stroke (a finished instrument waiting for the next task)
+        if (tool.BotStroke is null && !hints.Any(h => h.NextTargets().Any())) return;
         if (++_looked < LookFrames) return;
         _looked = 0;
         _held = tool;
@@ -122,6 +127,13 @@ public sealed class AutoplayBot : IEngineModule
         }
         var target = ActiveHints().SelectMany(h => h.NextTargets()).Cast<Vector3?>().FirstOrDefault();
         var here = Xy(cam.ScreenToWorld(_pointer));
+        var stroke = tool.BotStroke;
+        if (target is null && stroke is { } free)
+        {
+            // in place (maybe pinned, away from the pointer): the work is the pointer's own motion
+            Stroke(cam, here, free);
+            return;
+        }
         if (target is null)
         {
             // a pick-up or a completion takes a few frames to show; give up the hold only after a while
@@ -142,6 +154,11 @@ public sealed class AutoplayBot : IEngineModule
         var want = Xy(target.Value) - offset;
         var step = want - here;
         float len = step.Length();
+        if (len < 0.02f && stroke is { } onTarget)
+        {
+            Stroke(cam, here, onTarget);
+            return;
+        }
         if (len < 0.02f)
         {
             // on the target: wait for it to be taken off the list
@@ -151,6 +168,17 @@ public sealed class AutoplayBot : IEngineModule
         _stuck = 0;
         if (len > Speed) step *= Speed / len;
         _pointer = cam.WorldToScreen(new Vector3(here + step, 0f));
+        Pointer.QueueMove(_pointer);
+    }
+
+    /// <summary>Holds still (a zero direction) or swings the held pointer back and forth along the direction.</summary>
+    private void Stroke(Camera cam, Vector2 here, Vector2 direction)
+    {
+        _stuck = 0;
+        if (direction == Vector2.Zero) return;
+        float sign = (_strokeFrame++ / StrokeFrames) % 2 == 0 ? 1f : -1f;
+        var next = here + Vector2.Normalize(direction) * (StrokeSpeed * sign);
+        _pointer = cam.WorldToScreen(new Vector3(next, 0f));
         Pointer.QueueMove(_pointer);
     }
 
