@@ -75,12 +75,8 @@ public static class InstrumentHub
     /// <summary>Plays a clip on the instrument channel (volume 1, pitch 1).</summary>
     public static void PlayToolSfx(int clipIdx, bool loop) => ManualSfxManager.Instance?.PlayToolSfx(clipIdx, 1f, 1f, loop);
 
+    /// <summary>Stops the instrument channel.</summary>
     public static void StopToolSfx() => ManualSfxManager.Instance?.StopSfx();
-
-    /// <summary>Makes <paramref name="handler"/> the only answer to a right tool press.</summary>
-    public static void SetPlaceHolderHandler(ActivatePlaceHolder handler) => LevelManager.activatePlaceHolder = handler;
-
-    public static void RemovePlaceHolderHandler(ActivatePlaceHolder handler) => LevelManager.activatePlaceHolder -= handler;
 
     /// <summary>The pointer in world units through <paramref name="cam"/> (the main camera when null), x and y only.</summary>
     public static Vector2 PointerWorld(World world, Camera? cam)

@@ -39,10 +39,10 @@ public sealed class SeparatorTool : SpreadingTool
             ForwardContactsFrom(initPos.Owner);
             rb = initPos.Owner.GetComponent<Rigidbody2D>() ?? rb;
         }
-        InstrumentHub.SetPlaceHolderHandler(ShowPlaceHolder);
+        InstrumentHub.SubscribePlaceHolder(ShowPlaceHolder);
     }
 
-    protected override void OnDisabled() => InstrumentHub.RemovePlaceHolderHandler(ShowPlaceHolder);
+    protected override void OnDisabled() => InstrumentHub.UnsubscribePlaceHolder(ShowPlaceHolder);
 
     private void ShowPlaceHolder()
     {
