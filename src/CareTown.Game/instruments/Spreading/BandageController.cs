@@ -147,7 +147,7 @@ public sealed class BandageController : HandInstrument
             yield return Centre(placementZone, Transform.Position);
             yield break;
         }
-        if (allowToApply && isAllowToSlide) yield break;
+        if (Wrapping) yield break;
         var layer = colls.ElementAtOrDefault(counter);
         if (layer is null) yield break;
         // Already inside without the wrap allowed: the zone only counts when entered, so leave it first.
@@ -159,5 +159,8 @@ public sealed class BandageController : HandInstrument
         yield return Centre(layer, Transform.Position);
     }
 
-    public override Vector2? BotStroke => isPlaced && allowToApply && isAllowToSlide ? Vector2.UnitY : null;
+    // Put down, it waits for a fresh press: the pointer must take it again before strokes count.
+    private bool Wrapping => isPlaced && isMoving && allowToApply && isAllowToSlide;
+
+    public override Vector2? BotStroke => Wrapping ? Vector2.UnitY : null;
 }
