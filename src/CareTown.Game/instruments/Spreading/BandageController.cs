@@ -36,9 +36,9 @@ public sealed class BandageController : HandInstrument
 
     protected override void ShowStartMarkers() => Show(circlePlaceHolder, !isPlaced);
 
-    protected override void OnFirstActive()
+    protected override void Begin()
     {
-        base.OnFirstActive();
+        base.Begin();
         if (isUsingTray) Show(circlePlaceHolder, true);
     }
 

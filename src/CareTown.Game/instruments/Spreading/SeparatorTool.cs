@@ -54,18 +54,17 @@ public sealed class SeparatorTool : SpreadingTool
         }
     }
 
-    protected override void OnFirstActive()
+    protected override void Begin()
     {
         if (isClosing)
         {
-            cam ??= Engine.Cameras.Camera.Main(World);
             isPlaced = true;
             allowSeparator = true;
             Show(initPos?.Owner, false);
             ShowPlaceHolder();
             return;
         }
-        base.OnFirstActive();
+        base.Begin();
     }
 
     protected override void ShowStartMarkers() => ShowPlaceHolder();

@@ -53,6 +53,12 @@ public abstract class HandInstrument : TrayController, IBotHints
     {
         _startFrame = Clock.Frame;
         cam ??= Camera.Main(World);
+        Begin();
+    }
+
+    /// <summary>The start: the tray brings the instrument in, or its markers show at once.</summary>
+    protected virtual void Begin()
+    {
         if (isUsingTray) BringIn();
         else ShowStartMarkers();
     }
