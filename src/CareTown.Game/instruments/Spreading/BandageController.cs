@@ -27,9 +27,6 @@ public sealed class BandageController : HandInstrument
     public SpriteRenderer? bandageRoll;
     public bool allowToApply;
 
-    /// <summary>The spot where it is put down, for the bot.</summary>
-    public Collider2D? placementZone;
-
     private Collider2D? _touchingLayer;
 
     private bool Done => counter >= noOfSteps;

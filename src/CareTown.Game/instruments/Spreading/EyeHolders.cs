@@ -26,9 +26,6 @@ public sealed class EyeHolders : SpreadingTool
     public bool transition;
     public bool zooming;
 
-    /// <summary>The eye, for the bot.</summary>
-    public Collider2D? placementZone;
-
     protected override int StrokeAxis => 1;
     protected override float GrabRadius => 2f;
 

@@ -26,9 +26,6 @@ public sealed class SeparatorTool : SpreadingTool
     public SceneObject? actualSeparator;
     public TweenComponent? tweenAnimationForFade;
 
-    /// <summary>The spot, for the bot.</summary>
-    public Collider2D? placementZone;
-
     protected override int StrokeAxis => 0;
     protected override Transform TrayNode => initPos ?? Transform;
 
