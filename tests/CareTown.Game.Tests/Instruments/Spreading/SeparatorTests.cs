@@ -70,6 +70,8 @@ public class SeparatorTests
         rig.Fx.Release();
 
         Carry(rig, second);
+        // each piece leaves the tray once, measured from where the tray put it down
+        Assert.Equal(2, rig.Fx.TrayOuts);
         Assert.True(t.isPlaced);
         Assert.True(t.allowSeparator);
         Assert.True(t.secondPlaceHolder!.ActiveSelf);
