@@ -61,9 +61,10 @@ public class InstrumentBenchTests
     {
         var t = JsonNode.Parse(File.ReadAllText(LevelTableLoader.PathFor(CatalogLoader.DefaultDataFolder, Bench)))!.AsObject();
         Setting(t, level, task)[field] = JsonNode.Parse(json);
-        var table = LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), $"levels/{Bench}.json"));
         using var host = new HeadlessHost();
-        var ex = Assert.Throws<ContentDataException>(() => GameplaySceneBuilder.Build(host.World, table, Ctx));
+        // refused when the table is read, or at the latest when its level is built
+        var ex = Assert.Throws<ContentDataException>(() =>
+            GameplaySceneBuilder.Build(host.World, LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), $"levels/{Bench}.json")), Ctx));
         Assert.Contains(field, ex.Message);
         Assert.Equal($"levels/{Bench}.json", ex.File);
     }
