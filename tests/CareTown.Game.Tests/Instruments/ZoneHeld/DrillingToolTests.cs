@@ -84,10 +84,15 @@ public class DrillingToolTests
         // its own clip on the instrument channel, not a cut-scene sound's number
         Assert.Equal(1, rig.Fx.Audio.PlayCount($"tool{(int)ToolsSfxIndex.bone_grinding}"));
 
+        var device = (Engine.Platform.ScriptedDeviceInfo)Engine.Platform.PlatformServices.Get(rig.World).Device;
+        Assert.True(device.VibrateCount >= 20);
+
         rig.Fx.MoveTo(Points[0], Points[0] + new Vector2(-1.5f, -1.5f), 0.2f);
         float left = rig.Tool.valueStoring;
+        int buzzes = device.VibrateCount;
         rig.Fx.Host.Step(20);
         Assert.Equal(left, rig.Tool.valueStoring);
+        Assert.Equal(buzzes, device.VibrateCount);
         Assert.False(ManualSfxManager.Instance!.IsPlayIngSfx());
 
         rig.Fx.MoveTo(Points[0] + new Vector2(-1.5f, -1.5f), Points[0], 0.2f);
