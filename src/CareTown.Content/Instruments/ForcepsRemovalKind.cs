@@ -69,14 +69,3 @@ public static class ForcepsRemovalKind
         return inst;
     }
 }
-
-/// <summary>Hides more objects the moment its own object is shown.</summary>
-public sealed class HideWhenShown : Behaviour
-{
-    public SceneObject?[] objects = Array.Empty<SceneObject?>();
-
-    protected override void OnEnabled()
-    {
-        foreach (var o in objects) o?.SetActive(false);
-    }
-}
