@@ -149,7 +149,7 @@ public readonly struct JsonEntry
     }
 
     /// <summary>A nested object as its own entry (named "entry / field").</summary>
-    public JsonEntry Object(string field) => new(File, $"{Entry} / {field}", Required(field));
+    public JsonEntry Object(string field) => new(File, Child(field), Required(field));
 
     public JsonEntry? OptionalObject(string field) => Has(field) ? Object(field) : null;
 
@@ -160,10 +160,16 @@ public readonly struct JsonEntry
         foreach (var x in OptionalArray(field))
         {
             string entryName = name?.Invoke(i, x) ?? $"{field}[{i}]";
-            yield return new JsonEntry(File, $"{Entry} / {entryName}", x);
+            yield return new JsonEntry(File, Child(entryName), x);
             i++;
         }
     }
+
+    /// <summary>The name of the file's top object in errors; the entries below it are named from the first level down.</summary>
+    public const string Root = "(root)";
+
+    /// <summary>"level 2 / task 1": an entry below this one, named without the root.</summary>
+    public string Child(string name) => Entry == Root ? name : $"{Entry} / {name}";
 
     internal static string Describe(JsonElement v) => v.ValueKind switch
     {
@@ -190,7 +196,7 @@ public readonly struct JsonEntry
         try
         {
             var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new JsonEntry(displayName, "(root)", doc.RootElement.Clone());
+            return new JsonEntry(displayName, Root, doc.RootElement.Clone());
         }
         catch (JsonException ex)
         {

@@ -9,41 +9,84 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>"drill": drills holes or turns screws at marked points in turn (see README).</summary>
+public enum DrillMode { drill, screw }
+
+/// <summary>Settings of "drill": drills holes or turns screws at marked points in turn.</summary>
+public sealed record DrillSettings : OnePieceSettings
+{
+    public DrillMode mode { get; init; } = DrillMode.drill;
+    /// <summary>The points in the order they are worked (at least one).</summary>
+    [ItemName("point")] public IReadOnlyList<DrillPoint> points { get; init; } = [];
+    /// <summary>Work per held frame; left out, 0.01 drilling or 40 degrees turning.</summary>
+    [Limits(Min = 0, AboveMin = true)] public float? incrementVal { get; init; }
+    /// <summary>Work per point when drilling (a screw always takes 2000 degrees).</summary>
+    [Limits(Min = 0, AboveMin = true)] public float scaleVal { get; init; } = 1f;
+    /// <summary>Left out, bone_grinding drilling or manual_screw_driver turning.</summary>
+    public ToolsSfxIndex? sfx { get; init; }
+    /// <summary>The bit drawn over the drill, flipped to shake while working.</summary>
+    public PieceArt? bit { get; init; }
+    /// <summary>Dust at the tip while drilling.</summary>
+    public PieceArt? grinding { get; init; }
+    public DrillCloseUp? closeUp { get; init; }
+}
+
+/// <summary>A point: its zone, the level object it grows (a hole) or turns (a screw), and the finished screw.</summary>
+public sealed record DrillPoint : Zone
+{
+    public string? @object { get; init; }
+    public string? dummy { get; init; }
+}
+
+/// <summary>The close-up view, shown during the task: the bit goes down while it works.</summary>
+public sealed record DrillCloseUp
+{
+    public required string panel { get; init; }
+    /// <summary>Screen world units.</summary>
+    public Vector2 position { get; init; } = new(6f, 2f);
+    [Limits(Min = 0, AboveMin = true)] public float scale { get; init; } = 1f;
+    public required PieceArt bit { get; init; }
+    /// <summary>The screw it turns (screw mode).</summary>
+    public PieceArt? screw { get; init; }
+    /// <summary>The dust it makes (drill mode).</summary>
+    public PieceArt? dust { get; init; }
+    /// <summary>One per drill point, in panel units.</summary>
+    [ItemName("close-up point")] public IReadOnlyList<CloseUpPoint> points { get; init; } = [];
+    /// <summary>The bit goes down this many times the work of each frame.</summary>
+    public float adjust { get; init; } = 1f;
+}
+
+public sealed record CloseUpPoint
+{
+    public required Vector2 start { get; init; }
+    public required float end { get; init; }
+}
+
 public static class DrillKind
 {
-    [InstrumentKind("drill")]
-    public static SceneObject? Build(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
+    [InstrumentKind("drill", Sample = """{ "sprite": "general/instruments/cotton_swab", "points": [{ "position": [0, 0], "object": "item" }] }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, DrillSettings s)
     {
-        var p = new HandParts(w, levelRoot, task, ctx, "DrillRig");
-        var s = p.S;
-        string mode = s.String("mode", "drill");
-        if (mode is not ("drill" or "screw")) throw s.Error("mode", $"is \"drill\" or \"screw\", found \"{mode}\"");
-        bool screw = mode == "screw";
-
+        if (s.points.Count == 0) throw b.Error("points", "needs at least one point");
+        var p = new HandParts(w, b, s, "DrillRig");
+        bool screw = s.mode == DrillMode.screw;
         var cols = new List<Collider2D?>();
         var marks = new List<SceneObject?>();
         var objs = new List<Transform?>();
         var dummies = new List<SceneObject?>();
-        foreach (var pt in s.Objects("points", (k, _) => $"point {k}"))
+        foreach (var pt in s.points)
         {
-            var pos = p.Origin + pt.Vector2("position");
-            var col = HandInstruments.TargetCollider(w, p.Owner, HandInstrument.PlacementName, pos, pt);
+            var col = p.Zone(pt);
             col.Enabled = false;
             cols.Add(col);
-            marks.Add(p.Marker(pos, 1.2f));
-            objs.Add(p.Prop("object", pt)?.Transform);
-            dummies.Add(p.Prop("dummy", pt));
+            marks.Add(p.Marker(HandParts.At(col), 1.2f));
+            objs.Add(p.Prop(pt.@object, "object")?.Transform);
+            dummies.Add(p.Prop(pt.dummy, "dummy"));
         }
-        if (cols.Count == 0) throw s.Error("points", "needs at least one point");
 
-        var inst = p.Piece($"Drill{task.index}", "sprite");
-        SpriteRenderer? bit = null;
-        if (s.OptionalObject("bit") is { } b)
-            bit = p.Art("Bit", inst, b.NonEmptyString("sprite"), b, HandInstruments.InstrumentOrder + 1).GetComponent<SpriteRenderer>();
-        SceneObject? dust = null;
-        if (s.OptionalObject("grinding") is { } g)
-            dust = p.Art("Dust", inst, g.NonEmptyString("sprite"), g, HandInstruments.InstrumentOrder + 2, active: false);
+        var inst = p.Piece($"Drill{b.Task.index}", s);
+        var bit = s.bit is { } bt ? p.Art("Bit", inst, bt, InstrumentParts.InstrumentOrder + 1).GetComponent<SpriteRenderer>() : null;
+        var dust = s.grinding is { } g ? p.Art("Dust", inst, g, InstrumentParts.InstrumentOrder + 2, active: false) : null;
+        var closeUp = s.closeUp is { } cu ? CloseUp(p, b, cu, cols.Count, screw) : null;
 
         inst.AddComponent<DrillingTool>(t =>
         {
@@ -54,12 +97,37 @@ public static class DrillKind
             t.m_DummyScrews = dummies.ToArray();
             t.isDrilling = !screw;
             t.isSrewTightning = screw;
-            t.incrementVal = p.Positive("incrementVal", screw ? 40f : 0.01f);
-            t.scaleVal = p.Positive("scaleVal", 1f);
-            t.sfx = s.Enum("sfx", screw ? ToolsSfxIndex.manual_screw_driver : ToolsSfxIndex.bone_grinding);
+            t.incrementVal = s.incrementVal ?? (screw ? 40f : 0.01f);
+            t.scaleVal = s.scaleVal;
+            t.sfx = s.sfx ?? (screw ? ToolsSfxIndex.manual_screw_driver : ToolsSfxIndex.bone_grinding);
             t.drillBit = bit;
             t.grindingVfx = dust;
+            if (closeUp is { } c)
+            {
+                t.m_drillBitTransform = c.Bit.Transform;
+                t.m_drillBitSprite = c.Bit.GetComponent<SpriteRenderer>();
+                t.m_ScrewSprite = c.Screw?.GetComponent<SpriteRenderer>();
+                t.m_GrindingVfx = c.Dust;
+                t.m_drillStartPos = s.closeUp!.points.Select(q => q.start).ToArray();
+                t.m_endPoints = s.closeUp.points.Select(q => q.end).ToArray();
+                t.m_AdjustValue = s.closeUp.adjust;
+            }
         });
         return inst;
+    }
+
+    private sealed record CloseUpParts(SceneObject Bit, SceneObject? Screw, SceneObject? Dust);
+
+    /// <summary>A panel on the screen during the task, holding the bit (and the screw it turns, or the dust it makes).</summary>
+    private static CloseUpParts CloseUp(HandParts p, InstrumentBuild b, DrillCloseUp cu, int points, bool screw)
+    {
+        if (cu.points.Count != points) throw b.Error("closeUp", $"needs one close-up point per drill point ({points}), found {cu.points.Count}");
+        var panel = p.Art("CloseUp", p.Owner, cu.panel, order: InstrumentParts.InstrumentOrder + 5);
+        panel.Transform.Position = new Vector3(cu.position, 0f);
+        panel.Transform.LocalScale = new Vector3(cu.scale, cu.scale, 1f);
+        var bit = p.Art("CloseUpBit", panel, cu.bit, InstrumentParts.InstrumentOrder + 7, active: false);
+        var screwArt = screw && cu.screw is { } se ? p.Art("CloseUpScrew", panel, se, InstrumentParts.InstrumentOrder + 6) : null;
+        var dust = !screw && cu.dust is { } de ? p.Art("CloseUpDust", panel, de, InstrumentParts.InstrumentOrder + 8, active: false) : null;
+        return new CloseUpParts(bit, screwArt, dust);
     }
 }

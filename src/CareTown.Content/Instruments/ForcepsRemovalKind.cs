@@ -8,41 +8,54 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>"forceps_removal": forceps that snap on the spot, close on the object and pull it out (see README).</summary>
+/// <summary>Settings of "forceps_removal": forceps that snap on the spot, close on the object and pull it out.</summary>
+public sealed record ForcepsRemovalSettings : ZoneToolSettings
+{
+    /// <summary>The forceps closed on the object (same viewBox and pivot as the sprite); left out, the sprite.</summary>
+    public string? placedSprite { get; init; }
+    /// <summary>World units from the patient where the tip snaps; left out, the zone's centre.</summary>
+    public Vector2? fixPoint { get; init; }
+    /// <summary>Level objects hidden at the snap.</summary>
+    public IReadOnlyList<string> remove { get; init; } = [];
+    /// <summary>A level object whose picture rides out in the jaws.</summary>
+    public string? carry { get; init; }
+    /// <summary>World units the closed forceps travel to pull it out.</summary>
+    public Vector2 pull { get; init; } = new(1.2f, -1.5f);
+    /// <summary>Seconds of the pull; the task completes at its end.</summary>
+    [Limits(Min = 0, AboveMin = true, Max = 60)] public float delayTask { get; init; } = 1.2f;
+}
+
 public static class ForcepsRemovalKind
 {
-    [InstrumentKind("forceps_removal")]
-    public static SceneObject? Build(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
+    [InstrumentKind("forceps_removal", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "remove": ["item"], "carry": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, ForcepsRemovalSettings s)
     {
-        var p = new HandParts(w, levelRoot, task, ctx, "ForcepsRig");
-        var s = p.S;
-        var zone = p.Zone("zone");
+        var p = new HandParts(w, b, s, "ForcepsRig");
+        var zone = p.Zone(s.zone);
         var at = HandParts.At(zone);
-        var fix = p.PatientPoint("fixPoint", at);
+        var fix = p.PatientPoint(s.fixPoint, at);
         var marker = p.Marker(at);
-        var inst = p.Piece($"Forceps{task.index}", "sprite");
+        var inst = p.Piece($"Forceps{b.Task.index}", s);
         var open = inst.FindChild("Art")!;
-        var closed = p.Art("Closed", inst, s.String("placedSprite", s.NonEmptyString("sprite")), s, active: false);
-        var carry = p.Prop("carry");
-        if (carry?.GetComponent<SpriteRenderer>() is { } carried)
+        var closed = p.Art("Closed", inst, s.placedSprite ?? s.sprite, s.pivot, active: false);
+        if (p.Prop(s.carry, "carry")?.GetComponent<SpriteRenderer>() is { } carried)
         {
             // the object rides out in the jaws: a copy of its picture at the tip
-            var held = p.Art("Held", closed, "", order: HandInstruments.InstrumentOrder - 1);
-            var r = held.GetComponent<SpriteRenderer>()!;
-            r.Sprite = carried.Sprite;
-            held.Transform.LocalScale = carry.Transform.LocalScale;
+            var held = p.Art("Held", closed, (string?)null, order: InstrumentParts.InstrumentOrder - 1);
+            held.GetComponent<SpriteRenderer>()!.Sprite = carried.Sprite;
+            held.Transform.LocalScale = carried.Transform.LocalScale;
         }
-        float delay = p.Positive("delayTask", 1.2f);
-        var pull = s.Vector2("pull", new Vector2(1.2f, -1.5f));
         var player = closed.AddComponent<ClipPlayer>();
         player.PlayOnEnable = false;
+        float delay = s.delayTask;
         player.AddClip(new AnimationClip("Pull", delay).LocalPosition("",
-            Keyframe.Of(0f, Vector3.Zero), Keyframe.Of(delay * 0.25f, Vector3.Zero), Keyframe.Of(delay * 0.9f, new Vector3(pull, 0f))), isDefault: true);
+            Keyframe.Of(0f, Vector3.Zero), Keyframe.Of(delay * 0.25f, Vector3.Zero), Keyframe.Of(delay * 0.9f, new Vector3(s.pull, 0f))), isDefault: true);
 
-        var remove = p.Props("remove");
+        var remove = p.Props(s.remove, "remove");
         inst.AddComponent<ForcepsRemovalTool>(t =>
         {
             p.SetUpTray(t, at);
+            t.placementZone = zone;
             t.firstPlaceHolder = marker;
             t.fixPoint = new Vector3(fix, 0f);
             t.delayTask = delay;
@@ -50,21 +63,9 @@ public static class ForcepsRemovalKind
             t.ActualForcep = closed;
             t.RemoveObj = remove.FirstOrDefault();
             t.anim = player;
-            t.placementZone = zone;
         });
         // more than one object may go at the snap; the tool hides the first, the rest follow it
         if (remove.Length > 1) closed.AddComponent<HideWhenShown>(h => h.objects = remove.Skip(1).ToArray());
         return inst;
-    }
-}
-
-/// <summary>Hides more objects the moment its own object is shown.</summary>
-public sealed class HideWhenShown : Behaviour
-{
-    public SceneObject?[] objects = Array.Empty<SceneObject?>();
-
-    protected override void OnEnabled()
-    {
-        foreach (var o in objects) o?.SetActive(false);
     }
 }

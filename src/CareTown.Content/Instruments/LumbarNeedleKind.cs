@@ -6,29 +6,39 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>"lumbar_needle": pushed in by rightward strokes, optionally mirrored in a close-up (see README).</summary>
+/// <summary>Settings of "lumbar_needle": pushed in by rightward strokes, optionally mirrored in a close-up.</summary>
+public sealed record LumbarNeedleSettings : PushInSettings
+{
+    /// <summary>World units it goes in (to the right).</summary>
+    [Limits(Min = 0, AboveMin = true)] public float pierce { get; init; } = 0.8f;
+    public float slope { get; init; }
+    /// <summary>Level object faded in past 15 %.</summary>
+    public string? redDot { get; init; }
+    /// <summary>Level objects: a close-up panel shown at the snap, and the needle in it that moves along.</summary>
+    public string? miniScreen { get; init; }
+    public string? closeUpNeedle { get; init; }
+    public float closeUpScale { get; init; } = 1f;
+}
+
 public static class LumbarNeedleKind
 {
-    [InstrumentKind("lumbar_needle")]
-    public static SceneObject? Build(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
+    [InstrumentKind("lumbar_needle", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "redDot": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, LumbarNeedleSettings s)
     {
-        var p = new HandParts(w, levelRoot, task, ctx, "NeedleRig");
-        var s = p.S;
-        var zone = p.Zone("zone");
-        var fix = p.PatientPoint("fixPoint", HandParts.At(zone));
-        float pierce = p.Positive("pierce", 0.8f);
-        var inst = p.Piece($"LumbarNeedle{task.index}", "sprite");
+        var p = new HandParts(w, b, s, "NeedleRig");
+        var zone = p.Zone(s.zone);
+        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
+        var inst = p.Piece($"LumbarNeedle{b.Task.index}", s);
         inst.AddComponent<LumberNeedleTool>(t =>
         {
-            p.PushIn(t, zone, fix, Vector2.UnitX, pierce);
-            t.injectEndPt = fix.X + pierce;
-            float slope = s.Float("slope", 0f);
-            t.areBothCoordinate = slope != 0f;
-            t.coordinateAdjustVal = slope;
-            t.skinRedDot = p.PropSprite("redDot", 0f);
-            t.miniScreen = p.Prop("miniScreen");
-            t.m_needle = p.Prop("closeUpNeedle")?.Transform;
-            t.m_needleAdjustVal = s.Float("closeUpScale", 1f);
+            p.PushIn(t, s, zone, fix, Vector2.UnitX, s.pierce);
+            t.injectEndPt = fix.X + s.pierce;
+            t.areBothCoordinate = s.slope != 0f;
+            t.coordinateAdjustVal = s.slope;
+            t.skinRedDot = p.PropSprite(s.redDot, "redDot", 0f);
+            t.miniScreen = p.Prop(s.miniScreen, "miniScreen");
+            t.m_needle = p.Prop(s.closeUpNeedle, "closeUpNeedle")?.Transform;
+            t.m_needleAdjustVal = s.closeUpScale;
         });
         return inst;
     }

@@ -6,39 +6,53 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>"syringe": pushed in by leftward strokes, then its plunger goes down (see README).</summary>
+/// <summary>Settings of "syringe": pushed in by leftward strokes, then its plunger goes down.</summary>
+public sealed record SyringeSettings : PushInSettings
+{
+    /// <summary>World units the syringe goes in (to the left).</summary>
+    [Limits(Min = 0, AboveMin = true)] public float pierce { get; init; } = 0.6f;
+    /// <summary>y per x while piercing.</summary>
+    public float slope { get; init; }
+    public required PlungerSettings plunger { get; init; }
+    /// <summary>Level objects faded in while piercing, and out at the end.</summary>
+    public string? swelling { get; init; }
+    public string? dot { get; init; }
+    /// <summary>The swelling starts at once.</summary>
+    public bool mustBump { get; init; }
+}
+
+public sealed record PlungerSettings
+{
+    public required string sprite { get; init; }
+    public Vector2? pivot { get; init; }
+    /// <summary>Its place on the syringe.</summary>
+    public Vector2 offset { get; init; } = new(0.9f, 0f);
+    [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 0.5f;
+}
+
 public static class SyringeKind
 {
-    [InstrumentKind("syringe")]
-    public static SceneObject? Build(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
+    [InstrumentKind("syringe", Sample = """{ "sprite": "general/instruments/ointment_tube", "zone": { "position": [0, 0] }, "plunger": { "sprite": "general/instruments/cotton_swab" }, "swelling": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, SyringeSettings s)
     {
-        var p = new HandParts(w, levelRoot, task, ctx, "SyringeRig");
-        var s = p.S;
-        var zone = p.Zone("zone");
-        var fix = p.PatientPoint("fixPoint", HandParts.At(zone));
-        float pierce = p.Positive("pierce", 0.6f);
-        var inst = p.Piece($"Syringe{task.index}", "sprite");
-
-        var pl = s.Object("plunger");
-        var plunger = p.Art("Plunger", inst, pl.NonEmptyString("sprite"), pl, HandInstruments.InstrumentOrder + 1);
-        var offset = pl.Vector2("offset", new Vector2(0.9f, 0f));
-        plunger.Transform.LocalPosition = new Vector3(offset, 0f);
-        float plungerTravel = pl.Float("travel", 0.5f);
-        if (plungerTravel <= 0f) throw pl.Error("travel", $"must be above 0, found {plungerTravel}");
-
+        var p = new HandParts(w, b, s, "SyringeRig");
+        var zone = p.Zone(s.zone);
+        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
+        var inst = p.Piece($"Syringe{b.Task.index}", s);
+        var plunger = p.Art("Plunger", inst, s.plunger.sprite, s.plunger.pivot, InstrumentParts.InstrumentOrder + 1);
+        plunger.Transform.LocalPosition = new Vector3(s.plunger.offset, 0f);
         inst.AddComponent<SyringeTool>(t =>
         {
-            p.PushIn(t, zone, fix, -Vector2.UnitX, pierce);
+            p.PushIn(t, s, zone, fix, -Vector2.UnitX, s.pierce);
             t.incrementVal = -t.incrementVal;
-            t.injectEndPt = fix.X - pierce;
-            float slope = s.Float("slope", 0f);
-            t.areBothCoordinate = slope != 0f;
-            t.coordinateAdjustVal = slope;
+            t.injectEndPt = fix.X - s.pierce;
+            t.areBothCoordinate = s.slope != 0f;
+            t.coordinateAdjustVal = s.slope;
             t.plunger = plunger.Transform;
-            t.plungerEndPt = offset.X - plungerTravel;
-            t.injectionSkin = p.PropSprite("swelling", 0f);
-            t.injectionDot = p.PropSprite("dot", 0f);
-            t.mustBump = s.Bool("mustBump");
+            t.plungerEndPt = s.plunger.offset.X - s.plunger.travel;
+            t.injectionSkin = p.PropSprite(s.swelling, "swelling", 0f);
+            t.injectionDot = p.PropSprite(s.dot, "dot", 0f);
+            t.mustBump = s.mustBump;
         });
         return inst;
     }

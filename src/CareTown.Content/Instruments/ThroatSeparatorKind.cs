@@ -6,32 +6,42 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>"throat_separator": two blades placed in turn, then spread by sideways strokes (see README).</summary>
+/// <summary>Settings of "throat_separator": two blades placed in turn (right first), then spread by sideways strokes.</summary>
+public sealed record ThroatSeparatorSettings : HandSettings
+{
+    public required PieceArt right { get; init; }
+    public required PieceArt left { get; init; }
+    /// <summary>Where each blade goes (either zone takes either blade); it shows in place at the zone's centre.</summary>
+    public required Zone rightZone { get; init; }
+    public required Zone leftZone { get; init; }
+    [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.01f;
+    /// <summary>How far the left blade travels left before it is open (the right one 1.4 times as far right).</summary>
+    [Limits(Min = 0, AboveMin = true)] public float spread { get; init; } = 0.5f;
+    /// <summary>Level object widened in x as it opens.</summary>
+    public string? cutMask { get; init; }
+}
+
 public static class ThroatSeparatorKind
 {
-    [InstrumentKind("throat_separator")]
-    public static SceneObject? Build(World w, SceneObject levelRoot, TaskRow task, ContentContext ctx)
+    [InstrumentKind("throat_separator", Sample = """{ "right": { "sprite": "general/instruments/tweezers" }, "left": { "sprite": "general/instruments/tweezers" }, "rightZone": { "position": [1, 0] }, "leftZone": { "position": [-1, 0] }, "cutMask": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, ThroatSeparatorSettings s)
     {
-        var p = new HandParts(w, levelRoot, task, ctx, "ThroatSeparatorRig");
-        var s = p.S;
-        var rightZone = p.Zone("rightZone", "RightSeparator_Tool");
-        var leftZone = p.Zone("leftZone", "LeftSeparator_Tool");
-        var right = s.Object("right");
-        var left = s.Object("left");
-        var rightFake = p.Piece("RightFake", "sprite", right);
-        var leftFake = p.Piece("LeftFake", "sprite", left, active: false);
-        float turn = s.Float("toolRotation", 0f);
-        SceneObject Real(string name, JsonEntry e, Vector2 at)
+        var p = new HandParts(w, b, s, "ThroatSeparatorRig");
+        var rightZone = p.Zone(s.rightZone, "RightSeparator_Tool");
+        var leftZone = p.Zone(s.leftZone, "LeftSeparator_Tool");
+        var rightFake = p.Piece("RightFake", s.right);
+        var leftFake = p.Piece("LeftFake", s.left, active: false);
+        SceneObject Real(string name, PieceArt art, Vector2 at)
         {
-            var o = p.Art(name, p.Rig, e.NonEmptyString("sprite"), e, active: false);
+            var o = p.Art(name, p.Rig, art, active: false);
             o.Transform.LocalPosition = new Vector3(at, 0f);
-            o.Transform.LocalRotation = turn;
+            o.Transform.LocalRotation = s.toolRotation;
             return o;
         }
-        var rightReal = Real("Right", right, HandParts.At(rightZone));
-        var leftReal = Real("Left", left, HandParts.At(leftZone));
+        var rightReal = Real("Right", s.right, HandParts.At(rightZone));
+        var leftReal = Real("Left", s.left, HandParts.At(leftZone));
         var centre = (HandParts.At(rightZone) + HandParts.At(leftZone)) / 2f;
-        var tool = w.CreateObject($"ThroatSeparator{task.index}", p.Rig);
+        var tool = w.CreateObject($"ThroatSeparator{b.Task.index}", p.Rig);
         tool.AddComponent<ThroatSeparatorTool>(t =>
         {
             p.SetUpTray(t, HandParts.At(rightZone));
@@ -43,9 +53,9 @@ public static class ThroatSeparatorKind
             t.secondZone = leftZone;
             t.placeHolder = p.Marker(centre, 2f);
             t.secondPlaceHolder = p.StrokeMarker(centre, new Vector2(1.2f, 0f));
-            t.increment = p.Positive("increment", 0.01f);
-            t.endValue = HandParts.At(leftZone).X - p.Positive("spread", 0.5f);
-            t.cutMask = p.Prop("cutMask")?.Transform;
+            t.increment = s.increment;
+            t.endValue = HandParts.At(leftZone).X - s.spread;
+            t.cutMask = p.Prop(s.cutMask, "cutMask")?.Transform;
         });
         return p.Rig;
     }

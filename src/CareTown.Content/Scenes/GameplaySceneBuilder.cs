@@ -81,9 +81,9 @@ public static class GameplaySceneBuilder
         h.levelTimeInSecs = levelRow.levelTimeInSecs;
         h.toolsSprite = levelRow.tools.Select(t => ctx.Sprite(t.icon)).ToArray();
         h.toolsNames = levelRow.tools.Select(t => ctx.Sprite(t.name)).ToList();
-        h.isIconSwap = levelRow.isIconSwap;
-        h.iconsRepeatable = levelRow.iconsRepeatable;
-        h.buttonIdx = levelRow.buttonIdx;
+        h.isIconSwap = levelRow.isIconSwap ?? levelRow.iconsRepeatable.Count > 0;
+        h.iconsRepeatable = levelRow.iconsRepeatable.ToArray();
+        h.buttonIdx = levelRow.buttonIdx.ToArray();
         h.male = levelRow.male;
         h.isOpticalTest = levelRow.isOpticalTest;
 
@@ -138,7 +138,6 @@ public static class GameplaySceneBuilder
         foreach (var t in levelRow.tasks)
         {
             var taskObj = w.CreateObject($"Task{t.index}", levelObj, active: false);
-            t.TaskObject = taskObj;
             var task = taskObj.AddComponent<LevelTask>();
             task.toolNumber = t.toolNumber;
             task.delayNextTask = t.delayNextTask;
@@ -149,7 +148,7 @@ public static class GameplaySceneBuilder
             task.notDisableCurrentTask = t.notDisableCurrentTask;
             task.dontPlayAudio = t.dontPlayAudio;
             task.automaticClick = t.automaticClick;
-            var tool = InstrumentFactories.Build(w, levelObj, t, ctx);
+            var tool = InstrumentFactories.Build(w, levelObj, taskObj, t, ctx);
             if (tool is not null)
             {
                 tool.SetActive(false);
@@ -169,7 +168,7 @@ public static class GameplaySceneBuilder
         for (int i = 0; i < levelRow.tasks.Count; i++)
         {
             var t = levelRow.tasks[i];
-            string entry = $"(root) / level {levelRow.index} / task {t.index}";
+            string entry = $"level {levelRow.index} / task {t.index}";
             SceneObject Find(string name, string field) => levelObj.FindDeep(name)
                 ?? throw new ContentDataException(table.File, entry, field, $"no object named \"{name}\" in level {levelRow.index}");
             tasks[i].objectsToEnable = t.objectsToEnable.Select(n => (SceneObject?)Find(n, "objectsToEnable")).ToArray();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
@@ -8,7 +9,7 @@ namespace CareTown.Game.Instruments;
 /// A stand-in instrument for trying out levels: press its collider <see cref="clicksNeeded"/> times and the task is
 /// done. Shows its progress on the floating bar like a real instrument.
 /// </summary>
-public class ClickToFinishTool : Behaviour
+public class ClickToFinishTool : Behaviour, IBotHints
 {
     public int clicksNeeded = 1;
     public Collider2D? target;
@@ -37,5 +38,15 @@ public class ClickToFinishTool : Behaviour
         if (_clicks < needed) return;
         _done = true;
         InstrumentHub.RaiseTaskCompleted(true);
+    }
+
+    // ---- bot hints: press on it ----
+
+    public bool BotReady => !_done && target is { IsActiveAndEnabled: true } && IsActiveAndEnabled;
+    public Vector3? GrabPoint => target is null ? null : new Vector3(target.Bounds.Centre, 0f);
+    public Vector3 WorkPoint => GrabPoint ?? Transform.Position;
+    public IEnumerable<Vector3> NextTargets()
+    {
+        if (BotReady && GrabPoint is { } p) yield return p;
     }
 }

@@ -75,6 +75,9 @@ public static class InstrumentHub
     /// <summary>Plays a clip on the instrument channel (volume 1, pitch 1).</summary>
     public static void PlayToolSfx(int clipIdx, bool loop) => ManualSfxManager.Instance?.PlayToolSfx(clipIdx, 1f, 1f, loop);
 
+    /// <summary>The device's short buzz (nothing where there is none, as on the desktop).</summary>
+    public static void Vibrate(World world) => Engine.Platform.PlatformServices.Get(world).Device.Vibrate();
+
     /// <summary>Stops the instrument channel.</summary>
     public static void StopToolSfx() => ManualSfxManager.Instance?.StopSfx();
 

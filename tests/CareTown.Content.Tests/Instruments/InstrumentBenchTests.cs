@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using CareTown.Content.Autoplay;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
@@ -45,5 +46,26 @@ public class InstrumentBenchTests
         Assert.False(lm.FailedCanvas!.ActiveSelf, $"level {level} is not failed (task {h.index})");
         Assert.Equal(lm.wrongMovesPerLevel[level], lm.wrongMovesCounter);
         Assert.Equal(h.tasks.Length, raised);
+    }
+
+    private static JsonObject Setting(JsonObject table, int level, int task) =>
+        table["levels"]![level]!["tasks"]![task]!["instrument"]!.AsObject();
+
+    [Theory]
+    [InlineData(3, 3, "isHorizontal", "true")]          // a retractor that never spreads
+    [InlineData(0, 0, "toolScaleUp", "0")]              // an instrument that would vanish when taken
+    [InlineData(1, 0, "progressPerUnit", "10")]         // a push whose bar could never move
+    [InlineData(2, 2, "spread", "0.5")]                 // closing rods that would cross
+    [InlineData(0, 3, "mode", "\"bore\"")]             // no such drill mode
+    public void A_setting_that_cannot_work_is_refused_naming_its_task_and_field(int level, int task, string field, string json)
+    {
+        var t = JsonNode.Parse(File.ReadAllText(LevelTableLoader.PathFor(CatalogLoader.DefaultDataFolder, Bench)))!.AsObject();
+        Setting(t, level, task)[field] = JsonNode.Parse(json);
+        using var host = new HeadlessHost();
+        // refused when the table is read, or at the latest when its level is built
+        var ex = Assert.Throws<ContentDataException>(() =>
+            GameplaySceneBuilder.Build(host.World, LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), $"levels/{Bench}.json")), Ctx));
+        Assert.Contains(field, ex.Message);
+        Assert.Equal($"levels/{Bench}.json", ex.File);
     }
 }

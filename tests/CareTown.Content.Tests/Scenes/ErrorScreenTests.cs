@@ -27,6 +27,9 @@ public sealed class ErrorScreenTests : IDisposable
     [InlineData("levels/General.json", "\"levelTimeInSecs\"", "\"levelTimeInSecz\"", "levels/General.json", "GeneralGameplay")]
     [InlineData("departments.json", "{", "{ oops", "departments.json", ErrorScreen.SceneName)]
     [InlineData("doctors.json", "\"characters/doctor_3\"", "\"characters/docter_3\"", "no art \"characters/docter_3\"", ErrorScreen.SceneName)]
+    [InlineData("levels/General.json", "\"colliderRadius\": 0.5", "\"colliderRadus\": 0.5", "unknown key, did you mean \"colliderRadius\"?", "GeneralGameplay")]
+    [InlineData("levels/General.json", "\"wrongMoves\": 5", "\"wrongMoves\": \"five\"", "field 'wrongMoves': expected a whole number, found \"five\"", "GeneralGameplay")]
+    [InlineData("levels/General.json", "\"levelTimeInSecs\": 90", "\"levelTimeInSecs\": 3e38", "field 'levelTimeInSecs': must be at most 3600", "GeneralGameplay")]
     public void ABrokenFileShowsTheErrorCardNamingIt(string file, string find, string replace, string expectedInMessage, string expectedScene)
     {
         var path = Path.Combine(_data, file);

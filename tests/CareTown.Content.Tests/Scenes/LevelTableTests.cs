@@ -60,11 +60,11 @@ public class LevelTableTests
     public void A_new_instrument_kind_plugs_in_without_touching_the_builder()
     {
         int built = 0;
-        InstrumentFactories.Register("probe_for_tests", (w, root, task, ctx) =>
+        InstrumentFactories.Register<ProbeSettings>("probe_for_tests", (w, b, s) =>
         {
             built++;
-            Assert.Equal(7, task.settings!.Value.Int("depth"));
-            return w.CreateObject("Probe", task.TaskObject);
+            Assert.Equal(7, s.depth);
+            return w.CreateObject("Probe", b.TaskObject);
         });
         Assert.Contains("test_click", InstrumentFactories.Kinds);
         var t = Table();
@@ -75,6 +75,11 @@ public class LevelTableTests
         Assert.Equal(1, built);
         Assert.Equal("Probe", lm.levelHandler[4].tasks[0].taskTool!.Name);
         Assert.False(lm.levelHandler[4].tasks[0].taskTool!.ActiveSelf);
+    }
+
+    public sealed record ProbeSettings
+    {
+        public int depth { get; init; }
     }
 
     [Fact]

@@ -109,9 +109,6 @@ public abstract class PushInTool : HandInstrument
         if (!isPlaced) yield return Centre(placementZone, PinnedNode.Position);
     }
 
-    /// <summary>The working zone, for the bot's first target.</summary>
-    public Collider2D? placementZone;
-
     public override Vector2? BotStroke =>
         isPlaced && !once ? (StrokeAxis == 0 ? new Vector2(StrokeSign, 0f) : new Vector2(0f, StrokeSign)) : null;
 

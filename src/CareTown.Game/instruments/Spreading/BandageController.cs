@@ -27,18 +27,15 @@ public sealed class BandageController : HandInstrument
     public SpriteRenderer? bandageRoll;
     public bool allowToApply;
 
-    /// <summary>The spot where it is put down, for the bot.</summary>
-    public Collider2D? placementZone;
-
     private Collider2D? _touchingLayer;
 
     private bool Done => counter >= noOfSteps;
 
     protected override void ShowStartMarkers() => Show(circlePlaceHolder, !isPlaced);
 
-    protected override void OnFirstActive()
+    protected override void Begin()
     {
-        base.OnFirstActive();
+        base.Begin();
         if (isUsingTray) Show(circlePlaceHolder, true);
     }
 

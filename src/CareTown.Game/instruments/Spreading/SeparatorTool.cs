@@ -26,9 +26,6 @@ public sealed class SeparatorTool : SpreadingTool
     public SceneObject? actualSeparator;
     public TweenComponent? tweenAnimationForFade;
 
-    /// <summary>The spot, for the bot.</summary>
-    public Collider2D? placementZone;
-
     protected override int StrokeAxis => 0;
     protected override Transform TrayNode => initPos ?? Transform;
 
@@ -54,18 +51,17 @@ public sealed class SeparatorTool : SpreadingTool
         }
     }
 
-    protected override void OnFirstActive()
+    protected override void Begin()
     {
         if (isClosing)
         {
-            cam ??= Engine.Cameras.Camera.Main(World);
             isPlaced = true;
             allowSeparator = true;
             Show(initPos?.Owner, false);
             ShowPlaceHolder();
             return;
         }
-        base.OnFirstActive();
+        base.Begin();
     }
 
     protected override void ShowStartMarkers() => ShowPlaceHolder();

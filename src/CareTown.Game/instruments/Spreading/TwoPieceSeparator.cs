@@ -43,15 +43,14 @@ public abstract class TwoPieceSeparator : SpreadingTool
 
     protected virtual void StartPieces() { }
 
-    protected override void OnFirstActive()
+    protected override void Begin()
     {
         if (!isInitialAnim)
         {
             Show(FirstFake?.Owner, true);
-            base.OnFirstActive();
+            base.Begin();
             return;
         }
-        cam ??= Engine.Cameras.Camera.Main(World);
         isPlaced = true;
         counter = -1;
         Show(placeHolder, false);

@@ -53,6 +53,12 @@ public abstract class HandInstrument : TrayController, IBotHints
     {
         _startFrame = Clock.Frame;
         cam ??= Camera.Main(World);
+        Begin();
+    }
+
+    /// <summary>The start: the tray brings the instrument in, or its markers show at once.</summary>
+    protected virtual void Begin()
+    {
         if (isUsingTray) BringIn();
         else ShowStartMarkers();
     }
@@ -106,7 +112,11 @@ public abstract class HandInstrument : TrayController, IBotHints
     internal void PieceContactBegin(Collider2D other) => OnTriggerBegin(other);
     internal void PieceContactEnd(Collider2D other) => OnTriggerEnd(other);
 
-    protected static bool IsPlacement(Collider2D col) => col.Owner.Name == PlacementName;
+    /// <summary>The instrument's own working zone; when set, other zones of the same name (a task left on) do not count.</summary>
+    public Collider2D? placementZone;
+
+    protected bool IsPlacement(Collider2D col) =>
+        col.Owner.Name == PlacementName && (placementZone is null || ReferenceEquals(col, placementZone));
 
     /// <summary>Raises the task's completion, once whatever calls it.</summary>
     protected void RaiseCompleted()

@@ -36,9 +36,6 @@ public sealed class AnticepticTool : HandInstrument
     public float tempSpray;
     public SpriteRenderer? sprayImage;
 
-    /// <summary>The working zone, for the bot.</summary>
-    public Collider2D? placementZone;
-
     // One drop falls at a time: a press while one is in the air waits for its landing to go on.
     private bool _dropFalling;
 

@@ -94,6 +94,7 @@ public sealed class DrillingTool : ZoneHeldTool
 
     private void Shake()
     {
+        InstrumentHub.Vibrate(World);
         if (drillBit is null) return;
         flipVal = !flipVal;
         drillBit.FlipY = flipVal;

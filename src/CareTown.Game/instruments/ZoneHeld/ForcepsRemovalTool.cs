@@ -19,9 +19,6 @@ public sealed class ForcepsRemovalTool : HandInstrument
     public SceneObject? ActualForcep;
     public SceneObject? RemoveObj;
 
-    /// <summary>The working zone, for the bot.</summary>
-    public Collider2D? placementZone;
-
     protected override float ActivateDelay => trayTime + 0.5f;
 
     protected override void ShowStartMarkers() => Show(firstPlaceHolder, !isPlaced);

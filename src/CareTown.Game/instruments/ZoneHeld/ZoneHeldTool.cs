@@ -64,9 +64,6 @@ public abstract class ZoneHeldTool : HandInstrument
 
     // ---- bot hints: hold still, pressed, on the zone ----
 
-    /// <summary>The working zone, for the bot.</summary>
-    public Collider2D? placementZone;
-
     public override IEnumerable<Vector3> NextTargets()
     {
         if (!BotReady) yield break;

@@ -51,8 +51,26 @@ public class PushInToolTests
         t.transName = transName;
     });
 
+    private static HandRig<InsertWireTool> Wire() => new((_, t, root) =>
+    {
+        Markers(t, root);
+        t.incrementVal = 0.02f;
+        t.endPt = Zone.X - 0.6f;
+        t.midPt = Zone.X - 1f;
+    });
+
+    private static HandRig<LensBreakerRod> Rod(Action<World, LensBreakerRod>? more = null) => new((w, t, root) =>
+    {
+        Markers(t, root);
+        t.incrementVal = 0.02f;
+        t.endPt = Zone.Y - 0.6f;
+        t.midPt = Zone.X - 1f;
+        more?.Invoke(w, t);
+    });
+
     public static TheoryData<string, float, float> Directions => new()
     {
+        { "wire", 0f, 1f },
         // kind, stroke x, stroke y (screen directions that push)
         { "syringe", -1f, 0f },
         { "needle", 1f, 0f },
@@ -67,6 +85,7 @@ public class PushInToolTests
             case "syringe": { var r = Syringe(); return (r, () => r.Tool, r.DragTo, r.Stroke, r.Fx); }
             case "needle": { var r = Needle(); return (r, () => r.Tool, r.DragTo, r.Stroke, r.Fx); }
             case "tube_x": { var r = Tube(false); return (r, () => r.Tool, r.DragTo, r.Stroke, r.Fx); }
+            case "wire": { var r = Wire(); return (r, () => r.Tool, r.DragTo, r.Stroke, r.Fx); }
             default: { var r = Tube(true); return (r, () => r.Tool, r.DragTo, r.Stroke, r.Fx); }
         }
     }
@@ -217,5 +236,35 @@ public class PushInToolTests
         Assert.Equal(0, rig.Fx.Completions);
         rig.Fx.Host.StepSeconds(0.2f);
         Assert.Equal(1, rig.Fx.Completions);
+    }
+
+    [Fact]
+    public void The_lens_rod_goes_down_on_downward_motion_alone_and_hands_over_to_the_machine_without_completing()
+    {
+        SceneObject machine = null!, opened = null!;
+        using var rig = Rod((w, t) =>
+        {
+            t.LensBreakMachine = machine = Sprite(w, "Machine", null, Zone, active: false);
+            t.CutOpenImage = opened = Sprite(w, "Opened", null, Zone, active: false);
+            var cut = Target(w, LensBreakerRod.CutOpeningName, null, Zone + new Vector2(0f, -0.3f), 0.2f).Owner;
+            cut.SetActive(false);
+            t.cutOpenCollider = cut;
+        });
+        rig.DragTo(Zone);
+        rig.Fx.Release();
+        Assert.True(rig.Tool.isPlaced);
+        Assert.False(rig.ZoneObject.GetComponent<Engine.Physics.Collider2D>()!.Enabled);
+        float y = rig.Tool.Transform.LocalPosition.Y;
+        rig.Stroke(Vector2.UnitY, 10);
+        Assert.Equal(y, rig.Tool.Transform.LocalPosition.Y);
+
+        rig.Stroke(-Vector2.UnitY, 10);
+        Assert.True(opened.ActiveSelf);
+        rig.Stroke(-Vector2.UnitY, 30);
+        Assert.True(rig.Tool.once);
+        Assert.True(machine.ActiveSelf);
+        Assert.False(TaskProgressHandler.Instance!.parentProgress!.ActiveSelf);
+        rig.Fx.Host.StepSeconds(2f);
+        Assert.Equal(0, rig.Fx.Completions);
     }
 }

@@ -53,7 +53,13 @@ public class DrillingToolTests
             for (int f = 0; f < 200 && t.idx == i && !t.once; f++) rig.Fx.Host.Step();
             Assert.False(t.placeHolders[i]!.ActiveSelf);
             Assert.False(t.cols[i]!.Enabled);
-            if (i < 2) Assert.True(t.placeHolders[i + 1]!.ActiveSelf);
+            if (i < 2)
+            {
+                Assert.True(t.placeHolders[i + 1]!.ActiveSelf);
+                // still pressed on the finished point: the next one is not worked from here
+                rig.Fx.Host.Step(10);
+                Assert.Equal(0f, t.valueStoring);
+            }
         }
         Assert.True(t.once);
         rig.Fx.Host.StepSeconds(0.7f);
@@ -75,11 +81,18 @@ public class DrillingToolTests
         float done = rig.Tool.valueStoring;
         Assert.True(done > 0.3f);
         Assert.True(ManualSfxManager.Instance!.IsPlayIngSfx());
+        // its own clip on the instrument channel, not a cut-scene sound's number
+        Assert.Equal(1, rig.Fx.Audio.PlayCount($"tool{(int)ToolsSfxIndex.bone_grinding}"));
+
+        var device = (Engine.Platform.ScriptedDeviceInfo)Engine.Platform.PlatformServices.Get(rig.World).Device;
+        Assert.True(device.VibrateCount >= 20);
 
         rig.Fx.MoveTo(Points[0], Points[0] + new Vector2(-1.5f, -1.5f), 0.2f);
         float left = rig.Tool.valueStoring;
+        int buzzes = device.VibrateCount;
         rig.Fx.Host.Step(20);
         Assert.Equal(left, rig.Tool.valueStoring);
+        Assert.Equal(buzzes, device.VibrateCount);
         Assert.False(ManualSfxManager.Instance!.IsPlayIngSfx());
 
         rig.Fx.MoveTo(Points[0] + new Vector2(-1.5f, -1.5f), Points[0], 0.2f);

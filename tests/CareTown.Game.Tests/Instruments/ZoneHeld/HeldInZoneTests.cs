@@ -124,4 +124,23 @@ public class HeldInZoneTests
         rig.Fx.Host.StepSeconds(2f);
         Assert.Equal(1, rig.Fx.Completions);
     }
+
+    [Fact]
+    public void A_zone_of_the_same_name_left_on_by_an_earlier_task_is_not_its_spot()
+    {
+        var stale = new Vector2(-1f, -1.5f);
+        using var rig = new HandRig<LaserWithBeam>((w, t, root) =>
+        {
+            Target(w, HandInstrument.PlacementName, root, stale);
+            t.placementZone = root.FindChild(HandInstrument.PlacementName)!.GetComponent<Engine.Physics.Collider2D>();
+            t.beam = Sprite(w, "Beam", t.Owner, Zone, active: false);
+            t.progressMultipier = 1f;
+        });
+        rig.DragTo(stale);
+        rig.Fx.Host.Step(30);
+        Assert.False(rig.Tool.isApplying);
+        Assert.Equal(0f, rig.Tool.progress);
+        rig.Fx.MoveTo(stale, Zone, 0.2f);
+        Assert.True(rig.Tool.isApplying);
+    }
 }

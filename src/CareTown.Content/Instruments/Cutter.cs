@@ -1,0 +1,252 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine;
+using CareTown.Engine.Physics;
+using CareTown.Game.Actions;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+using static CareTown.Content.Instruments.InstrumentParts;
+using static CareTown.Content.Scenes.SceneArt;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "cutter": the drag instrument, arriving on its own tray, and its task's reaction on the patient.</summary>
+public sealed record CutterSettings
+{
+    /// <summary>Art id of the instrument.</summary>
+    public required string sprite { get; init; }
+    /// <summary>Fractions from the art's top-left; left out, its centre.</summary>
+    public Vector2? pivot { get; init; }
+    /// <summary>The working tip is a circle of this radius, unless <see cref="colliderSize"/> makes it a box.</summary>
+    public float colliderRadius { get; init; } = 0.15f;
+    public Vector2? colliderSize { get; init; }
+    /// <summary>The tip's place on the instrument.</summary>
+    public Vector2 colliderOffset { get; init; }
+    /// <summary>The instrument arrives on its own tray.</summary>
+    public bool usesTray { get; init; } = true;
+    public string traySprite { get; init; } = "ui/tray";
+    /// <summary>Screen world units where it waits (its x also places the tray).</summary>
+    public Vector2 rest { get; init; } = new(0f, -4.2f);
+    /// <summary>The tray's height when in; left out, the rest's height.</summary>
+    public float? trayIn { get; init; }
+    public float trayOut { get; init; } = -10f;
+    public float trayTime { get; init; } = 0.5f;
+    /// <summary>How near the working spot the instrument starts working.</summary>
+    public float range { get; init; } = 1.2f;
+    /// <summary>Degrees while it lies on the tray.</summary>
+    public float trayRotation { get; init; }
+    public float trayScale { get; init; } = 0.8f;
+    /// <summary>Degrees while it is held.</summary>
+    public float toolRotation { get; init; }
+    public float toolScaleUp { get; init; } = 1f;
+    /// <summary>The instrument stays where it was let go.</summary>
+    public bool remainOnLastPos { get; init; }
+    /// <summary>The progress bar appears on contact instead of the view zooming.</summary>
+    public bool barOnContact { get; init; }
+    /// <summary>The hint hand shows the way from the tray.</summary>
+    public bool hand { get; init; } = true;
+    /// <summary>Art shown at the tip while it works (a spray's mist).</summary>
+    public CutterEffect? effect { get; init; }
+    public required CutterReaction reaction { get; init; }
+}
+
+public sealed record CutterEffect
+{
+    public required string sprite { get; init; }
+    public Vector2? pivot { get; init; }
+    public Vector2 offset { get; init; }
+}
+
+/// <summary>What the patient does when the instrument works on it: by <c>kind</c>.</summary>
+[Variant("place", typeof(CutterPlace))]
+[Variant("spots", typeof(CutterSpots))]
+public abstract record CutterReaction
+{
+    /// <summary>Scale of the "drag here" glow.</summary>
+    public float markerScale { get; init; } = 1.5f;
+    /// <summary>Played at each accepted contact; left out, none.</summary>
+    public ToolsSfxIndex? sfx { get; init; }
+}
+
+/// <summary>The instrument is put on one target.</summary>
+public sealed record CutterPlace : CutterReaction
+{
+    public required CutterTarget target { get; init; }
+    public IReadOnlyList<string> enable { get; init; } = [];
+    public IReadOnlyList<string> disable { get; init; } = [];
+    /// <summary>The instrument goes away once placed.</summary>
+    public bool hideTool { get; init; } = true;
+}
+
+/// <summary>The instrument is worked over spots, each switching its object.</summary>
+public sealed record CutterSpots : CutterReaction
+{
+    [ItemName("spot")] public IReadOnlyList<CutterSpot> spots { get; init; } = [];
+}
+
+/// <summary>A working area on the patient: a box of <c>size</c>, or else a circle of <c>radius</c>.</summary>
+public record CutterTarget
+{
+    /// <summary>World units from the level's patient.</summary>
+    public required Vector2 position { get; init; }
+    public Vector2? size { get; init; }
+    public float radius { get; init; } = 0.4f;
+}
+
+public sealed record CutterSpot : CutterTarget
+{
+    /// <summary>The level object the spot switches.</summary>
+    public string? @object { get; init; }
+}
+
+public static class Cutter
+{
+    [InstrumentKind("cutter", Sample = """{ "sprite": "general/instruments/plaster", "reaction": { "kind": "place", "target": { "position": [0, 0] }, "enable": ["item"] } }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, CutterSettings s)
+    {
+        var owner = b.TaskObject;
+        var ctx = b.Content;
+        bool usesTray = s.usesTray;
+        var rest = s.rest;
+        float trayIn = s.trayIn ?? rest.Y, trayOut = s.trayOut;
+
+        // the rig sits at the world origin so its children's local heights are screen heights
+        var rig = w.CreateObject($"CutterRig{b.Task.index}", owner);
+        rig.Transform.Position = Vector3.Zero;
+
+        SceneObject? tray = null;
+        if (usesTray)
+        {
+            tray = SpriteObject(w, "Tray", rig, ctx, s.traySprite, null, TrayOrder);
+            tray.Transform.LocalPosition = new Vector3(rest.X, trayOut, 0f);
+        }
+
+        var inst = SpriteObject(w, $"Cutter{b.Task.index}", rig, ctx, s.sprite, ArtPivot(s.pivot), InstrumentOrder);
+        inst.Transform.LocalPosition = new Vector3(rest.X, usesTray ? trayOut : rest.Y, 0f);
+        if (usesTray)
+        {
+            inst.Transform.LocalRotation = s.trayRotation;
+            inst.Transform.LocalScale = new Vector3(s.trayScale, s.trayScale, 1f);
+        }
+        inst.AddComponent<Rigidbody2D>();
+        var tip = w.CreateObject("Tip", inst);
+        tip.Transform.LocalPosition = new Vector3(s.colliderOffset, 0f);
+        if (s.colliderSize is { } box) tip.AddComponent<BoxCollider2D>(c => { c.Size = box; c.IsTrigger = true; });
+        else tip.AddComponent<CircleCollider2D>(c => { c.Radius = s.colliderRadius; c.IsTrigger = true; });
+
+        SceneObject? effect = null;
+        if (s.effect is { } e)
+        {
+            effect = SpriteObject(w, "Effect", inst, ctx, e.sprite, ArtPivot(e.pivot), InstrumentOrder - 1, active: false);
+            effect.Transform.LocalPosition = new Vector3(e.offset, 0f);
+        }
+
+        var firstTarget = BuildReaction(w, b, s.reaction, inst);
+
+        Transform? hand = null, handEnd = null;
+        if (usesTray && s.hand)
+        {
+            hand = SpriteObject(w, "Hand", rig, ctx, HandArt, HandPivot, HandOrder, active: false).Transform;
+            handEnd = w.CreateObject("HandEnd", rig).Transform;
+            // the hand runs from the tray towards the working spot and stops short of it
+            var start = new Vector2(rest.X, trayIn);
+            handEnd.LocalPosition = new Vector3(Vector2.Lerp(start, firstTarget, 0.8f), 0f);
+        }
+
+        inst.AddComponent<CutterToolScript>(t =>
+        {
+            t.isUsingTray = usesTray;
+            t.tray = tray?.Transform;
+            t.trayInPos = trayIn;
+            t.trayOutPos = trayOut;
+            t.trayTime = s.trayTime;
+            t.rangeToActivate = s.range;
+            t.toolRotation = s.toolRotation;
+            t.toolScaleUp = s.toolScaleUp;
+            t.handTransform = hand;
+            t.endPoint = handEnd;
+            t.initialPosition = new Vector3(rest.X, usesTray ? trayIn : rest.Y, 0f);
+            t.isRemainOnLastPos = s.remainOnLastPos;
+            t._zoom = !s.barOnContact;
+            t.isEffect = effect is not null;
+            t.effect = effect;
+        });
+        return inst;
+    }
+
+    /// <summary>Builds the reaction on the task object; returns the first target's world position.</summary>
+    private static Vector2 BuildReaction(World w, InstrumentBuild b, CutterReaction r, SceneObject inst)
+    {
+        var owner = b.TaskObject;
+        int sfx = r.sfx is { } clip ? (int)clip : -1;
+        switch (r)
+        {
+            case CutterPlace place:
+            {
+                var pos = b.PatientOrigin + place.target.position;
+                var target = TargetCollider(w, owner, "Target", pos, place.target);
+                var marker = Marker(w, owner, b.Content, pos, r.markerScale);
+                owner.AddComponent<PlaceOnTargetReaction>(x =>
+                {
+                    x.target = target;
+                    x.toolToHide = place.hideTool ? inst : null;
+                    x.objectsToEnable = b.NamedAll(place.enable, "reaction.enable");
+                    x.objectsToDisable = b.NamedAll(place.disable, "reaction.disable");
+                    x.placeHolder = marker;
+                    x.sfxClipIdx = sfx;
+                });
+                return pos;
+            }
+            case CutterSpots spots:
+            {
+                if (spots.spots.Count == 0) throw b.Error("reaction.spots", "needs at least one spot");
+                var colliders = new List<Collider2D?>();
+                var objects = new List<SceneObject?>();
+                for (int i = 0; i < spots.spots.Count; i++)
+                {
+                    var sp = spots.spots[i];
+                    colliders.Add(TargetCollider(w, owner, $"Spot{i}", b.PatientOrigin + sp.position, sp));
+                    objects.Add(sp.@object is { } name ? b.Named(name, $"reaction.spots[{i}].object") : null);
+                }
+                var first = colliders[0]!.Bounds.Centre;
+                var marker = Marker(w, owner, b.Content, first, r.markerScale);
+                owner.AddComponent<SpotsReaction>(x =>
+                {
+                    x.spots = colliders.ToArray();
+                    x.spotObjects = objects.ToArray();
+                    x.placeHolder = marker;
+                    x.sfxClipIdx = sfx;
+                });
+                return first;
+            }
+            default:
+                throw new InvalidOperationException($"no build for the reaction {r.GetType().Name}");
+        }
+    }
+
+    private static Collider2D TargetCollider(World w, SceneObject owner, string name, Vector2 pos, CutterTarget t)
+    {
+        var o = w.CreateObject(name, owner);
+        o.Transform.Position = new Vector3(pos, 0f);
+        if (t.size is { } size) return o.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
+        return o.AddComponent<CircleCollider2D>(c => { c.Radius = t.radius; c.IsTrigger = true; });
+    }
+
+    /// <summary>The pulsing "drag here" glow, hidden until the tool is taken.</summary>
+    private static SceneObject Marker(World w, SceneObject owner, ContentContext ctx, Vector2 pos, float scale)
+    {
+        var marker = w.CreateObject("PlaceHolder", owner, active: false);
+        marker.Transform.Position = new Vector3(pos, 0f);
+        marker.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var flare = SpriteObject(w, "Flare", marker, ctx, "ui/placeholder_glow", null, MarkerOrder);
+        marker.AddComponent<PlaceHolderAnimation>(p =>
+        {
+            p.animType = AnimationType.RoundCricle;
+            p.circleAnimationDirection = CircleDirection.backward;
+            p.speed = 1f;
+            p.flare = flare.Transform;
+        });
+        return marker;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using CareTown.Content.Scenes;
+using CareTown.Engine;
+using CareTown.Engine.Physics;
+using CareTown.Engine.Rendering;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "test_click", the stand-in that lets a level run before its real instrument exists.</summary>
+public sealed record TestClickSettings
+{
+    /// <summary>World units from the level's patient.</summary>
+    public Vector2 position { get; init; }
+    /// <summary>The collider's size; left out, the sprite's size.</summary>
+    public Vector2? size { get; init; }
+    /// <summary>Art id.</summary>
+    public string sprite { get; init; } = "ui/placeholder_glow";
+    /// <summary>Presses that finish the task.</summary>
+    [Data.Limits(Min = 1, Max = 99)] public int clicks { get; init; } = 1;
+    public float scale { get; init; } = 1f;
+    public int order { get; init; } = 20;
+}
+
+public static class TestClick
+{
+    /// <summary>A sprite with a box collider; pressing it <c>clicks</c> times finishes the task.</summary>
+    [InstrumentKind("test_click")]
+    public static SceneObject? Build(World world, InstrumentBuild b, TestClickSettings s)
+    {
+        var obj = world.CreateObject($"TestClick{b.Task.index}", b.TaskObject, active: false);
+        obj.Transform.Position = new Vector3(b.PatientOrigin + s.position, 0);
+        obj.Transform.LocalScale = new Vector3(s.scale, s.scale, 1);
+
+        var sprite = b.Content.Sprite(s.sprite);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = SortingLayers.Default;
+        r.OrderInLayer = s.order;
+
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = s.size ?? sprite?.Size ?? new Vector2(1, 1);
+        obj.AddComponent<ClickToFinishTool>(t => t.clicksNeeded = s.clicks);
+        return obj;
+    }
+}
