@@ -2,6 +2,7 @@ using System.Reflection;
 
 // Each benchmark is a static class named *Bench with `public static void Run(string[] args)`.
 // `dotnet run -c Release --project bench` runs all; `-- Physics` runs those whose name contains "Physics".
+if (args.Length > 0 && args[0] == CareTown.Bench.BareWindow.ChildFlag) return CareTown.Bench.BareWindow.Child(args[1..]);
 var filter = args.Length > 0 ? args[0] : "";
 var benches = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => t.Name.EndsWith("Bench", StringComparison.Ordinal) && t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static) is not null)

@@ -1,22 +1,16 @@
-using System.Diagnostics;
-using System.Numerics;
-using CareTown.Desktop;
-using CareTown.Desktop.Art;
-using CareTown.Desktop.Rendering;
-using CareTown.Desktop.Text;
-using CareTown.Engine;
-using CareTown.Engine.Cameras;
-using CareTown.Engine.Rendering;
-using Raylib_cs;
+using System.Globalization;
+using CareTown.Bench;
 
 /// <summary>
-/// Desktop renderer figures (run under xvfb-run): 500 textured sprites through the render list and our renderer
-/// against a bare raylib loop drawing the same 500 quads, in one window; cold start to the first drawn frame;
-/// peak memory of the running game.
+/// The lean-and-fast figures, the game against a bare raylib window in the same run (under xvfb-run): cold and warm
+/// start to the first drawn frame, peak memory over an autoplay run through the levels (and per level load),
+/// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
+/// steady gameplay frame headless. Every figure is printed against its goal.
+/// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups).
 /// </summary>
 public static class RenderBench
 {
-    private const int Sprites = 500, Warmup = 60, Frames = 400, Rounds = 3;
+    private static readonly List<(string what, bool met)> Goals = new();
 
     public static void Run(string[] args)
     {
@@ -25,263 +19,218 @@ public static class RenderBench
             Console.WriteLine("RenderBench needs a display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- Render");
             return;
         }
-        FrameCost();
-        ColdStart();
+        int loads = Option(args, "--loads", 6);
+        bool quick = args.Contains("--quick");
+        Starts(quick ? 2 : 5);
         FirstFrameToMenu();
-        PeakMemory();
+        Memory(loads);
+        FrameTimes();
+        Sprites();
+        Alloc();
+        Console.WriteLine();
+        var missed = Goals.Where(g => !g.met).Select(g => g.what).ToList();
+        Console.WriteLine(missed.Count == 0 ? "Every goal is met." : $"Goals missed ({missed.Count} of {Goals.Count}): {string.Join("; ", missed)}.");
     }
 
-    private static long Hwm()
+    private static int Option(string[] args, string name, int fallback)
     {
-        foreach (var l in File.ReadLines("/proc/self/status"))
-            if (l.StartsWith("VmHWM:", StringComparison.Ordinal)) return long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
-        return 0;
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
-    // ---- 1. frame cost ----
-
-    private static void FrameCost()
+    private static void Line(string what, string ours, string bare, double ratio, double goal, string goalText)
     {
-        const int w = 1280, h = 720;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint); // as the game; no vsync and no frame cap
-        Raylib.InitWindow(w, h, "RenderBench");
-        Console.WriteLine($"window 1280x720, MSAA 4x, GL renderer: {GlRenderer()}; bare window peak memory {Hwm()} MB");
+        bool met = ratio <= goal;
+        Goals.Add((what, met));
+        Console.WriteLine($"  {what,-34} game {ours,10}  bare {bare,10}  ratio {ratio,5:0.00}  goal <= {goalText,-6} {(met ? "met" : "MISSED")}");
+    }
 
-        var log = new Log();
-        using var svg = new SvgRasteriser(log);
-        var art = new TextureCache(svg);
-        var fonts = new FontCache(null, log);
-        var renderer = new FrameRenderer(art, fonts, log);
+    private static string Temp(string prefix) => Directory.CreateTempSubdirectory(prefix).FullName;
 
-        // The scene: 500 stars of 64 px, turned and tinted, on a camera of the reference size.
-        using var world = new World(new WorldOptions { ScreenSize = new Vector2(w, h), RandomSeed = 1 });
-        var cam = world.CreateObject("cam");
-        cam.AddComponent<Camera>(c => c.OrthographicSize = 5.4f);
-        float upp = 10.8f / h;
-        var sprite = new Sprite("ui/star", new Vector2(120, 120));
-        float scale = 64 * upp / sprite.Size.X;
-        var placements = new (Vector2 pos, float rot, Color tint)[Sprites];
-        var rnd = new Random(7);
-        for (int i = 0; i < Sprites; i++)
-        {
-            var px = new Vector2(rnd.Next(32, w - 32), rnd.Next(32, h - 32));
-            float rot = rnd.Next(0, 360);
-            var tint = new Color((byte)rnd.Next(160, 256), (byte)rnd.Next(160, 256), (byte)rnd.Next(160, 256), (byte)255);
-            placements[i] = (px, rot, tint);
-            var o = world.CreateObject($"s{i}");
-            o.Transform.Position = new Vector3((px.X - w / 2f) * upp, (h / 2f - px.Y) * upp, 0);
-            o.Transform.LocalRotation = -rot;
-            o.Transform.LocalScale = new Vector3(scale, scale, 1);
-            o.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Colour = new Colour(tint.R / 255f, tint.G / 255f, tint.B / 255f); r.OrderInLayer = i % 7; });
-        }
-        world.RunFrame();
-        var build = Renderer.Of(world);
-        var list = build.Build(world);
-        var tex = art.Get("ui/star", new Vector2(64, 64)).Texture;
+    private static void Delete(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
 
-        void Bare()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkGray);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            var src = new Rectangle(0, 0, tex.Width, tex.Height);
-            foreach (var (pos, rot, tint) in placements)
-                Raylib.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, 64, 64), new Vector2(32, 32), rot, tint);
-            Raylib.EndBlendMode();
-            Raylib.EndDrawing();
-        }
-        void Ours()
-        {
-            var l = build.Build(world);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkGray);
-            renderer.Draw(l, w, h);
-            Raylib.EndDrawing();
-        }
-        // CPU time of the drawing calls alone (list build + submission, no presenting).
-        double SubmitBare()
-        {
-            var sw = Stopwatch.StartNew();
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            var src = new Rectangle(0, 0, tex.Width, tex.Height);
-            foreach (var (pos, rot, tint) in placements)
-                Raylib.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, 64, 64), new Vector2(32, 32), rot, tint);
-            Raylib.EndBlendMode();
-            return sw.Elapsed.TotalMilliseconds;
-        }
-        double SubmitOurs()
-        {
-            var sw = Stopwatch.StartNew();
-            var l = build.Build(world);
-            renderer.Draw(l, w, h);
-            return sw.Elapsed.TotalMilliseconds;
-        }
+    // ---- start-up ----
 
-        double Time(Action frame)
-        {
-            for (int i = 0; i < Warmup; i++) frame();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) frame();
-            return sw.Elapsed.TotalMilliseconds / Frames;
-        }
-        double TimeSubmit(Func<double> submit)
-        {
-            double total = 0;
-            for (int i = 0; i < Warmup + Frames; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.DarkGray);
-                double t = submit();
-                Raylib.EndDrawing();
-                if (i >= Warmup) total += t;
-            }
-            return total / Frames;
-        }
+    /// <summary>Runs a child until its first drawn frame; ms from launch.</summary>
+    private static double FirstFrame(ChildProcess p)
+    {
+        double at = 0;
+        while (p.ReadLine() is { } line)
+            if (at == 0 && line.Contains("First frame drawn ", StringComparison.Ordinal)) at = p.MillisecondsSinceLaunch;
+        return at;
+    }
 
+    private static double GameStart(string cacheHome)
+    {
+        var data = Temp("ct-bench-data-");
+        using var p = new ChildProcess(ChildProcess.GameDll, ["--frames", "1", "--data-dir", data], cacheHome);
+        double ms = FirstFrame(p);
+        Delete(data);
+        return ms;
+    }
+
+    private static double BareStart()
+    {
+        using var p = new ChildProcess(ChildProcess.BenchDll, [BareWindow.ChildFlag, "500", "1"]);
+        return FirstFrame(p);
+    }
+
+    private static void Starts(int warmRuns)
+    {
+        Console.WriteLine("start to the first drawn frame (new process each time; cold = empty art and sound caches):");
+        var cache = Temp("ct-bench-cache-");
+        // Cold: the bare window's first run and the game's first run with nothing cached, side by side.
+        double bareCold = BareStart();
+        double gameCold = GameStart(cache);
         var bare = new List<double>();
-        var ours = new List<double>();
-        var bareCpu = new List<double>();
-        var oursCpu = new List<double>();
-        for (int r = 0; r < Rounds; r++)
+        var game = new List<double>();
+        for (int i = 0; i < warmRuns; i++)
         {
-            bare.Add(Time(Bare));
-            ours.Add(Time(Ours));
-            bareCpu.Add(TimeSubmit(SubmitBare));
-            oursCpu.Add(TimeSubmit(SubmitOurs));
+            bare.Add(BareStart());
+            game.Add(GameStart(cache));
         }
-        double bareMs = bare.Min(), oursMs = ours.Min(), bc = bareCpu.Min(), oc = oursCpu.Min();
-        Console.WriteLine($"{Sprites} textured sprites, whole frame (best of {Rounds} x {Frames} frames):");
-        Console.WriteLine($"  bare raylib loop        {bareMs,7:0.000} ms/frame");
-        Console.WriteLine($"  render list + renderer  {oursMs,7:0.000} ms/frame");
-        Console.WriteLine($"  ratio                   {oursMs / bareMs,7:0.00}   (goal <= 1.3)");
-        Console.WriteLine($"CPU time of the drawing calls only (no presenting):");
-        Console.WriteLine($"  bare raylib             {bc,7:0.000} ms/frame");
-        Console.WriteLine($"  list build + draw       {oc,7:0.000} ms/frame");
-        Console.WriteLine($"  ratio                   {oc / bc,7:0.00}");
-        var swb = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) build.Build(world);
-        double buildMs = swb.Elapsed.TotalMilliseconds / Frames;
-        Console.WriteLine($"  of which the engine's list build {buildMs:0.000} ms; drawing the list {oc - buildMs:0.000} ms (ratio to bare {(oc - buildMs) / bc:0.00})");
-
-        renderer.Dispose();
-        fonts.Dispose();
-        art.Dispose();
-        Raylib.CloseWindow();
+        Delete(cache);
+        Line("cold start", $"{gameCold:0} ms", $"{bareCold:0} ms", gameCold / bareCold, 1.2, "1.2");
+        double gw = Median(game), bw = Median(bare);
+        Line($"warm start (median of {warmRuns})", $"{gw:0} ms", $"{bw:0} ms", gw / bw, 1.05, "1.05");
     }
 
-    private static string GlRenderer()
-    {
-        try { return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GlGetString(0x1F01)) ?? "?"; }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return "?"; }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
-    private static extern IntPtr GlGetString(uint name);
-
-    // ---- 2. cold start ----
-
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "CareTown.Desktop.dll");
-
-    private static void ColdStart()
-    {
-        var cache = Directory.CreateTempSubdirectory("ct-bench-cache-").FullName;
-        var results = new List<(string kind, double wall, double inProcess)>();
-        for (int i = 0; i < 6; i++)
-        {
-            bool emptyCache = i == 0;
-            if (emptyCache) { Directory.Delete(cache, true); Directory.CreateDirectory(cache); }
-            var (wall, inside, _) = RunGame(["--frames", "1", "--mute"], cache);
-            results.Add((emptyCache ? "first run (empty art cache)" : "usual start (art cached)", wall, inside));
-        }
-        Console.WriteLine("cold start, process launch to the first drawn frame (new process each time):");
-        var first = results[0];
-        Console.WriteLine($"  first run, empty art cache: {first.wall,6:0} ms  (from Main: {first.inProcess:0} ms)");
-        var usual = results.Skip(1).ToList();
-        Console.WriteLine($"  usual start, art cached:    {usual.Average(r => r.wall),6:0} ms median {Median(usual.Select(r => r.wall)):0} ms, best {usual.Min(r => r.wall):0} ms  (from Main: {usual.Average(r => r.inProcess):0} ms)   (goal < 500)");
-        try { Directory.Delete(cache, true); } catch (IOException) { }
-    }
-
-    // The splash is the first drawn frame; the menu must follow within two seconds.
-    private static void FirstFrameToMenu()
-    {
-        var cache = Directory.CreateTempSubdirectory("ct-bench-cache-").FullName;
-        RunGame(["--frames", "2", "--mute"], cache);
-        var gaps = new List<double>();
-        for (int i = 0; i < 3; i++)
-        {
-            var (_, _, log) = RunGame(["--frames", "240", "--mute"], cache);
-            if (Stamp(log, "First frame drawn") is { } first && Stamp(log, "Scene 'MainMenu' loaded") is { } menu)
-                gaps.Add((menu - first).TotalMilliseconds);
-        }
-        Console.WriteLine(gaps.Count == 0 ? "first frame to the menu: the menu did not come"
-            : $"first frame (the splash) to the menu: median {Median(gaps):0} ms, worst {gaps.Max():0} ms   (goal <= 2000)");
-        try { Directory.Delete(cache, true); } catch (IOException) { }
-    }
-
-    /// <summary>Time of day at the start of the first log line containing <paramref name="text"/>.</summary>
-    private static TimeSpan? Stamp(string log, string text)
-    {
-        var line = log.Split('\n').FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
-        return line is not null && TimeSpan.TryParse(line.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : null;
-    }
-
-    private static double Median(IEnumerable<double> xs)
+    private static double Median(List<double> xs)
     {
         var a = xs.OrderBy(x => x).ToArray();
         return a.Length == 0 ? 0 : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
-    /// <summary>Starts the game; returns ms from launch to its "First frame drawn" line, the in-process figure, and the log.</summary>
-    private static (double wall, double inside, string log) RunGame(string[] args, string cache)
+    // The splash is the first drawn frame; the menu must follow within two seconds.
+    private static void FirstFrameToMenu()
     {
-        var data = Directory.CreateTempSubdirectory("ct-bench-data-").FullName;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(data);
-        psi.Environment["XDG_CACHE_HOME"] = cache;
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        double wall = 0, inside = 0;
-        var all = new System.Text.StringBuilder();
-        string? line;
-        while ((line = p.StandardError.ReadLine()) is not null)
+        var cache = Temp("ct-bench-cache-");
+        var gaps = new List<double>();
+        for (int i = 0; i < 4; i++)
         {
-            all.AppendLine(line);
-            int at = line.IndexOf("First frame drawn ", StringComparison.Ordinal);
-            if (at >= 0 && wall == 0)
+            var data = Temp("ct-bench-data-");
+            using var p = new ChildProcess(ChildProcess.GameDll, ["--frames", "240", "--mute", "--data-dir", data], cache);
+            double first = 0, menu = 0;
+            while (p.ReadLine() is { } line)
             {
-                wall = sw.Elapsed.TotalMilliseconds;
-                var rest = line[(at + "First frame drawn ".Length)..];
-                double.TryParse(rest.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out inside);
+                if (first == 0 && line.Contains("First frame drawn", StringComparison.Ordinal)) first = p.MillisecondsSinceLaunch;
+                if (menu == 0 && line.Contains("Scene 'MainMenu' loaded", StringComparison.Ordinal)) menu = p.MillisecondsSinceLaunch;
             }
+            Delete(data);
+            if (i > 0 && first > 0 && menu > 0) gaps.Add(menu - first); // the first run fills the caches
         }
-        p.WaitForExit();
-        try { Directory.Delete(data, true); } catch (IOException) { }
-        return (wall, inside, all.ToString());
+        Delete(cache);
+        if (gaps.Count == 0) { Console.WriteLine("first frame to the menu: the menu did not come"); return; }
+        bool met = gaps.Max() <= 2000;
+        Goals.Add(("first frame to the menu within 2 s", met));
+        Console.WriteLine($"  {"first frame (splash) to the menu",-34} median {Median(gaps):0} ms, worst {gaps.Max():0} ms  goal <= 2000 ms {(met ? "met" : "MISSED")}");
     }
 
-    // ---- 3. peak memory ----
+    // ---- memory ----
 
-    private static void PeakMemory()
+    private static void Memory(int loads)
     {
-        var cache = Directory.CreateTempSubdirectory("ct-bench-cache-").FullName;
-        RunGame(["--frames", "2", "--mute"], cache); // fill the art cache as a usual start would find it
-        static string Peak(string log)
+        Console.WriteLine($"peak memory (VmHWM), the game in an autoplay run through {loads} level loads, sound on where a device exists:");
+        var cache = Temp("ct-bench-cache-");
+        var data = Temp("ct-bench-data-");
+        // Level starts: the level's highest resident size is read from /proc while it runs.
+        var perLoad = new List<long>();
+        long hwm = 0;
+        using (var p = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--data-dir", data], cache))
         {
-            var line = log.Split('\n').FirstOrDefault(l => l.Contains("peak memory", StringComparison.Ordinal)) ?? "";
-            int at = line.IndexOf("peak memory ", StringComparison.Ordinal);
-            return at >= 0 ? line[(at + 12)..].Split(' ')[0] : "?";
+            int seen = 0;
+            long levelPeak = 0;
+            using var sampler = new Timer(_ =>
+            {
+                long rss = ChildProcess.Status(p.Pid, "VmRSS:");
+                Interlocked.Exchange(ref levelPeak, Math.Max(Interlocked.Read(ref levelPeak), rss));
+                long h = ChildProcess.Status(p.Pid, "VmHWM:");
+                if (h > 0) Interlocked.Exchange(ref hwm, h);
+            }, null, 0, 50);
+            while (p.ReadLine() is { } line)
+            {
+                if (!line.Contains("Scene '", StringComparison.Ordinal) || !line.Contains("' loaded", StringComparison.Ordinal)) continue;
+                if (seen > 0) perLoad.Add(Interlocked.Exchange(ref levelPeak, 0));
+                if (++seen > loads) break;
+            }
+            sampler.Change(Timeout.Infinite, Timeout.Infinite);
+            hwm = Math.Max(hwm, ChildProcess.Status(p.Pid, "VmHWM:"));
         }
-        var (_, _, game) = RunGame(["--frames", "600"], cache);
-        Console.WriteLine($"peak memory over 600 frames (sound on where a device exists), goal < 200 MB:");
-        Console.WriteLine($"  the game (first level)     {Peak(game)} MB");
-        RunGame(["--demo", "--frames", "2", "--mute"], cache);
-        var (_, _, demo) = RunGame(["--demo", "--frames", "600"], cache);
-        Console.WriteLine($"  the demo scene             {Peak(demo)} MB");
-        Console.WriteLine($"  (a bare raylib window here: see the first line)");
-        try { Directory.Delete(cache, true); } catch (IOException) { }
+        Delete(cache);
+        Delete(data);
+        long bare = BarePeak();
+        Line("peak memory, whole run", $"{hwm / 1024} MB", $"{bare / 1024} MB", hwm / (double)bare, 1.3, "1.3");
+        Console.WriteLine($"  resident peak per level (MB): {string.Join(" ", perLoad.Select(k => (k / 1024).ToString(CultureInfo.InvariantCulture)))}");
+        if (perLoad.Count >= 3)
+        {
+            long second = perLoad[1], last = perLoad[^1];
+            bool flat = last <= second + 2048; // 2 MB of measuring noise
+            Goals.Add(($"memory flat across loads (load {perLoad.Count} vs load 2)", flat));
+            Console.WriteLine($"  {"flat across loads",-34} load {perLoad.Count} {last / 1024} MB vs load 2 {second / 1024} MB  {(flat ? "met" : "MISSED")}");
+        }
+    }
+
+    private static long BarePeak()
+    {
+        using var p = new ChildProcess(ChildProcess.BenchDll, [BareWindow.ChildFlag, "500", "600"]);
+        double? mb = null;
+        while (p.ReadLine() is { } line) mb ??= ChildProcess.NumberAfter(line, "peak memory ");
+        return (long)((mb ?? 0) * 1024);
+    }
+
+    // ---- frame time ----
+
+    private static (double mean, double p99) Times(ChildProcess p)
+    {
+        double mean = 0, p99 = 0;
+        while (p.ReadLine() is { } line)
+        {
+            if (ChildProcess.NumberAfter(line, "Frame time mean ") is { } m) mean = m;
+            if (ChildProcess.NumberAfter(line, ", p99 ") is { } q) p99 = q;
+        }
+        return (mean, p99);
+    }
+
+    private static void FrameTimes()
+    {
+        Console.WriteLine("gameplay frame time, 1,500 uncapped frames of the first level played by the bot:");
+        var cache = Temp("ct-bench-cache-");
+        var data = Temp("ct-bench-data-");
+        using (var warm = new ChildProcess(ChildProcess.GameDll, ["--frames", "2", "--mute", "--data-dir", data], cache)) Times(warm);
+        (double mean, double p99) game, bare;
+        using (var p = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--uncapped", "--frames", "1500", "--data-dir", data], cache)) game = Times(p);
+        using (var p = new ChildProcess(ChildProcess.BenchDll, [BareWindow.ChildFlag, "500", "1500", "--uncapped"])) bare = Times(p);
+        Delete(cache);
+        Delete(data);
+        Console.WriteLine($"  {"frame time mean",-34} game {game.mean,7:0.00} ms  bare {bare.mean,7:0.00} ms (500 quads)  ratio {game.mean / bare.mean:0.00}");
+        bool met = game.p99 < 16.7 || bare.p99 >= 16.7;
+        Goals.Add(("gameplay frame p99 under 16.7 ms", met));
+        Console.WriteLine($"  {"frame time p99",-34} game {game.p99,7:0.00} ms  bare {bare.p99,7:0.00} ms  goal < 16.7 ms {(met ? "met" : "MISSED")}");
+    }
+
+    // ---- renderer CPU ----
+
+    private static void Sprites()
+    {
+        Console.WriteLine("renderer CPU per frame (list build + drawing calls, no presenting), best of 3 x 300 frames:");
+        foreach (var f in SpriteCost.Measure([500, 2000, 8000]))
+        {
+            Line($"{f.Sprites,5} sprites", $"{f.OursMs:0.000} ms", $"{f.BareMs:0.000} ms", f.Ratio, 1.15, "1.15");
+            Console.WriteLine($"  {"",34} of which the engine's list build {f.ListBuildMs:0.000} ms");
+        }
+    }
+
+    // ---- allocation ----
+
+    private static void Alloc()
+    {
+        Console.WriteLine("bytes allocated per steady gameplay frame (first level, headless, idle, sounds on a silent output):");
+        var f = LevelAlloc.Measure();
+        bool met = f.LogicBytes < 1 && f.ListBytes < 1;
+        Goals.Add(("0 bytes allocated per gameplay frame", met));
+        Console.WriteLine($"  logic frame {f.LogicBytes:0.#} B ({f.LogicUs:0} us), render list build {f.ListBytes:0.#} B  goal 0  {(met ? "met" : "MISSED")}");
     }
 }

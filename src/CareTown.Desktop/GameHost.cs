@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Audio;
+using CareTown.Desktop.Diagnostics;
 using CareTown.Desktop.Platform;
 using CareTown.Desktop.Rendering;
 using CareTown.Desktop.Text;
@@ -25,6 +26,7 @@ public sealed class GameHost
 
     private readonly Stopwatch _sinceStart;
     private readonly Stopwatch _loopClock = new();
+    private readonly FrameTimes _frameTimes = new();
     private string? _toast;
     private double _toastUntil;
     private int _drawnFrames;
@@ -89,7 +91,10 @@ public sealed class GameHost
 
         try
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            // --uncapped must leave vsync off as well: a vsync'd swap would cap the frame rate all the same.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
             bool ready = prepared.GetAwaiter().GetResult();
             if (!Raylib.IsWindowReady())
@@ -222,6 +227,7 @@ public sealed class GameHost
                 _loopClock.Restart();
                 Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
             }
+            _frameTimes.Add();
             if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
             AfterFrame?.Invoke(this);
             if (exitAfter) break;
@@ -231,6 +237,7 @@ public sealed class GameHost
         double secs = _loopClock.Elapsed.TotalSeconds;
         Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB " +
             $"(managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB, {Art.TextureCount} art textures, {Art.TextureBytes / (1024.0 * 1024.0):0} MB of texture pixels).");
+        if (_frameTimes.Summary() is { } times) Log.Info(times);
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
     }

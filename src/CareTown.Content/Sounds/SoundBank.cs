@@ -6,21 +6,20 @@ using CareTown.Game.Audio;
 namespace CareTown.Content.Sounds;
 
 /// <summary>
-/// Every clip of the game by name. Clips are synthesised once (in parallel) and kept in a cache folder,
-/// one file per clip, keyed by the recipe version; a missing, stale or damaged file is simply made again.
+/// Every clip of the game by name. A bank loaded from a cache folder makes nothing up front: each clip is read from
+/// its file (a 16-bit WAV keyed by the recipe version) or synthesised and stored when the sound output first asks for
+/// it, on a worker; a missing, stale or damaged file is simply made again. The in-memory bank (tests, tools) makes
+/// every clip at once.
 /// </summary>
 public sealed class SoundBank
 {
-    private const string Extension = ".ctsnd";
-    private const uint Magic = 0x444E5343; // "CSND"
-    private const int HeaderBytes = 4 + 8 + 4 + 4;
-
     private readonly Dictionary<string, AudioClip> _clips;
+    private readonly ConcurrentBag<string> _synthesised;
 
-    private SoundBank(Dictionary<string, AudioClip> clips, IReadOnlyCollection<string> synthesised)
+    private SoundBank(Dictionary<string, AudioClip> clips, ConcurrentBag<string> synthesised)
     {
         _clips = clips;
-        Synthesised = synthesised;
+        _synthesised = synthesised;
     }
 
     /// <summary>Clip names in <see cref="ToolsSfxIndex"/> order (the instrument channel's list).</summary>
@@ -31,8 +30,8 @@ public sealed class SoundBank
 
     public IReadOnlyCollection<string> Names => _clips.Keys;
 
-    /// <summary>Names that had to be synthesised while loading (not found valid in the cache).</summary>
-    public IReadOnlyCollection<string> Synthesised { get; }
+    /// <summary>Names that had to be synthesised so far (not found valid in the cache).</summary>
+    public IReadOnlyCollection<string> Synthesised => _synthesised.ToArray();
 
     public AudioClip Get(string name) =>
         _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"No sound named '{name}'.");
@@ -46,111 +45,51 @@ public sealed class SoundBank
     public AudioClip[] CutSceneClips() => CutSceneClipNames.Select(Get).ToArray();
     public AudioClip[] MenuMusicClips() => SoundNames.MenuMusic.Select(Get).ToArray();
 
-    /// <summary>Synthesises every clip without touching the disk.</summary>
-    public static SoundBank CreateInMemory() => Build(null);
+    /// <summary>Synthesises every clip now (in parallel) without touching the disk.</summary>
+    public static SoundBank CreateInMemory()
+    {
+        var recipes = SoundRecipes.All;
+        var clips = new AudioClip[recipes.Count];
+        var made = new ConcurrentBag<string>();
+        // Load balancing hands out one recipe at a time, so the long music jobs do not queue behind each other.
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, recipes.Count).ToArray(), true), i =>
+        {
+            clips[i] = new AudioClip(recipes[i].Name, recipes[i].Synthesise(), Synth.Rate);
+            made.Add(recipes[i].Name);
+        });
+        return new SoundBank(clips.ToDictionary(c => c.Name, StringComparer.Ordinal), made);
+    }
 
-    /// <summary>Loads the bank from <paramref name="cacheFolder"/>, making and storing whatever is missing or stale.</summary>
+    /// <summary>A bank whose clips come from <paramref name="cacheFolder"/> when first asked for; nothing is read now.</summary>
     public static SoundBank Load(string cacheFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(cacheFolder);
         try { Directory.CreateDirectory(cacheFolder); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return Build(cacheFolder);
-    }
-
-    private static SoundBank Build(string? folder)
-    {
-        var recipes = SoundRecipes.All;
-        var clips = new AudioClip[recipes.Count];
         var made = new ConcurrentBag<string>();
-        // Load balancing hands out one recipe at a time, so the long music jobs do not queue behind each other.
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(Enumerable.Range(0, recipes.Count).ToArray(), true), i =>
-        {
-            var r = recipes[i];
-            string? path = folder is null ? null : Path.Combine(folder, r.Name + Extension);
-            var samples = path is null ? null : TryRead(path, SoundRecipes.Key(r));
-            if (samples is null)
-            {
-                samples = r.Synthesise();
-                made.Add(r.Name);
-                if (path is not null) TryWrite(path, SoundRecipes.Key(r), samples);
-            }
-            clips[i] = new AudioClip(r.Name, samples, Synth.Rate);
-        });
-        var byName = new Dictionary<string, AudioClip>(clips.Length, StringComparer.Ordinal);
-        foreach (var c in clips) byName[c.Name] = c;
-        return new SoundBank(byName, made.ToArray());
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var r in SoundRecipes.All)
+            clips[r.Name] = new AudioClip(r.Name, Synth.Rate, new CachedRecipe(r, Path.Combine(cacheFolder, r.Name + ClipFile.Extension), made));
+        return new SoundBank(clips, made);
     }
 
-    // File: magic, key, rate, count, samples (float32), checksum of the samples.
-    private static float[]? TryRead(string path, ulong key)
+    /// <summary>One recipe behind its cache file.</summary>
+    private sealed class CachedRecipe(SoundRecipe recipe, string path, ConcurrentBag<string> made) : IClipSource
     {
-        try
+        private readonly ulong _key = SoundRecipes.Key(recipe);
+
+        public int PeekFrames() => ClipFile.PeekFrames(path, _key, Synth.Rate);
+
+        public ClipData Load(bool samples)
         {
-            if (!File.Exists(path)) return null;
-            // Read straight into the sample array: no whole-file byte copy, which doubled the bank's memory at start.
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            long length = fs.Length;
-            if (length < HeaderBytes + 8) return null;
-            Span<byte> head = stackalloc byte[HeaderBytes];
-            fs.ReadExactly(head);
-            if (BitConverter.ToUInt32(head) != Magic || BitConverter.ToUInt64(head[4..]) != key) return null;
-            if (BitConverter.ToInt32(head[12..]) != Synth.Rate) return null;
-            int count = BitConverter.ToInt32(head[16..]);
-            if (count <= 0 || (long)count * 4 + HeaderBytes + 8 != length) return null;
-            var samples = new float[count];
-            var data = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
-            fs.ReadExactly(data);
-            Span<byte> sum = stackalloc byte[8];
-            fs.ReadExactly(sum);
-            if (BitConverter.ToUInt64(sum) != Checksum(data)) return null;
-            foreach (var v in samples)
-                if (!float.IsFinite(v) || Math.Abs(v) > 1) return null;
-            return samples;
+            if (ClipFile.Read(path, _key, Synth.Rate, samples) is { } pcm)
+                return new ClipData(samples ? pcm : null, samples ? pcm.Length : ClipFile.PeekFrames(path, _key, Synth.Rate), path);
+            var made16 = AudioClip.ToPcm16(recipe.Synthesise());
+            made.Add(recipe.Name);
+            bool stored = ClipFile.Write(path, _key, Synth.Rate, made16);
+            return new ClipData(samples || !stored ? made16 : null, made16.Length, stored ? path : null);
         }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
-
-    // A cache that cannot be written only costs time on the next start, so failures are dropped.
-    private static void TryWrite(string path, ulong key, float[] samples)
-    {
-        string tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            var data = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Span<byte> head = stackalloc byte[HeaderBytes];
-                BitConverter.TryWriteBytes(head, Magic);
-                BitConverter.TryWriteBytes(head[4..], key);
-                BitConverter.TryWriteBytes(head[12..], Synth.Rate);
-                BitConverter.TryWriteBytes(head[16..], samples.Length);
-                fs.Write(head);
-                fs.Write(data);
-                Span<byte> sum = stackalloc byte[8];
-                BitConverter.TryWriteBytes(sum, Checksum(data));
-                fs.Write(sum);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (IOException) { TryDelete(tmp); }
-        catch (UnauthorizedAccessException) { TryDelete(tmp); }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-
-    private static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (var b in data) { h ^= b; h *= 1099511628211UL; }
-        return h;
     }
 
     private static string[] NamesInOrder<T>() where T : struct, Enum

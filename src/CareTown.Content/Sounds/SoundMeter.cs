@@ -11,12 +11,13 @@ public static class SoundMeter
 {
     public static ClipStats Measure(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = clip.Pcm;
+        const double full = 32767.0;
         double peak = 0, sum = 0;
-        foreach (var x in s) { peak = Math.Max(peak, Math.Abs(x)); sum += (double)x * x; }
+        foreach (var x in s) { peak = Math.Max(peak, Math.Abs(x) / full); sum += x / full * (x / full); }
         double rms = s.Length == 0 ? 0 : Math.Sqrt(sum / s.Length);
-        double seam = s.Length < 2 ? 0 : Math.Abs(s[^1] - s[0]);
-        return new ClipStats(clip.Name, clip.Length, Synth.ToDb(peak), Synth.ToDb(rms), seam);
+        double seam = s.Length < 2 ? 0 : Math.Abs(s[^1] - s[0]) / full;
+        return new ClipStats(clip.Name, s.Length / (double)clip.SampleRate, Synth.ToDb(peak), Synth.ToDb(rms), seam);
     }
 
     public static IReadOnlyList<ClipStats> Measure(SoundBank bank) =>
@@ -42,24 +43,34 @@ public static class WavWriter
         Write(clip, fs);
     }
 
-    public static void Write(AudioClip clip, Stream stream)
+    public static void Write(AudioClip clip, Stream stream) => stream.Write(Encode(clip.Pcm, clip.SampleRate));
+
+    /// <summary>The whole WAV file in memory.</summary>
+    public static byte[] Encode(short[] pcm, int sampleRate)
     {
-        int n = clip.Samples.Length;
-        using var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
-        w.Write("RIFF"u8);
-        w.Write(36 + n * 2);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(clip.SampleRate);
-        w.Write(clip.SampleRate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(n * 2);
-        foreach (var s in clip.Samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
+        var data = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan());
+        var b = new byte[44 + data.Length];
+        WriteHeader(b, sampleRate, data.Length, 0);
+        "data"u8.CopyTo(b.AsSpan(36));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), data.Length);
+        data.CopyTo(b.AsSpan(44));
+        return b;
+    }
+
+    /// <summary>RIFF and fmt chunks (36 bytes) of a mono 16-bit file with <paramref name="extraChunkBytes"/> of other chunks before "data".</summary>
+    internal static void WriteHeader(Span<byte> s, int sampleRate, int dataBytes, int extraChunkBytes)
+    {
+        "RIFF"u8.CopyTo(s);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + extraChunkBytes + dataBytes);
+        "WAVE"u8.CopyTo(s[8..]);
+        "fmt "u8.CopyTo(s[12..]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
     }
 
     /// <summary>Writes every clip of the bank as "&lt;name&gt;.wav" into <paramref name="folder"/>.</summary>

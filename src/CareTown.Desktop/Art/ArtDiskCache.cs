@@ -64,21 +64,46 @@ public sealed class ArtDiskCache
         Write(Path.Combine(_folder, key + ".size"), b);
     }
 
-    public RasterImage? TryGetPixels(string key, int width, int height, bool mipRoom = false)
+    // Whole pictures are "<key>-WxH.px"; trimmed ones "<key>-WxH.tpx", the box (x, y, w, h) ahead of the pixels.
+    private string PixelPath(string key, int width, int height, bool trimmed) =>
+        Path.Combine(_folder, $"{key}-{width}x{height}.{(trimmed ? "tpx" : "px")}");
+
+    /// <summary>The picture rasterised at width x height (its visible box with <paramref name="trimmed"/>), or null.</summary>
+    public RasterImage? TryGetPixels(string key, int width, int height, bool mipRoom = false, bool trimmed = false)
     {
-        var path = Path.Combine(_folder, $"{key}-{width}x{height}.px");
-        if (!File.Exists(path)) return null;
-        var img = RasterImage.Create(width, height, mipRoom);
+        var path = PixelPath(key, width, height, trimmed);
+        if (!File.Exists(path))
+        {
+            // A picture that trimming would not shrink is stored whole.
+            if (!trimmed) return null;
+            trimmed = false;
+            path = PixelPath(key, width, height, false);
+            if (!File.Exists(path)) return null;
+        }
+        RasterImage? img = null;
         try
         {
             using var file = File.OpenRead(path);
             using var z = new ZLibStream(file, CompressionMode.Decompress);
+            if (trimmed)
+            {
+                Span<byte> box = stackalloc byte[16];
+                z.ReadExactly(box);
+                int x = BinaryPrimitives.ReadInt32LittleEndian(box), y = BinaryPrimitives.ReadInt32LittleEndian(box[4..]);
+                int w = BinaryPrimitives.ReadInt32LittleEndian(box[8..]), h = BinaryPrimitives.ReadInt32LittleEndian(box[12..]);
+                if (x < 0 || y < 0 || w < 1 || h < 1 || x + w > width || y + h > height) return null;
+                img = RasterImage.CreateTrimmed(width, height, x, y, w, h, mipRoom);
+            }
+            else
+            {
+                img = RasterImage.Create(width, height, mipRoom);
+            }
             z.ReadExactly(img.Level0);
             return img;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
-            img.Dispose();
+            img?.Dispose();
             return null;
         }
     }
@@ -86,9 +111,21 @@ public sealed class ArtDiskCache
     public void StorePixels(string key, RasterImage img)
     {
         if (img.IsPlaceholder) return;
-        using var ms = new MemoryStream((int)(img.Level0Bytes / 3));
-        using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Level0);
-        Write(Path.Combine(_folder, $"{key}-{img.Width}x{img.Height}.px"), ms.ToArray());
+        using var ms = new MemoryStream((int)(img.Level0Bytes / 3) + 16);
+        using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            if (img.IsTrimmed)
+            {
+                Span<byte> box = stackalloc byte[16];
+                BinaryPrimitives.WriteInt32LittleEndian(box, img.OffsetX);
+                BinaryPrimitives.WriteInt32LittleEndian(box[4..], img.OffsetY);
+                BinaryPrimitives.WriteInt32LittleEndian(box[8..], img.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(box[12..], img.Height);
+                z.Write(box);
+            }
+            z.Write(img.Level0);
+        }
+        Write(PixelPath(key, img.FullWidth, img.FullHeight, img.IsTrimmed), ms.ToArray());
     }
 
     private static void Write(string path, byte[] bytes)

@@ -21,9 +21,21 @@ public sealed unsafe class RasterImage : IDisposable
         _capacity = mipRoom ? ChainBytes(Width, Height, out _) : Level0Bytes;
         _data = (byte*)NativeMemory.AllocZeroed((nuint)_capacity);
         Length = Level0Bytes;
+        FullWidth = Width;
+        FullHeight = Height;
     }
 
     ~RasterImage() => Free();
+
+    /// <summary>
+    /// For a trimmed picture: the size of the whole raster and where this image (its visible box) sits in it,
+    /// in pixels with rows from the top. An untrimmed image is its own whole.
+    /// </summary>
+    public int FullWidth { get; private set; }
+    public int FullHeight { get; private set; }
+    public int OffsetX { get; private set; }
+    public int OffsetY { get; private set; }
+    public bool IsTrimmed => FullWidth != Width || FullHeight != Height;
 
     public int Width { get; }
     public int Height { get; }
@@ -42,6 +54,59 @@ public sealed unsafe class RasterImage : IDisposable
 
     /// <summary>A blank (transparent) picture; <paramref name="mipRoom"/> reserves space for its mipmaps.</summary>
     public static RasterImage Create(int width, int height, bool mipRoom = false, bool placeholder = false) => new(width, height, placeholder, mipRoom);
+
+    /// <summary>A blank image standing for the box at (x, y) of a whole raster of fullWidth x fullHeight.</summary>
+    public static RasterImage CreateTrimmed(int fullWidth, int fullHeight, int x, int y, int width, int height, bool mipRoom)
+    {
+        var img = new RasterImage(width, height, false, mipRoom);
+        img.FullWidth = fullWidth;
+        img.FullHeight = fullHeight;
+        img.OffsetX = x;
+        img.OffsetY = y;
+        return img;
+    }
+
+    /// <summary>Trimmed boxes start and end on multiples of this (or the edge), so mipmap levels 1 to 4 average the same pixels as the whole's.</summary>
+    public const int TrimAlign = 16;
+
+    /// <summary>
+    /// The visible part of this picture: the box around its non-transparent pixels, widened by at least one
+    /// transparent pixel (so filtering at its edge and clamped sampling outside it see what the whole would) and
+    /// to <see cref="TrimAlign"/>. This image when trimming saves nothing, else a new one (this one is disposed).
+    /// </summary>
+    public RasterImage Trim(bool mipRoom)
+    {
+        if (IsPlaceholder || IsTrimmed || _data == null) return this;
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        uint* px = (uint*)_data;
+        for (int y = 0; y < Height; y++)
+        {
+            uint* row = px + (long)y * Width;
+            int first = -1, last = -1;
+            for (int x = 0; x < Width; x++)
+                if ((row[x] & 0xFF000000u) != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = Width - 1; x >= first; x--)
+                if ((row[x] & 0xFF000000u) != 0) { last = x; break; }
+            if (y < y0) y0 = y;
+            y1 = y;
+            if (first < x0) x0 = first;
+            if (last > x1) x1 = last;
+        }
+        if (x1 < 0) { x0 = y0 = 0; x1 = y1 = 0; } // nothing visible: keep one transparent pixel's box
+        int bx0 = AlignDown(x0 - 1), by0 = AlignDown(y0 - 1);
+        int bx1 = AlignUp(x1 + 2, Width), by1 = AlignUp(y1 + 2, Height);
+        int w = bx1 - bx0, h = by1 - by0;
+        if ((long)w * h * 10 >= (long)Width * Height * 9) return this; // under 10% saved: not worth an extra image
+        var t = CreateTrimmed(Width, Height, bx0, by0, w, h, mipRoom);
+        for (int y = 0; y < h; y++)
+            new ReadOnlySpan<uint>(px + (long)(by0 + y) * Width + bx0, w).CopyTo(new Span<uint>((uint*)t._data + (long)y * w, w));
+        Dispose();
+        return t;
+    }
+
+    private static int AlignDown(int v) => Math.Max(0, v / TrimAlign * TrimAlign);
+    private static int AlignUp(int v, int limit) => Math.Min(limit, (v + TrimAlign - 1) / TrimAlign * TrimAlign);
 
     public static long ChainBytes(int width, int height, out int levels)
     {

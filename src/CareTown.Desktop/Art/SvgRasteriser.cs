@@ -60,13 +60,14 @@ public sealed class SvgRasteriser : IDisposable
 
     /// <summary>
     /// Rasterises the whole picture scaled to fit <paramref name="width"/> x <paramref name="height"/> pixels.
-    /// With <paramref name="mipRoom"/> the image has room for its mipmaps. The caller owns (disposes) the image.
+    /// With <paramref name="mipRoom"/> the image has room for its mipmaps; with <paramref name="trim"/> only its
+    /// visible box is kept (<see cref="RasterImage.Trim"/>). The caller owns (disposes) the image.
     /// </summary>
-    public RasterImage Rasterise(string path, int width, int height, bool mipRoom = false)
+    public RasterImage Rasterise(string path, int width, int height, bool mipRoom = false, bool trim = false)
     {
         width = Math.Clamp(width, 1, 8192);
         height = Math.Clamp(height, 1, 8192);
-        if (Cached(path) is { } c && _disk!.TryGetPixels(c.Key, width, height, mipRoom) is { } hit)
+        if (Cached(path) is { } c && _disk!.TryGetPixels(c.Key, width, height, mipRoom, trim) is { } hit)
         {
             Interlocked.Increment(ref _diskHits);
             return hit;
@@ -74,6 +75,7 @@ public sealed class SvgRasteriser : IDisposable
         var e = Get(path);
         if (e.Picture is null) return Placeholder(width, height);
         var img = Draw(e, width, height, mipRoom);
+        if (trim) img = img.Trim(mipRoom);
         if (_disk is not null && !img.IsPlaceholder && ArtDiskCache.KeyOf(path) is { } key)
         {
             _disk.StoreSize(key, e.Size);

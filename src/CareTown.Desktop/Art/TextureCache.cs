@@ -1,131 +1,110 @@
-using System.Collections.Concurrent;
 using System.Numerics;
+using CareTown.Engine.Rendering;
 using Raylib_cs;
 
 namespace CareTown.Desktop.Art;
 
 /// <summary>
-/// SVG art as GPU textures at the size it is drawn. Each file keeps a few rasterisations at stepped scales
-/// (steps of 2^(1/4), about 19%), so a sprite that grows or shrinks a little reuses what it has, and one drawn
-/// much larger is rasterised again. Textures have mipmaps and trilinear filtering, premultiplied alpha.
+/// SVG art as GPU textures at the size it is drawn, one raster per picture. Scales are stepped (2^(1/4), about 19%);
+/// a picture drawn larger than its raster is rasterised again at the larger size and the old one let go, one drawn
+/// smaller keeps its raster (mipmaps cover down to any size), so a zoom makes no second copy. Only the visible box of
+/// each picture is kept (<see cref="RasterImage.Trim"/>). Art not drawn since a scene load is let go with
+/// <see cref="ReleaseNotDrawnSince"/>, and past <see cref="BudgetBytes"/> the longest-undrawn rasters go first.
 /// Rasterising can be started ahead on worker threads (<see cref="Prefetch"/>); uploading stays on the GL thread.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     public const int MaxTextureSide = 4096;
-    private const int KeepPerFile = 3;
-    /// <summary>Drawn frames after which art nobody drew is let go (a finished level's patient, the last scene's).</summary>
-    public const int IdleFrames = 600;
-    private const int EvictCheckEvery = 120;
+    private const float Slack = 1.05f;
 
     public sealed class Raster
     {
         public Texture2D Texture;
         public float Scale;
-        public long LastUsed;
         public bool IsPlaceholder;
         public bool Unloaded;
         public long LastFrame;
         public long Bytes;
+        /// <summary>The part of the whole picture the texture covers, as fractions (x from the left, y from the top).</summary>
+        public float Left, Top, Right = 1, Bottom = 1;
+
+        public bool IsTrimmed => Left > 0 || Top > 0 || Right < 1 || Bottom < 1;
+
+        /// <summary>A u of the whole picture as a u of the texture.</summary>
+        public float U(float u) => (u - Left) / (Right - Left);
+        public float V(float v) => (v - Top) / (Bottom - Top);
     }
 
-    /// <summary>What is known about one art name: its file, its size, the last raster handed out.</summary>
-    private sealed class ArtRecord(string path)
+    /// <summary>What is known about one art name: its file, its size, its raster. Kept on sprites as their render handle.</summary>
+    public sealed class ArtRecord
     {
-        public readonly string Path = path;
-        public Vector2 Natural;
-        public bool NaturalKnown;
-        public Raster? Last;
+        internal ArtRecord(TextureCache owner, string path)
+        {
+            Owner = owner;
+            Path = path;
+        }
+
+        internal readonly TextureCache Owner;
+        internal readonly string Path;
+        internal Vector2 Natural;
+        internal bool NaturalKnown;
+        internal Raster? Current;
+        internal Task<RasterImageWithScale>? Pending;
     }
 
     private readonly Dictionary<string, ArtRecord> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ArtRecord> _byPath = new(StringComparer.Ordinal);
     private readonly SvgRasteriser _svg;
-    private readonly Dictionary<string, List<Raster>> _byPath = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<(string Path, float Step), Task<RasterImageWithScale>> _pending = new();
-    private long _tick;
     private long _frame;
-    private readonly HashSet<string> _several = new(StringComparer.Ordinal);
-    private readonly List<string> _settled = new();
-
-    /// <summary>Bytes of texture memory held (mipmaps included).</summary>
-    public long TextureBytes { get; private set; }
-
-    /// <summary>Call before drawing a frame.</summary>
-    public void BeginFrame()
-    {
-        _frame++;
-    }
-
-    /// <summary>
-    /// Call after drawing a frame: a raster that was not drawn this frame while another size of the same picture
-    /// was is let go at once (a zoom leaves no stale copies behind).
-    /// </summary>
-    public void EndFrame()
-    {
-        if (_frame % EvictCheckEvery == 0) EvictIdle();
-        if (_several.Count == 0) return;
-        foreach (var path in _several)
-        {
-            var list = _byPath[path];
-            if (!DrawnThisFrame(list)) continue;
-            for (int i = list.Count - 1; i >= 0; i--)
-                if (list[i].LastFrame != _frame) Unload(list, i);
-            if (list.Count <= 1) _settled.Add(path);
-        }
-        foreach (var path in _settled) _several.Remove(path);
-        _settled.Clear();
-    }
-
-    private bool DrawnThisFrame(List<Raster> list)
-    {
-        foreach (var r in list)
-            if (r.LastFrame == _frame) return true;
-        return false;
-    }
-
-    // Art comes back from the disk cache when drawn again, so holding every picture ever shown is not needed.
-    private void EvictIdle()
-    {
-        foreach (var (path, list) in _byPath)
-        {
-            for (int i = list.Count - 1; i >= 0; i--)
-                if (!list[i].IsPlaceholder && _frame - list[i].LastFrame > IdleFrames) Unload(list, i);
-            if (list.Count <= 1) _several.Remove(path);
-        }
-    }
-
-    private void Unload(List<Raster> list, int index)
-    {
-        var r = list[index];
-        Raylib.UnloadTexture(r.Texture);
-        r.Unloaded = true;
-        TextureBytes -= r.Bytes;
-        list.RemoveAt(index);
-    }
+    private int _pendingCount;
 
     public TextureCache(SvgRasteriser svg) => _svg = svg;
 
     public SvgRasteriser Svg => _svg;
     public int RasterisedCount { get; private set; }
     public double RasteriseMilliseconds { get; private set; }
-    public int TextureCount => _byPath.Values.Sum(l => l.Count);
+    public int TextureCount { get; private set; }
+    /// <summary>Bytes of texture memory held (mipmaps included).</summary>
+    public long TextureBytes { get; private set; }
+    /// <summary>Texture memory the cache keeps under by letting go of art not drawn this frame.</summary>
+    public long BudgetBytes { get; set; } = 160L << 20;
 
     /// <summary>Resolves art names relative to this folder (the content output's art/).</summary>
-    public string ArtRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "art");
+    public string ArtRoot { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "art");
+
+    /// <summary>Call before drawing a frame.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Call after drawing a frame: keeps the cache under its budget.</summary>
+    public void EndFrame()
+    {
+        if (TextureBytes > BudgetBytes) TrimToBudget();
+    }
 
     public string ResolvePath(string name)
     {
-        if (Path.IsPathRooted(name)) return name;
+        if (System.IO.Path.IsPathRooted(name)) return name;
         var n = name.Replace('\\', '/');
         if (n.StartsWith("art/", StringComparison.Ordinal)) n = n[4..];
         if (!n.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) n += ".svg";
-        return Path.Combine(ArtRoot, n);
+        return System.IO.Path.Combine(ArtRoot, n);
     }
 
-    private ArtRecord Record(string name)
+    /// <summary>The record for a sprite's art: kept on the sprite, so steady frames look nothing up by name.</summary>
+    public ArtRecord Record(Sprite? sprite, string name)
+    {
+        if (sprite?.RenderHandle is ArtRecord r && ReferenceEquals(r.Owner, this)) return r;
+        r = Record(name);
+        if (sprite is not null) sprite.RenderHandle = r;
+        return r;
+    }
+
+    public ArtRecord Record(string name)
     {
         if (_byName.TryGetValue(name, out var r)) return r;
-        r = new ArtRecord(ResolvePath(name));
+        var path = ResolvePath(name);
+        // Two names for one file ("a" and "art/a.svg") share the raster.
+        if (!_byPath.TryGetValue(path, out r)) _byPath[path] = r = new ArtRecord(this, path);
         _byName[name] = r;
         return r;
     }
@@ -140,39 +119,36 @@ public sealed class TextureCache : IDisposable
     }
 
     public Vector2 NaturalSize(string name) => Natural(Record(name));
+    public Vector2 NaturalSize(ArtRecord r) => Natural(r);
 
     /// <summary>The texture for <paramref name="name"/> drawn about <paramref name="drawnPixels"/> large on screen.</summary>
-    public Raster Get(string name, Vector2 drawnPixels)
-    {
-        var r = Record(name);
-        return GetScaled(r, NeedFrom(Natural(r), drawnPixels));
-    }
+    public Raster Get(string name, Vector2 drawnPixels) => Get(Record(name), drawnPixels);
+
+    public Raster Get(ArtRecord r, Vector2 drawnPixels) => GetScaled(r, NeedFrom(Natural(r), drawnPixels));
 
     /// <summary>The texture for <paramref name="name"/> at <paramref name="scale"/> screen pixels per art pixel.</summary>
     public Raster GetAtScale(string name, float scale) => GetScaled(Record(name), scale);
 
+    public Raster GetAtScale(ArtRecord r, float scale) => GetScaled(r, scale);
+
+    private static bool Fits(Raster r, float need) => !r.Unloaded && (r.IsPlaceholder || need <= r.Scale * Slack);
+
     /// <summary>Starts rasterising on a worker thread what <see cref="Get"/> will ask for (no GL work).</summary>
-    public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false)
+    public void Prefetch(ArtRecord rec, Vector2 drawnPixels, bool isScale = false)
     {
-        var rec = Record(name);
-        // Fast way out for art already on the GPU at a fitting size (every frame goes through here).
-        if (rec.Last is { Unloaded: false } last && rec.NaturalKnown)
-        {
-            float n = isScale ? drawnPixels.X : NeedFrom(rec.Natural, drawnPixels);
-            if (last.IsPlaceholder || (n <= last.Scale * 1.05f && n >= last.Scale / 1.6f)) return;
-        }
+        if (rec.Pending is not null) return;
         string path = rec.Path;
-        if (_svg.IsKnown(path))
+        if (rec.NaturalKnown || _svg.IsKnown(path))
         {
-            float need = isScale ? drawnPixels.X : NeedFrom(_svg.NaturalSize(path), drawnPixels);
-            if (Fits(path, need) is not null) return;
-            var natural = _svg.NaturalSize(path);
-            float step = StepFor(need, natural);
-            AddPending((path, step), () => Rasterise(path, natural, step));
+            var natural = Natural(rec);
+            float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
+            if (rec.Current is { } cur && Fits(cur, need)) return;
+            float step = StepFor(MathF.Max(need, rec.Current?.Scale ?? 0), natural);
+            Start(rec, () => Rasterise(path, natural, step));
             return;
         }
         // Not parsed yet: parse on the worker too, then rasterise at the size asked for.
-        AddPending((path, float.NaN), () =>
+        Start(rec, () =>
         {
             var natural = _svg.NaturalSize(path);
             float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
@@ -180,13 +156,12 @@ public sealed class TextureCache : IDisposable
         });
     }
 
-    // Callers prefetch from one thread at a time; the count keeps the per-sprite check free of locks.
-    private int _pendingCount;
+    public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false) => Prefetch(Record(name), drawnPixels, isScale);
 
-    private void AddPending((string Path, float Step) key, Func<RasterImageWithScale> work)
+    private void Start(ArtRecord rec, Func<RasterImageWithScale> work)
     {
-        if (_pending.ContainsKey(key)) return;
-        if (_pending.TryAdd(key, Task.Run(work))) Interlocked.Increment(ref _pendingCount);
+        rec.Pending = Task.Run(work);
+        _pendingCount++;
     }
 
     private static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
@@ -204,87 +179,93 @@ public sealed class TextureCache : IDisposable
         return MathF.Min(step, maxScale);
     }
 
-    private Raster? Fits(string path, float need)
-    {
-        if (!_byPath.TryGetValue(path, out var list)) return null;
-        Raster? best = null;
-        foreach (var r in list)
-        {
-            if (r.IsPlaceholder) return r;
-            // Big enough (within 5%) and not wastefully larger; mipmaps cover the rest.
-            if (need <= r.Scale * 1.05f && need >= r.Scale / 1.6f && (best is null || r.Scale < best.Scale)) best = r;
-        }
-        return best;
-    }
-
     private Raster GetScaled(ArtRecord rec, float need)
     {
-        _tick++;
-        // Steady state: the raster handed out last time still fits.
-        if (rec.Last is { } last && Volatile.Read(ref _pendingCount) == 0 && !last.Unloaded
-            && (last.IsPlaceholder || (need <= last.Scale * 1.05f && need >= last.Scale / 1.6f)))
+        if (rec.Pending is not null) Adopt(rec);
+        if (rec.Current is { } cur && Fits(cur, need))
         {
-            last.LastUsed = _tick;
-            last.LastFrame = _frame;
-            return last;
+            cur.LastFrame = _frame;
+            return cur;
         }
-        string path = rec.Path;
-        AdoptPending(path);
         var natural = Natural(rec);
         need = MathF.Min(need, MaxTextureSide / MathF.Max(natural.X, natural.Y));
-        var best = Fits(path, need);
-        if (best is null)
+        if (rec.Current is { } capped && Fits(capped, need))
         {
-            float step = StepFor(need, natural);
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            var img = Rasterise(path, natural, step);
-            RasteriseMilliseconds += sw.Elapsed.TotalMilliseconds;
-            best = Add(path, img, step);
+            capped.LastFrame = _frame;
+            return capped;
         }
-        best.LastUsed = _tick;
-        best.LastFrame = _frame;
-        rec.Last = best;
-        return best;
+        float step = StepFor(MathF.Max(need, rec.Current is { Unloaded: false } c ? c.Scale : 0), natural);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var img = Rasterise(rec.Path, natural, step);
+        RasteriseMilliseconds += sw.Elapsed.TotalMilliseconds;
+        return Replace(rec, img);
     }
 
-    /// <summary>Uploads whatever the workers finished (or are finishing) for this file.</summary>
-    private void AdoptPending(string path)
+    /// <summary>Uploads what a worker finished (or is finishing) for this picture.</summary>
+    private void Adopt(ArtRecord rec)
     {
-        if (Volatile.Read(ref _pendingCount) == 0) return;
-        foreach (var key in _pending.Keys)
-        {
-            if (key.Path != path || !_pending.TryRemove(key, out var task)) continue;
-            Interlocked.Decrement(ref _pendingCount);
-            var img = task.GetAwaiter().GetResult();
-            float step = float.IsNaN(key.Step) ? img.Scale : key.Step;
-            if (Fits(path, step) is { } have && MathF.Abs(have.Scale - step) < 1e-4f) { img.Image.Dispose(); continue; }
-            Add(path, img, step);
-        }
+        var task = rec.Pending!;
+        rec.Pending = null;
+        _pendingCount--;
+        var img = task.GetAwaiter().GetResult();
+        if (rec.Current is { Unloaded: false } cur && cur.Scale >= img.Scale && !cur.IsPlaceholder) { img.Image.Dispose(); return; }
+        Replace(rec, img);
     }
 
-    private Raster Add(string path, RasterImageWithScale img, float step)
+    private Raster Replace(ArtRecord rec, RasterImageWithScale img)
     {
-        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<Raster>(1);
+        if (rec.Current is { Unloaded: false } old) Unload(old);
+        var i = img.Image;
         var raster = new Raster
         {
-            Texture = Upload(img.Image, mipmaps: !img.Image.IsPlaceholder), Scale = step, IsPlaceholder = img.Image.IsPlaceholder,
-            LastUsed = _tick, LastFrame = _frame, Bytes = img.Image.Length,
+            Texture = Upload(i, mipmaps: !i.IsPlaceholder), Scale = img.Scale, IsPlaceholder = i.IsPlaceholder,
+            LastFrame = _frame, Bytes = i.Length,
+            Left = i.OffsetX / (float)i.FullWidth, Top = i.OffsetY / (float)i.FullHeight,
+            Right = (i.OffsetX + i.Width) / (float)i.FullWidth, Bottom = (i.OffsetY + i.Height) / (float)i.FullHeight,
         };
-        img.Image.Dispose(); // the GPU has its copy
+        i.Dispose(); // the GPU has its copy
+        rec.Current = raster;
         RasterisedCount++;
+        TextureCount++;
         TextureBytes += raster.Bytes;
-        list.Add(raster);
-        if (list.Count > 1) _several.Add(path);
-        if (list.Count > KeepPerFile) Unload(list, LeastRecentlyUsed(list, except: raster));
         return raster;
     }
 
-    private static int LeastRecentlyUsed(List<Raster> list, Raster except)
+    private void Unload(Raster r)
     {
-        int best = -1;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] != except && (best < 0 || list[i].LastUsed < list[best].LastUsed)) best = i;
-        return best;
+        if (r.Unloaded) return;
+        Raylib.UnloadTexture(r.Texture);
+        r.Unloaded = true;
+        TextureCount--;
+        TextureBytes -= r.Bytes;
+    }
+
+    /// <summary>
+    /// Lets go of every raster not drawn since drawn frame <paramref name="frame"/> (a scene load: the new scene's
+    /// art has been drawn by now); returns the bytes given back. Art comes back from the disk cache if drawn again.
+    /// </summary>
+    public long ReleaseNotDrawnSince(long frame)
+    {
+        long before = TextureBytes;
+        foreach (var rec in _byPath.Values)
+            if (rec.Current is { Unloaded: false, IsPlaceholder: false } r && r.LastFrame < frame) Unload(r);
+        return before - TextureBytes;
+    }
+
+    /// <summary>The number of the frame being drawn (for <see cref="ReleaseNotDrawnSince"/>).</summary>
+    public long Frame => _frame;
+
+    private void TrimToBudget()
+    {
+        while (TextureBytes > BudgetBytes)
+        {
+            Raster? oldest = null;
+            foreach (var rec in _byPath.Values)
+                if (rec.Current is { Unloaded: false, IsPlaceholder: false } r && r.LastFrame < _frame && (oldest is null || r.LastFrame < oldest.LastFrame))
+                    oldest = r;
+            if (oldest is null) return; // everything held was drawn this frame
+            Unload(oldest);
+        }
     }
 
     private RasterImageWithScale Rasterise(string path, Vector2 natural, float step)
@@ -292,8 +273,8 @@ public sealed class TextureCache : IDisposable
         if (_svg.IsBroken(path)) return new RasterImageWithScale(SvgRasteriser.Placeholder(64, 64), step);
         int w = Math.Max(1, (int)MathF.Ceiling(natural.X * step));
         int h = Math.Max(1, (int)MathF.Ceiling(natural.Y * step));
-        // Mipmaps are made here (on a worker when prefetched), not by the GL driver at upload.
-        var img = _svg.Rasterise(path, w, h, mipRoom: true);
+        // Trimmed, with mipmaps made here (on a worker when prefetched), not by the GL driver at upload.
+        var img = _svg.Rasterise(path, w, h, mipRoom: true, trim: true);
         img.BuildMipmaps();
         return new RasterImageWithScale(img, step);
     }
@@ -301,27 +282,18 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads premultiplied RGBA pixels as a texture.</summary>
     public static unsafe Texture2D Upload(RasterImage img, bool mipmaps)
     {
-        Texture2D tex;
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = img.Pointer,
-                Width = img.Width,
-                Height = img.Height,
-                Mipmaps = img.Levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
+            Data = img.Pointer,
+            Width = img.Width,
+            Height = img.Height,
+            Mipmaps = img.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var tex = Raylib.LoadTextureFromImage(image);
         if (mipmaps && img.Levels == 1 && img.Width > 1 && img.Height > 1) Raylib.GenTextureMipmaps(ref tex);
-        if (tex.Mipmaps > 1)
-        {
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(tex, img.IsPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
-        }
+        if (tex.Mipmaps > 1) Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        else Raylib.SetTextureFilter(tex, img.IsPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
@@ -329,17 +301,18 @@ public sealed class TextureCache : IDisposable
     /// <summary>Drops every texture (the GL context is going away).</summary>
     public void Dispose()
     {
-        foreach (var t in _pending.Values)
+        foreach (var rec in _byPath.Values)
         {
-            try { t.GetAwaiter().GetResult().Image.Dispose(); }
-            catch (Exception) { /* a failed prefetch has nothing to free */ }
+            if (rec.Pending is { } t)
+            {
+                try { t.GetAwaiter().GetResult().Image.Dispose(); }
+                catch (Exception) { /* a failed prefetch has nothing to free */ }
+                rec.Pending = null;
+            }
+            if (rec.Current is { } r) Unload(r);
         }
-        _pending.Clear();
         _pendingCount = 0;
-        foreach (var list in _byPath.Values)
-            foreach (var r in list) Raylib.UnloadTexture(r.Texture);
-        _byPath.Clear();
     }
 }
 
-internal readonly record struct RasterImageWithScale(RasterImage Image, float Scale);
+public readonly record struct RasterImageWithScale(RasterImage Image, float Scale);

@@ -1,21 +1,26 @@
 using System.Runtime.InteropServices;
 using CareTown.Engine;
 using CareTown.Engine.Audio;
+using WavWriter = CareTown.Content.Sounds.WavWriter;
 using Raylib_cs;
 
 namespace CareTown.Desktop.Audio;
 
 /// <summary>
-/// Plays the mixer's voices through raylib. Each clip becomes one sound (converted once, kept on
-/// <see cref="AudioClip.NativeHandle"/>); every voice plays an alias of it, so one-shots overlap freely.
-/// Looped voices stream the clip as music, which loops without a gap. Without a sound device everything is silent.
+/// Plays the mixer's voices through raylib. A clip is made or read only when a voice of it first starts, on a worker
+/// (the voice starts sounding a frame or two later; a one-shot that is late by more than <see cref="LateOneShot"/>
+/// is dropped). Each one-shot clip becomes one sound (kept on <see cref="AudioClip.NativeHandle"/>; the clip's own
+/// samples are then let go) and every voice plays an alias of it, so one-shots overlap freely. Looped voices stream
+/// the clip as music from its cached WAV file (or an in-memory copy), which loops without a gap. With --mute or
+/// without a sound device nothing is loaded.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private sealed class ClipData
     {
         public Sound Sound;
-        public byte* Wav;      // the clip as an in-memory WAV file, for music streams (made on first loop)
+        public bool HasSound;
+        public byte* Wav;      // the clip as an in-memory WAV file, for music streams with no file on disk
         public int WavBytes;
     }
 
@@ -31,6 +36,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioVoice> _voices = new();
     private readonly List<VoiceData> _draining = new();
     private readonly List<AudioClip> _clips = new();
+    private readonly List<AudioVoice> _waiting = new();
+    /// <summary>Seconds a one-shot may have run (unheard, its clip still loading) and still be started.</summary>
+    public const float LateOneShot = 0.15f;
     private float _master = 1f;
 
     public RaylibAudioBackend(Log log, bool mute)
@@ -71,28 +79,50 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void VoiceStarted(AudioVoice voice)
     {
         if (!Ready) return;
-        var clip = ClipFor(voice.Clip);
-        if (clip is null) return;
-        var d = new VoiceData();
-        if (voice.Loop && MusicFor(clip, voice.Clip, out var music))
+        if (!TryStart(voice))
         {
+            voice.Clip.Request(samples: !voice.Loop);
+            _waiting.Add(voice);
+        }
+    }
+
+    /// <summary>Starts the voice when its clip is at hand; false while it is still being made or read.</summary>
+    private bool TryStart(AudioVoice voice)
+    {
+        var clip = voice.Clip;
+        if (clip.IsLoading) return false;
+        var d = new VoiceData();
+        if (voice.Loop && (clip.WavFile is not null || clip.IsLoaded || clip.NativeHandle is ClipData { Wav: not null }))
+        {
+            if (!MusicFor(clip, out var music)) return true; // unplayable: stays silent
             d.IsMusic = true;
             d.Music = music;
             d.Music.Looping = true;
             Raylib.PlayMusicStream(d.Music);
+            if (voice.Position > 0) Raylib.SeekMusicStream(d.Music, voice.Position);
         }
         else
         {
-            d.Alias = Raylib.LoadSoundAlias(clip.Sound);
+            var data = SoundFor(clip);
+            if (data is null)
+            {
+                if (clip.IsLoaded) return true; // no samples at all
+                clip.Request(samples: true);
+                return false;
+            }
+            if (!voice.Loop && voice.Position > LateOneShot) return true; // its moment has passed
+            d.Alias = Raylib.LoadSoundAlias(data.Sound);
             Raylib.PlaySound(d.Alias);
         }
         voice.NativeHandle = d;
         Apply(voice, d);
         _voices.Add(voice);
+        return true;
     }
 
     public void VoiceStopped(AudioVoice voice)
     {
+        _waiting.Remove(voice);
         if (voice.NativeHandle is not VoiceData d) return;
         voice.NativeHandle = null;
         _voices.Remove(voice);
@@ -135,6 +165,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update()
     {
         if (!Ready) return;
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var w = _waiting[i];
+            if (w.Ended) { _waiting.RemoveAt(i); continue; }
+            if (!TryStart(w)) continue;
+            _waiting.RemoveAt(i);
+            if (w.Paused) VoicePaused(w);
+        }
         foreach (var v in _voices)
         {
             if (v.NativeHandle is not VoiceData d || d.Paused) continue;
@@ -179,36 +217,58 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    private ClipData? ClipFor(AudioClip clip)
+    private ClipData Data(AudioClip clip)
     {
         if (clip.NativeHandle is ClipData c) return c;
-        if (clip.Samples.Length == 0) return null;
-        fixed (float* p = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length, // frames: one channel
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = p,
-            };
-            c = new ClipData { Sound = Raylib.LoadSoundFromWave(wave) };
-        }
+        c = new ClipData();
         clip.NativeHandle = c;
         _clips.Add(clip);
         return c;
     }
 
-    private bool MusicFor(ClipData c, AudioClip clip, out Music music)
+    /// <summary>The clip as a raylib sound (made from its samples, which are let go after), or null without samples yet.</summary>
+    private ClipData? SoundFor(AudioClip clip)
+    {
+        var c = clip.NativeHandle as ClipData;
+        if (c is { HasSound: true }) return c;
+        if (!clip.IsLoaded) return null;
+        var pcm = clip.Pcm;
+        if (pcm.Length == 0) return null;
+        c = Data(clip);
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length, // frames: one channel
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = p,
+            };
+            c.Sound = Raylib.LoadSoundFromWave(wave);
+        }
+        c.HasSound = true;
+        clip.ReleaseSamples(); // raylib holds its own copy
+        return c;
+    }
+
+    private bool MusicFor(AudioClip clip, out Music music)
     {
         music = default;
+        if (clip.WavFile is { } file)
+        {
+            music = Raylib.LoadMusicStream(file);
+            if (Raylib.IsMusicValid(music)) return true;
+        }
+        var c = Data(clip);
         if (c.Wav is null)
         {
-            var bytes = WavFile.Encode16(clip.Samples, clip.SampleRate);
+            if (!clip.IsLoaded) return false;
+            var bytes = WavWriter.Encode(clip.Pcm, clip.SampleRate);
             c.Wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
             bytes.CopyTo(new Span<byte>(c.Wav, bytes.Length));
             c.WavBytes = bytes.Length;
+            clip.ReleaseSamples();
         }
         fixed (byte* ext = ".wav\0"u8)
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, c.Wav, c.WavBytes);
@@ -226,42 +286,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var clip in _clips)
         {
             if (clip.NativeHandle is not ClipData c) continue;
-            Raylib.UnloadSound(c.Sound);
+            if (c.HasSound) Raylib.UnloadSound(c.Sound);
             if (c.Wav is not null) NativeMemory.Free(c.Wav);
             clip.NativeHandle = null;
         }
         _clips.Clear();
+        _waiting.Clear();
         Raylib.CloseAudioDevice();
         Ready = false;
-    }
-}
-
-/// <summary>Mono float samples as a 16-bit PCM WAV file.</summary>
-public static class WavFile
-{
-    public static byte[] Encode16(float[] samples, int sampleRate)
-    {
-        int dataBytes = samples.Length * 2;
-        var b = new byte[44 + dataBytes];
-        var s = new Span<byte>(b);
-        "RIFF"u8.CopyTo(s);
-        BitConverter.TryWriteBytes(s[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(s[8..]);
-        "fmt "u8.CopyTo(s[12..]);
-        BitConverter.TryWriteBytes(s[16..], 16);
-        BitConverter.TryWriteBytes(s[20..], (short)1);
-        BitConverter.TryWriteBytes(s[22..], (short)1);
-        BitConverter.TryWriteBytes(s[24..], sampleRate);
-        BitConverter.TryWriteBytes(s[28..], sampleRate * 2);
-        BitConverter.TryWriteBytes(s[32..], (short)2);
-        BitConverter.TryWriteBytes(s[34..], (short)16);
-        "data"u8.CopyTo(s[36..]);
-        BitConverter.TryWriteBytes(s[40..], dataBytes);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float v = Math.Clamp(samples[i], -1f, 1f);
-            BitConverter.TryWriteBytes(s[(44 + i * 2)..], (short)MathF.Round(v * 32767f));
-        }
-        return b;
     }
 }

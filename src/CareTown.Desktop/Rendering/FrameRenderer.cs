@@ -43,6 +43,9 @@ public sealed partial class FrameRenderer : IDisposable
     private int _screenW, _screenH;
     private Matrix3x2 _worldToScreen;
     private float _unitsPerPixel = 0.01f;
+    /// <summary>How much larger than drawn now the camera's working range shows world art (a zoom in under way).</summary>
+    private float _artBoost = 1f;
+    private int _artSignature;
 
     public FrameRenderer(TextureCache art, FontCache fonts, Log log)
     {
@@ -63,8 +66,14 @@ public sealed partial class FrameRenderer : IDisposable
         _screenH = screenHeight;
         SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = 0;
         _art.BeginFrame();
-        // Art that is new this frame is rasterised on workers at once instead of one file after another.
-        Prefetch(_art, list);
+        // When the set of art changes (a scene load, a panel opening), what is new is rasterised on workers at once
+        // instead of one file after another; steady frames skip the pass.
+        int signature = ArtSignature(list);
+        if (signature != _artSignature)
+        {
+            _artSignature = signature;
+            Prefetch(_art, list);
+        }
         EnsureMaskShader();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -146,44 +155,74 @@ public sealed partial class FrameRenderer : IDisposable
                 case RenderItemKind.Camera:
                     var cam = list.Cameras[cmd.Index];
                     float upp = cam.UnitsPerPixel > 0 ? cam.UnitsPerPixel : 0.01f;
-                    worldToScreen = new Matrix3x2(1 / upp, 0, 0, 1 / upp, 0, 0);
+                    float boost = ArtBoost(cam);
+                    worldToScreen = new Matrix3x2(boost / upp, 0, 0, boost / upp, 0, 0);
                     break;
                 case RenderItemKind.Sprite:
                 {
                     ref readonly var s = ref sprites[cmd.Index];
                     if (string.IsNullOrEmpty(s.ArtId)) break;
+                    var rec = art.Record(s.Sprite, s.ArtId);
                     var axes = AxisLengths(s.Matrix * worldToScreen);
                     if (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)
-                        art.Prefetch(s.ArtId, new Vector2(MathF.Max(axes.X, axes.Y) / (s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f)), isScale: true);
+                        art.Prefetch(rec, new Vector2(MathF.Max(axes.X, axes.Y) / (s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f)), isScale: true);
                     else
-                        art.Prefetch(s.ArtId, s.Size * axes);
+                        art.Prefetch(rec, s.Size * axes);
                     break;
                 }
                 case RenderItemKind.MaskBegin:
                 {
                     ref readonly var k = ref masks[cmd.Index];
-                    art.Prefetch(k.ArtId, k.Size * AxisLengths(k.Matrix * worldToScreen));
+                    art.Prefetch(art.Record(k.Sprite, k.ArtId), k.Size * AxisLengths(k.Matrix * worldToScreen));
                     break;
                 }
                 case RenderItemKind.UiQuad:
                 {
                     ref readonly var q = ref quads[cmd.Index];
                     if (q.ArtId is null) break;
+                    var rec = art.Record(q.Sprite, q.ArtId);
                     if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone && q.FillMethod == FillMethod.None)
-                        art.Prefetch(q.ArtId, new Vector2(q.BorderScale > 0 ? q.BorderScale : 1f), isScale: true);
+                        art.Prefetch(rec, new Vector2(q.BorderScale > 0 ? q.BorderScale : 1f), isScale: true);
                     else
-                        art.Prefetch(q.ArtId, q.Rect.Size);
+                        art.Prefetch(rec, q.Rect.Size);
                     break;
                 }
             }
         }
     }
 
+    /// <summary>A number that changes when the list's art or a camera's working size does (sprite identities, in order).</summary>
+    private static int ArtSignature(RenderList list)
+    {
+        var sprites = list.Sprites;
+        var masks = list.Masks;
+        var quads = list.Quads;
+        var cams = list.Cameras;
+        int h = list.Commands.Length;
+        foreach (var cmd in list.Commands)
+        {
+            object? art = cmd.Kind switch
+            {
+                RenderItemKind.Sprite => (object?)sprites[cmd.Index].Sprite ?? sprites[cmd.Index].ArtId,
+                RenderItemKind.MaskBegin => (object?)masks[cmd.Index].Sprite ?? masks[cmd.Index].ArtId,
+                RenderItemKind.UiQuad => (object?)quads[cmd.Index].Sprite ?? quads[cmd.Index].ArtId,
+                _ => null,
+            };
+            if (art is not null) h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(art);
+            else if (cmd.Kind == RenderItemKind.Camera) h = h * 31 + BitConverter.SingleToInt32Bits(cams[cmd.Index].ArtOrthoSize);
+        }
+        return h;
+    }
+
+    private static float ArtBoost(in CameraView cam) =>
+        cam.ArtOrthoSize > 0 && cam.ArtOrthoSize < cam.OrthoSize ? cam.OrthoSize / cam.ArtOrthoSize : 1f;
+
     // ---- camera ----
 
     private void SetCamera(in CameraView cam)
     {
         _unitsPerPixel = cam.UnitsPerPixel > 0 ? cam.UnitsPerPixel : 0.01f;
+        _artBoost = ArtBoost(cam);
         float inv = 1f / _unitsPerPixel;
         var vpCentre = cam.ViewportPixels.Centre;
         // world -> screen pixels (y up) -> raylib pixels (y down)
@@ -215,19 +254,20 @@ public sealed partial class FrameRenderer : IDisposable
         });
         var colour = Premul(s.Colour);
 
+        var rec = _art.Record(s.Sprite, s.ArtId);
         if (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)
         {
             float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
-            var natural = _art.NaturalSize(s.ArtId);
+            var natural = _art.NaturalSize(rec);
             // Screen pixels per sprite pixel: corners are rasterised 1:1.
             float pixelScale = MathF.Max(axisX, axisY) / ppu;
-            var raster = _art.GetAtScale(s.ArtId, pixelScale);
+            var raster = _art.GetAtScale(rec, pixelScale * _artBoost);
             var b = new Vector4(s.Border.Left, s.Border.Bottom, s.Border.Right, s.Border.Top) / ppu;
-            DrawNineSlice(raster.Texture.Id, m, lo, hi, b, s.Border, natural, colour, s.FlipX, s.FlipY);
+            DrawNineSlice(raster, m, lo, hi, b, s.Border, natural, colour, s.FlipX, s.FlipY);
         }
         else
         {
-            var raster = _art.Get(s.ArtId, new Vector2(s.Size.X * axisX, s.Size.Y * axisY));
+            var raster = _art.Get(rec, new Vector2(s.Size.X * axisX, s.Size.Y * axisY) * _artBoost);
             var ax = new Vector2(m.M11, m.M12);
             var ay = new Vector2(m.M21, m.M22);
             if (MathF.Abs(Vector2.Dot(ax, ay)) <= 1e-4f * axisX * axisY)
@@ -238,22 +278,50 @@ public sealed partial class FrameRenderer : IDisposable
                 float w = s.Size.X * axisX, h = s.Size.Y * axisY;
                 // The camera flips y, so an unmirrored sprite has a negative determinant.
                 bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 > 0;
-                var src = new Rectangle(0, 0, s.FlipX ? -tex.Width : tex.Width, s.FlipY != mirrored ? -tex.Height : tex.Height);
+                bool flipV = s.FlipY != mirrored;
+                var src = new Rectangle(0, 0, s.FlipX ? -tex.Width : tex.Width, flipV ? -tex.Height : tex.Height);
                 var origin = new Vector2(s.Pivot.X * w, mirrored ? s.Pivot.Y * h : (1 - s.Pivot.Y) * h);
+                // A trimmed picture covers only its visible box of the quad.
+                Covered(raster, s.FlipX, flipV, out float fx0, out float fx1, out float fy0, out float fy1);
+                origin -= new Vector2(fx0 * w, fy0 * h);
                 float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
-                Raylib.DrawTexturePro(tex, src, new Rectangle(m.M31, m.M32, w, h), origin, rotation, colour);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h), origin, rotation, colour);
             }
             else
             {
                 float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
+                TrimQuad(raster, ref lo, ref hi, s.FlipX, s.FlipY);
                 Quad(raster.Texture.Id, m, lo, hi, new Vector2(u0, v0), new Vector2(u1, v1), colour);
             }
         }
         SpritesDrawn++;
     }
 
+    /// <summary>
+    /// The part of a quad a trimmed raster covers, as fractions from its left and top edges as drawn (after the
+    /// flips); the whole quad for an untrimmed one.
+    /// </summary>
+    private static void Covered(TextureCache.Raster r, bool flipX, bool flipTop, out float x0, out float x1, out float y0, out float y1)
+    {
+        x0 = flipX ? 1 - r.Right : r.Left;
+        x1 = flipX ? 1 - r.Left : r.Right;
+        y0 = flipTop ? 1 - r.Bottom : r.Top;
+        y1 = flipTop ? 1 - r.Top : r.Bottom;
+    }
+
+    /// <summary>Shrinks a local quad (lo..hi, y up) to the box its trimmed raster covers.</summary>
+    private static void TrimQuad(TextureCache.Raster r, ref Vector2 lo, ref Vector2 hi, bool flipX, bool flipY)
+    {
+        if (!r.IsTrimmed) return;
+        Covered(r, flipX, flipY, out float x0, out float x1, out float y0, out float y1);
+        var size = hi - lo;
+        float top = hi.Y;
+        lo = new Vector2(lo.X + x0 * size.X, top - y1 * size.Y);
+        hi = new Vector2(lo.X + (x1 - x0) * size.X, top - y0 * size.Y);
+    }
+
     /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both.</summary>
-    private static void DrawNineSlice(uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector4 border, SpriteBorder px,
+    private static void DrawNineSlice(TextureCache.Raster raster, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector4 border, SpriteBorder px,
         Vector2 natural, Color colour, bool flipX, bool flipY)
     {
         float w = hi.X - lo.X, h = hi.Y - lo.Y;
@@ -266,6 +334,9 @@ public sealed partial class FrameRenderer : IDisposable
         Span<float> vs = stackalloc float[] { 1, 1 - px.Bottom / natural.Y, px.Top / natural.Y, 0 };
         if (flipX) for (int i = 0; i < 4; i++) us[i] = 1 - us[i];
         if (flipY) for (int i = 0; i < 4; i++) vs[i] = 1 - vs[i];
+        // The whole picture's uvs on a trimmed texture: outside its box they land on its transparent margin.
+        for (int i = 0; i < 4; i++) { us[i] = raster.U(us[i]); vs[i] = raster.V(vs[i]); }
+        uint tex = raster.Texture.Id;
         for (int yi = 0; yi < 3; yi++)
         for (int xi = 0; xi < 3; xi++)
         {
@@ -329,9 +400,10 @@ public sealed partial class FrameRenderer : IDisposable
     {
         if (!_stencilReady || string.IsNullOrEmpty(mask.ArtId)) return;
         var m = mask.Matrix * _worldToScreen;
-        var raster = _art.Get(mask.ArtId, mask.Size * AxisLengths(m));
+        var raster = _art.Get(_art.Record(mask.Sprite, mask.ArtId), mask.Size * AxisLengths(m) * _artBoost);
         var lo = -mask.Pivot * mask.Size;
         var hi = (Vector2.One - mask.Pivot) * mask.Size;
+        TrimQuad(raster, ref lo, ref hi, false, false);
 
         Flush();
         Gl.Enable(Gl.StencilTest);
@@ -397,54 +469,65 @@ public sealed partial class FrameRenderer : IDisposable
         var hi = half;
         var colour = Premul(q.Colour);
         uint tex;
-        Vector2 natural = q.Rect.Size;
+        TextureCache.Raster? raster = null;
         if (q.ArtId is null)
         {
             tex = Rlgl.GetTextureIdDefault();
         }
         else if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone && q.FillMethod == FillMethod.None)
         {
-            natural = _art.NaturalSize(q.ArtId);
+            var rec = _art.Record(q.Sprite, q.ArtId);
+            var natural = _art.NaturalSize(rec);
             float scale = q.BorderScale > 0 ? q.BorderScale : 1f;
-            var raster = _art.GetAtScale(q.ArtId, scale);
+            var sliced = _art.GetAtScale(rec, scale);
             var b = new Vector4(q.Border.Left, q.Border.Bottom, q.Border.Right, q.Border.Top) * scale;
-            DrawNineSlice(raster.Texture.Id, m, lo, hi, b, q.Border, natural, colour, false, false);
+            DrawNineSlice(sliced, m, lo, hi, b, q.Border, natural, colour, false, false);
             QuadsDrawn++;
             return;
         }
         else
         {
-            tex = _art.Get(q.ArtId, q.Rect.Size).Texture.Id;
+            raster = _art.Get(_art.Record(q.Sprite, q.ArtId), q.Rect.Size);
+            tex = raster.Texture.Id;
         }
 
         float a = Math.Clamp(q.FillAmount, 0f, 1f);
         switch (q.FillMethod)
         {
             case FillMethod.None:
+            case FillMethod.Radial360 when a >= 1f:
+                // The whole picture: only its visible box is drawn.
+                if (raster is not null) TrimQuad(raster, ref lo, ref hi, false, false);
                 QuadUv(tex, m, lo, hi, 0, 1, 1, 0, colour);
                 break;
             case FillMethod.Horizontal when a > 0:
                 if (q.FillOrigin == FillOrigin.Right)
-                    QuadUv(tex, m, new Vector2(hi.X - (hi.X - lo.X) * a, lo.Y), hi, 1 - a, 1, 1, 0, colour);
+                    MappedQuad(raster, tex, m, new Vector2(hi.X - (hi.X - lo.X) * a, lo.Y), hi, 1 - a, 1, 1, 0, colour);
                 else
-                    QuadUv(tex, m, lo, new Vector2(lo.X + (hi.X - lo.X) * a, hi.Y), 0, a, 1, 0, colour);
+                    MappedQuad(raster, tex, m, lo, new Vector2(lo.X + (hi.X - lo.X) * a, hi.Y), 0, a, 1, 0, colour);
                 break;
             case FillMethod.Vertical when a > 0:
                 if (q.FillOrigin == FillOrigin.Top)
-                    QuadUv(tex, m, new Vector2(lo.X, hi.Y - (hi.Y - lo.Y) * a), hi, 0, 1, a, 0, colour);
+                    MappedQuad(raster, tex, m, new Vector2(lo.X, hi.Y - (hi.Y - lo.Y) * a), hi, 0, 1, a, 0, colour);
                 else
-                    QuadUv(tex, m, lo, new Vector2(hi.X, lo.Y + (hi.Y - lo.Y) * a), 0, 1, 1, 1 - a, colour);
+                    MappedQuad(raster, tex, m, lo, new Vector2(hi.X, lo.Y + (hi.Y - lo.Y) * a), 0, 1, 1, 1 - a, colour);
                 break;
             case FillMethod.Radial360 when a > 0:
-                if (a >= 1f) QuadUv(tex, m, lo, hi, 0, 1, 1, 0, colour);
-                else DrawRadial(tex, m, half, q.FillOrigin, a, q.FillClockwise, colour);
+                DrawRadial(raster, tex, m, half, q.FillOrigin, a, q.FillClockwise, colour);
                 break;
         }
         QuadsDrawn++;
     }
 
+    /// <summary><see cref="QuadUv"/> with the whole picture's uvs carried onto a trimmed raster.</summary>
+    private static void MappedQuad(TextureCache.Raster? r, uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, float uLo, float uHi, float vLo, float vHi, Color c)
+    {
+        if (r is not null) { uLo = r.U(uLo); uHi = r.U(uHi); vLo = r.V(vLo); vHi = r.V(vHi); }
+        QuadUv(tex, m, lo, hi, uLo, uHi, vLo, vHi, c);
+    }
+
     /// <summary>A pie of the quad as a triangle fan from its centre, split at the corners so the edges stay straight.</summary>
-    private static void DrawRadial(uint tex, in Matrix3x2 m, Vector2 half, FillOrigin origin, float amount, bool clockwise, Color c)
+    private static void DrawRadial(TextureCache.Raster? r, uint tex, in Matrix3x2 m, Vector2 half, FillOrigin origin, float amount, bool clockwise, Color c)
     {
         float start = origin switch
         {
@@ -488,12 +571,17 @@ public sealed partial class FrameRenderer : IDisposable
                                 MathF.Abs(cy) > 1e-6f ? half.Y / MathF.Abs(cy) : float.MaxValue);
             return new Vector2(cx * t, cy * t);
         }
-        Vector2 Uv(Vector2 p) => new(0.5f + p.X / (2 * half.X), 0.5f - p.Y / (2 * half.Y));
+        Vector2 Uv(Vector2 p)
+        {
+            float u = 0.5f + p.X / (2 * half.X), v = 0.5f - p.Y / (2 * half.Y);
+            return r is null ? new Vector2(u, v) : new Vector2(r.U(u), r.V(v));
+        }
 
         // Triangles go out as quads with the last corner doubled: a mode change would make raylib drop the texture.
         Open(tex, DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var centre = Vector2.Transform(Vector2.Zero, m);
+        var mid = Uv(Vector2.Zero);
         for (int i = 0; i + 1 < n; i++)
         {
             var p0 = Edge(angles[i]);
@@ -502,7 +590,7 @@ public sealed partial class FrameRenderer : IDisposable
             var s1 = Vector2.Transform(p1, m);
             var u0 = Uv(p0);
             var u1 = Uv(p1);
-            Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.TexCoord2f(mid.X, mid.Y); Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.TexCoord2f(u0.X, u0.Y); Rlgl.Vertex2f(s0.X, s0.Y);
             Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);
             Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);

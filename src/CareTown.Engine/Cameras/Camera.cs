@@ -9,6 +9,11 @@ namespace CareTown.Engine.Cameras;
 public sealed class Camera : Component
 {
     public float OrthographicSize { get; set; } = 5.4f;
+    /// <summary>
+    /// The size a zoom under way ends at (0: none). Renderers size art for the nearer of the two, so a zoom in does
+    /// not rasterise the scene again at every step. <see cref="Tweening.TweenExtensions.TweenOrthoSize"/> sets it.
+    /// </summary>
+    public float OrthoSizeTarget { get; set; }
     /// <summary>Draw order: lower first; the lowest enabled camera is the main one unless one is tagged "MainCamera".</summary>
     public int Depth { get; set; }
     public Colour Background { get; set; } = new(0.16f, 0.19f, 0.23f);

@@ -130,12 +130,16 @@ public struct CameraView
     public RectF ViewportPixels;
     public int Depth;
     public float UnitsPerPixel => ViewportPixels.Height <= 0 ? 0 : 2f * OrthoSize / ViewportPixels.Height;
+    /// <summary>The nearest size of the camera's working range (a zoom under way ends there): art is sized for it.</summary>
+    public float ArtOrthoSize;
     public object? Source;
 }
 
 public struct SpriteItem
 {
     public string ArtId;
+    /// <summary>The sprite drawn (its <see cref="Rendering.Sprite.RenderHandle"/> is the back-end's).</summary>
+    public Sprite? Sprite;
     public Matrix3x2 Matrix;
     /// <summary>Quad size in local world units (sprite size, or the draw size of a stretched sprite).</summary>
     public Vector2 Size;
@@ -157,6 +161,7 @@ public struct SpriteItem
 public struct MaskItem
 {
     public string ArtId;
+    public Sprite? Sprite;
     public Matrix3x2 Matrix;
     public Vector2 Size;
     public Vector2 Pivot;
@@ -208,6 +213,7 @@ public struct UiQuadItem
     public float Rotation;
     /// <summary>Null for a flat colour.</summary>
     public string? ArtId;
+    public Sprite? Sprite;
     public Colour Colour;
     public SpriteDrawMode DrawMode;
     public SpriteBorder Border;

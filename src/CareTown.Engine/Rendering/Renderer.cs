@@ -107,6 +107,7 @@ public sealed class Renderer : IEngineModule
                 if (sr.FlipX) pivot.X = 1f - pivot.X;
                 if (sr.FlipY) pivot.Y = 1f - pivot.Y;
                 s.ArtId = sprite.ArtId;
+                s.Sprite = sprite;
                 s.Matrix = RenderMath.ToMatrix3x2(sr.Transform.WorldMatrix);
                 s.Size = sr.DrawSize;
                 s.Pivot = pivot;
@@ -183,6 +184,7 @@ public sealed class Renderer : IEngineModule
             int index = _list.MaskPool.Add(new MaskItem
             {
                 ArtId = sprite.ArtId,
+                Sprite = sprite,
                 Matrix = RenderMath.ToMatrix3x2(mask.Transform.WorldMatrix),
                 Size = sprite.Size,
                 Pivot = sprite.Pivot,
@@ -216,6 +218,7 @@ public sealed class Renderer : IEngineModule
         {
             Centre = cam.Centre,
             OrthoSize = cam.OrthographicSize,
+            ArtOrthoSize = cam.OrthoSizeTarget > 0 ? MathF.Min(cam.OrthographicSize, cam.OrthoSizeTarget) : cam.OrthographicSize,
             Background = cam.Background,
             Clears = cam.ClearsBackground,
             ViewportPixels = new RectF(0, 0, screen.X, screen.Y),

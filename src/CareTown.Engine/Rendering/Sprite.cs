@@ -37,6 +37,12 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public SpriteBorder Border { get; }
 
+    /// <summary>
+    /// The drawing back-end's own slot (its resolved texture record), so it need not look the art id up for every
+    /// sprite in every frame. The engine never reads it.
+    /// </summary>
+    public object? RenderHandle { get; set; }
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 Size => PixelSize / PixelsPerUnit;
     public bool HasBorder => !Border.IsNone;

@@ -92,8 +92,11 @@ public static class TweenExtensions
 
     // ---- cameras ----
 
-    public static Tween TweenOrthoSize(this Camera camera, float size, float duration) =>
-        Tween.To(camera.World, () => camera.OrthographicSize, v => camera.OrthographicSize = v, size, duration).SetTarget(camera);
+    public static Tween TweenOrthoSize(this Camera camera, float size, float duration)
+    {
+        camera.OrthoSizeTarget = size;
+        return Tween.To(camera.World, () => camera.OrthographicSize, v => camera.OrthographicSize = v, size, duration).SetTarget(camera);
+    }
 
     public static Tween TweenMove(this Camera camera, Vector3 target, float duration) => camera.Transform.TweenMove(target, duration);
     public static Tween TweenLocalMove(this Camera camera, Vector3 target, float duration) => camera.Transform.TweenLocalMove(target, duration);

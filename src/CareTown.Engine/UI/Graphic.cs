@@ -60,6 +60,7 @@ public sealed class Image : Graphic
             Rect = RectF.FromCentre(node.Centre, size),
             Rotation = node.Rotation,
             ArtId = Sprite?.ArtId,
+            Sprite = Sprite,
             Colour = DrawColour(node.Alpha),
             DrawMode = sliced ? SpriteDrawMode.Sliced : SpriteDrawMode.Simple,
             Border = sliced ? Sprite!.Border : SpriteBorder.None,

@@ -39,7 +39,11 @@ public sealed class CamResolutionAdjustment : Behaviour, ILevelStartListener
         }
         widthVal = lm.camWidthValue[level];
         ZoomCamera(widthVal);
-        if (cam is not null && startZoomFactor > 0f && startZoomFactor != 1f) cam.OrthographicSize = StoredValues.camOrthoSize * startZoomFactor;
+        if (cam is not null && startZoomFactor > 0f && startZoomFactor != 1f)
+        {
+            cam.OrthographicSize = StoredValues.camOrthoSize * startZoomFactor;
+            cam.OrthoSizeTarget = StoredValues.camOrthoSize; // the opening zoom ends there: art is sized for it at once
+        }
     }
 
     // The level manager settles its level in its own first step, which may come after this one: use the same

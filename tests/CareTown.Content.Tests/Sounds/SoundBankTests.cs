@@ -72,11 +72,12 @@ public sealed class SoundBankTests(InMemoryBank fixture) : IClassFixture<InMemor
         Assert.True(st.LengthSeconds > 0.02, $"{name} too short");
         Assert.InRange(st.PeakDb, -12, -0.5);
         Assert.True(st.RmsDb > -40, $"{name} nearly silent ({st.RmsDb:0.0} dB)");
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) < 1f));
+        var pcm = clip.Pcm;
+        Assert.DoesNotContain(short.MinValue, pcm); // full scale is 32767 both ways
         if (!_bank.IsLoop(name))
         {
             // One-shots start and stop at rest, so they never pop.
-            Assert.True(Math.Abs(clip.Samples[0]) < 0.01 && Math.Abs(clip.Samples[^1]) < 0.01, name);
+            Assert.True(Math.Abs(pcm[0]) < 328 && Math.Abs(pcm[^1]) < 328, name);
         }
     }
 
@@ -85,12 +86,12 @@ public sealed class SoundBankTests(InMemoryBank fixture) : IClassFixture<InMemor
     public void Loops_have_no_step_at_the_seam(string name)
     {
         if (!_bank.IsLoop(name)) return;
-        var s = _bank.Get(name).Samples;
+        var s = _bank.Get(name).Pcm;
         double sum = 0;
         for (int i = 1; i < s.Length; i++) sum += (double)(s[i] - s[i - 1]) * (s[i] - s[i - 1]);
         double typicalStep = Math.Sqrt(sum / (s.Length - 1));
         double seam = Math.Abs(s[^1] - s[0]);
-        Assert.True(seam <= 3 * typicalStep + 1e-4, $"{name}: seam {seam:0.0000} vs typical step {typicalStep:0.0000}");
+        Assert.True(seam <= 3 * typicalStep + 3, $"{name}: seam {seam:0.0000} vs typical step {typicalStep:0.0000}");
     }
 
     [Fact]
@@ -101,7 +102,7 @@ public sealed class SoundBankTests(InMemoryBank fixture) : IClassFixture<InMemor
         foreach (var n in new[] { "level_complete_music", "acknowledgement_music", "button_click" })
             Assert.False(_bank.IsLoop(n), n);
         // Whole beats: 32 beats at 112 bpm is exactly 756000 samples.
-        Assert.Equal(756000, _bank.Get("menu_music_0").Samples.Length);
+        Assert.Equal(756000, _bank.Get("menu_music_0").Pcm.Length);
     }
 
     [Theory]
@@ -121,7 +122,8 @@ public sealed class SoundBankTests(InMemoryBank fixture) : IClassFixture<InMemor
     private static double ZeroCrossingHz(AudioClip clip, double from, double to)
     {
         int a = (int)(from * clip.SampleRate), b = (int)(to * clip.SampleRate), n = 0;
-        for (int i = a + 1; i < b; i++) if (clip.Samples[i - 1] < 0 != clip.Samples[i] < 0) n++;
+        var s = clip.Pcm;
+        for (int i = a + 1; i < b; i++) if (s[i - 1] < 0 != s[i] < 0) n++;
         return n / 2.0 / (to - from);
     }
 }
@@ -138,39 +140,73 @@ public sealed class SoundCacheTests(InMemoryBank fixture) : IClassFixture<InMemo
     private static void AssertSameClips(SoundBank expected, SoundBank actual)
     {
         Assert.Equal(expected.Names.Order(), actual.Names.Order());
-        foreach (var n in expected.Names) Assert.Equal(expected.Get(n).Samples, actual.Get(n).Samples);
+        foreach (var n in expected.Names) Assert.Equal(expected.Get(n).Pcm, actual.Get(n).Pcm);
+    }
+
+    [Fact]
+    public void Nothing_is_made_or_read_until_asked_for()
+    {
+        var bank = SoundBank.Load(_dir);
+        var click = bank.Get(SoundNames.ButtonClick);
+        Assert.Empty(Directory.GetFiles(_dir));
+        Assert.False(click.IsLoaded);
+        // Its length is not known before it was ever made: a voice of it keeps sounding meanwhile.
+        Assert.Equal(float.PositiveInfinity, click.Length);
+        Assert.Equal(fixture.Bank.Get(SoundNames.ButtonClick).Pcm, click.Pcm);
+        Assert.Equal(new[] { SoundNames.ButtonClick }, bank.Synthesised);
+        Assert.Equal(new[] { Path.Combine(_dir, SoundNames.ButtonClick + ClipFile.Extension) }, Directory.GetFiles(_dir));
+        // The next start knows the length from the file's header without reading the samples.
+        var again = SoundBank.Load(_dir).Get(SoundNames.ButtonClick);
+        Assert.Equal(fixture.Bank.Get(SoundNames.ButtonClick).Length, again.Length, 4);
+        Assert.False(again.IsLoaded);
+    }
+
+    [Fact]
+    public void A_streamed_clip_gives_its_file_and_keeps_no_samples()
+    {
+        var music = SoundBank.Load(_dir).Get(SoundNames.OperationMusic);
+        music.Request(samples: false);
+        Assert.True(SpinWait.SpinUntil(() => !music.IsLoading, 30_000));
+        Assert.False(music.IsLoaded);
+        Assert.NotNull(music.WavFile);
+        var b = File.ReadAllBytes(music.WavFile!);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        Assert.Equal(16, BitConverter.ToInt16(b, 34));
+        Assert.Equal(fixture.Bank.Get(SoundNames.OperationMusic).Length, music.Length, 4);
     }
 
     [Fact]
     public void Cache_round_trip_equals_synthesis_and_damaged_files_are_remade()
     {
         var first = SoundBank.Load(_dir);
-        Assert.Equal(first.Names.Count, first.Synthesised.Count);
         AssertSameClips(fixture.Bank, first);
+        Assert.Equal(first.Names.Count, first.Synthesised.Count);
 
         var second = SoundBank.Load(_dir);
-        Assert.Empty(second.Synthesised);
         AssertSameClips(fixture.Bank, second);
+        Assert.Empty(second.Synthesised);
 
         // Truncated, bit-flipped and emptied files.
-        string cut = Path.Combine(_dir, "gulp.ctsnd");
+        string cut = Path.Combine(_dir, "gulp.wav");
         var bytes = File.ReadAllBytes(cut);
         File.WriteAllBytes(cut, bytes[..(bytes.Length / 2)]);
-        string flipped = Path.Combine(_dir, "menu_music_1.ctsnd");
+        string flipped = Path.Combine(_dir, "menu_music_1.wav");
         bytes = File.ReadAllBytes(flipped);
         bytes[bytes.Length / 2] ^= 0x40;
         File.WriteAllBytes(flipped, bytes);
-        File.WriteAllBytes(Path.Combine(_dir, "zoom.ctsnd"), []);
+        File.WriteAllBytes(Path.Combine(_dir, "zoom.wav"), []);
         // A file made by an older recipe version carries another key.
-        string stale = Path.Combine(_dir, "velcro.ctsnd");
+        string stale = Path.Combine(_dir, "velcro.wav");
         bytes = File.ReadAllBytes(stale);
-        bytes[4] ^= 0xFF;
+        bytes[44] ^= 0xFF;
         File.WriteAllBytes(stale, bytes);
 
         var third = SoundBank.Load(_dir);
-        Assert.Equal(new[] { "gulp", "menu_music_1", "velcro", "zoom" }, third.Synthesised.Order());
         AssertSameClips(fixture.Bank, third);
-        Assert.Empty(SoundBank.Load(_dir).Synthesised);
+        Assert.Equal(new[] { "gulp", "menu_music_1", "velcro", "zoom" }, third.Synthesised.Order());
+        var fourth = SoundBank.Load(_dir);
+        AssertSameClips(fixture.Bank, fourth);
+        Assert.Empty(fourth.Synthesised);
     }
 
     [Fact]
@@ -181,7 +217,7 @@ public sealed class SoundCacheTests(InMemoryBank fixture) : IClassFixture<InMemo
         WavWriter.Write(clip, ms);
         var b = ms.ToArray();
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
-        Assert.Equal(44 + clip.Samples.Length * 2, b.Length);
+        Assert.Equal(44 + clip.Pcm.Length * 2, b.Length);
         Assert.Equal(16, BitConverter.ToInt16(b, 34));
         Assert.Equal(44100, BitConverter.ToInt32(b, 24));
     }

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Numerics;
+using CareTown.Desktop.Art;
+using CareTown.Desktop.Rendering;
+using CareTown.Desktop.Text;
+using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Rendering;
+using Raylib_cs;
+
+namespace CareTown.Bench;
+
+/// <summary>
+/// CPU time of the drawing calls per frame (no presenting): N textured sprites through the render list and our
+/// renderer against a bare raylib loop drawing the same N quads, in one window, in turns.
+/// </summary>
+internal static class SpriteCost
+{
+    private const int Warmup = 60, Frames = 300, Rounds = 3;
+    private const int W = 1280, H = 720;
+
+    public readonly record struct Figures(int Sprites, double BareMs, double OursMs, double ListBuildMs)
+    {
+        public double Ratio => OursMs / BareMs;
+    }
+
+    /// <summary>Opens one window and measures each sprite count in it.</summary>
+    public static List<Figures> Measure(IEnumerable<int> counts)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint); // as the game; no vsync and no frame cap
+        Raylib.InitWindow(W, H, "SpriteCost");
+        Console.WriteLine($"  GL renderer: {GlInfo.Renderer()}");
+        var log = new Log();
+        using var svg = new SvgRasteriser(log);
+        var art = new TextureCache(svg);
+        var fonts = new FontCache(null, log);
+        var renderer = new FrameRenderer(art, fonts, log);
+        var results = new List<Figures>();
+        foreach (int n in counts) results.Add(One(n, art, renderer));
+        renderer.Dispose();
+        fonts.Dispose();
+        art.Dispose();
+        Raylib.CloseWindow();
+        return results;
+    }
+
+    private static Figures One(int count, TextureCache art, FrameRenderer renderer)
+    {
+        // The scene: stars of 64 px, turned and tinted, on a camera of the reference size.
+        using var world = new World(new WorldOptions { ScreenSize = new Vector2(W, H), RandomSeed = 1 });
+        var cam = world.CreateObject("cam");
+        cam.AddComponent<Camera>(c => c.OrthographicSize = 5.4f);
+        float upp = 10.8f / H;
+        var sprite = new Sprite("ui/star", new Vector2(120, 120));
+        float scale = 64 * upp / sprite.Size.X;
+        var placements = new (Vector2 pos, float rot, Color tint)[count];
+        var rnd = new Random(7);
+        for (int i = 0; i < count; i++)
+        {
+            var px = new Vector2(rnd.Next(32, W - 32), rnd.Next(32, H - 32));
+            float rot = rnd.Next(0, 360);
+            var tint = new Color((byte)rnd.Next(160, 256), (byte)rnd.Next(160, 256), (byte)rnd.Next(160, 256), (byte)255);
+            placements[i] = (px, rot, tint);
+            var o = world.CreateObject($"s{i}");
+            o.Transform.Position = new Vector3((px.X - W / 2f) * upp, (H / 2f - px.Y) * upp, 0);
+            o.Transform.LocalRotation = -rot;
+            o.Transform.LocalScale = new Vector3(scale, scale, 1);
+            o.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Colour = new Colour(tint.R / 255f, tint.G / 255f, tint.B / 255f); r.OrderInLayer = i % 7; });
+        }
+        world.RunFrame();
+        var build = Renderer.Of(world);
+        build.Build(world);
+        var tex = art.Get("ui/star", new Vector2(64, 64)).Texture;
+
+        double SubmitBare()
+        {
+            var sw = Stopwatch.StartNew();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            foreach (var (pos, rot, tint) in placements)
+                Raylib.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, 64, 64), new Vector2(32, 32), rot, tint);
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            return sw.Elapsed.TotalMilliseconds;
+        }
+        double SubmitOurs()
+        {
+            var sw = Stopwatch.StartNew();
+            renderer.Draw(build.Build(world), W, H);
+            Rlgl.DrawRenderBatchActive();
+            return sw.Elapsed.TotalMilliseconds;
+        }
+        double Time(Func<double> submit)
+        {
+            double total = 0;
+            for (int i = 0; i < Warmup + Frames; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.DarkGray);
+                double t = submit();
+                Raylib.EndDrawing();
+                if (i >= Warmup) total += t;
+            }
+            return total / Frames;
+        }
+
+        double bare = double.MaxValue, ours = double.MaxValue;
+        for (int r = 0; r < Rounds; r++)
+        {
+            bare = Math.Min(bare, Time(SubmitBare));
+            ours = Math.Min(ours, Time(SubmitOurs));
+        }
+        var swb = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) build.Build(world);
+        return new Figures(count, bare, ours, swb.Elapsed.TotalMilliseconds / Frames);
+    }
+}
