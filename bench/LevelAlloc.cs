@@ -12,13 +12,13 @@ internal static class LevelAlloc
 {
     public readonly record struct Figures(double LogicBytes, double ListBytes, double LogicUs);
 
-    public static Figures Measure()
+    public static Figures Measure(bool autoplay = false)
     {
         var ctx = ContentContext.Default();
-        ctx.Sounds = SoundBank.CreateInMemory();
+        ctx.Sounds ??= Bank.Value;
         using var host = new HeadlessHost(throwOnLoggedException: false);
         AudioMixer.Install(host.World, new SilentAudioBackend());
-        GameBoot.Start(host.World, level: 0, ctx: ctx);
+        GameBoot.Start(host.World, autoplay: autoplay, level: 0, ctx: ctx);
         host.Step(600); // the opening zoom and the patient's arrival are over
         var (us, bytes) = FrameTiming.Measure(host.World, 1200);
         var renderer = Renderer.Of(host.World);
@@ -28,4 +28,6 @@ internal static class LevelAlloc
         double list = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
         return new Figures(bytes, list, us);
     }
+
+    private static readonly Lazy<SoundBank> Bank = new(SoundBank.CreateInMemory);
 }

@@ -6,7 +6,7 @@ using CareTown.Bench;
 /// start to the first drawn frame, peak memory over an autoplay run through the levels (and per level load),
 /// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
 /// steady gameplay frame headless. Every figure is printed against its goal.
-/// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups).
+/// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups), --only PART.
 /// </summary>
 public static class RenderBench
 {
@@ -21,12 +21,16 @@ public static class RenderBench
         }
         int loads = Option(args, "--loads", 6);
         bool quick = args.Contains("--quick");
-        Starts(quick ? 2 : 5);
-        FirstFrameToMenu();
-        Memory(loads);
-        FrameTimes();
-        Sprites();
-        Alloc();
+        // --only starts|menu|memory|frames|sprites|alloc runs one part.
+        int oi = Array.IndexOf(args, "--only");
+        string only = oi >= 0 && oi + 1 < args.Length ? args[oi + 1] : "";
+        bool Part(string name) => only.Length == 0 || only == name;
+        if (Part("starts")) Starts(quick ? 2 : 5);
+        if (Part("menu")) FirstFrameToMenu();
+        if (Part("memory")) Memory(loads);
+        if (Part("frames")) FrameTimes();
+        if (Part("sprites")) Sprites();
+        if (Part("alloc")) Alloc();
         Console.WriteLine();
         var missed = Goals.Where(g => !g.met).Select(g => g.what).ToList();
         Console.WriteLine(missed.Count == 0 ? "Every goal is met." : $"Goals missed ({missed.Count} of {Goals.Count}): {string.Join("; ", missed)}.");
@@ -232,5 +236,7 @@ public static class RenderBench
         bool met = f.LogicBytes < 1 && f.ListBytes < 1;
         Goals.Add(("0 bytes allocated per gameplay frame", met));
         Console.WriteLine($"  logic frame {f.LogicBytes:0.#} B ({f.LogicUs:0} us), render list build {f.ListBytes:0.#} B  goal 0  {(met ? "met" : "MISSED")}");
+        var bot = LevelAlloc.Measure(autoplay: true);
+        Console.WriteLine($"  (while the bot plays: logic frame {bot.LogicBytes:0.#} B, the bot's own input scripting included; list build {bot.ListBytes:0.#} B)");
     }
 }

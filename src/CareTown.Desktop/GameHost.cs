@@ -36,6 +36,10 @@ public sealed class GameHost
     private bool _wasFocused = true;
     private bool _pointerDown;
     private PlatformServices? _platform;
+    private int _releaseArtAt = -1;
+    private long _fontTickAtLoad;
+    /// <summary>Drawn frames after a scene load at which art the new scene has not drawn is let go.</summary>
+    public const int ReleaseDelayFrames = 30;
 
     public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
     {
@@ -141,6 +145,8 @@ public sealed class GameHost
         World.Scenes.SceneLoaded += scene =>
         {
             if (Options.ScreenshotScene is null || scene.Name == Options.ScreenshotScene) _firstSceneTime ??= World.Clock.Time;
+            _releaseArtAt = _drawnFrames + ReleaseDelayFrames;
+            _fontTickAtLoad = Fonts?.Tick ?? 0;
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
@@ -228,6 +234,7 @@ public sealed class GameHost
                 Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
             }
             _frameTimes.Add();
+            if (_drawnFrames == _releaseArtAt) ReleaseOldArt();
             if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
             AfterFrame?.Invoke(this);
             if (exitAfter) break;
@@ -240,6 +247,25 @@ public sealed class GameHost
         if (_frameTimes.Summary() is { } times) Log.Info(times);
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
+    }
+
+    // The frame a scene loaded on is a few frames back: what was not drawn since belongs to the scenes before.
+    private void ReleaseOldArt()
+    {
+        long freed = Art.ReleaseNotDrawnSince(Art.Frame - ReleaseDelayFrames + 1);
+        Fonts.ReleaseNotUsedSince(_fontTickAtLoad);
+        // A load is a pause anyway: hand the old scene's managed and native memory back to the system now.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        SkiaSharp.SKGraphics.PurgeAllCaches();
+        NativeHeap.Trim();
+        Log.Info($"Art of earlier scenes let go: {freed / (1024.0 * 1024.0):0.0} MB; {Art.TextureCount} textures, {Art.TextureBytes / (1024.0 * 1024.0):0.0} MB held; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB ({ProcStatus("RssAnon:")} kB anonymous), {Fonts.AtlasCount} font atlases.");
+    }
+
+    private static string ProcStatus(string field)
+    {
+        try { return File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal))?[field.Length..].Trim() ?? "?"; }
+        catch (IOException) { return "?"; }
     }
 
     /// <summary>The process's peak resident memory (Linux), 0 elsewhere.</summary>

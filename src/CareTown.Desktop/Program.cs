@@ -4,6 +4,7 @@ using CareTown.Desktop.Demo;
 using CareTown.Desktop.Diagnostics;
 
 var started = Stopwatch.StartNew();
+CareTown.Desktop.Platform.NativeHeap.KeepBigBuffersMapped();
 var parsed = CommandLine.Parse(args);
 if (!parsed.ShouldRun)
 {

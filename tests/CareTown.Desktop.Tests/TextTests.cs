@@ -48,9 +48,11 @@ public class TextTests
 
     [Theory]
     [InlineData(12.4f, 12)]
-    [InlineData(47.6f, 48)]
-    [InlineData(49f, 50)]
-    [InlineData(97f, 100)]
+    [InlineData(32.4f, 32)]
+    [InlineData(33f, 36)]
+    [InlineData(47.6f, 51)]
+    [InlineData(51f, 51)]
+    [InlineData(97f, 102)]
     [InlineData(900f, 256)]
     [InlineData(2f, 6)]
     public void AtlasSizesAreStepped(float size, int atlas) => Assert.Equal(atlas, FontCache.StepSize(size));

@@ -105,6 +105,16 @@ public sealed class SvgRasteriser : IDisposable
         return img;
     }
 
+    /// <summary>
+    /// Lets go of a parsed picture nobody is drawing with (its art left with a scene); it is parsed again if needed.
+    /// The caller makes sure no rasterising of it is under way.
+    /// </summary>
+    public void Forget(string path)
+    {
+        if (!File.Exists(path)) return; // made from text (or broken): nothing to parse it from again
+        if (_entries.TryRemove(path, out var e) && e.IsValueCreated) e.Value.Owner?.Dispose();
+    }
+
     /// <summary>Parses <paramref name="svgText"/> under a made-up name (tests, generated art).</summary>
     public void AddFromText(string name, string svgText)
     {

@@ -248,7 +248,11 @@ public sealed class TextureCache : IDisposable
     {
         long before = TextureBytes;
         foreach (var rec in _byPath.Values)
-            if (rec.Current is { Unloaded: false, IsPlaceholder: false } r && r.LastFrame < frame) Unload(r);
+        {
+            if (rec.Current is not { Unloaded: false, IsPlaceholder: false } r || r.LastFrame >= frame) continue;
+            Unload(r);
+            if (rec.Pending is null) _svg.Forget(rec.Path); // its parsed picture too
+        }
         return before - TextureBytes;
     }
 

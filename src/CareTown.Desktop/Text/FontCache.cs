@@ -6,8 +6,9 @@ namespace CareTown.Desktop.Text;
 
 /// <summary>
 /// The TrueType font rasterised per pixel size, so text is drawn 1:1 and stays crisp. Sizes are stepped
-/// (exact up to 48 px, then by 2, then by 4) to bound the number of atlases; a character outside the glyph set
-/// extends it and the atlases are made again. Atlases are premultiplied like the art.
+/// (exact up to 32 px, then in steps of about 12%) to bound the number of atlases: text that grows in a tween
+/// would otherwise make a new atlas every frame. A character outside the glyph set extends it and the atlases are
+/// made again. Atlases are premultiplied like the art; the glyph images raylib keeps beside them are let go.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -37,10 +38,13 @@ public sealed class FontCache : IDisposable
     public static int StepSize(float pixelSize)
     {
         int s = (int)MathF.Round(pixelSize);
-        if (s <= 48) return Math.Max(6, s);
-        if (s <= 96) return (s + 1) / 2 * 2;
-        if (s <= 256) return (s + 3) / 4 * 4;
-        return 256; // larger text is scaled from the biggest atlas
+        if (s <= 32) return Math.Max(6, s);
+        if (s >= 256) return 256; // larger text is scaled from the biggest atlas
+        for (int k = 1; ; k++)
+        {
+            int step = (int)MathF.Round(32f * MathF.Pow(2f, k / 6f));
+            if (step >= s) return Math.Min(256, step);
+        }
     }
 
     /// <summary>The font for text of this pixel size holding every character of <paramref name="text"/>.</summary>
@@ -108,7 +112,27 @@ public sealed class FontCache : IDisposable
         Raylib.UnloadTexture(font.Texture);
         font.Texture = tex;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Drawing needs only the atlas and the glyph metrics.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
+    }
+
+    /// <summary>Counts uses, for <see cref="ReleaseNotUsedSince"/>.</summary>
+    public long Tick => _tick;
+
+    /// <summary>Lets go of the atlases not used since <paramref name="tick"/> (the sizes of the scenes before a load).</summary>
+    public void ReleaseNotUsedSince(long tick)
+    {
+        foreach (var (size, f) in _fonts.ToArray())
+        {
+            if (f.Used >= tick) continue;
+            Raylib.UnloadFont(f.Font);
+            _fonts.Remove(size);
+        }
     }
 
     /// <summary>Size of <paramref name="text"/> in pixels (one line).</summary>
