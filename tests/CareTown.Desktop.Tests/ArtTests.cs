@@ -174,4 +174,91 @@ public sealed class ArtTests : IDisposable
     [Fact]
     public void StepsNeverExceedTheLargestTexture() =>
         Assert.Equal(TextureCache.MaxTextureSide / 2000f, TextureCache.StepFor(10f, new System.Numerics.Vector2(2000, 500)), 4);
+
+    // A small spot in a big canvas, as the patient layers are drawn.
+    private const string Spot = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="200" height="100" viewBox="0 0 200 100">
+          <circle cx="150" cy="30" r="11" fill="#884400"/>
+          <rect x="20" y="70" width="3" height="3" fill="#00aa00" opacity="0.6"/>
+        </svg>
+        """;
+
+    /// <summary>Level <paramref name="level"/> of an image's mipmap chain: its pixels and width.</summary>
+    private static (byte[] px, int w, int h) Level(RasterImage img, int level)
+    {
+        int w = img.Width, h = img.Height;
+        long off = 0;
+        for (int l = 0; l < level; l++) { off += (long)w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
+        return (img.Pixels.Slice((int)off, w * h * 4).ToArray(), w, h);
+    }
+
+    [Fact]
+    public void TrimmingKeepsEveryVisiblePixelInPlaceAndTheMipmapsTheSame()
+    {
+        var path = Path.Combine(_dir, "spot.svg");
+        File.WriteAllText(path, Spot);
+        using var svg = new SvgRasteriser(_log);
+        using var whole = svg.Rasterise(path, 400, 200, mipRoom: true);
+        using var trimmed = svg.Rasterise(path, 400, 200, mipRoom: true, trim: true);
+        whole.BuildMipmaps();
+        trimmed.BuildMipmaps();
+
+        Assert.True(trimmed.IsTrimmed);
+        Assert.Equal((400, 200), (trimmed.FullWidth, trimmed.FullHeight));
+        Assert.True(trimmed.Width * trimmed.Height < whole.Width * whole.Height / 2, $"{trimmed.Width}x{trimmed.Height}");
+        Assert.Equal(0, trimmed.OffsetX % RasterImage.TrimAlign);
+        Assert.Equal(0, trimmed.OffsetY % RasterImage.TrimAlign);
+        // Levels 0 to 4: inside the box the same pixels as the whole picture's, outside it nothing visible.
+        for (int level = 0; level <= 4; level++)
+        {
+            var (wp, ww, wh) = Level(whole, level);
+            var (tp, tw, th) = Level(trimmed, level);
+            int ox = trimmed.OffsetX >> level, oy = trimmed.OffsetY >> level;
+            for (int y = 0; y < wh; y++)
+            for (int x = 0; x < ww; x++)
+            {
+                int wi = (y * ww + x) * 4;
+                bool inside = x >= ox && x < ox + tw && y >= oy && y < oy + th;
+                if (!inside) { Assert.True(wp[wi + 3] == 0, $"level {level}: visible pixel ({x}, {y}) cut off"); continue; }
+                int ti = ((y - oy) * tw + (x - ox)) * 4;
+                Assert.True(wp.AsSpan(wi, 4).SequenceEqual(tp.AsSpan(ti, 4)), $"level {level}: pixel ({x}, {y}) moved");
+            }
+        }
+        // A transparent margin all round, so sampling at and beyond the box's edge sees what the whole picture has.
+        var (l0, w0, h0) = Level(trimmed, 0);
+        for (int x = 0; x < w0; x++) Assert.True(l0[x * 4 + 3] == 0 && l0[((h0 - 1) * w0 + x) * 4 + 3] == 0);
+        for (int y = 0; y < h0; y++) Assert.True(l0[y * w0 * 4 + 3] == 0 && l0[(y * w0 + w0 - 1) * 4 + 3] == 0);
+    }
+
+    [Fact]
+    public void ATrimmedPictureComesBackFromTheDiskCacheWithItsBox()
+    {
+        var path = Path.Combine(_dir, "spot.svg");
+        File.WriteAllText(path, Spot);
+        var cache = new ArtDiskCache(Path.Combine(_dir, "cache"));
+        byte[] first;
+        (int, int, int, int) box;
+        using (var svg = new SvgRasteriser(_log, cache))
+        using (var img = svg.Rasterise(path, 400, 200, trim: true))
+        {
+            first = img.Pixels.ToArray();
+            box = (img.OffsetX, img.OffsetY, img.Width, img.Height);
+        }
+        using var again = new SvgRasteriser(_log, cache);
+        using var hit = again.Rasterise(path, 400, 200, trim: true);
+        Assert.Equal(1, again.DiskHits);
+        Assert.Equal(box, (hit.OffsetX, hit.OffsetY, hit.Width, hit.Height));
+        Assert.Equal((400, 200), (hit.FullWidth, hit.FullHeight));
+        Assert.Equal(first, hit.Pixels.ToArray());
+    }
+
+    [Fact]
+    public void APictureThatFillsItsCanvasIsNotTrimmed()
+    {
+        using var svg = new SvgRasteriser(_log);
+        svg.AddFromText("full", RedSquare);
+        using var img = svg.Rasterise("full", 40, 32, trim: true);
+        Assert.False(img.IsTrimmed);
+        Assert.Equal((40, 32), (img.Width, img.Height));
+    }
 }
