@@ -1,4 +1,4 @@
-using CareTown.Content.Autoplay;
+using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Sounds;
 using CareTown.Engine.Audio;
