@@ -156,7 +156,8 @@ public static class RenderBench
             }, null, 0, 50);
             while (p.ReadLine() is { } line)
             {
-                if (!line.Contains("Scene '", StringComparison.Ordinal) || !line.Contains("' loaded", StringComparison.Ordinal)) continue;
+                // Level loads only: the splash, loading and menu scenes come before the first.
+                if (!line.Contains("Gameplay' loaded", StringComparison.Ordinal)) continue;
                 if (seen > 0) perLoad.Add(Interlocked.Exchange(ref levelPeak, 0));
                 if (++seen > loads) break;
             }

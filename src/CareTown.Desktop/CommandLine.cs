@@ -76,7 +76,7 @@ public static class CommandLine
           --check-image FILE        check that a PNG is not blank (exit 0) or is (exit 1)
           --audio-check             play test sounds through the device and log how it went
           --render-check            draw a test scene and check its pixels (exit 1 on a mismatch)
-          --uncapped                no frame-rate cap (benchmarks)
+          --uncapped                no frame-rate cap and no vsync (benchmarks)
           --ads house|off           the game's own adverts (default), or none: every offer says no advert at once
           --no-analytics            write no analytics file
           --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
