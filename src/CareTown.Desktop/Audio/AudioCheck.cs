@@ -55,7 +55,7 @@ public sealed class AudioCheck : Behaviour
             case 55: _source.Stop(); break;
             case 70:
                 World.Log.Info($"Audio check: device {(Backend?.Ready == true ? "ready" : "silent")}, " +
-                    $"{mixer.Voices.Count} voices in the mixer, {Backend?.VoiceCount ?? 0} on the device, master {mixer.MasterVolume:0.0}.");
+                    $"{mixer.Voices.Count} voices in the mixer, {Backend?.VoiceCount ?? 0} on the device ({Backend?.WaitingCount ?? 0} still loading), master {mixer.MasterVolume:0.0}.");
                 break;
         }
     }

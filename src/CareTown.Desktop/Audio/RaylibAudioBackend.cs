@@ -75,6 +75,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>A sound device is open.</summary>
     public bool Ready { get; private set; }
     public int VoiceCount => _voices.Count;
+    /// <summary>Voices whose clip is still being made or read.</summary>
+    public int WaitingCount => _waiting.Count;
 
     public void VoiceStarted(AudioVoice voice)
     {
@@ -92,9 +94,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var clip = voice.Clip;
         if (clip.IsLoading) return false;
         var d = new VoiceData();
-        if (voice.Loop && (clip.WavFile is not null || clip.IsLoaded || clip.NativeHandle is ClipData { Wav: not null }))
+        if (voice.Loop && !clip.IsLoaded && clip.WavFile is null && clip.NativeHandle is not ClipData { Wav: not null })
+            return false; // a loop streams its file: wait for it
+        if (voice.Loop)
         {
-            if (!MusicFor(clip, out var music)) return true; // unplayable: stays silent
+            if (!MusicFor(clip, out var music))
+            {
+                _log.Warning($"Sound '{clip.Name}' cannot be streamed; it stays silent.");
+                return true;
+            }
             d.IsMusic = true;
             d.Music = music;
             d.Music.Looping = true;
@@ -170,7 +178,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             var w = _waiting[i];
             if (w.Ended) { _waiting.RemoveAt(i); continue; }
             if (!TryStart(w)) continue;
-            _waiting.RemoveAt(i);
+                _waiting.RemoveAt(i);
             if (w.Paused) VoicePaused(w);
         }
         foreach (var v in _voices)
