@@ -9,7 +9,8 @@ internal sealed class ChildProcess : IDisposable
     private readonly Process _p;
     private readonly Stopwatch _sinceLaunch;
 
-    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "CareTown.Desktop.dll");
+    /// <summary>The game to measure: this build's, or another (an older build, for before-and-after figures).</summary>
+    public static string GameDll { get; set; } = Path.Combine(AppContext.BaseDirectory, "CareTown.Desktop.dll");
     public static string BenchDll => Path.Combine(AppContext.BaseDirectory, "CareTown.Bench.dll");
 
     public ChildProcess(string dll, IEnumerable<string> args, string? cacheHome = null)

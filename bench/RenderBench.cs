@@ -6,7 +6,8 @@ using CareTown.Bench;
 /// start to the first drawn frame, peak memory over an autoplay run through the levels (and per level load),
 /// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
 /// steady gameplay frame headless. Every figure is printed against its goal.
-/// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups), --only PART.
+/// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups), --only PART,
+/// --game DLL (measure another build of the game, for before-and-after figures).
 /// </summary>
 public static class RenderBench
 {
@@ -20,6 +21,8 @@ public static class RenderBench
             return;
         }
         int loads = Option(args, "--loads", 6);
+        int gi = Array.IndexOf(args, "--game");
+        if (gi >= 0 && gi + 1 < args.Length) ChildProcess.GameDll = Path.GetFullPath(args[gi + 1]);
         bool quick = args.Contains("--quick");
         // --only starts|menu|memory|frames|sprites|alloc runs one part.
         int oi = Array.IndexOf(args, "--only");
