@@ -46,6 +46,12 @@ public sealed class LevelFlow : Behaviour
         }
         if (Clock.Time < _nextAt) return;
         _nextAt = double.MaxValue;
+        OpenNext();
+    }
+
+    // Apart from the frame step: its lambdas' captures would otherwise be allocated on every frame.
+    private void OpenNext()
+    {
         int next = (StoredValues.selectedLevel + 1) % Math.Max(1, totalLevels);
         // As the result screens' "next" will: an interstitial may come first; the level opens when it closes.
         var ads = LevelServices.Ads(World);

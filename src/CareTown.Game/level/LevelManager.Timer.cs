@@ -41,5 +41,13 @@ public partial class LevelManager
     private (int min, int sec) _timerShown;
 
     public static string FormatTime(int minutes, int seconds) =>
+        minutes is >= 0 and < ShownMinutes && seconds is >= 0 and < 60 ? Labels.Value[minutes * 60 + seconds] : Format(minutes, seconds);
+
+    // A level's clock reads under ten minutes: its labels are made once, so the ticking clock allocates nothing.
+    private const int ShownMinutes = 10;
+    private static readonly Lazy<string[]> Labels = new(() =>
+        Enumerable.Range(0, ShownMinutes * 60).Select(i => Format(i / 60, i % 60)).ToArray());
+
+    private static string Format(int minutes, int seconds) =>
         minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
 }
