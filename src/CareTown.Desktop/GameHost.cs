@@ -3,6 +3,7 @@ using System.Numerics;
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Audio;
 using CareTown.Desktop.Diagnostics;
+using CareTown.Desktop.Input;
 using CareTown.Desktop.Platform;
 using CareTown.Desktop.Rendering;
 using CareTown.Desktop.Text;
@@ -33,8 +34,8 @@ public sealed class GameHost
     private int? _sceneScreenshotAt;
     private double? _firstSceneTime; // the first scene, or the first load of --screenshot-scene
     private bool _screenshotTaken;
-    private bool _wasFocused = true;
-    private bool _pointerDown;
+    private readonly PointerFeed _pointerFeed = new();
+    private DesktopPointerSource? _pointerSource;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
     private long _fontTickAtLoad;
@@ -181,7 +182,11 @@ public sealed class GameHost
         FrameRenderer = new FrameRenderer(Art, Fonts, Log);
         if (Fonts.FontFile is not null) Log.Info($"Font: {Fonts.FontFile}");
 
-        Loop(_platform!);
+        using (_pointerSource = DesktopPointerSource.Open())
+        {
+            Log.Info(_pointerSource.UsesDeviceEvents ? "Pointer: button edges from X input events." : "Pointer: button edges from the polled state.");
+            Loop(_platform!);
+        }
 
         AudioMixer.Get(World).StopAll();
         return 0;
@@ -287,34 +292,7 @@ public sealed class GameHost
         var pointer = World.Pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
         if (Options.Autoplay) return; // the bot drives the pointer; the real mouse would fight it
-
-        bool focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused && _pointerDown)
-        {
-            pointer.CancelHold();
-            _pointerDown = false;
-        }
-        _wasFocused = focused;
-
-        int h = Raylib.GetScreenHeight();
-        bool touch = Raylib.GetTouchPointCount() > 0;
-        var raw = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var pos = new Vector2(raw.X, h - raw.Y); // bottom-left origin, y up
-        bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_pointerDown))
-        {
-            if (!_pointerDown) pointer.QueuePress(pos);
-            _pointerDown = true;
-        }
-        else if (_pointerDown && (!down || Raylib.IsMouseButtonReleased(MouseButton.Left)))
-        {
-            pointer.QueueRelease(pos);
-            _pointerDown = false;
-        }
-        else
-        {
-            pointer.QueueMove(pos);
-        }
+        _pointerFeed.Feed(_pointerSource!.Read(), pointer, Raylib.GetScreenHeight());
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
