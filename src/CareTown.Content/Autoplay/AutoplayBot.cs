@@ -141,9 +141,9 @@ public sealed class AutoplayBot : IEngineModule
             return;
         }
 
-        // the working tip, not the grab point, has to reach the target
+        // the working tip, not the pointer, has to reach the target (a carried tip sits under the pointer)
         var grab = Xy(tool.GrabPoint ?? new Vector3(here, 0f));
-        var offset = Xy(tool.WorkPoint) - grab;
+        var offset = Xy(tool.WorkPoint) - here;
         if (Vector2.Distance(grab, here) > InstrumentHub.GrabRadius)
         {
             // the instrument was dropped (it snapped back or lags behind): take it again where it is

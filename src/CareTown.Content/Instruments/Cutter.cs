@@ -166,6 +166,7 @@ public static class Cutter
             t.toolScaleUp = s.toolScaleUp;
             t.handTransform = hand;
             t.endPoint = handEnd;
+            t.tip = tip.Transform;
             t.initialPosition = new Vector3(rest.X, usesTray ? trayIn : rest.Y, 0f);
             t.isRemainOnLastPos = s.remainOnLastPos;
             t._zoom = !s.barOnContact;

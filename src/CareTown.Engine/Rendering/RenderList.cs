@@ -15,11 +15,14 @@ namespace CareTown.Engine.Rendering;
 //       4. hierarchy order (depth first, parent before children; scene roots before the surviving objects),
 //          so a re-parented object draws where it now sits rather than where it was created
 //     interleaved with MaskBegin / MaskEnd (see below). Items are Sprite or Text (world text). Renderers inside a
-//     canvas subtree are not world items. Every camera draws every world item (no culling layers).
+//     canvas subtree are not world items. Every camera draws every world item (no culling layers), except those in
+//     the sorting layer SortingLayers.AboveUi: they come last, after the UI (see below).
 //   then the UI: for each canvas batch (root canvases and nested canvases that override sorting), by SortOrder
 //   (ties: hierarchy order):
 //     Canvas            -> Canvases[i]
 //     UiQuad / Text / ClipPush / ClipPop in hierarchy order (parent before children).
+//   then, when any world item is in SortingLayers.AboveUi: one more Camera of the front camera (highest Depth) with
+//     Clears false, and those items in the same sort order, outside every mask.
 //
 // Coordinates:
 //   World items carry a Matrix3x2 (System.Numerics, row vectors: world = local * Matrix) from the item's local

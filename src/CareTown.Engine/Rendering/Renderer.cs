@@ -15,6 +15,7 @@ public sealed class Renderer : IEngineModule
     private Pool<MaskEvent> _maskEvents = new(32);
     private Pool<CameraEntry> _cameras = new(4);
     private int _hierarchy;
+    private int _overlayStart;
 
     public SortingLayers SortingLayers { get; } = new();
 
@@ -43,18 +44,20 @@ public sealed class Renderer : IEngineModule
 
         int n = _entries.Count;
         if (n > 1) _entries.Items.AsSpan(0, n).Sort(EntryOrder.Comparison);
+        _overlayStart = FirstAbove(SortingLayers.AboveUiOrder - 1, int.MaxValue);
         FillItems();
         PlaceMasks();
 
         if (_cameras.Count > 1) _cameras.Items.AsSpan(0, _cameras.Count).Sort(CameraOrder.Comparison);
         for (int c = 0; c < _cameras.Count; c++) EmitCamera(world, _cameras.Items[c].Camera);
 
+        Ui?.Emit(world, _list);
+        if (_overlayStart < n && _cameras.Count > 0) EmitOverlay(world, _cameras.Items[_cameras.Count - 1].Camera);
+
         // Let go of component references until the next build.
         _entries.Clear();
         _masks.Clear();
         _cameras.Clear();
-
-        Ui?.Emit(world, _list);
         return _list;
     }
 
@@ -172,12 +175,12 @@ public sealed class Renderer : IEngineModule
         for (int m = 0; m < _masks.Count; m++)
         {
             var mask = _masks.Items[m];
-            int start = 0, end = n;
+            int start = 0, end = _overlayStart; // masks stay below the UI
             if (mask.UseCustomRange)
             {
                 int backLayer = SortingLayers.OrderOf(mask.BackSortingLayer), frontLayer = SortingLayers.OrderOf(mask.FrontSortingLayer);
-                start = FirstAbove(backLayer, mask.BackOrder);
-                end = FirstAbove(frontLayer, mask.FrontOrder);
+                start = Math.Min(FirstAbove(backLayer, mask.BackOrder), _overlayStart);
+                end = Math.Min(FirstAbove(frontLayer, mask.FrontOrder), _overlayStart);
             }
             if (end <= start) continue; // nothing in range
             var sprite = mask.Sprite!;
@@ -213,6 +216,29 @@ public sealed class Renderer : IEngineModule
 
     private void EmitCamera(World world, Camera cam)
     {
+        AddCameraCommand(world, cam, cam.ClearsBackground);
+        int ev = 0, evCount = _maskEvents.Count;
+        for (int i = 0; i <= _overlayStart; i++)
+        {
+            while (ev < evCount && _maskEvents.Items[ev].Position == i)
+            {
+                ref var me = ref _maskEvents.Items[ev++];
+                _list.Add(me.IsEnd ? RenderItemKind.MaskEnd : RenderItemKind.MaskBegin, me.MaskIndex);
+            }
+            if (i == _overlayStart) break;
+            AddEntry(i);
+        }
+    }
+
+    // The front camera draws the items above the UI once more, after the canvases, without clearing.
+    private void EmitOverlay(World world, Camera cam)
+    {
+        AddCameraCommand(world, cam, clears: false);
+        for (int i = _overlayStart; i < _entries.Count; i++) AddEntry(i);
+    }
+
+    private void AddCameraCommand(World world, Camera cam, bool clears)
+    {
         var screen = world.ScreenSize;
         int ci = _list.CameraPool.Add(new CameraView
         {
@@ -220,25 +246,18 @@ public sealed class Renderer : IEngineModule
             OrthoSize = cam.OrthographicSize,
             ArtOrthoSize = cam.OrthoSizeTarget > 0 ? MathF.Min(cam.OrthographicSize, cam.OrthoSizeTarget) : cam.OrthographicSize,
             Background = cam.Background,
-            Clears = cam.ClearsBackground,
+            Clears = clears,
             ViewportPixels = new RectF(0, 0, screen.X, screen.Y),
             Depth = cam.Depth,
             Source = cam,
         });
         _list.Add(RenderItemKind.Camera, ci);
+    }
 
-        int ev = 0, evCount = _maskEvents.Count;
-        for (int i = 0; i <= _entries.Count; i++)
-        {
-            while (ev < evCount && _maskEvents.Items[ev].Position == i)
-            {
-                ref var me = ref _maskEvents.Items[ev++];
-                _list.Add(me.IsEnd ? RenderItemKind.MaskEnd : RenderItemKind.MaskBegin, me.MaskIndex);
-            }
-            if (i == _entries.Count) break;
-            ref var e = ref _entries.Items[i];
-            _list.Add(e.Component is SpriteRenderer ? RenderItemKind.Sprite : RenderItemKind.Text, e.ItemIndex);
-        }
+    private void AddEntry(int i)
+    {
+        ref var e = ref _entries.Items[i];
+        _list.Add(e.Component is SpriteRenderer ? RenderItemKind.Sprite : RenderItemKind.Text, e.ItemIndex);
     }
 
     private struct WorldEntry(int layer, int order, float z, int hierarchy, Component component)

@@ -4,7 +4,10 @@ namespace CareTown.Engine.Rendering;
 public sealed class SortingLayers
 {
     public const string Default = "Default";
-    private readonly Dictionary<string, int> _order = new(StringComparer.Ordinal) { [Default] = 0 };
+    /// <summary>Drawn after the UI by the front camera: a world sprite that must pass over every panel (a carried instrument).</summary>
+    public const string AboveUi = "AboveUi";
+    public const int AboveUiOrder = int.MaxValue;
+    private readonly Dictionary<string, int> _order = new(StringComparer.Ordinal) { [Default] = 0, [AboveUi] = AboveUiOrder };
 
     public void Set(string name, int order) => _order[name] = order;
     public bool Contains(string name) => _order.ContainsKey(name);

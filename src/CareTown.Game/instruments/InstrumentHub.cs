@@ -3,6 +3,7 @@ using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
+using CareTown.Engine.UI;
 using CareTown.Game.Audio;
 using CareTown.Game.Level;
 
@@ -89,6 +90,17 @@ public static class InstrumentHub
         if (cam is null) return screen;
         var w = cam.ScreenToWorld(screen);
         return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>True when the press now held (or just let go) began on the tool bar or a panel, not in the scene.</summary>
+    public static bool PressStartedOnUi(World world) => world.Module<UiEvents>() is { PressStartedOverUi: true };
+
+    /// <summary>True when the pointer lies outside the window (a release there lets the instrument go home).</summary>
+    public static bool PointerOutsideScreen(World world)
+    {
+        var p = world.Pointer.Position;
+        var s = world.ScreenSize;
+        return p.X < 0 || p.Y < 0 || p.X >= s.X || p.Y >= s.Y;
     }
 
     /// <summary>

@@ -105,7 +105,17 @@ public class LevelHandler : Behaviour
             if (co.obj is not null) StartRoutine(task.ManageLife(co.obj, co.type == objectType.EnableObject, co.interval));
 
         if (index == tasks.Length - 1) Invoke(nameof(AllTasksDone), 2f);
-        else Invoke(nameof(NextTask), task.delayNextTask);
+        else
+        {
+            Invoke(nameof(NextTask), task.delayNextTask);
+            int next = tasks[index + 1].toolNumber;
+            if (lm is not null)
+            {
+                lm.EnableToolButton(next);
+                // The same tool again: it stays in hand, no second press needed.
+                if (next == tool) lm.KeepToolForNextTask(next);
+            }
+        }
 
         ProgressBar.instance?.TaskFinished();
     }

@@ -15,6 +15,9 @@ public partial class LevelManager
     public SceneObject? ButtonUnlockAnim;
     public int idxIcon, idxButton;
 
+    // A press on the next task's tool while the finished task's delay runs, kept for that task's start.
+    private int _earlyPress = -1;
+
     /// <summary>The running level's tool button that its current task waits for (its unlock frame shows), else null.</summary>
     public static SceneObject? WaitingToolButton =>
         Instance is { ButtonUnlockAnim.ActiveSelf: true, toolIndex: >= 0 and var i } lm && i < lm.toolButtons.Length ? lm.toolButtons[i] : null;
@@ -43,6 +46,14 @@ public partial class LevelManager
 
     public void TaskButton(int idx)
     {
+        // Between a finished task and the next one nothing can be wrong: the glow already shows the next tool.
+        if (levelHandler.Length > 0 && LevelHandlerInstance().IsStepPending)
+        {
+            if (idx != toolIndex) return;
+            LevelServices.Sounds(World).NormalClickSfx();
+            _earlyPress = idx;
+            return;
+        }
         if (idx != toolIndex)
         {
             TaskProgressHandler.Instance?.ShowWrongCross();
@@ -57,6 +68,17 @@ public partial class LevelManager
             if (idx >= 0 && idx < toolHighlighter.Length && toolHighlighter[idx] is { } frame) frame.Enabled = true;
         }
     }
+
+    /// <summary>Whether <paramref name="tool"/> was pressed early (or is still in hand) for the task now starting; clears it.</summary>
+    public bool TakeEarlyPress(int tool)
+    {
+        bool pressed = _earlyPress == tool;
+        _earlyPress = -1;
+        return pressed;
+    }
+
+    /// <summary>Keeps <paramref name="tool"/> in hand for the next task, as if its button were pressed again.</summary>
+    public void KeepToolForNextTask(int tool) => _earlyPress = tool;
 
     public void ActivateTool()
     {

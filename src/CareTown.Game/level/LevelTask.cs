@@ -44,7 +44,8 @@ public class LevelTask : Behaviour
         var lm = LevelManager.Instance;
         lm?.EnableToolButton(toolNumber);
         if (isAddToTicks) LevelServices.Screens(World)?.AddTask(taskName, taskScore);
-        if (automaticClick) lm?.TaskButton(toolNumber);
+        bool early = lm?.TakeEarlyPress(toolNumber) == true;
+        if (automaticClick || early) lm?.TaskButton(toolNumber);
     }
 
     public void EnableTool() => taskTool?.SetActive(true);

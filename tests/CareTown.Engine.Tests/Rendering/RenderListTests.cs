@@ -185,4 +185,29 @@ public class RenderListTests
         text.MaxVisibleCharacters = 99;
         Assert.Equal(4, Renderer.Of(world).Build(world).Texts[0].MaxVisible);
     }
+
+    [Fact]
+    public void Items_above_the_ui_come_after_the_canvases_from_the_front_camera_without_a_clear_and_outside_masks()
+    {
+        using var host = NewHost(out var world);
+        world.CreateObject("front").AddComponent<Camera>(c => c.Depth = 3);
+        AddSprite(world, "patient");
+        AddSprite(world, "carried", 1, SortingLayers.AboveUi);
+        world.CreateObject("mask").AddComponent<SpriteMask>(m => m.Sprite = Square);
+        var canvas = CareTown.Engine.Tests.UI.UiFixture.NewCanvas(world);
+        CareTown.Engine.Tests.UI.UiFixture.Element(canvas.Owner, "toolbar", Vector2.Zero, new Vector2(100, 100));
+
+        var list = Renderer.Of(world).Build(world);
+        var kinds = new List<RenderItemKind>();
+        foreach (var c in list.Commands) kinds.Add(c.Kind);
+        int lastQuad = kinds.LastIndexOf(RenderItemKind.UiQuad);
+        int lastCamera = kinds.LastIndexOf(RenderItemKind.Camera);
+        Assert.True(lastQuad >= 0 && lastCamera > lastQuad);
+        Assert.Equal(RenderItemKind.Sprite, kinds[^1]);
+        Assert.Equal(RenderItemKind.Camera, kinds[^2]);
+        var overlay = list.Cameras[list.Commands[lastCamera].Index];
+        Assert.Equal((3f, false), (overlay.Depth, overlay.Clears));
+        // each camera draws the patient inside the mask; the carried instrument once, at the very end
+        Assert.Equal(["[mask", "patient", "mask]", "[mask", "patient", "mask]", "carried"], DrawOrder(list));
+    }
 }

@@ -54,8 +54,8 @@ public sealed class CutterToolScript : TrayController, IBotHints
     protected override void OnFrame()
     {
         var pointer = World.Pointer;
-        // The press that took the tool from its button is not a press on the instrument.
-        if (pointer.PressedThisFrame && Clock.Frame != _startFrame) StartCutting();
+        // The press that took the tool from its button is not a press on the instrument, nor is any press on the UI.
+        if (pointer.PressedThisFrame && Clock.Frame != _startFrame && !InstrumentHub.PressStartedOnUi(World)) StartCutting();
         else if (pointer.ReleasedThisFrame && isCutting) StopCutting();
         if (isCutting) UpdateCut();
     }
@@ -63,7 +63,8 @@ public sealed class CutterToolScript : TrayController, IBotHints
     public void StartCutting()
     {
         isCutting = true;
-        if (rb is not null) previousPos = rb.Position;
+        // measured from the tip: that is what the player sees and aims with
+        if (rb is not null) previousPos = rb.Position + TipOffset(Transform);
         InstrumentHub.RaiseToolDown();
         // Pressed while already resting on a target: that contact counts from now.
         foreach (var c in _touching.ToArray())
@@ -75,7 +76,10 @@ public sealed class CutterToolScript : TrayController, IBotHints
         if (isEffect) effect?.SetActive(false);
         InstrumentHub.RaiseToolUp();
         isCutting = false;
-        if (!isRemainOnLastPos && rb is not null) rb.Position = new Vector2(initialPosition.X, initialPosition.Y);
+        EndCarry();
+        // Let go outside the view, it goes back to where it rests rather than stay lost at the edge.
+        bool outside = InstrumentHub.PointerOutsideScreen(World);
+        if ((!isRemainOnLastPos || outside) && rb is not null) rb.Position = new Vector2(initialPosition.X, initialPosition.Y);
         if (isProgressShown)
         {
             isProgressShown = false;
@@ -88,7 +92,8 @@ public sealed class CutterToolScript : TrayController, IBotHints
         if (rb is null) return;
         if (DragStep(rb, cam, Transform, ref pos, ref previousPos, ref delta) || isUsingTray) return;
         // Without a tray the instrument also jumps to a pointer beyond the grab radius.
-        rb.Position = pos;
+        Carry(Transform, rb, cam);
+        rb.Position = pos - TipOffset(Transform);
         previousPos = pos;
     }
 

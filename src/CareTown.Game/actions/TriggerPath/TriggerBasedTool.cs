@@ -38,6 +38,8 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     private bool _pickedUp;
     private bool _completionScheduled;
     private bool _completed;
+    private Vector3 _rest;
+    private readonly CarriedLayer _carried = new();
 
     /// <summary>Points reached so far.</summary>
     public int PointsReached => _reached;
@@ -46,6 +48,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
 
     protected override void OnFirstActive()
     {
+        _rest = Transform.Position;
         int n = toolsData.Length;
         progressincrementAmount = n == 0 ? 0f : 100 / n;
         foreach (var p in toolsData)
@@ -92,11 +95,18 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         tray.MoveIn?.Play();
     }
 
-    // Follows the pointer only while it is held: a hovering mouse must not wipe.
+    // Follows the pointer only while it is held: a hovering mouse must not wipe, and a press on the tool bar
+    // must not pull the instrument over to it.
     protected override void OnFrame()
     {
         var pointer = World.Pointer;
-        if (!pointer.Held) return;
+        if (pointer.ReleasedThisFrame && _carried.IsLifted)
+        {
+            _carried.Lower();
+            if (InstrumentHub.PointerOutsideScreen(World)) Transform.Position = _rest;
+        }
+        if (!pointer.Held || InstrumentHub.PressStartedOnUi(World)) return;
+        _carried.Lift(Owner);
         // looked up once found, not every frame
         var cam = mainCam ??= Camera.Main(World);
         if (cam is null) return;

@@ -35,6 +35,9 @@ public class PuttingInTrayTool : Behaviour, IBotHints
 
     private bool _completed;
     private long _startFrame = -1;
+    private bool _carrying;
+    private Vector2 _pickedFrom;
+    private readonly CarriedLayer _carried = new();
 
     /// <summary>The object that goes into the tray.</summary>
     public Transform Item => rb is not null ? rb.Transform : Transform;
@@ -94,26 +97,40 @@ public class PuttingInTrayTool : Behaviour, IBotHints
     protected override void OnFrame()
     {
         var pointer = World.Pointer;
-        // The press that took the tool is not a grab.
-        if (pointer.PressedThisFrame && Clock.Frame != _startFrame) StartMoving();
+        // The press that took the tool is not a grab, nor is a press on the tool bar.
+        if (pointer.PressedThisFrame && Clock.Frame != _startFrame && !InstrumentHub.PressStartedOnUi(World)) StartMoving();
         else if (pointer.ReleasedThisFrame) StopMoving();
         if (isMoving && isAllowToMove) UpdatePosition();
     }
 
     private void StartMoving()
     {
-        if (rb is not null) previousPos = rb.Position;
+        if (rb is not null) previousPos = _pickedFrom = rb.Position;
         isMoving = true;
     }
 
-    private void StopMoving() => isMoving = false;
+    private void StopMoving()
+    {
+        isMoving = false;
+        if (!_carrying) return;
+        _carrying = false;
+        _carried.Lower();
+        // Let go outside the view: back where it was taken from, not lost at the edge.
+        if (!once && rb is not null && InstrumentHub.PointerOutsideScreen(World)) rb.Position = _pickedFrom;
+    }
 
+    // A press within the grab radius takes the object; from then on it follows the pointer one to one.
     private void UpdatePosition()
     {
         if (rb is null) return;
         pos = InstrumentHub.PointerWorld(World, cam);
         delta = pos - previousPos;
-        if (delta.Length() >= InstrumentHub.GrabRadius) return;
+        if (!_carrying)
+        {
+            if (delta.Length() >= InstrumentHub.GrabRadius) return;
+            _carrying = true;
+            _carried.Lift(Item.Owner);
+        }
         StopHint();
         rb.Position = pos;
         previousPos = pos;

@@ -8,7 +8,8 @@ namespace CareTown.Game.Instruments;
 
 /// <summary>
 /// Base of the dragged instruments: the tray that brings an instrument into view, the hint hand, the take-out turn
-/// and growth, and the drag step by which the instrument follows the pointer within its grab radius.
+/// and growth, and the drag step. A press within the grab radius takes the instrument; from then on it follows the
+/// pointer one to one with its working tip under it, drawn above the tool bar, until the release.
 /// The instrument node and the tray are siblings: both slide to the same local y.
 /// </summary>
 public abstract class TrayController : Behaviour
@@ -28,6 +29,15 @@ public abstract class TrayController : Behaviour
     public Transform? endPoint;
     public Vector2 toolStartPos;
     public bool isTrayOut;
+    /// <summary>The working tip (where the instrument's contacts are); null when it is the node's own pivot.</summary>
+    public Transform? tip;
+
+    private readonly CarriedLayer _carried = new();
+    private Rigidbody2D? _carriedBody;
+    private Camera? _carriedCam;
+
+    /// <summary>True from the grab to the release.</summary>
+    public bool IsCarried { get; private set; }
 
     /// <summary>The tray has finished bringing the instrument in (always true without a tray).</summary>
     public bool HasArrived { get; private set; } = true;
@@ -91,22 +101,59 @@ public abstract class TrayController : Behaviour
     }
 
     /// <summary>
-    /// The shared drag step: follows the pointer while it stays within <paramref name="grabRadius"/> of the last
-    /// accepted position, and takes the instrument off the tray once it is <see cref="rangeToActivate"/> from its
-    /// start. Returns whether the step was accepted.
+    /// The shared drag step. Before the grab it takes the instrument only when the pointer is within
+    /// <paramref name="grabRadius"/> of the last accepted position (and the tray has arrived); once carried, every
+    /// step puts the working tip under the pointer. The instrument comes off the tray once it is
+    /// <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
     /// </summary>
     protected bool DragStep(Rigidbody2D rb, Camera? cam, Transform node, ref Vector2 pos, ref Vector2 previousPos, ref Vector2 delta,
         float grabRadius = InstrumentHub.GrabRadius)
     {
         pos = InstrumentHub.PointerWorld(World, cam);
         delta = pos - previousPos;
-        if (delta.Length() >= grabRadius) return false;
-        // Still arriving: a grab now would fight the tray's own tweens.
-        if (isUsingTray && !HasArrived) return false;
+        if (!IsCarried)
+        {
+            if (delta.Length() >= grabRadius) return false;
+            // Still arriving: a grab now would fight the tray's own tweens.
+            if (isUsingTray && !HasArrived) return false;
+            Carry(node, rb, cam);
+        }
         TryDetach(pos, node);
-        rb.Position = pos;
+        rb.Position = pos - TipOffset(node);
         previousPos = pos;
         return true;
+    }
+
+    /// <summary>Marks the instrument as carried from now on and draws it above the tool bar.</summary>
+    protected void Carry(Transform node, Rigidbody2D rb, Camera? cam)
+    {
+        IsCarried = true;
+        _carriedBody = rb;
+        _carriedCam = cam;
+        _carried.Lift(node.Owner);
+    }
+
+    /// <summary>Ends the carry: the instrument is drawn in its own layer again.</summary>
+    protected void EndCarry()
+    {
+        IsCarried = false;
+        _carriedBody = null;
+        _carried.Lower();
+    }
+
+    // The take-out turn and growth run after the frame step: the tip is put back under the pointer once they moved it.
+    protected override void OnLateFrame()
+    {
+        if (!IsCarried || _carriedBody is not { } rb) return;
+        rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - TipOffset(rb.Transform);
+    }
+
+    /// <summary>World offset from the node's pivot to its working tip.</summary>
+    protected Vector2 TipOffset(Transform node)
+    {
+        if (tip is null) return Vector2.Zero;
+        var d = tip.Position - node.Position;
+        return new Vector2(d.X, d.Y);
     }
 
     /// <summary>Takes the instrument out of the tray the first time it is far enough from its start (tray instruments only).</summary>

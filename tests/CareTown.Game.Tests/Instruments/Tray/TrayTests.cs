@@ -1,6 +1,7 @@
 using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.Physics;
+using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Actions;
 using CareTown.Game.Instruments;
@@ -78,15 +79,39 @@ public class TrayTests
     }
 
     [Fact]
-    public void A_flick_faster_than_the_grab_radius_is_dropped_and_picked_up_again_on_return()
+    public void Once_taken_it_follows_a_flick_one_to_one_with_its_tip_under_the_pointer_and_above_the_tool_bar()
     {
         var (fx, rig) = Make();
         using var _ = fx;
+        var art = rig.Tool.Owner.GetComponent<SpriteRenderer>()!;
+        string ownLayer = art.SortingLayer;
+        var tip = fx.World.CreateObject("Tip", rig.Tool.Owner);
+        tip.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        rig.Tool.tip = tip.Transform;
+
         fx.Press(Rest);
-        fx.Move(Rest + new Vector2(0f, 1.6f));
+        Assert.Equal(SortingLayers.AboveUi, art.SortingLayer);
+        foreach (var p in new[] { Rest + new Vector2(0f, 1.6f), Rest + new Vector2(4f, 5f), Rest + new Vector2(-3f, 6f) })
+        {
+            fx.Move(p);
+            Near(p, Xy(tip.Transform.Position), 1e-3f);
+        }
+        fx.Release();
+        Assert.Equal(ownLayer, art.SortingLayer);
+    }
+
+    [Fact]
+    public void A_release_outside_the_window_sends_it_back_to_its_rest()
+    {
+        var (fx, rig) = Make(remain: true);
+        using var _ = fx;
+        fx.Press(Rest);
+        fx.MoveTo(Rest, Rest + new Vector2(3f, 3f));
+        fx.Host.PointerMove(new Vector2(-40f, 500f)); // left of the window
+        fx.Host.Step();
+        fx.Release();
         Near(Rest, Body(rig));
-        fx.Move(Rest + new Vector2(0.5f, 0.5f));
-        Near(Rest + new Vector2(0.5f, 0.5f), Body(rig));
+        Assert.False(rig.Tool.IsCarried);
     }
 
     [Fact]
