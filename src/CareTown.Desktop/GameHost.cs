@@ -157,6 +157,8 @@ public sealed class GameHost
             boot(World, Options);
             if (Options.AudioCheck) Audio.AddCheck(World);
             World.RunFrame();
+            // the first scene is drawn only after its own first frame, as Advance does for every later one
+            if (World.Scenes.SwitchedAtFrame == World.Clock.Frame) World.RunFrame();
         }
         catch (Exception ex)
         {

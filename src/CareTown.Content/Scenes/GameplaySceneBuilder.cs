@@ -9,6 +9,7 @@ using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.Scenes;
 using CareTown.Game.State;
+using CareTown.Game.Tutorial;
 
 namespace CareTown.Content.Scenes;
 
@@ -62,6 +63,7 @@ public static class GameplaySceneBuilder
         BuildTray(w, lm, ctx);
         BuildReportCard(w, lm, ctx);
         BuildFailedScreen(w, lm, ctx);
+        BuildHintHand(w, cam, ctx);
 
         var levelsRoot = w.CreateObject("Levels");
         var handlers = new List<LevelHandler>();
@@ -273,6 +275,14 @@ public static class GameplaySceneBuilder
         p.progressText = label;
         p.tickImage = tick;
         p.wrongImage = cross;
+    }
+
+    private static void BuildHintHand(World w, Camera cam, ContentContext ctx)
+    {
+        var hand = SceneArt.SpriteObject(w, "HintHand", null, ctx, Instruments.HandInstruments.HandArt, Instruments.HandInstruments.HandPivot, 0, active: false);
+        var r = hand.GetComponent<SpriteRenderer>()!;
+        r.SortingLayer = SortingLayers.AboveUi; // it points at the tool bar too
+        w.CreateObject("Hints").AddComponent<HintHand>(x => { x.hand = r; x.cam = cam; });
     }
 
     private static void BuildTray(World w, LevelManager lm, ContentContext ctx)

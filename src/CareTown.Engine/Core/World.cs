@@ -182,6 +182,14 @@ public sealed class World : IDisposable
         }
         if (n == Clock.MaxFramesPerAdvance && Clock.RealAccumulator > Clock.FrameDuration)
             Clock.RealAccumulator = 0; // too slow: drop the backlog instead of spiralling
+        // A scene that switched in at the end of the last frame has not run its first-active steps yet: run its
+        // first frame now (borrowed from the next advance), so it is never drawn half set up.
+        if (n > 0 && Scenes.SwitchedAtFrame == Clock.Frame)
+        {
+            Clock.RealAccumulator -= Clock.FrameDuration;
+            RunFrame();
+            n++;
+        }
         return n;
     }
 

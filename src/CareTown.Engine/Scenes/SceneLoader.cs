@@ -113,9 +113,13 @@ public sealed class SceneLoader
     }
 
     /// <summary>Performs a pending switch; called at the end of the frame after deferred destroys.</summary>
+    /// <summary>Frame number at whose end the last scene switch happened (-1 before any).</summary>
+    public long SwitchedAtFrame { get; private set; } = -1;
+
     internal void ApplyPending()
     {
         if (_pendingName is null) return;
+        SwitchedAtFrame = _world.Clock.Frame;
         string name = _pendingName;
         _pendingName = null;
         var op = _background is not null && _background.SceneName == name ? _background : null;

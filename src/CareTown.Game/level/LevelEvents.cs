@@ -22,3 +22,11 @@ public interface ILevelStartListener
 {
     void LevelStarting();
 }
+
+/// <summary>Scene parts that react to how the treatment goes (the patient's face, bursts of juice).</summary>
+public interface ILevelMoodListener
+{
+    void WrongMove() { }
+    void TaskDone() { }
+    void LevelDone() { }
+}

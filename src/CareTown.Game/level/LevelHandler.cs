@@ -90,6 +90,7 @@ public class LevelHandler : Behaviour
         }
         _stepPending = true;
         var lm = LevelManager.Instance;
+        World.Log.Info($"Task {index + 1} of {tasks.Length} done: {(task.taskName.Length > 0 ? task.taskName : task.Owner.Name)}.");
 
         int tool = task.toolNumber;
         if (lm is not null && tool >= 0 && CheckCanComplete(index) && tool < lm.tickIcons.Length)
@@ -98,6 +99,12 @@ public class LevelHandler : Behaviour
         if (isIconSwap && idxCounter < length && !task.dontSwapNext) ChangeIcon();
 
         TaskProgressHandler.Instance?.ShowTick(isTick);
+        bool last = index == tasks.Length - 1;
+        foreach (var l in World.FindAll<ILevelMoodListener>())
+        {
+            l.TaskDone();
+            if (last) l.LevelDone();
+        }
 
         if (!task.dontPlayAudio) LevelServices.Sounds(World).StepCompleteSfx();
 

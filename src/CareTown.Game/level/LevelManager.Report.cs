@@ -22,6 +22,7 @@ public partial class LevelManager
     {
         LevelServices.Sounds(World).WrongClickSfx();
         int next = wrongMovesCounter - 1;
+        World.Log.Info($"Wrong move: tool {toolIndex + 1} was wanted; {Math.Max(0, next)} wrong moves left.");
         if (next < 0) return; // a budget of 0 never fails
         wrongMovesCounter = next;
         UpdateWrongMoveText(next);
@@ -48,11 +49,14 @@ public partial class LevelManager
         // level completed, not running on towards a time-out failure or a second completion.
         istimerStart = false;
         gameFinished = true;
+        World.Log.Info($"Level {currentLevel + 1} complete with {FormatTime(Math.Max(0, min), Math.Max(0, sec))} left and {wrongMovesCounter} wrong moves to spare.");
         levelCompleted?.Invoke();
     }
 
     public void LevelFailedMethode()
     {
+        string reason = levelTime <= 0f && istimerStart ? "the time ran out" : "no wrong moves were left";
+        World.Log.Info($"Level {currentLevel + 1} failed: {reason}.");
         FailedCanvas?.SetActive(true);
         var screens = LevelServices.Screens(World);
         screens?.LevelFailed();

@@ -12,7 +12,36 @@ public partial class LevelManager
     public bool istimerStart;
     public float levelTime;
 
+    /// <summary>Seconds left under which the timer turns coral, pulses and the clock ticks.</summary>
+    public const float HurrySeconds = 10f;
+    public static readonly Colour HurryColour = Colour.FromHex("#ef6f6c");
+
+    private bool _hurry;
+    private Colour _timerColour;
+
+    /// <summary>True while the last seconds run (coral, pulsing, ticking).</summary>
+    public bool IsHurrying => _hurry;
+
     public void StartLevelTimer() => istimerStart = true;
+
+    private void UpdateHurry()
+    {
+        bool hurry = istimerStart && !gameFinished && levelTime > 0f && levelTime < HurrySeconds;
+        if (hurry != _hurry)
+        {
+            _hurry = hurry;
+            LevelServices.Sounds(World).ClockTickingSfx(hurry);
+            if (timerText is not null)
+            {
+                if (hurry) _timerColour = timerText.Colour;
+                timerText.Colour = hurry ? HurryColour : _timerColour;
+            }
+        }
+        if (timerText is null) return;
+        // a beat a second, strongest as each second begins
+        float beat = hurry ? 1f + 0.14f * MathF.Pow(levelTime % 1f, 3f) : 1f;
+        timerText.Transform.LocalScale = new System.Numerics.Vector3(beat, beat, 1f);
+    }
 
     public void Countdown()
     {

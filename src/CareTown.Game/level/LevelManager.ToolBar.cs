@@ -1,3 +1,4 @@
+using System.Numerics;
 using CareTown.Engine;
 using CareTown.Engine.UI;
 using CareTown.Engine.Tweening;
@@ -56,8 +57,12 @@ public partial class LevelManager
         }
         if (idx != toolIndex)
         {
-            TaskProgressHandler.Instance?.ShowWrongCross();
+            // the cross shows on the button that was wrong, so the player sees what was meant
+            var cross = TaskProgressHandler.Instance;
+            if (ButtonScreenCentre(idx) is { } at) cross?.ShowWrongCrossAt(at);
+            else cross?.ShowWrongCross();
             DecrementWrongCount();
+            foreach (var l in World.FindAll<ILevelMoodListener>()) l.WrongMove();
             return;
         }
         LevelServices.Sounds(World).NormalClickSfx();
@@ -79,6 +84,14 @@ public partial class LevelManager
 
     /// <summary>Keeps <paramref name="tool"/> in hand for the next task, as if its button were pressed again.</summary>
     public void KeepToolForNextTask(int tool) => _earlyPress = tool;
+
+    /// <summary>Screen centre of tool button <paramref name="idx"/>, or null when it has no place on a canvas.</summary>
+    public Vector2? ButtonScreenCentre(int idx)
+    {
+        if (idx < 0 || idx >= toolButtons.Length || toolButtons[idx] is not { } slot) return null;
+        var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
+        return rect is { Canvas: not null } ? rect.ScreenCentre : null;
+    }
 
     public void ActivateTool()
     {

@@ -95,6 +95,9 @@ public partial class LevelManager : Behaviour
         foreach (var l in World.FindAll<ILevelStartListener>(includeInactive: true)) l.LevelStarting();
         Countdown();
         SelectLevel(currentLevel);
+        var h = LevelHandlerInstance();
+        World.Log.Info($"Level {currentLevel + 1} of {World.Scenes.CurrentName} started: {h.tasks.Length} tasks, " +
+            $"{FormatTime(min, sec)} on the clock, {wrongMovesCounter} wrong moves allowed.");
         if (LevelServices.Screens(World) is { } screens) screens.EnableDescriptionCanvasObject();
         else
         {
@@ -117,6 +120,7 @@ public partial class LevelManager : Behaviour
     protected override void OnFrame()
     {
         if (istimerStart) Countdown();
+        UpdateHurry();
     }
 
     public void SelectLevel(int idx)

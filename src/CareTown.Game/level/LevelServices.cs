@@ -11,6 +11,8 @@ public interface ILevelSounds
     void WrongClickSfx() { }
     void StepCompleteSfx() { }
     void OperationMusic() { }
+    /// <summary>Starts (true) or stops the clock ticking of the last seconds.</summary>
+    void ClockTickingSfx(bool on) { }
 }
 
 /// <summary>What the level asks of the result screens (description panel, score card, failed flags).</summary>
@@ -34,6 +36,14 @@ public static class LevelServices
         public void WrongClickSfx() => Audio.SFXPlayer.Instance?.WrongClickSfx();
         public void StepCompleteSfx() => Audio.SFXPlayer.Instance?.StepCompleteSfx();
         public void OperationMusic() => Audio.MusicManagement.Instance?.OperationMusic();
+
+        // The cut-scene channel is free while the player works.
+        public void ClockTickingSfx(bool on)
+        {
+            if (Audio.ToolSfxManager.Instance is not { } channel) return;
+            if (on) channel.PlayToolSfx((int)Audio.ToolsSfx.Clock_Ticking, true);
+            else channel.StopSfx();
+        }
     }
 
     private static readonly ScenePlayers Players = new();

@@ -69,6 +69,13 @@ public class TaskProgressHandler : Behaviour
         Invoke(nameof(HideWrongCross), 1f);
     }
 
+    /// <summary>The wrong cross on a screen point (the button that was pressed), a little up and right of it.</summary>
+    public void ShowWrongCrossAt(Vector2 screen)
+    {
+        if (wrongImage is not null) Place(wrongImage.Owner, screen + new Vector2(48, 48) * UiScale());
+        ShowWrongCross();
+    }
+
     public void HideWrongCross()
     {
         if (wrongImage is not null) wrongImage.Enabled = false;
@@ -83,7 +90,6 @@ public class TaskProgressHandler : Behaviour
         Place(parentProgress, screen);
         var offset = FeedbackOffset * UiScale();
         if (tickImage is not null) Place(tickImage.Owner, screen + offset);
-        if (wrongImage is not null) Place(wrongImage.Owner, screen + offset);
     }
 
     // Screen pixels per reference pixel of the bar's canvas (1 without a canvas).

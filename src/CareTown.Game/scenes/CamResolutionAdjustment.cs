@@ -68,7 +68,10 @@ public sealed class CamResolutionAdjustment : Behaviour, ILevelStartListener
         StoredValues.camOrthoSize = Math.Max(widthFit, heightFloor);
     }
 
-    public void ZoomAtLevelStart() => TweenTo(StoredValues.camOrthoSize, 1.25f);
+    /// <summary>Seconds the camera takes to open out when a level starts.</summary>
+    public const float LevelStartZoomSeconds = 1.25f;
+
+    public void ZoomAtLevelStart() => TweenTo(StoredValues.camOrthoSize, LevelStartZoomSeconds);
 
     void ILevelStartListener.LevelStarting() => ZoomAtLevelStart();
 

@@ -95,6 +95,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void AnAdvanceThatSwitchesScenesEndsAfterTheNewScenesFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        Manager? made = null;
+        w.Scenes.Register("A", world => made = world.CreateObject("m").AddComponent<Manager>(m => m.Rule = "scene"));
+        w.Scenes.Load("A");
+        int ran = w.Advance(1.0 / 60);
+        // what a renderer draws now has had its first-active step
+        Assert.Equal(2, ran);
+        Assert.Equal(101, made!.Counter);
+        // the borrowed frame comes out of the next advance
+        Assert.Equal(0, w.Advance(1.0 / 60));
+        Assert.Equal(1, w.Advance(1.0 / 60));
+    }
+
+    [Fact]
     public void BackgroundLoadHoldsAtNineTenthsUntilAllowed()
     {
         using var host = WithScenes("destroy");

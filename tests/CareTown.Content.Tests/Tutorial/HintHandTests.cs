@@ -1,0 +1,56 @@
+using System.Numerics;
+using CareTown.Content.Boot;
+using CareTown.Content.Data;
+using CareTown.Engine.Hosting;
+using CareTown.Game.Level;
+using CareTown.Game.Tutorial;
+
+namespace CareTown.Content.Tests.Tutorial;
+
+/// <summary>The hint hand in the department's real gameplay scene.</summary>
+public class HintHandTests
+{
+    private static readonly ContentContext Ctx = ContentContext.Default();
+
+    private static (HeadlessHost host, HintHand hint) Open(int level)
+    {
+        var host = new HeadlessHost();
+        GameBoot.Start(host.World, level: level, ctx: Ctx);
+        host.Step(3);
+        return (host, host.World.FindFirst<HintHand>()!);
+    }
+
+    [Fact]
+    public void On_the_first_level_it_shows_once_the_camera_has_opened_out_and_points_at_the_waiting_button()
+    {
+        var (host, hint) = Open(0);
+        using var _ = host;
+        Assert.False(hint.Showing); // the camera is still opening out
+        host.StepSeconds(1.4f);
+        Assert.True(hint.Showing);
+        // it ends each pass on the button the task waits for
+        host.StepSeconds(HintHand.CycleSeconds * 0.7f);
+        var button = LevelManager.WaitingToolButton!.GetComponentInChildren<CareTown.Engine.UI.Button>()!.Owner.GetComponent<CareTown.Engine.UI.RectTransform>()!.ScreenCentre;
+        var cam = CareTown.Engine.Cameras.Camera.Main(host.World)!;
+        var at = cam.WorldToScreen(hint.hand!.Transform.Position);
+        Assert.True(Vector2.Distance(at, button) < 20f, $"hand at {at}, button at {button}");
+    }
+
+    [Fact]
+    public void On_a_later_level_it_waits_five_seconds_without_progress_and_a_press_starts_the_count_again()
+    {
+        var (host, hint) = Open(1);
+        using var _ = host;
+        host.StepSeconds(1.3f + HintHand.IdleSeconds - 0.5f);
+        Assert.False(hint.Showing);
+        host.StepSeconds(0.6f);
+        Assert.True(hint.Showing);
+
+        host.Click(new Vector2(1500, 900)); // a press anywhere is progress enough
+        Assert.False(hint.Showing);
+        host.StepSeconds(HintHand.IdleSeconds - 0.5f);
+        Assert.False(hint.Showing);
+        host.StepSeconds(0.6f);
+        Assert.True(hint.Showing);
+    }
+}
