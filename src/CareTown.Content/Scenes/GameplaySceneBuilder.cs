@@ -8,6 +8,7 @@ using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.Scenes;
+using CareTown.Game.Presentation;
 using CareTown.Game.State;
 using CareTown.Game.Tutorial;
 
@@ -127,6 +128,7 @@ public static class GameplaySceneBuilder
             }
         }
 
+        AddFace(patient);
         if (patient.Find("expression_wince") is { } wince)
             patient.AddComponent<PatientFace>(f =>
             {
@@ -190,6 +192,26 @@ public static class GameplaySceneBuilder
         obj.AddComponent<OutroAndIntro>(o => o.isIntro = isIntro);
         obj.AddComponent<EndSequenceAfter>(e => e.seconds = levelRow.seconds);
         return obj;
+    }
+
+    /// <summary>
+    /// Expression overlays named expr_worried, expr_wince, expr_relieved, expr_happy and expr_blink give the patient a
+    /// face that follows the treatment (the tasks need not switch it); tables whose tasks switch expression_* overlays
+    /// themselves get the wince and blink of <see cref="PatientFace"/> instead.
+    /// </summary>
+    private static void AddFace(SceneObject patient)
+    {
+        SceneObject? Part(string name) => patient.FindChild("expr_" + name);
+        if (Part("worried") is null) return;
+        patient.AddComponent<PatientMood>(f =>
+        {
+            f.worried = Part("worried");
+            f.wince = Part("wince");
+            f.relieved = Part("relieved");
+            f.happy = Part("happy");
+            f.blink = Part("blink");
+            f.hopTarget = patient.Transform;
+        });
     }
 
     // ---- gameplay UI ----
@@ -279,7 +301,7 @@ public static class GameplaySceneBuilder
 
     private static void BuildHintHand(World w, Camera cam, ContentContext ctx)
     {
-        var hand = SceneArt.SpriteObject(w, "HintHand", null, ctx, Instruments.HandInstruments.HandArt, Instruments.HandInstruments.HandPivot, 0, active: false);
+        var hand = SceneArt.SpriteObject(w, "HintHand", null, ctx, Instruments.InstrumentParts.HandArt, Instruments.InstrumentParts.HandPivot, 0, active: false);
         var r = hand.GetComponent<SpriteRenderer>()!;
         r.SortingLayer = SortingLayers.AboveUi; // it points at the tool bar too
         w.CreateObject("Hints").AddComponent<HintHand>(x => { x.hand = r; x.cam = cam; });
