@@ -65,6 +65,12 @@ public static class GameplaySceneBuilder
         BuildReportCard(w, lm, ctx);
         BuildFailedScreen(w, lm, ctx);
         BuildHintHand(w, cam, ctx);
+        w.CreateObject("Sparkles").AddComponent<Sparkles>(x =>
+        {
+            x.sprite = ctx.Sprite("ui/sparkle");
+            x.tick = TaskProgressHandler.Instance?.tickImage ?? w.FindFirst<TaskProgressHandler>(true)?.tickImage;
+            x.cam = cam;
+        });
 
         var levelsRoot = w.CreateObject("Levels");
         var handlers = new List<LevelHandler>();

@@ -61,6 +61,12 @@ public static class InstrumentHub
     /// <summary>Takes <paramref name="handler"/> out of the place-holder slot.</summary>
     public static void UnsubscribePlaceHolder(ActivatePlaceHolder handler) => LevelManager.activatePlaceHolder -= handler;
 
+    /// <summary>Tells the scene a spot on the patient was cleaned or treated at <paramref name="world"/> (sparkles there).</summary>
+    public static void SpotCleaned(World world, Vector2 at)
+    {
+        foreach (var l in world.FindAll<ILevelMoodListener>()) l.SpotCleaned(at);
+    }
+
     /// <summary>Shows or hides the floating progress bar.</summary>
     public static void ShowProgress(bool state) => TaskProgressHandler.Instance?.ShowProgress(state);
 

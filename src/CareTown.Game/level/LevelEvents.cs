@@ -29,4 +29,6 @@ public interface ILevelMoodListener
     void WrongMove() { }
     void TaskDone() { }
     void LevelDone() { }
+    /// <summary>A spot on the patient was cleaned or treated, at <paramref name="world"/>.</summary>
+    void SpotCleaned(System.Numerics.Vector2 world) { }
 }

@@ -7,6 +7,7 @@ using CareTown.Engine.Audio;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
+using CareTown.Game.Presentation;
 
 namespace CareTown.Content.Tests.Scenes;
 
@@ -48,6 +49,10 @@ public class LevelFeedbackTests
         Assert.True(cross.Enabled);
         Assert.True(Vector2.Distance(cross.Owner.GetComponent<RectTransform>()!.ScreenCentre, at) < 120f);
         Assert.Equal(1, mood.Wrong);
+        var face = host.World.FindFirst<PatientFace>()!;
+        Assert.Equal(Expression.Wince, face.Shown);
+        host.StepSeconds(PatientFace.WinceSeconds);
+        Assert.Equal(Expression.Worried, face.Shown);
         Assert.True(host.Log.Contains("Wrong move", LogLevel.Info));
         Assert.True(host.Log.Contains("Level 1 of ", LogLevel.Info)); // the start was logged too
     }
@@ -72,5 +77,46 @@ public class LevelFeedbackTests
         Assert.False(lm.IsHurrying);
         Assert.DoesNotContain(host.World.FindAll<AudioSource>(), Ticking);
         Assert.True(host.Log.Contains("failed: the time ran out", LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_played_level_sparkles_at_cleaned_spots_and_ticks_and_the_patient_reacts_and_blinks()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, autoplay: true, level: 0, ctx: Ctx);
+        host.Step(3);
+        var sparkles = host.World.FindFirst<Sparkles>()!;
+        var face = host.World.FindFirst<PatientFace>()!;
+        var seen = new HashSet<Expression>();
+        int mostSparkles = 0;
+        bool blinked = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            seen.Add(face.Shown);
+            blinked |= face.Blinking;
+            mostSparkles = Math.Max(mostSparkles, sparkles.Live);
+            return LevelManager.RunningLevelEnded;
+        }, 240f));
+        host.StepSeconds(1f);
+        seen.Add(face.Shown);
+
+        Assert.True(mostSparkles >= 16, $"at most {mostSparkles} sparkles at once"); // the tick's burst
+        Assert.Equal(new[] { Expression.Worried, Expression.Relieved, Expression.Happy }, seen.Order());
+        Assert.Equal(Expression.Happy, face.Shown);
+        Assert.True(blinked);
+    }
+
+    [Fact]
+    public void Every_patient_has_its_own_face_with_every_expression_and_a_blink()
+    {
+        var table = Ctx.LevelTable("General");
+        var heads = new HashSet<string>();
+        foreach (var level in table.levels)
+        {
+            var names = level.objects.Select(o => o.name).ToHashSet();
+            foreach (var part in new[] { "head", "expr_worried", "expr_wince", "expr_relieved", "expr_happy", "expr_blink" })
+                Assert.Contains(part, names);
+            Assert.True(heads.Add(level.objects.First(o => o.name == "head").sprite), $"level {level.name} reuses a patient");
+        }
     }
 }

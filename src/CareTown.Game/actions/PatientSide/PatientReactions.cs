@@ -72,6 +72,7 @@ public sealed class PlaceOnTargetReaction : ApplyToolReaction
         if (done || target is null || !ReferenceEquals(col, target)) return;
         done = true;
         PlayContactSound();
+        InstrumentHub.SpotCleaned(World, target.Bounds.Centre);
         target.Enabled = false;
         placeHolder?.SetActive(false);
         toolToHide?.SetActive(false);
@@ -109,6 +110,7 @@ public sealed class SpotsReaction : ApplyToolReaction
         int i = Array.IndexOf(spots, col);
         if (i < 0 || !_touched.Add(col)) return;
         PlayContactSound();
+        InstrumentHub.SpotCleaned(World, col.Bounds.Centre);
         placeHolder?.SetActive(false);
         var obj = i < spotObjects.Length && spotObjects[i] is { } o ? o : col.Owner;
         obj.SetActive(false);

@@ -125,6 +125,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         if (obj.CompareTag(PointTag))
         {
             ManualSfxManager.Instance?.PlayToolSfx(SfxClipIdx, 1f, 1f, false);
+            InstrumentHub.SpotCleaned(World, other.Bounds.Centre);
             obj.Tag = UsedTag;
             PlayPointTweens();
             foreach (var p in toolsData)

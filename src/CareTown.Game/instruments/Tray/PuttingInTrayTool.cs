@@ -155,6 +155,7 @@ public class PuttingInTrayTool : Behaviour, IBotHints
         if (other.Owner.Name != "tray") return;
         isAllowToMove = false;
         once = true;
+        InstrumentHub.SpotCleaned(World, other.Bounds.Centre);
         if (col is not null) col.Enabled = false;
         var item = Item;
         if (tray is not null)
