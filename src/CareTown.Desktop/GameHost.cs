@@ -36,6 +36,7 @@ public sealed class GameHost
     private bool _screenshotTaken;
     private readonly PointerFeed _pointerFeed = new();
     private DesktopPointerSource? _pointerSource;
+    private WindowFit _fit;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
     private long _fontTickAtLoad;
@@ -135,7 +136,8 @@ public sealed class GameHost
             Preferences = prefs,
             RandomSeed = Options.Seed,
             Log = Log,
-            ScreenSize = new Vector2(Options.WindowWidth, Options.WindowHeight),
+            // the scene is fitted before the window opens: to the part of the window it will be drawn in
+            ScreenSize = StartSize(),
         });
         Audio = new RaylibAudioBackend(Log, Options.Mute);
         AudioMixer.Install(World, Audio);
@@ -167,6 +169,12 @@ public sealed class GameHost
         }
         FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World));
         return true;
+    }
+
+    private Vector2 StartSize()
+    {
+        _fit = WindowFit.For(Options.WindowWidth, Options.WindowHeight);
+        return new Vector2(_fit.Width, _fit.Height);
     }
 
     private int RunWindow(Task<string?> fontFile)
@@ -209,8 +217,11 @@ public sealed class GameHost
         int rendererErrors = 0;
         while (!Raylib.WindowShouldClose() && !platform.App.QuitRequested)
         {
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            _fit = WindowFit.For(sw, sh);
+            bool boxed = _fit.IsLetterboxed(sw, sh);
             ReadInput();
-            World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            World.ScreenSize = new Vector2(_fit.Width, _fit.Height);
             // The first logic frame already ran before the window opened.
             if (_drawnFrames > 0) World.Advance(Math.Min(Raylib.GetFrameTime(), 0.25f));
             Audio.Update();
@@ -221,7 +232,10 @@ public sealed class GameHost
             Raylib.ClearBackground(new Color(40, 48, 58, 255));
             try
             {
-                FrameRenderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (boxed) _fit.Begin(sh);
+                FrameRenderer.ClipOffset = new Vector2(_fit.X, _fit.Y);
+                FrameRenderer.Draw(list, _fit.Width, _fit.Height);
+                if (boxed) _fit.End(sw, sh, new Color(24, 30, 36, 255));
                 DrawOverlay?.Invoke(this);
                 DrawToast();
             }
@@ -294,7 +308,10 @@ public sealed class GameHost
         var pointer = World.Pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
         if (Options.Autoplay) return; // the bot drives the pointer; the real mouse would fight it
-        _pointerFeed.Feed(_pointerSource!.Read(), pointer, Raylib.GetScreenHeight());
+        var reading = _pointerSource!.Read();
+        // positions from the drawn area's top-left: outside it counts as outside the game
+        reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };
+        _pointerFeed.Feed(reading, pointer, _fit.Height);
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -60,6 +60,9 @@ public sealed partial class FrameRenderer : IDisposable
     public int MasksDrawn { get; private set; }
 
     /// <summary>Draws one frame's list onto the current target (between BeginDrawing and EndDrawing).</summary>
+    /// <summary>Where the drawn area's top-left lies in the window (letterboxing), in pixels.</summary>
+    public Vector2 ClipOffset { get; set; }
+
     public void Draw(RenderList list, int screenWidth, int screenHeight)
     {
         _screenW = screenWidth;
@@ -616,7 +619,8 @@ public sealed partial class FrameRenderer : IDisposable
         Close();
         int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.XMax);
         int yTop = (int)MathF.Floor(_screenH - r.YMax), yBottom = (int)MathF.Ceiling(_screenH - r.Y);
-        Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+        // scissor rectangles are in window pixels, also when the game draws into a letterboxed part of it
+        Raylib.BeginScissorMode(x0 + (int)ClipOffset.X, yTop + (int)ClipOffset.Y, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
     }
 
     // ---- helpers ----
