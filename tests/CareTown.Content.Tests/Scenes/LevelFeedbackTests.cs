@@ -119,4 +119,33 @@ public class LevelFeedbackTests
             Assert.True(heads.Add(level.objects.First(o => o.name == "head").sprite), $"level {level.name} reuses a patient");
         }
     }
+
+    [Fact]
+    public void A_press_on_the_tool_bar_does_not_pull_the_instrument_in_hand_over_to_it()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, autoplay: true, level: 0, ctx: Ctx);
+        host.Step(3);
+        var bot = host.World.Module<CareTown.Content.Autoplay.AutoplayBot>()!;
+        // the bot wipes the mud off and takes the swab, which follows any held press in the scene
+        Assert.True(host.RunUntil(() => LevelManager.Instance!.LevelHandlerInstance().index == 1 && LevelManager.WaitingToolButton is null, 120f));
+        bot.Enabled = false;
+        host.PointerRelease();
+        host.Step(2);
+        var swab = host.World.FindAll<CareTown.Game.Actions.TriggerBasedTool>().Single(t => t.IsActiveAndEnabled);
+        var before = swab.Transform.Position;
+
+        var lm = LevelManager.Instance!;
+        host.PointerPress(lm.ButtonScreenCentre(2)!.Value);
+        host.Step(5);
+        Assert.Equal(before, swab.Transform.Position);
+        host.PointerRelease();
+        host.Step();
+
+        var cam = CareTown.Engine.Cameras.Camera.Main(host.World)!;
+        var spot = new Vector2(1200, 500);
+        host.PointerPress(spot);
+        host.Step(2);
+        Assert.True(Vector2.Distance(spot, cam.WorldToScreen(swab.Transform.Position)) < 1f);
+    }
 }
