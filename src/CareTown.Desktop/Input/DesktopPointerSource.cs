@@ -9,14 +9,16 @@ namespace CareTown.Desktop.Input;
 /// </summary>
 public sealed class DesktopPointerSource : IPointerSource, IDisposable
 {
-    // Frames the polled state may say "up" while the events still say "down" before the release is taken as lost.
+    // Frames the polled state may disagree with the events before the events are taken as lost (touch screens send
+    // no raw button events for the pointer they emulate; a grab elsewhere may swallow a release).
     private const int LostReleaseFrames = 6;
+    private const int LostPressFrames = 2;
 
     private readonly X11ButtonEvents? _events;
     private readonly List<bool> _edges = [];
     private readonly List<bool> _raw = [];
     private bool _down;
-    private int _upFrames;
+    private int _upFrames, _downFrames;
 
     private DesktopPointerSource(X11ButtonEvents? events) => _events = events;
 
@@ -48,11 +50,16 @@ public sealed class DesktopPointerSource : IPointerSource, IDisposable
                 if (press && !(focused && inside)) continue; // a click on another window
                 _edges.Add(press);
             }
-            _upFrames = _down && !polledDown ? _upFrames + 1 : 0;
+            bool down = _down;
+            foreach (bool e in _edges) down = e;
+            _upFrames = down && !polledDown ? _upFrames + 1 : 0;
+            _downFrames = !down && polledDown && focused && inside ? _downFrames + 1 : 0;
             if (_upFrames >= LostReleaseFrames) _edges.Add(false);
+            if (_downFrames >= LostPressFrames) _edges.Add(true);
         }
         foreach (bool e in _edges) _down = e;
         if (!_down) _upFrames = 0;
+        if (_down) _downFrames = 0;
         return new PointerReading(pos, _edges, focused);
     }
 
