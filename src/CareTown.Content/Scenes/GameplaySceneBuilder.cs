@@ -374,7 +374,7 @@ public static class GameplaySceneBuilder
         var caption = Ui.Label(w, "Title", title.Owner, "Level Failed", Vector2.Zero, new Vector2(860, 100), 60f, Colour.White);
         caption.Outline = true;
         caption.OutlineColour = Ui.Ink;
-        Ui.Label(w, "Message", card.Owner, "The patient still needs you. Try again?", new Vector2(0, 60), new Vector2(800, 120), 40f);
+        lm.failedReasonText = Ui.Label(w, "Message", card.Owner, "The patient still needs you. Try again?", new Vector2(0, 60), new Vector2(800, 120), 40f);
         Ui.Button(w, "Restart", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(-190, -170), new Vector2(320, 120), "Restart", lm.Restart);
         Ui.Button(w, "Menu", card.Owner, ctx.Sprite("ui/button_coral"), new Vector2(190, -170), new Vector2(320, 120), "Menu", lm.GoToMainMenu);
         lm.FailedCanvas = canvas.Owner;

@@ -11,6 +11,8 @@ public partial class LevelManager
     public List<int> wrongMovesPerLevel = new();
     public Text? wrongMovesText;
     public SceneObject? FailedCanvas;
+    /// <summary>The failed screen's message: it says why the level was lost.</summary>
+    public Text? failedReasonText;
     public int wrongMovesCounter;
     public SceneObject?[] reportParent = Array.Empty<SceneObject?>();
     public Image?[] reportingImages = Array.Empty<Image?>();
@@ -55,8 +57,13 @@ public partial class LevelManager
 
     public void LevelFailedMethode()
     {
-        string reason = levelTime <= 0f && istimerStart ? "the time ran out" : "no wrong moves were left";
+        bool timeOut = levelTime <= 0f && istimerStart;
+        string reason = timeOut ? "the time ran out" : "no wrong moves were left";
         World.Log.Info($"Level {currentLevel + 1} failed: {reason}.");
+        if (failedReasonText is not null)
+            failedReasonText.Content = timeOut
+                ? "Time ran out before the treatment was done. Try again?"
+                : "Too many wrong tools: watch for the glowing button. Try again?";
         FailedCanvas?.SetActive(true);
         var screens = LevelServices.Screens(World);
         screens?.LevelFailed();

@@ -77,6 +77,7 @@ public class LevelFeedbackTests
         Assert.False(lm.IsHurrying);
         Assert.DoesNotContain(host.World.FindAll<AudioSource>(), Ticking);
         Assert.True(host.Log.Contains("failed: the time ran out", LogLevel.Info));
+        Assert.StartsWith("Time ran out", lm.failedReasonText!.Content);
     }
 
     [Fact]
