@@ -40,7 +40,7 @@ public class LevelTableFormTests
         level["isOpticalTest"] = false;
         foreach (var o in level["objects"]!.AsArray())
         {
-            o!["position"] = new JsonArray(0, 0);
+            o!["position"] ??= new JsonArray(0, 0);
             o["active"] ??= true;
         }
         var task = level["tasks"]![0]!.AsObject();

@@ -95,6 +95,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
         Carry(Transform, rb, cam);
         rb.Position = pos - TipOffset(Transform);
         previousPos = pos;
+        MarkDragged();
     }
 
     public void ZoomCamera() => transManagerInstance?.PlayZooming();

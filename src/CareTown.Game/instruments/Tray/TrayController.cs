@@ -35,6 +35,7 @@ public abstract class TrayController : Behaviour
     private readonly CarriedLayer _carried = new();
     private Rigidbody2D? _carriedBody;
     private Camera? _carriedCam;
+    private long _draggedFrame = -1;
 
     /// <summary>True from the grab to the release.</summary>
     public bool IsCarried { get; private set; }
@@ -121,6 +122,7 @@ public abstract class TrayController : Behaviour
         TryDetach(pos, node);
         rb.Position = pos - TipOffset(node);
         previousPos = pos;
+        _draggedFrame = Clock.Frame;
         return true;
     }
 
@@ -133,6 +135,9 @@ public abstract class TrayController : Behaviour
         _carried.Lift(node.Owner);
     }
 
+    /// <summary>Records that the instrument was moved to the pointer this frame (outside <see cref="DragStep"/>).</summary>
+    protected void MarkDragged() => _draggedFrame = Clock.Frame;
+
     /// <summary>Ends the carry: the instrument is drawn in its own layer again.</summary>
     protected void EndCarry()
     {
@@ -141,10 +146,13 @@ public abstract class TrayController : Behaviour
         _carried.Lower();
     }
 
-    // The take-out turn and growth run after the frame step: the tip is put back under the pointer once they moved it.
+    // The take-out turn and growth run after the frame step: the tip is put back under the pointer once they moved
+    // it, on frames the instrument was dragged (one that snapped onto its spot stays there). Letting go ends the carry.
     protected override void OnLateFrame()
     {
-        if (!IsCarried || _carriedBody is not { } rb) return;
+        if (!IsCarried) return;
+        if (!World.Pointer.Held) { EndCarry(); return; }
+        if (_draggedFrame != Clock.Frame || _carriedBody is not { } rb) return;
         rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - TipOffset(rb.Transform);
     }
 
