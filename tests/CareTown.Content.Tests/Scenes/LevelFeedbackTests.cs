@@ -49,9 +49,9 @@ public class LevelFeedbackTests
         Assert.True(cross.Enabled);
         Assert.True(Vector2.Distance(cross.Owner.GetComponent<RectTransform>()!.ScreenCentre, at) < 120f);
         Assert.Equal(1, mood.Wrong);
-        var face = host.World.FindFirst<PatientFace>()!;
+        var face = host.World.FindFirst<PatientMood>()!;
         Assert.Equal(Expression.Wince, face.Shown);
-        host.StepSeconds(PatientFace.WinceSeconds);
+        host.StepSeconds(PatientMood.WinceSeconds);
         Assert.Equal(Expression.Worried, face.Shown);
         Assert.True(host.Log.Contains("Wrong move", LogLevel.Info));
         Assert.True(host.Log.Contains("Level 1 of ", LogLevel.Info)); // the start was logged too
@@ -87,7 +87,7 @@ public class LevelFeedbackTests
         GameBoot.Start(host.World, autoplay: true, level: 0, ctx: Ctx);
         host.Step(3);
         var sparkles = host.World.FindFirst<Sparkles>()!;
-        var face = host.World.FindFirst<PatientFace>()!;
+        var face = host.World.FindFirst<PatientMood>()!;
         var seen = new HashSet<Expression>();
         int mostSparkles = 0;
         bool blinked = false;
