@@ -28,6 +28,8 @@ public sealed class HintHand : Behaviour, ILevelStartListener
     private float _idle;
     private float _cycle;
     private (SceneObject? button, int task, bool pending) _state;
+    private (Vector2 from, Vector2 to)? _path;
+    private float _pathAge;
 
     /// <summary>True while the hand is on screen.</summary>
     public bool Showing => hand is { Owner.ActiveSelf: true };
@@ -56,7 +58,15 @@ public sealed class HintHand : Behaviour, ILevelStartListener
         }
         _idle += Clock.Delta;
         bool eager = lm.currentLevel == 0 && h.index == 0;
-        if (h.IsStepPending || (!eager && _idle < IdleSeconds) || Path() is not { } path) { Hide(); return; }
+        if (h.IsStepPending || (!eager && _idle < IdleSeconds)) { Hide(); return; }
+        // looked up twice a second, not every frame: the scan walks the scene
+        _pathAge -= Clock.Delta;
+        if (_pathAge <= 0f || !Showing)
+        {
+            _path = Path();
+            _pathAge = 0.5f;
+        }
+        if (_path is not { } path) { Hide(); return; }
         Show(path.from, path.to);
     }
 
