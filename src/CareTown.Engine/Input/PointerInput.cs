@@ -4,8 +4,11 @@ namespace CareTown.Engine.Input;
 
 public enum TouchPhase { None, Began, Moved, Stationary, Ended }
 
+/// <summary>Keys that move and press a keyboard focus over on-screen buttons.</summary>
+public enum NavKey : byte { Next, Previous, Left, Right, Up, Down, Submit }
+
 /// <summary>
-/// The primary pointer (left button or first touch) and the back key. Platform events are queued and consumed
+/// The primary pointer (left button or first touch), the back key, the mouse wheel and the focus keys. Platform events are queued and consumed
 /// one edge per logic frame, so a quick click is never lost. Positions are screen pixels, origin bottom-left, y up.
 /// Inside a physics step the press/release edges read as the step's own: a frame's edges are seen by the first
 /// physics step at or after that frame, exactly once.
@@ -15,6 +18,8 @@ public sealed class PointerInput
     private readonly Queue<(bool down, Vector2 pos)> _events = new();
     private Vector2 _rawPosition;
     private bool _backQueued;
+    private float _wheelQueued;
+    private readonly Queue<NavKey> _navQueued = new();
     private bool _stepPressLatch, _stepReleaseLatch;
     private bool _stepPressed, _stepReleased;
     private Clock? _clock;
@@ -27,6 +32,10 @@ public sealed class PointerInput
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>Wheel notches turned since the last frame (positive = away from the user, scroll up).</summary>
+    public float Wheel { get; private set; }
+    /// <summary>The focus key pressed this frame (one per frame, like the pointer edges), or null.</summary>
+    public NavKey? Nav { get; private set; }
     /// <summary>Touches down, counting one that ended this frame (as a device reports it, with phase Ended).</summary>
     public int TouchCount => Held || ReleasedThisFrame ? 1 : 0;
     public TouchPhase Phase { get; private set; }
@@ -43,6 +52,8 @@ public sealed class PointerInput
     public void QueueRelease(Vector2 screenPos) { _rawPosition = screenPos; _events.Enqueue((false, screenPos)); }
     public void QueueRelease() => QueueRelease(_rawPosition);
     public void QueueBack() => _backQueued = true;
+    public void QueueWheel(float notches) => _wheelQueued += notches;
+    public void QueueNav(NavKey key) => _navQueued.Enqueue(key);
 
     /// <summary>Drops any held state (window focus lost).</summary>
     public void CancelHold()
@@ -61,6 +72,9 @@ public sealed class PointerInput
         PressedThisFrame = ReleasedThisFrame = false;
         BackPressed = _backQueued;
         _backQueued = false;
+        Wheel = _wheelQueued;
+        _wheelQueued = 0f;
+        Nav = _navQueued.Count > 0 ? _navQueued.Dequeue() : null;
         var target = _rawPosition;
         if (_events.Count > 0)
         {

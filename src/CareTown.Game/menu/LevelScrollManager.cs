@@ -1,0 +1,103 @@
+using CareTown.Engine;
+using CareTown.Engine.UI;
+using CareTown.Game.Analytics;
+using CareTown.Game.State;
+
+namespace CareTown.Game.Menu;
+
+/// <summary>
+/// Builds the level list of the selected department from its catalog and stored progress: completed, next and
+/// locked cells. A department with no levels to play yet shows its cells as coming soon, which cannot be entered.
+/// </summary>
+public sealed class LevelScrollManager : Behaviour
+{
+    public LevelSelectionManager? levelSelectionManager;
+    public LevelScriptable? levelScriptable;
+    public List<LevelCellData> _data = new();
+    public List<LevelCellView> levelItem = new();
+    public int currentLevel;
+    public int currentClickedItemIndex;
+    public SceneObject? levelTutHighlight;
+    public bool DontuseScroll = true;
+    /// <summary>The list's heading (the department's name).</summary>
+    public Text? titleText;
+    /// <summary>Whether a department has levels to play; all do when unset.</summary>
+    public Func<int, bool>? hasContent;
+
+    public bool ComingSoon { get; private set; }
+
+    public void InitiateLevelScroller()
+    {
+        if (levelSelectionManager is null) return;
+        int dept = StoredValues.selectedDepartmentIndex;
+        if (dept < 0 || dept >= levelSelectionManager.levelObjects.Count) return;
+        levelScriptable = levelSelectionManager.levelObjects[dept];
+        if (!World.Prefs.HasKey(levelScriptable.prefkey)) World.Prefs.SetInt(levelScriptable.prefkey, 0);
+        StoredValues.levelPrefKey = levelScriptable.prefkey;
+        ComingSoon = hasContent is not null && !hasContent(dept);
+        if (titleText is not null) titleText.Content = ((Departments)dept).ToString();
+        LoadLevelData();
+        LoadLevelSelectionData();
+        if (StoredValues.isNextPressed)
+        {
+            currentClickedItemIndex = StoredValues.selectedLevel;
+            levelSelectionManager.SetScrollerValue();
+        }
+        if (MainMenuUIManager.Instance is { isFirstTimePlay: true }) levelTutHighlight?.SetActive(true);
+    }
+
+    private void LoadLevelData()
+    {
+        var catalog = levelScriptable!;
+        _data = new List<LevelCellData>();
+        int total = Math.Min(catalog.totalLevels, catalog.levelData.Count);
+        currentLevel = World.Prefs.GetInt(catalog.prefkey, 0);
+        StoredValues.totalLevels = total;
+        for (int i = 0; i < total; i++)
+        {
+            var d = LevelCellData.From(catalog, i, currentLevel);
+            if (ComingSoon) d.state = 0;
+            _data.Add(d);
+        }
+    }
+
+    private void LoadLevelSelectionData()
+    {
+        var manager = levelSelectionManager!;
+        EnsureCells(_data.Count);
+        foreach (var cell in levelItem) cell.Owner.SetActive(false);
+        // computed afresh for every list: a finished department looks at its last cell, not another's
+        manager.currentLevelUnlocked = _data.Count > 0 && currentLevel >= _data.Count ? _data.Count - 1 : 0;
+        for (int i = 0; i < _data.Count; i++)
+        {
+            var cell = levelItem[i];
+            cell.Owner.SetActive(true);
+            cell.SetData(_data[i], ComingSoon);
+            cell.selectLevel = SelectLevel;
+            if (_data[i].state == 1) manager.currentLevelUnlocked = i;
+        }
+        if (!DontuseScroll) manager.SetScrollerValue();
+        DontuseScroll = false;
+    }
+
+    /// <summary>More levels than cells: copies of the first cell are added rather than running out.</summary>
+    private void EnsureCells(int count)
+    {
+        if (levelItem.Count == 0) return;
+        var template = levelItem[0].Owner;
+        while (levelItem.Count < count)
+        {
+            var copy = World.Copy(template, template.Parent);
+            copy.Name = "LevelCell" + levelItem.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelItem.Add(copy.GetComponent<LevelCellView>()!);
+        }
+    }
+
+    public void SelectLevel(int idx, int status)
+    {
+        if (status == 0 || ComingSoon || levelSelectionManager is null) return;
+        AnalyticsSetup.Of(World).Funnel("levelselectedgp");
+        levelSelectionManager.OnSelectLevel(idx);
+        StoredValues.selectedLevel = idx;
+    }
+}
