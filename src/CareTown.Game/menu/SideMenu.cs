@@ -31,6 +31,11 @@ public sealed class SideMenu : Behaviour
         buttonHide?.SetActive(false);
         sideMenuPanel.KillTweens();
         sideMenuPanel.Transform.TweenScale(new Vector3(0, 1, 1), Seconds).SetEase(Ease.InOutSine).SetRealTime()
-            .OnComplete(() => buttonShow?.SetActive(true));
+            .OnComplete(() =>
+            {
+                // a folded panel holds no buttons the keyboard could reach
+                sideMenuPanel?.SetActive(false);
+                buttonShow?.SetActive(true);
+            });
     }
 }

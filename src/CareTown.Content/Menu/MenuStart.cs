@@ -1,0 +1,75 @@
+using System.Collections;
+using CareTown.Content.Boot;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine;
+using CareTown.Engine.Scheduling;
+using CareTown.Engine.UI;
+using CareTown.Game.Menu;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Menu;
+
+/// <summary>
+/// How the menu starts for tests and the bot: a level asked for on the command line opens at once; the bot
+/// otherwise walks title -> department -> next level through the pointer, as a player would.
+/// </summary>
+public sealed class MenuStart : Behaviour
+{
+    public StartupSettings? settings;
+    public ContentContext? ctx;
+
+    protected override void OnFirstActive()
+    {
+        if (settings is null || ctx is null) return;
+        if (settings.PendingLevel is { } n)
+        {
+            settings.PendingLevel = null;
+            OpenDirectly(n);
+        }
+        else if (settings.AutoPlay) StartRoutine(ClickThrough());
+    }
+
+    private void OpenDirectly(int level)
+    {
+        var catalog = ctx!.Catalogs.levelObjects[(int)GameBoot.Department];
+        StoredValues.selectedDepartment = GameBoot.Department;
+        StoredValues.selectedDepartmentIndex = (int)GameBoot.Department;
+        StoredValues.levelPrefKey = catalog.prefkey;
+        StoredValues.totalLevels = catalog.totalLevels;
+        StoredValues.isEmergency = false;
+        LevelSelectionManager.Instance?.OnSelectLevel(Math.Clamp(level, 0, Math.Max(1, catalog.totalLevels) - 1));
+    }
+
+    private IEnumerator ClickThrough()
+    {
+        yield return Wait.RealSeconds(1f);
+        yield return Press("PlayButton");
+        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 2 });
+        yield return Wait.RealSeconds(0.5f);
+        yield return Press("Department" + GameBoot.Department);
+        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 3 });
+        yield return Wait.RealSeconds(0.5f);
+        var next = LevelSelectionManager.Instance?.currentLevelUnlocked ?? 0;
+        yield return Press("LevelCell" + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private IEnumerator Press(string name)
+    {
+        var rt = World.Find(name)?.GetComponent<RectTransform>() ?? FindDeep(name);
+        if (rt is null) yield break;
+        var at = rt.ScreenCentre;
+        World.Pointer.QueueMove(at);
+        World.Pointer.QueuePress(at);
+        yield return Wait.Frames(2);
+        World.Pointer.QueueRelease(at);
+        yield return Wait.Frames(2);
+    }
+
+    private RectTransform? FindDeep(string name)
+    {
+        foreach (var r in World.FindAll<RectTransform>())
+            if (r.Owner.Name == name && r.Owner.ActiveInHierarchy) return r;
+        return null;
+    }
+}
