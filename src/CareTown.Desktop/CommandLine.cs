@@ -39,6 +39,8 @@ public sealed record LaunchOptions
     public bool NoAnalytics { get; init; }
     /// <summary>Offer one house advert as soon as the menu is up, to look at it.</summary>
     public AdPreview? AdPreview { get; init; }
+    /// <summary>Open one screen of the menu when it is up, to look at it (see <c>MenuStart.Screens</c>).</summary>
+    public string? MenuScreen { get; init; }
 
     public const int SceneScreenshotDelay = 30;
 }
@@ -79,6 +81,7 @@ public static class CommandLine
           --uncapped                no frame-rate cap and no vsync (benchmarks)
           --ads house|off           the game's own adverts (default), or none: every offer says no advert at once
           --no-analytics            write no analytics file
+          --menu-screen NAME        open a menu screen when the menu is up: side, exit, map, levels, cash, doctors, settings, daily, freecash
           --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
           --help                    this text
         """;
@@ -168,6 +171,14 @@ public static class CommandLine
                 case "--render-check": o = o with { RenderCheck = NoValue() }; break;
                 case "--check-image": o = o with { CheckImageFile = Value() }; break;
                 case "--no-analytics": o = o with { NoAnalytics = NoValue() }; break;
+                case "--menu-screen":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (Array.IndexOf(CareTown.Content.Menu.MenuStart.Screens, v) >= 0) o = o with { MenuScreen = v };
+                    else error = $"option '--menu-screen' needs one of {string.Join(", ", CareTown.Content.Menu.MenuStart.Screens)}, not '{v}'.";
+                    break;
+                }
                 case "--ad-preview":
                 {
                     var v = Value();

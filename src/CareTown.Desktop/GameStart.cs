@@ -19,7 +19,11 @@ public static class GameStart
         AnalyticsSetup.Install(world, options.NoAnalytics ? null
             : new AnalyticsFile(DataFolder.Resolve(options.DataDir), onError: world.Log.Warning));
         StartupSettings startup;
-        try { startup = StartupSettings.Load(ctx, quick: true, options.Autoplay, options.Level); }
+        try
+        {
+            startup = StartupSettings.Load(ctx, quick: true, options.Autoplay, options.Level);
+            startup.MenuScreen = options.MenuScreen;
+        }
         catch (ContentDataException ex)
         {
             world.Log.Error(ex.Message);

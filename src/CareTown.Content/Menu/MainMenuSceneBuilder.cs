@@ -62,7 +62,7 @@ public static class MainMenuSceneBuilder
 
         var ring = Ui.Image(w, "FocusRing", top.Owner, ctx.Sprite("menu/focus_ring"), Vector2.Zero, new Vector2(200, 200), active: false);
         ring.RaycastTarget = false;
-        ring.Type = ImageType.Sliced;
+        ring.Type = ImageType.Simple;
         menuObj.AddComponent<MenuFocus>(f => f.ring = ring.RectTransform);
         menuObj.AddComponent<MenuStart>(s => { s.settings = settings; s.ctx = ctx; });
         menuObj.SetActive(true);

@@ -16,6 +16,9 @@ namespace CareTown.Content.Menu;
 /// </summary>
 public sealed class MenuStart : Behaviour
 {
+    /// <summary>Screens <see cref="StartupSettings.MenuScreen"/> can open.</summary>
+    public static readonly string[] Screens = ["side", "exit", "map", "levels", "cash", "doctors", "settings", "daily", "freecash"];
+
     public StartupSettings? settings;
     public ContentContext? ctx;
 
@@ -28,6 +31,32 @@ public sealed class MenuStart : Behaviour
             OpenDirectly(n);
         }
         else if (settings.AutoPlay) StartRoutine(ClickThrough());
+        else if (settings.MenuScreen is { } screen) Open(screen);
+    }
+
+    private void Open(string screen)
+    {
+        if (MainMenuUIManager.Instance is not { } menu) return;
+        switch (screen)
+        {
+            case "side": Owner.World.FindAll<SideMenu>().FirstOrDefault()?.ShowSideMenu(); break;
+            case "exit": menu.OnBackKey(); break;
+            case "map": menu.ShowDepartmentSelectionScreen(); break;
+            case "levels":
+                // a department part played: completed, next and locked cells side by side
+                var catalog = ctx!.Catalogs.levelObjects[(int)GameBoot.Department];
+                World.Prefs.SetInt(catalog.prefkey, Math.Min(2, catalog.totalLevels));
+                StoredValues.selectedDepartment = GameBoot.Department;
+                StoredValues.selectedDepartmentIndex = (int)GameBoot.Department;
+                menu.ShowDepartmentSelectionScreen();
+                menu.ShowLevelSelectionScreen();
+                break;
+            case "cash": menu.ShowInsuffecientCashPanel(); break;
+            case "doctors": menu.OnDoctorsButtonClick(); break;
+            case "settings": menu.OnSettingsButtonClick(); break;
+            case "daily": menu.ShowDailyReward(); break;
+            case "freecash": menu.OnFreeCashClick(); break;
+        }
     }
 
     private void OpenDirectly(int level)

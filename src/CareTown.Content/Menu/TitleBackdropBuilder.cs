@@ -17,23 +17,27 @@ public static class TitleBackdropBuilder
 {
     /// <summary>Walkers start and end this far from the centre: off screen up to 21:9.</summary>
     public const float Offstage = 14f;
-    public const float Ground = -3.05f;
+    public const float Ground = -2.2f;
+    public const float HospitalScale = 0.72f;
+    public const float WalkerScale = 0.72f;
 
     public static MainMenuBackdropController Build(World w, ContentContext ctx, SceneObject root)
     {
-        var town = SceneArt.SpriteObject(w, "Town", root, ctx, "menu/town", new Vector2(0.5f, 1f), -90);
-        town.Transform.Position = new Vector3(0, Ground + 0.2f, 0);
-        var road = SceneArt.SpriteObject(w, "Street", root, ctx, "ui/loading_road", new Vector2(0.5f, 0f), -85);
-        road.Transform.Position = new Vector3(0, Ground - 1.25f, 0);
+        var town = SceneArt.SpriteObject(w, "Town", root, ctx, "menu/town", new Vector2(0.5f, 0f), -90);
+        town.Transform.Position = new Vector3(0, Ground - 0.1f, 0);
+        town.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var road = SceneArt.SpriteObject(w, "Street", root, ctx, "ui/loading_road", new Vector2(0.5f, 1f), -85);
+        road.Transform.Position = new Vector3(0, Ground + 0.02f, 0);
 
-        var hospital = SceneArt.SpriteObject(w, "Hospital", root, ctx, "menu/title_hospital", new Vector2(0.5f, 1f), -80);
-        hospital.Transform.Position = new Vector3(0, Ground + 0.05f, 0);
-        var lights = SceneArt.SpriteObject(w, "Lights", hospital, ctx, "menu/title_hospital_lights", new Vector2(0.5f, 1f), -79);
+        var hospital = SceneArt.SpriteObject(w, "Hospital", root, ctx, "menu/title_hospital", new Vector2(0.5f, 0f), -80);
+        hospital.Transform.Position = new Vector3(0, Ground, 0);
+        hospital.Transform.LocalScale = new Vector3(HospitalScale, HospitalScale, 1);
+        var lights = SceneArt.SpriteObject(w, "Lights", hospital, ctx, "menu/title_hospital_lights", new Vector2(0.5f, 0f), -79);
         lights.GetComponent<SpriteRenderer>()!.Alpha = 0f;
         var lamp = SceneArt.SpriteObject(w, "RedLight", hospital, ctx, "ui/siren_glow", null, -78);
         lamp.Transform.LocalPosition = new Vector3(2.55f, 3.15f, 0);
         lamp.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        var clockHand = SceneArt.SpriteObject(w, "ClockHand", hospital, ctx, "menu/clock_hand", new Vector2(0.5f, 0.9f), -77);
+        var clockHand = SceneArt.SpriteObject(w, "ClockHand", hospital, ctx, "menu/clock_hand", new Vector2(0.5f, 0.1f), -77);
         clockHand.Transform.LocalPosition = new Vector3(0, 4.62f, 0);
         var screen = w.CreateObject("Screen", hospital);
         screen.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
@@ -60,9 +64,10 @@ public static class TitleBackdropBuilder
         var cast = w.CreateObject("Street cast", root);
         foreach (var x in walkers)
         {
-            var o = SceneArt.SpriteObject(w, x.name, cast, ctx, x.art, new Vector2(0.5f, 1f), -70, active: false);
+            var o = SceneArt.SpriteObject(w, x.name, cast, ctx, x.art, new Vector2(0.5f, 0f), -70, active: false);
             o.GetComponent<SpriteRenderer>()!.FlipX = !x.right;
-            if (x.anim == "stretcher") o.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+            float scale = x.anim == "stretcher" ? 0.62f : WalkerScale;
+            o.Transform.LocalScale = new Vector3(scale, scale, 1);
         }
 
         var puppet = root.AddComponent<Puppet>();
@@ -109,7 +114,7 @@ public static class TitleBackdropBuilder
         for (int i = 0; i <= n; i++)
         {
             float t = i * seconds / n;
-            float y = Ground - 0.35f + (bob && (i & 1) == 1 ? 0.07f : 0f);
+            float y = Ground - 0.6f + (bob && (i & 1) == 1 ? 0.07f : 0f);
             keys.Add(Keyframe.Of(t, new Vector3(from + (to - from) * t / seconds, y, 0)));
         }
         return new AnimationClip(name, seconds).LocalPosition(path, keys.ToArray())

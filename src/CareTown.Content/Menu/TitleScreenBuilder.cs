@@ -35,10 +35,10 @@ public static class TitleScreenBuilder
 
     private static ButtonsSkeletonAnimation PlayButton(World w, ContentContext ctx, SceneObject root, MainMenuUIManager menu)
     {
-        var plate = Ui.Image(w, "PlayPlate", root, ctx.Sprite("menu/play_plate"), new Vector2(0, 36), new Vector2(620, 120), new Vector2(0.5f, 0f), active: false);
+        var plate = Ui.Image(w, "PlayPlate", root, ctx.Sprite("menu/play_plate"), new Vector2(0, 6), new Vector2(620, 120), new Vector2(0.5f, 0f), active: false);
         plate.RectTransform.Pivot = new Vector2(0.5f, 0f);
         plate.RaycastTarget = false;
-        var button = Ui.Button(w, "PlayButton", root, ctx.Sprite("ui/button_play"), new Vector2(0, 92), new Vector2(456, 192), null, menu.OnPlayButtonClick,
+        var button = Ui.Button(w, "PlayButton", root, ctx.Sprite("ui/button_play"), new Vector2(0, 48), new Vector2(456, 192), null, menu.OnPlayButtonClick,
             new Vector2(0.5f, 0f));
         button.Look = PressLook.Tint;
         var puppet = button.Owner.AddComponent<Puppet>();
@@ -53,7 +53,8 @@ public static class TitleScreenBuilder
 
     private static void CoinBar(World w, ContentContext ctx, SceneObject root)
     {
-        var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(-40, -40), new Vector2(340, 96), new Vector2(1, 1));
+        var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(182, -44), new Vector2(340, 96), new Vector2(0, 1));
+        bar.RectTransform.Pivot = new Vector2(0f, 1f);
         bar.RaycastTarget = false;
         Ui.Image(w, "Coin", bar.Owner, ctx.Sprite("ui/coin"), new Vector2(-118, 0), new Vector2(84, 84)).RaycastTarget = false;
         var count = Ui.Label(w, "Coins", bar.Owner, "0", new Vector2(34, 0), new Vector2(220, 70), 48f);
@@ -66,6 +67,7 @@ public static class TitleScreenBuilder
         var panel = Ui.Image(w, "SideMenuPanel", root, ctx.Sprite("menu/side_panel"), new Vector2(20, -190), new Vector2(200, 520), new Vector2(0, 1));
         panel.RectTransform.Pivot = new Vector2(0f, 1f);
         panel.Transform.LocalScale = new Vector3(0, 1, 1);
+        panel.Owner.SetActive(false);
         MenuKit.Round(w, ctx, panel.Owner, "SettingsButton", "menu/icon_settings", new Vector2(0, -110), 130, menu.OnSettingsButtonClick, new Vector2(0.5f, 1f), "Settings");
         MenuKit.Round(w, ctx, panel.Owner, "DoctorsButton", "menu/icon_doctor", new Vector2(0, -330), 130, menu.OnDoctorsButtonClick, new Vector2(0.5f, 1f), "Doctors");
         var close = MenuKit.Round(w, ctx, root, "SideMenuClose", "menu/icon_close", new Vector2(90, -90), 130, () => { }, new Vector2(0, 1));

@@ -17,6 +17,8 @@ public sealed class StartupSettings
     public int? PendingLevel { get; set; }
     /// <summary>The department whose levels Play opens (the boot sets it).</summary>
     public CareTown.Game.State.Departments Department { get; set; } = Boot.GameBoot.Department;
+    /// <summary>A menu screen to open when the menu is up (to look at it).</summary>
+    public string? MenuScreen { get; set; }
     public string[] Tips { get; init; } = [];
     public List<CustomAnalytics.Data> AnalyticsTable { get; init; } = new();
     public HouseAdCard[] HouseInterstitials { get; init; } = [];
