@@ -19,9 +19,15 @@ public static class LevelListBuilder
     {
         Ui.Fill(w, "Backdrop", canvas.Owner, null, Colour.FromHex("#8fd3f4"));
         Ui.Image(w, "Hills", canvas.Owner, ctx.Sprite("ui/loading_hills"), new Vector2(0, 0), new Vector2(2560, 1440)).RaycastTarget = false;
-        var heading = MenuKit.Card(w, ctx, canvas.Owner, "Heading", "", new Vector2(760, 190), new Vector2(0, 410));
-        var title = heading.Owner.FindDeep("Title")!.GetComponent<Text>()!;
-        Ui.Label(w, "Hint", heading.Owner, "Pick a patient to treat", new Vector2(0, -40), new Vector2(700, 50), 32f);
+        var heading = Ui.Image(w, "Heading", canvas.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, -40), new Vector2(720, 120), new Vector2(0.5f, 1f));
+        heading.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        heading.RaycastTarget = false;
+        var title = Ui.Label(w, "Title", heading.Owner, "", Vector2.Zero, new Vector2(700, 110), 64f, Colour.White);
+        title.Outline = true;
+        title.OutlineColour = MenuKit.DeepTeal;
+        var hint = Ui.Label(w, "Hint", canvas.Owner, "Pick a patient to treat", new Vector2(0, -190), new Vector2(900, 60), 40f, Colour.White, new Vector2(0.5f, 1f));
+        hint.Outline = true;
+        hint.OutlineColour = Ui.Ink;
 
         var view = Ui.Rect(w, "LevelScroll", canvas.Owner, new Vector2(0.5f), new Vector2(0, -60), new Vector2(ViewportWidth, CellSize.Y + 60));
         var content = Ui.Rect(w, "Content", view.Owner, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, CellSize.Y + 40));

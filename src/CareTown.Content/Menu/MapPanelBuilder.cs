@@ -17,13 +17,13 @@ namespace CareTown.Content.Menu;
 /// </summary>
 public static class MapPanelBuilder
 {
-    public static readonly Vector2 CellSize = new(180, 220);
+    public static readonly Vector2 CellSize = new(172, 220);
 
     public static void Build(World w, ContentContext ctx, Canvas canvas, MainMenuUIManager menu)
     {
         Ui.Fill(w, "Ground", canvas.Owner, null, Colour.FromHex("#bfe6c4"));
         var card = MenuKit.Card(w, ctx, canvas.Owner, "MapBoard", "Choose a department", new Vector2(1380, 760), new Vector2(0, -40));
-        var grid = Ui.Rect(w, "Departments", card.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(7 * 180 + 6 * 12, 2 * 220 + 20));
+        var grid = Ui.Rect(w, "Departments", card.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(7 * 172 + 6 * 12, 2 * 220 + 20));
         var layout = grid.Owner.AddComponent<GridLayoutGroup>();
         layout.CellSize = CellSize;
         layout.CellSpacing = new Vector2(12, 20);
@@ -46,10 +46,10 @@ public static class MapPanelBuilder
         var cell = Ui.Image(w, "Department" + d.name, parent, ctx.Sprite("menu/department_cell"), Vector2.Zero, CellSize);
         var button = cell.Owner.AddComponent<Button>();
         button.TargetGraphic = cell;
-        var badge = Ui.Image(w, "Badge", cell.Owner, ctx.Sprite(d.sprite), new Vector2(0, 26), new Vector2(130, 130));
+        var badge = Ui.Image(w, "Badge", cell.Owner, ctx.Sprite(d.sprite), new Vector2(0, 26), new Vector2(124, 124));
         badge.RaycastTarget = false;
         badge.PreserveAspect = true;
-        Ui.Label(w, "Name", cell.Owner, d.name.ToString(), new Vector2(0, -78), new Vector2(170, 44), 30f);
+        Ui.Label(w, "Name", cell.Owner, d.name.ToString(), new Vector2(0, -78), new Vector2(168, 44), 27f);
         var lockIcon = Ui.Image(w, "Padlock", cell.Owner, ctx.Sprite("ui/padlock"), new Vector2(52, 60), new Vector2(58, 72));
         lockIcon.RaycastTarget = false;
         var owner = w.CreateObject("DepartmentCell", cell.Owner).AddComponent<DepartmentCellRefresh>(r =>

@@ -22,7 +22,7 @@ public sealed partial class AdsManager
     public void Show_Admob_FAN_Video() => ShowInterstitialAd();
     public void Show_Video_FAN_Admob() => ShowInterstitialAd();
 
-    /// <summary>Runs one of the three show operations by name; false for an unknown name.</summary>
+    /// <summary>Runs one of the interstitial show operations by name; false for an unknown name.</summary>
     public bool ShowByName(string operation)
     {
         switch (operation)
@@ -30,6 +30,7 @@ public sealed partial class AdsManager
             case nameof(Show_FAN_Video_Admob): Show_FAN_Video_Admob(); return true;
             case nameof(Show_Admob_FAN_Video): Show_Admob_FAN_Video(); return true;
             case nameof(Show_Video_FAN_Admob): Show_Video_FAN_Admob(); return true;
+            case nameof(ShowAdmobInterstitial): ShowAdmobInterstitial(); return true;
             default: World.Log.Warning($"No interstitial show operation '{operation}'."); return false;
         }
     }

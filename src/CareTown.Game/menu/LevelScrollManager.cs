@@ -43,7 +43,8 @@ public sealed class LevelScrollManager : Behaviour
             currentClickedItemIndex = StoredValues.selectedLevel;
             levelSelectionManager.SetScrollerValue();
         }
-        if (MainMenuUIManager.Instance is { isFirstTimePlay: true }) levelTutHighlight?.SetActive(true);
+        // the first-run hand points at the first card, which is the next one only before any level is done
+        levelTutHighlight?.SetActive(MainMenuUIManager.Instance is { isFirstTimePlay: true } && currentLevel == 0 && !ComingSoon);
     }
 
     private void LoadLevelData()
