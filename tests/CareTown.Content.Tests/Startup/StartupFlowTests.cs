@@ -67,9 +67,9 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Equal(["game_open", "OnLoadingScreen", "loading_screen", "GameStart"],
             names.Where(n => n is "game_open" or "OnLoadingScreen" or "loading_screen" or "GameStart"));
         Assert.Contains("OnMainMenu", names);
-        // the splash opens the first department but leaves the first-run guidance to the menu
+        // the splash opens the first department; the menu marks the first run
         Assert.Equal(1, host.World.Prefs.GetInt(Game.State.PrefsKeys.CurrentUnlocked(0), 0));
-        Assert.False(host.World.Prefs.HasKey(Game.State.PrefsKeys.FirstTime));
+        Assert.Equal(0, host.World.Prefs.GetInt(Game.State.PrefsKeys.FirstTime, -1));
     }
 
     [Fact]
@@ -87,15 +87,21 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
-    public void Play_opens_the_level_behind_the_loading_screen_for_at_least_its_minimum_time()
+    public void Play_then_a_department_then_its_next_level_opens_it_behind_the_loading_screen_for_its_minimum_time()
     {
-        var (host, settings, file) = Boot(level: 2);
+        var (host, settings, file) = Boot();
         using var _ = host;
         using var __ = file;
+        host.World.Prefs.SetInt(Ctx.Catalogs.levelObjects[(int)GameBoot.Department].prefkey, 2);
         Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 3f));
         host.Step();
         ClickButton(host, "PlayButton");
-        Assert.Equal("Loading", host.World.Scenes.CurrentName);
+        host.Step(3);
+        ClickButton(host, "Department" + GameBoot.Department);
+        host.Step(3);
+        ClickButton(host, "LevelCell2");
+        // an interstitial may come first: the load starts just before it shows
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "Loading", 3f));
         double asked = host.World.Clock.RealTime;
         var screen = LoadingScreenManager.Instance!;
         Assert.True(screen.loadingCanvas!.ActiveSelf);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using CareTown.Content.Ads;
+using CareTown.Content.Boot;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine;
+using CareTown.Engine.Hosting;
+using CareTown.Engine.UI;
+using CareTown.Game.Ads;
+using CareTown.Game.Analytics;
+using CareTown.Game.Menu;
+
+namespace CareTown.Content.Tests.Menu;
+
+/// <summary>The game started as the window starts it, stopped on the title screen; clicks go through the pointer.</summary>
+public sealed class MenuFixture : IDisposable
+{
+    public static readonly ContentContext Ctx = ContentContext.Default();
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    public MenuFixture(Action<World>? beforeStart = null, Vector2? screen = null, bool ads = false)
+    {
+        Host = new HeadlessHost(screen: screen ?? new Vector2(1280, 720));
+        var settings = StartupSettings.Load(Ctx, quick: true);
+        AnalyticsSetup.Install(World, null);
+        AdsSetup.Install(World, ads
+            ? new HouseAdProvider(new HouseAdCards(World, Ctx, settings.HouseInterstitials, settings.HouseRewarded!))
+            : NoAdProvider.Shared);
+        beforeStart?.Invoke(World);
+        GameBoot.Start(World, ctx: Ctx, startup: settings);
+        if (!Host.RunUntil(() => World.Scenes.CurrentName == "MainMenu", 5f)) throw new InvalidOperationException("no menu");
+        Host.Step(2);
+    }
+
+    public MainMenuUIManager Menu => MainMenuUIManager.Instance!;
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>The visible object named <paramref name="name"/>, inside <paramref name="under"/> when given.</summary>
+    public SceneObject? Visible(string name, string? under = null)
+    {
+        var roots = under is null ? World.Scenes.Current.RootObjects : [World.Find(under)!];
+        foreach (var r in roots)
+            foreach (var o in r.SelfAndDescendants())
+                if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Clicks the middle of a visible button, as a player would, and lets the menu react.</summary>
+    public void Click(string name, string? under = null, int settle = 3)
+    {
+        var o = Visible(name, under) ?? throw new InvalidOperationException($"no visible '{name}'{(under is null ? "" : " in " + under)}");
+        var rt = o.GetComponent<RectTransform>()!;
+        Host.Click(rt.ScreenCentre);
+        Host.Step(settle);
+    }
+
+    public void Escape(int settle = 3)
+    {
+        Host.Back();
+        Host.Step(settle);
+    }
+
+    /// <summary>Names of the screens (canvases of the menu) that are on.</summary>
+    public string[] OpenScreens()
+    {
+        var m = Menu;
+        var all = new (string, SceneObject?)[]
+        {
+            ("title", m.mainMenu_Canvas), ("map", m.departmentMap_Canvas), ("levels", m.levelSelection_Canvas), ("doctors", m.doctorSelection_Canvas),
+            ("daily", m.dailyReward_Canvas), ("freecash", m.freeCash_Canvas), ("settings", m.settings_Canvas), ("exit", m.exit_Canvas),
+        };
+        return all.Where(p => p.Item2 is { ActiveSelf: true }).Select(p => p.Item1).ToArray();
+    }
+}

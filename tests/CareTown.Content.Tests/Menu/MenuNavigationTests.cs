@@ -1,0 +1,103 @@
+using CareTown.Content.Boot;
+using CareTown.Game.Menu;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Tests.Menu;
+
+/// <summary>Every screen reached from the title by clicks, and left again by Escape and by its own back button.</summary>
+public sealed class MenuNavigationTests
+{
+    // how to get there from the title, the screen that is then on, and its back button's canvas
+    public static TheoryData<string, string[], string, string> Routes() => new()
+    {
+        { "map", ["PlayButton"], "map", "DepartmentMapCanvas" },
+        { "levels", ["PlayButton", "Department" + GameBoot.Department], "levels", "LevelSelectionCanvas" },
+        { "coming soon levels", ["PlayButton", "DepartmentThroat"], "levels", "LevelSelectionCanvas" },
+        { "settings", ["SideMenuButton", "SettingsButton"], "settings", "SettingsCanvas" },
+        { "doctors", ["SideMenuButton", "DoctorsButton"], "doctors", "DoctorSelectionCanvas" },
+        { "daily reward", ["DailyRewardButton"], "daily", "DailyRewardCanvas" },
+        { "free cash", ["FreeCashButton"], "freecash", "FreeCashCanvas" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void Each_screen_opens_by_clicks_and_leads_back_to_the_title_by_Escape_and_by_its_back_button(string _, string[] clicks, string screen, string canvas)
+    {
+        foreach (bool byEscape in new[] { true, false })
+        {
+            using var f = new MenuFixture();
+            foreach (var c in clicks) f.Click(c, settle: c == "SideMenuButton" ? 30 : 3);
+            Assert.Equal([screen], f.OpenScreens());
+            for (int i = 0; i < 3 && !f.OpenScreens().SequenceEqual(["title"]); i++)
+            {
+                if (byEscape) f.Escape();
+                else f.Click("BackButton", f.OpenScreens().Single() switch
+                {
+                    "map" => "DepartmentMapCanvas", "levels" => "LevelSelectionCanvas", _ => canvas,
+                });
+            }
+            Assert.Equal(0, f.Menu.state);
+            Assert.Equal(["title"], f.OpenScreens());
+            Assert.True(f.Menu.isAllowToClick, "the title answers again");
+            Assert.False(f.Menu.additionalActive);
+        }
+    }
+
+    [Fact]
+    public void Escape_on_the_title_asks_to_leave_No_returns_and_Yes_closes_the_window()
+    {
+        using var f = new MenuFixture();
+        f.Escape();
+        Assert.True(f.Menu.exitOpened);
+        Assert.Contains("exit", f.OpenScreens());
+        f.Escape(); // a second Escape is the No
+        Assert.False(f.Menu.exitOpened);
+        Assert.Equal(["title"], f.OpenScreens());
+        f.Escape();
+        f.Escape();
+        f.Escape();
+        Assert.Equal(["title", "exit"], f.OpenScreens());
+        f.Click("NoButton");
+        Assert.Equal(["title"], f.OpenScreens());
+        f.Escape();
+        f.Click("YesButton");
+        Assert.True(Engine.Platform.PlatformServices.Get(f.World).App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_coming_soon_department_shows_its_cells_but_none_can_be_entered()
+    {
+        using var f = new MenuFixture();
+        f.Click("PlayButton");
+        f.Click("DepartmentThroat");
+        Assert.NotNull(f.Visible("ComingSoon", "LevelSelectionCanvas"));
+        f.Click("LevelCell0");
+        Assert.Equal("MainMenu", f.World.Scenes.CurrentName);
+        Assert.Equal(3, f.Menu.state);
+        Assert.False(f.Menu.blockBackOpt);
+    }
+
+    [Fact]
+    public void A_locked_department_stays_on_the_map()
+    {
+        using var f = new MenuFixture();
+        f.Click("PlayButton");
+        f.Click("DepartmentHeart");
+        Assert.Equal(["map"], f.OpenScreens());
+    }
+
+    [Fact]
+    public void Play_pressed_twice_quickly_opens_the_map_once()
+    {
+        using var f = new MenuFixture();
+        var rt = f.Visible("PlayButton")!.GetComponent<Engine.UI.RectTransform>()!;
+        f.Menu.OnPlayButtonClick();
+        f.Menu.OnPlayButtonClick();
+        Assert.False(f.Menu.isAllowToClick);
+        f.Host.Step(2);
+        Assert.Equal(2, f.Menu.state);
+        Assert.Equal(["map"], f.OpenScreens());
+        Assert.False(f.Menu.blocker!.ActiveSelf);
+        _ = rt;
+    }
+}
