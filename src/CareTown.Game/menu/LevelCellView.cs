@@ -69,7 +69,7 @@ public sealed class LevelCellView : Behaviour
         selectLevel?.Invoke(index, status);
     }
 
-    public bool IsRocking => upNextImage is not null && Tweens.IsTweening(World, this);
+    public bool IsRocking => upNextImage is not null && Tweens.IsTweening(World, upNextImage);
 
     // One chain per cell: a rebuild or a new state replaces it instead of stacking another.
     private void StartRocking()
@@ -81,13 +81,14 @@ public sealed class LevelCellView : Behaviour
     private void Rock(float to)
     {
         if (upNextImage is null || status != 1) return;
-        upNextImage.Transform.TweenLocalRotate(to, RockSeconds).SetId(this).SetTarget(upNextImage).SetRealTime()
+        upNextImage.Transform.TweenLocalRotate(to, RockSeconds).SetId(upNextImage).SetTarget(upNextImage).SetRealTime()
             .OnComplete(() => Rock(-to));
     }
 
     private void StopRocking()
     {
-        Tweens.Kill(World, this);
-        if (upNextImage is not null) upNextImage.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        if (upNextImage is null) return;
+        upNextImage.KillTweens();
+        upNextImage.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
     }
 }

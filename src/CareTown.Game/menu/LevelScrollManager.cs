@@ -41,7 +41,6 @@ public sealed class LevelScrollManager : Behaviour
         if (StoredValues.isNextPressed)
         {
             currentClickedItemIndex = StoredValues.selectedLevel;
-            levelSelectionManager.SetScrollerValue();
         }
         // the first-run hand points at the first card, which is the next one only before any level is done
         levelTutHighlight?.SetActive(MainMenuUIManager.Instance is { isFirstTimePlay: true } && currentLevel == 0 && !ComingSoon);
@@ -77,9 +76,13 @@ public sealed class LevelScrollManager : Behaviour
             cell.selectLevel = SelectLevel;
             if (_data[i].state == 1) manager.currentLevelUnlocked = i;
         }
-        if (!DontuseScroll) manager.SetScrollerValue();
+        // placed on every build, the first too, so a list never opens at another department's position; on the next
+        // frame, once the cells have been laid out and the strip has its length
+        Invoke(nameof(PlaceScroll), 0f);
         DontuseScroll = false;
     }
+
+    private void PlaceScroll() => levelSelectionManager?.SetScrollerValue();
 
     /// <summary>More levels than cells: copies of the first cell are added rather than running out.</summary>
     private void EnsureCells(int count)

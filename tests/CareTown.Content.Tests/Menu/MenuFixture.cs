@@ -20,11 +20,14 @@ public sealed class MenuFixture : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
+    /// <summary>Every analytics event sent so far.</summary>
+    public List<AnalyticsEvent> Events { get; } = new();
+
     public MenuFixture(Action<World>? beforeStart = null, Vector2? screen = null, bool ads = false)
     {
         Host = new HeadlessHost(screen: screen ?? new Vector2(1280, 720));
         var settings = StartupSettings.Load(Ctx, quick: true);
-        AnalyticsSetup.Install(World, null);
+        AnalyticsSetup.Install(World, new Recorder(Events));
         AdsSetup.Install(World, ads
             ? new HouseAdProvider(new HouseAdCards(World, Ctx, settings.HouseInterstitials, settings.HouseRewarded!))
             : NoAdProvider.Shared);
@@ -32,6 +35,11 @@ public sealed class MenuFixture : IDisposable
         GameBoot.Start(World, ctx: Ctx, startup: settings);
         if (!Host.RunUntil(() => World.Scenes.CurrentName == "MainMenu", 5f)) throw new InvalidOperationException("no menu");
         Host.Step(2);
+    }
+
+    private sealed class Recorder(List<AnalyticsEvent> into) : IAnalyticsRecorder
+    {
+        public void Record(AnalyticsEvent e) => into.Add(e);
     }
 
     public MainMenuUIManager Menu => MainMenuUIManager.Instance!;

@@ -1,0 +1,124 @@
+using CareTown.Engine;
+using CareTown.Engine.Tweening;
+using CareTown.Game.Menu;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Tests.Menu;
+
+/// <summary>The level list of a department: cell looks by progress, the up-next rocking, scrolling and the level start.</summary>
+public sealed class LevelListTests
+{
+    private const int General = (int)Departments.General;
+
+    private static MenuFixture OpenGeneral(int progress, LevelScriptable? catalog = null)
+    {
+        var f = new MenuFixture(w => w.Prefs.SetInt(MenuFixture.Ctx.Catalogs.levelObjects[General].prefkey, progress));
+        f.Click("PlayButton");
+        if (catalog is not null)
+        {
+            // this menu's own copy of the list, so the shared catalogs stay as shipped
+            var m = LevelSelectionManager.Instance!;
+            m.levelObjects = new List<LevelScriptable>(m.levelObjects) { [General] = catalog };
+            f.World.Prefs.SetInt(catalog.prefkey, progress);
+        }
+        f.Click("DepartmentGeneral");
+        return f;
+    }
+
+    private static LevelCellView[] Cells(MenuFixture f) =>
+        f.Menu.levelScrollManagerInstance!.levelItem.Where(c => c.Owner.ActiveSelf).ToArray();
+
+    [Theory]
+    [InlineData(0, new[] { 1, 0, 0, 0, 0 })]
+    [InlineData(2, new[] { 2, 2, 1, 0, 0 })]
+    [InlineData(5, new[] { 2, 2, 2, 2, 2 })]
+    public void Cells_show_completed_next_and_locked_by_the_stored_progress(int progress, int[] states)
+    {
+        using var f = OpenGeneral(progress);
+        var cells = Cells(f);
+        Assert.Equal(states, cells.Select(c => c.status));
+        for (int i = 0; i < cells.Length; i++)
+        {
+            Assert.Equal(states[i] == 0, cells[i].lockedImage!.ActiveSelf);
+            Assert.Equal(states[i] == 2, cells[i].completedImage!.ActiveSelf);
+            Assert.Equal(states[i] == 1 && i > 0, cells[i].upNextImage!.ActiveSelf);
+            Assert.Equal("Procedure " + (i + 1), cells[i].levelNumberText!.Content);
+            Assert.Equal("icons/levels/general_" + (i + 1), cells[i].levelImageIcon!.Sprite!.ArtId);
+        }
+        Assert.Equal(Math.Min(progress, 4), LevelSelectionManager.Instance!.currentLevelUnlocked);
+    }
+
+    [Fact]
+    public void A_locked_cell_does_nothing_and_the_next_one_starts_its_level_once()
+    {
+        using var f = OpenGeneral(1);
+        f.Click("LevelCell3");
+        Assert.Equal(3, f.Menu.state);
+        Assert.Equal("MainMenu", f.World.Scenes.CurrentName);
+        var menu = f.Menu;
+        LevelSelectionManager.Instance!.OnSelectLevel(1);
+        Assert.True(menu.blockBackOpt);
+        Assert.True(menu.blocker!.ActiveSelf, "no second tap while the level loads");
+        LevelSelectionManager.Instance!.OnSelectLevel(2);
+        Assert.Equal(1, StoredValues.selectedLevel);
+        Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == "Loading", 2f));
+        Assert.True(f.Host.RunUntil(() => Game.Level.LevelManager.Instance is not null, 5f));
+        f.Host.Step();
+        Assert.Equal(1, Game.Level.LevelManager.Instance!.currentLevel);
+    }
+
+    [Fact]
+    public void The_rocking_is_one_chain_per_cell_however_often_the_list_is_built_and_stops_once_the_level_is_done()
+    {
+        using var f = OpenGeneral(1);
+        var scroll = f.Menu.levelScrollManagerInstance!;
+        var next = scroll.levelItem[1];
+        f.Host.StepSeconds(2f);
+        for (int i = 0; i < 4; i++) scroll.InitiateLevelScroller();
+        f.Host.StepSeconds(2f);
+        Assert.Equal(1, Tweens.Get(f.World).KillTargetOf(next.upNextImage!));
+        scroll.InitiateLevelScroller();
+        f.World.Prefs.SetInt(scroll.levelScriptable!.prefkey, 2);
+        scroll.InitiateLevelScroller();
+        Assert.False(next.IsRocking);
+        Assert.Equal(0f, next.upNextImage!.Transform.LocalEulerAngles.Z);
+    }
+
+    [Theory]
+    [InlineData(8, 0f, 1f)]
+    [InlineData(6, 0f, 0.7f)]
+    [InlineData(3, 0f, 0f)]
+    [InlineData(8, 0.5f, 0.5f)]
+    [InlineData(10, 0f, 1f)]
+    public void A_long_list_scrolls_to_its_next_level_within_the_department_limit(int progress, float limit, float position)
+    {
+        var catalog = new LevelScriptable
+        {
+            prefkey = "levels_long_done", sceneName = MenuFixture.Ctx.Catalogs.levelObjects[General].sceneName, totalLevels = 10, generateLevelNumbers = true,
+            levelData = Enumerable.Range(1, 10).Select(i => new LevelData { procedureName = "Case " + i, levelImage = "icons/levels/coming_soon" }).ToList(),
+        };
+        using var f = new MenuFixture();
+        f.Click("PlayButton");
+        var m = LevelSelectionManager.Instance!;
+        m.levelObjects = new List<LevelScriptable>(m.levelObjects) { [General] = catalog };
+        m.currentScrollLimit[General] = limit;
+        f.World.Prefs.SetInt(catalog.prefkey, progress);
+        f.Click("DepartmentGeneral");
+        Assert.Equal(10, Cells(f).Length); // more levels than cells: cells were added
+        Assert.True(m.levelScrollbar!.Horizontal);
+        Assert.Equal(position, m.levelScrollbar.HorizontalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void A_short_list_sits_still_even_after_a_long_one_was_scrolled()
+    {
+        using var f = OpenGeneral(4);
+        var bar = LevelSelectionManager.Instance!.levelScrollbar!;
+        Assert.False(bar.Horizontal);
+        Assert.Equal(0f, bar.HorizontalNormalizedPosition, 3);
+        f.World.Pointer.QueueMove(bar.Owner.GetComponent<Engine.UI.RectTransform>()!.ScreenCentre);
+        f.World.Pointer.QueueWheel(-3);
+        f.Host.Step(2);
+        Assert.Equal(0f, bar.HorizontalNormalizedPosition, 3);
+    }
+}
