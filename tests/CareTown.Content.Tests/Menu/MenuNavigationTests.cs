@@ -100,4 +100,32 @@ public sealed class MenuNavigationTests
         Assert.False(f.Menu.blocker!.ActiveSelf);
         _ = rt;
     }
+
+    [Fact]
+    public void Tab_moves_the_ring_over_the_top_panel_and_Enter_presses_the_button_in_it()
+    {
+        using var f = new MenuFixture();
+        var focus = f.World.FindFirst<MenuFocus>()!;
+        Assert.False(focus.ring!.Owner.ActiveSelf, "no ring before a key is used");
+        for (int i = 0; i < 8 && focus.Focused?.Owner.Name != "PlayButton"; i++) Key(f, Engine.Input.NavKey.Next);
+        Assert.Equal("PlayButton", focus.Focused!.Owner.Name);
+        Assert.True(focus.ring.Owner.ActiveSelf);
+        Key(f, Engine.Input.NavKey.Submit);
+        Assert.Equal(2, f.Menu.state);
+
+        f.Escape();
+        f.Escape(); // the exit question: its two buttons are the only ones the ring can reach
+        Key(f, Engine.Input.NavKey.Next);
+        Assert.Contains(focus.Focused!.Owner.Name, new[] { "YesButton", "NoButton" });
+        Key(f, Engine.Input.NavKey.Right);
+        Assert.Equal("NoButton", focus.Focused!.Owner.Name);
+        Key(f, Engine.Input.NavKey.Submit);
+        Assert.Equal(["title"], f.OpenScreens());
+    }
+
+    private static void Key(MenuFixture f, Engine.Input.NavKey key)
+    {
+        f.World.Pointer.QueueNav(key);
+        f.Host.Step(2);
+    }
 }
