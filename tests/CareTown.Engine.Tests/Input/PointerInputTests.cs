@@ -72,6 +72,23 @@ public class PointerInputTests
     }
 
     [Fact]
+    public void WheelNotchesAddUpForOneFrameAndFocusKeysComeOnePerFrame()
+    {
+        using var host = new HeadlessHost();
+        var p = host.World.Pointer;
+        p.QueueWheel(1f);
+        p.QueueWheel(2f);
+        p.QueueNav(NavKey.Next);
+        p.QueueNav(NavKey.Submit);
+        host.Step();
+        Assert.Equal((3f, NavKey.Next), (p.Wheel, p.Nav));
+        host.Step();
+        Assert.Equal((0f, NavKey.Submit), (p.Wheel, p.Nav));
+        host.Step();
+        Assert.Null(p.Nav);
+    }
+
+    [Fact]
     public void BackKeyShowsForOneFrameAndLostFocusReleasesTheHold()
     {
         using var host = new HeadlessHost();
