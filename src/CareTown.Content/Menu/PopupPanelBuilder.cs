@@ -14,7 +14,7 @@ public static class PopupPanelBuilder
     {
         var card = MenuKit.Card(w, ctx, canvas.Owner, "InsufficientCashPanel", "Not enough coins", new Vector2(920, 640));
         Ui.Image(w, "Coin", card.Owner, ctx.Sprite("ui/coin"), new Vector2(-280, 20), new Vector2(170, 170));
-        Ui.Label(w, "Line", card.Owner, "Treat more patients to earn coins,\nthen come back to buy this.", new Vector2(90, 20), new Vector2(600, 200), 38f);
+        Ui.Label(w, "Line", card.Owner, "Treat a few more patients\nto earn the coins for this.", new Vector2(100, 20), new Vector2(620, 200), 40f);
         MenuKit.Wide(w, ctx, card.Owner, "OkButton", "OK", new Vector2(0, -210), menu.OnInsuffecientCancelButtonClick);
         card.Owner.SetActive(false);
         return card.Owner;

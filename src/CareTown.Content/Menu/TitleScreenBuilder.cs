@@ -53,18 +53,18 @@ public static class TitleScreenBuilder
 
     private static void CoinBar(World w, ContentContext ctx, SceneObject root)
     {
-        var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(182, -44), new Vector2(340, 96), new Vector2(0, 1));
+        var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(40, -192), new Vector2(300, 86), new Vector2(0, 1));
         bar.RectTransform.Pivot = new Vector2(0f, 1f);
         bar.RaycastTarget = false;
-        Ui.Image(w, "Coin", bar.Owner, ctx.Sprite("ui/coin"), new Vector2(-118, 0), new Vector2(84, 84)).RaycastTarget = false;
-        var count = Ui.Label(w, "Coins", bar.Owner, "0", new Vector2(34, 0), new Vector2(220, 70), 48f);
+        Ui.Image(w, "Coin", bar.Owner, ctx.Sprite("ui/coin"), new Vector2(-104, 0), new Vector2(76, 76)).RaycastTarget = false;
+        var count = Ui.Label(w, "Coins", bar.Owner, "0", new Vector2(30, 0), new Vector2(200, 64), 44f);
         bar.Owner.AddComponent<CoinManager>(c => c.castTopBarTxt = count);
     }
 
     private static SideMenu SidePanel(World w, ContentContext ctx, SceneObject root, MainMenuUIManager menu)
     {
         var open = MenuKit.Round(w, ctx, root, "SideMenuButton", "menu/icon_menu", new Vector2(90, -90), 130, () => { }, new Vector2(0, 1));
-        var panel = Ui.Image(w, "SideMenuPanel", root, ctx.Sprite("menu/side_panel"), new Vector2(20, -190), new Vector2(200, 520), new Vector2(0, 1));
+        var panel = Ui.Image(w, "SideMenuPanel", root, ctx.Sprite("menu/side_panel"), new Vector2(20, -280), new Vector2(200, 520), new Vector2(0, 1));
         panel.RectTransform.Pivot = new Vector2(0f, 1f);
         panel.Transform.LocalScale = new Vector3(0, 1, 1);
         panel.Owner.SetActive(false);
