@@ -33,12 +33,12 @@ public static class MapPanelBuilder
         MenuKit.Back(w, ctx, canvas.Owner, menu.OnClickDeptScreenBackButton);
     }
 
-    /// <summary>Whether a department can be entered: bought, unlocked on the map, or already holding levels.</summary>
+    /// <summary>Whether a department can be entered: bought, unlocked on the map, or General once it has levels.</summary>
     public static bool IsOpen(World w, ContentContext ctx, int index)
     {
         var d = ctx.Catalogs.departments.departmentData[index];
         return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) == 1
-            || ctx.HasLevelTable(d.name.ToString());
+            || (d.name == Departments.General && ctx.HasLevelTable(d.name.ToString()));
     }
 
     private static void Cell(World w, ContentContext ctx, SceneObject parent, MainMenuUIManager menu, DepartmentData d, int index)

@@ -44,10 +44,10 @@ public sealed class MenuStart : Behaviour
             case "map": menu.ShowDepartmentSelectionScreen(); break;
             case "levels":
                 // a department part played: completed, next and locked cells side by side
-                var catalog = ctx!.Catalogs.levelObjects[(int)GameBoot.Department];
+                var catalog = ctx!.Catalogs.levelObjects[(int)settings!.Department];
                 World.Prefs.SetInt(catalog.prefkey, Math.Min(2, catalog.totalLevels));
-                StoredValues.selectedDepartment = GameBoot.Department;
-                StoredValues.selectedDepartmentIndex = (int)GameBoot.Department;
+                StoredValues.selectedDepartment = settings.Department;
+                StoredValues.selectedDepartmentIndex = (int)settings.Department;
                 menu.ShowDepartmentSelectionScreen();
                 menu.ShowLevelSelectionScreen();
                 break;
@@ -61,9 +61,10 @@ public sealed class MenuStart : Behaviour
 
     private void OpenDirectly(int level)
     {
-        var catalog = ctx!.Catalogs.levelObjects[(int)GameBoot.Department];
-        StoredValues.selectedDepartment = GameBoot.Department;
-        StoredValues.selectedDepartmentIndex = (int)GameBoot.Department;
+        var dept = settings!.Department;
+        var catalog = ctx!.Catalogs.levelObjects[(int)dept];
+        StoredValues.selectedDepartment = dept;
+        StoredValues.selectedDepartmentIndex = (int)dept;
         StoredValues.levelPrefKey = catalog.prefkey;
         StoredValues.totalLevels = catalog.totalLevels;
         StoredValues.isEmergency = false;
@@ -76,7 +77,15 @@ public sealed class MenuStart : Behaviour
         yield return Press("PlayButton");
         yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 2 });
         yield return Wait.RealSeconds(0.5f);
-        yield return Press("Department" + GameBoot.Department);
+        var dept = settings!.Department;
+        if (MapPanelBuilder.IsOpen(World, ctx!, (int)dept)) yield return Press("Department" + dept);
+        else if (MainMenuUIManager.Instance is { } menu)
+        {
+            // a department the player has not bought yet: the bot was asked for it, so it goes in anyway
+            StoredValues.selectedDepartment = dept;
+            StoredValues.selectedDepartmentIndex = (int)dept;
+            menu.ShowLevelSelectionScreen();
+        }
         yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 3 });
         yield return Wait.RealSeconds(0.5f);
         var next = LevelSelectionManager.Instance?.currentLevelUnlocked ?? 0;
