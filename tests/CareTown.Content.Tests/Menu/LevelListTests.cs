@@ -121,4 +121,35 @@ public sealed class LevelListTests
         f.Host.Step(2);
         Assert.Equal(0f, bar.HorizontalNormalizedPosition, 3);
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void An_emergency_case_loads_its_own_scene_and_after_a_rewarded_advert_asks_for_no_interstitial(bool watchedAd, int offers)
+    {
+        using var f = new MenuFixture();
+        var ads = new CountingAds();
+        f.World.Services.Set<Game.Ads.IAds>(ads);
+        StoredValues.isEmergency = true;
+        StoredValues.emergencySceneName = MenuFixture.Ctx.Catalogs.levelObjects[General].sceneName;
+        LevelSelectionManager.Instance!.OnSelectLevelEmergency(0, watchedAd);
+        Assert.Equal(offers, ads.Offers);
+        Assert.Equal("emergencyselection", ads.gameStage);
+        Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == "Loading", 5f));
+    }
+
+    /// <summary>No advert is ever ready; counts how often one was asked for.</summary>
+    private sealed class CountingAds : Game.Ads.IAds
+    {
+        public int Offers;
+        public string gameStage { get; set; } = "";
+        public void HideBanners() { }
+        public void ShowSmallAdmobBanner() { }
+        public void HideSmallAdmobBanner() { }
+        public void ShowLargeAdmobBanner() { }
+        public void HideLargeAdmobBanner() { }
+        public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) { Offers++; return false; }
+        public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) { }
+        public bool IsAnyRewardedAdReady() => false;
+    }
 }
