@@ -9,6 +9,7 @@ public sealed class AudioMixer : IEngineModule
     private readonly World _world;
     private readonly List<AudioVoice> _voices = new();
     private float _master = 1f;
+    private readonly Dictionary<string, float> _groups = new(StringComparer.Ordinal);
     private long _nextId;
 
     public AudioMixer(World world, IAudioBackend? backend = null)
@@ -42,11 +43,24 @@ public sealed class AudioMixer : IEngineModule
         }
     }
 
+    /// <summary>Volume of a group of voices (music, effects), 0 to 1; a group never set is at 1.</summary>
+    public float GroupVolume(string group) => _groups.TryGetValue(group, out var v) ? v : 1f;
+
+    /// <summary>Sets a group's volume; the voices sounding in it change at once.</summary>
+    public void SetGroupVolume(string group, float volume)
+    {
+        var v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (GroupVolume(group) == v) return;
+        _groups[group] = v;
+        foreach (var voice in _voices)
+            if (voice.Group == group) Backend.VoiceChanged(voice);
+    }
+
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, string? group = null)
     {
-        var v = new AudioVoice(++_nextId, clip, source, oneShot, volumeScale);
+        var v = new AudioVoice(this, ++_nextId, clip, source, oneShot, volumeScale, group ?? source.Group);
         _voices.Add(v);
         if (oneShot) source.Voices.Add(v); else source.Voices.Insert(0, v);
         Backend.VoiceStarted(v);

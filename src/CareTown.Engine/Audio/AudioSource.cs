@@ -31,6 +31,8 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed; 1 is normal. Kept within 0 to 3.</summary>
     public float Pitch { get => _pitch; set { var v = Clamp(value, 0f, 3f); if (v != _pitch) { _pitch = v; Changed(); } } }
     public bool PlayOnEnable { get; set; }
+    /// <summary>The mixer group its voices sound in ("" is none); a voice keeps the group it started with.</summary>
+    public string Group { get; set; } = "";
 
     /// <summary>The main clip is sounding (not paused, not ended). One-shots do not count.</summary>
     public bool IsPlaying => _main is { Ended: false, Paused: false };
@@ -57,8 +59,8 @@ public sealed class AudioSource : Component
         _main = mixer.StartVoice(this, _clip, oneShot: false, 1f);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever the source is already playing.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>Plays <paramref name="clip"/> once over whatever the source is already playing, in <paramref name="group"/> (default: the source's).</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, string? group = null)
     {
         if (clip is null) return;
         if (!IsActiveAndEnabled)
@@ -66,7 +68,7 @@ public sealed class AudioSource : Component
             World.Log.Warning($"Audio source '{Owner.Path}' is inactive or disabled: PlayOneShot({clip.Name}) ignored.");
             return;
         }
-        Mixer!.StartVoice(this, clip, oneShot: true, Clamp(volumeScale, 0f, 1f));
+        Mixer!.StartVoice(this, clip, oneShot: true, Clamp(volumeScale, 0f, 1f), group);
     }
 
     /// <summary>Holds every voice of this source where it is.</summary>

@@ -5,8 +5,12 @@ namespace CareTown.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(long id, AudioClip clip, AudioSource source, bool oneShot, float volumeScale)
+    private readonly AudioMixer _mixer;
+
+    internal AudioVoice(AudioMixer mixer, long id, AudioClip clip, AudioSource source, bool oneShot, float volumeScale, string group)
     {
+        _mixer = mixer;
+        Group = group;
         Id = id;
         Clip = clip;
         Source = source;
@@ -18,6 +22,8 @@ public sealed class AudioVoice
     public AudioClip Clip { get; }
     public AudioSource Source { get; }
     public bool IsOneShot { get; }
+    /// <summary>The mixer group this voice sounds in.</summary>
+    public string Group { get; }
     /// <summary>The one-shot's own factor (1 for the main clip).</summary>
     public float VolumeScale { get; }
 
@@ -31,8 +37,8 @@ public sealed class AudioVoice
     public float Pitch => Source.Pitch;
     public bool Muted => Source.Mute;
 
-    /// <summary>Source volume times the one-shot factor, 0 when muted (master volume not included).</summary>
-    public float Volume => Source.Mute ? 0f : Math.Clamp(Source.Volume * VolumeScale, 0f, 1f);
+    /// <summary>Source volume times the one-shot factor and its group's volume, 0 when muted (master volume not included).</summary>
+    public float Volume => Source.Mute ? 0f : Math.Clamp(Source.Volume * VolumeScale * _mixer.GroupVolume(Group), 0f, 1f);
 
     /// <summary>Back-end state (a native sound) for this voice.</summary>
     public object? NativeHandle { get; set; }

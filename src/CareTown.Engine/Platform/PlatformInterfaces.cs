@@ -61,3 +61,9 @@ public interface IVideoPlayer
     /// <summary>Raised with the clip name when a clip plays to its end (not when stopped).</summary>
     event Action<string>? Finished;
 }
+
+/// <summary>Fullscreen or windowed, where the platform has a window; registered on its own in <see cref="World.Services"/>.</summary>
+public interface IWindowMode
+{
+    bool Fullscreen { get; set; }
+}

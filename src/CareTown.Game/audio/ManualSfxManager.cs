@@ -15,6 +15,7 @@ public sealed class ManualSfxManager : Behaviour
     {
         Lifetime.PerScene(this);
         audioSrc ??= Owner.GetComponent<AudioSource>();
+        if (audioSrc is not null) audioSrc.Group = AudioGroups.Effects;
     }
 
     public void PlayToolSfx(int clipIdx, float volume, float pitch, bool isLoop)

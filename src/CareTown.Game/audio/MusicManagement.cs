@@ -37,6 +37,7 @@ public sealed class MusicManagement : Behaviour
     {
         _isInstance = Lifetime.KeepFirstOthersIdle(this);
         musicAudioSource ??= Owner.GetComponent<AudioSource>();
+        if (musicAudioSource is not null) musicAudioSource.Group = AudioGroups.Music;
     }
 
     protected override void OnFirstActive()
@@ -47,7 +48,10 @@ public sealed class MusicManagement : Behaviour
         if (!prefs.HasKey(PrefsKeys.volumeKey)) prefs.SetFloat(PrefsKeys.volumeKey, 0.5f);
         musicIdx = prefs.GetInt(PrefsKeys.mainMenuMusicKey, 0);
         volume = prefs.GetInt(PrefsKeys.MuteMusic, 0) == 1 ? 0f : prefs.GetFloat(PrefsKeys.volumeKey, 0.5f);
-        AudioMixer.Get(World).MasterVolume = volume;
+        var mixer = AudioMixer.Get(World);
+        mixer.MasterVolume = volume;
+        mixer.SetGroupVolume(AudioGroups.Music, prefs.GetFloat(PrefsKeys.MusicVolume, 1f));
+        mixer.SetGroupVolume(AudioGroups.Effects, prefs.GetFloat(PrefsKeys.EffectsVolume, 1f));
     }
 
     public void MenuMusic()
@@ -99,6 +103,6 @@ public sealed class MusicManagement : Behaviour
     private void PlayOver(AudioClip? clip)
     {
         if (!_isInstance || musicAudioSource is null) return;
-        musicAudioSource.PlayOneShot(clip);
+        musicAudioSource.PlayOneShot(clip, 1f, AudioGroups.Effects);
     }
 }

@@ -26,6 +26,7 @@ public sealed class SFXPlayer : Behaviour
     {
         Lifetime.PerScene(this);
         audioSource_Sfx ??= Owner.GetComponent<AudioSource>();
+        if (audioSource_Sfx is not null) audioSource_Sfx.Group = AudioGroups.Effects;
     }
 
     public void NormalClickSfx(bool isold) => Shot(isold ? buttonClick_Clip : buttonClick_Clip_New);

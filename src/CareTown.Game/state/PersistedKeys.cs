@@ -36,6 +36,11 @@ public static class PersistedKeys
         new(PrefsKeys.CurrentPointer, PrefType.Int, 0, "presence: the menu started once"),
         new(PrefsKeys.FirstSession, PrefType.Int, 0, "presence: the advert start-up ran once"),
         new(PrefsKeys.EmergencyTime, PrefType.String, "", "moment the last emergency case was completed", DateForm.Culture),
+        new(PrefsKeys.MusicVolume, PrefType.Float, 1f, "music volume, 0..1"),
+        new(PrefsKeys.EffectsVolume, PrefType.Float, 1f, "sound-effect volume, 0..1"),
+        new(PrefsKeys.Fullscreen, PrefType.Int, 0, "1 when the window is fullscreen"),
+        new(PrefsKeys.AnalyticsEnabled, PrefType.Int, 1, "0 when the player switched usage events off"),
+        new(PrefsKeys.SelectedDoctor, PrefType.Int, 0, "the doctor the player chose (catalog index)"),
     };
 
     public static PersistedKey? Find(string key) => Fixed.FirstOrDefault(k => k.Key == key);

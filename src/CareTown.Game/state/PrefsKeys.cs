@@ -24,6 +24,13 @@ public static class PrefsKeys
     public const string EmergencyTime = "EmergencyTime";
     public const string CurrentUnlockedPrefix = "CurrentUnlocked";
 
+    // Settings of the desktop game beyond the master volume.
+    public const string MusicVolume = "musicVolume";
+    public const string EffectsVolume = "effectsVolume";
+    public const string Fullscreen = "fullscreen";
+    public const string AnalyticsEnabled = "analyticsEnabled";
+    public const string SelectedDoctor = "selectedDoctor";
+
     /// <summary>"CurrentUnlocked" followed by the department index in decimal, no leading zeros.</summary>
     public static string CurrentUnlocked(int departmentIndex) =>
         CurrentUnlockedPrefix + departmentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);

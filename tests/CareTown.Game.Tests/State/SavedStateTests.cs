@@ -51,7 +51,7 @@ public class SavedStateTests
         {
             "totalCoins", "day", "rewardTime", "isShowDailyReward", "freeCashState", "firstTimeFreeCash", "freeCashTime",
             "mainMenuMusicClip", "volume", "MuteMusic", "ControlType", "isDeptTutorial", "firstTime", "selectedhand",
-            "currentPointer", "FirstSession", "EmergencyTime",
+            "currentPointer", "FirstSession", "EmergencyTime", "musicVolume", "effectsVolume", "fullscreen", "analyticsEnabled", "selectedDoctor",
         }, PrefsKeys.FixedKeys);
     }
 
