@@ -43,6 +43,8 @@ public sealed class GameHost
     /// <summary>Drawn frames after a scene load at which art the new scene has not drawn is let go.</summary>
     public const int ReleaseDelayFrames = 30;
 
+    private DesktopWindowMode? _window;
+
     public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
     {
         Options = options;
@@ -143,6 +145,8 @@ public sealed class GameHost
         AudioMixer.Install(World, Audio);
         _platform = DesktopPlatform.Install(World);
         _platform.Share.Notice += ShowToast;
+        _window = new DesktopWindowMode(World);
+        World.Services.Set<IWindowMode>(_window);
         Renderer.Of(World);
 
         World.Scenes.SceneLoaded += scene =>
@@ -181,7 +185,8 @@ public sealed class GameHost
     {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 240);
-        if (Options.Fullscreen) ToggleFullscreen();
+        _window!.Fullscreen = Options.Fullscreen || CareTown.Game.Menu.GameSettings.StoredFullscreen(World);
+        _window.Apply();
         if (!Options.Uncapped)
         {
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -224,6 +229,7 @@ public sealed class GameHost
             World.ScreenSize = new Vector2(_fit.Width, _fit.Height);
             // The first logic frame already ran before the window opened.
             if (_drawnFrames > 0) World.Advance(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            _window?.Apply();
             Audio.Update();
 
             var list = Renderer.Of(World).Build(World);
@@ -318,7 +324,7 @@ public sealed class GameHost
 
     private void ReadInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window?.ToggleByKey();
         var pointer = World.Pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
         if (Options.Autoplay) return; // the bot drives the pointer; the real mouse would fight it
@@ -328,8 +334,6 @@ public sealed class GameHost
         reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };
         _pointerFeed.Feed(reading, pointer, _fit.Height);
     }
-
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private void ShowToast(string text)
     {

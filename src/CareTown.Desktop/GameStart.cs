@@ -17,7 +17,8 @@ public static class GameStart
         var ctx = ContentContext.Default();
         SaveNoticeCard.Install(world, ctx);
         AnalyticsSetup.Install(world, options.NoAnalytics ? null
-            : new AnalyticsFile(DataFolder.Resolve(options.DataDir), onError: world.Log.Warning));
+            : new SwitchedRecorder(new AnalyticsFile(DataFolder.Resolve(options.DataDir), onError: world.Log.Warning),
+                () => CareTown.Game.Menu.GameSettings.AnalyticsEnabled(world)));
         StartupSettings startup;
         try
         {

@@ -54,7 +54,10 @@ public static class GameSettings
         StoredValues.controlType = type;
     }
 
-    public static bool Fullscreen(World w) => w.Prefs.GetInt(PrefsKeys.Fullscreen, 0) == 1;
+    /// <summary>Whether the window is fullscreen now (the stored choice where there is no window).</summary>
+    public static bool Fullscreen(World w) => w.Services.Get<IWindowMode>()?.Fullscreen ?? StoredFullscreen(w);
+
+    public static bool StoredFullscreen(World w) => w.Prefs.GetInt(PrefsKeys.Fullscreen, 0) == 1;
 
     /// <summary>Stores the choice and switches the window where there is one.</summary>
     public static void SetFullscreen(World w, bool on)
