@@ -41,6 +41,8 @@ public sealed record LaunchOptions
     public AdPreview? AdPreview { get; init; }
     /// <summary>Open one screen of the menu when it is up, to look at it (see <c>MenuStart.Screens</c>).</summary>
     public string? MenuScreen { get; init; }
+    /// <summary>Open one menu panel in a set state in place of the menu, to look at it.</summary>
+    public CareTown.Content.Menu.PanelPreviewKind? Panel { get; init; }
 
     public const int SceneScreenshotDelay = 30;
 }
@@ -83,6 +85,8 @@ public static class CommandLine
           --no-analytics            write no analytics file
           --menu-screen NAME        open a menu screen when the menu is up: side, exit, map, levels, cash, doctors, settings, daily, freecash
           --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
+          --panel KIND              open a menu panel in place of the menu: settings, credits, music, doctors, daily,
+                                    daily-claimed, daily-double, daily-advert, free-cash or free-cash-wait
           --help                    this text
         """;
 
@@ -185,6 +189,15 @@ public static class CommandLine
                     if (error is not null) break;
                     if (Enum.TryParse<AdPreview>(v, true, out var kind) && !int.TryParse(v, out _)) o = o with { AdPreview = kind };
                     else error = $"option '--ad-preview' needs interstitial, rewarded or banner, not '{v}'.";
+                    break;
+                }
+                case "--panel":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (Enum.TryParse<CareTown.Content.Menu.PanelPreviewKind>(v.Replace("-", ""), true, out var panel) && !int.TryParse(v, out _))
+                        o = o with { Panel = panel };
+                    else error = $"option '--panel' needs a panel name (see --help), not '{v}'.";
                     break;
                 }
                 case "--ads":

@@ -1,6 +1,7 @@
 using CareTown.Content.Ads;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
+using CareTown.Content.Menu;
 using CareTown.Content.Scenes;
 using CareTown.Engine;
 using CareTown.Engine.Storage;
@@ -35,6 +36,7 @@ public static class GameStart
             ? new HouseAdProvider(new HouseAdCards(world, ctx, startup.HouseInterstitials, startup.HouseRewarded!))
             : NoAdProvider.Shared);
         if (options.AdPreview is { } preview) OfferOnMenu(world, preview);
+        if (options.Panel is { } panel) startup.MenuStandInBuilder = w => PanelPreview.Build(w, ctx, panel);
         GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), ctx, startup, options.Department);
     }
 

@@ -16,6 +16,15 @@ public static class MenuCard
     public static readonly Colour DeepTeal = Colour.FromHex("#17756e");
     public static readonly Colour Muted = Colour.FromHex("#6d7a85");
 
+    /// <summary>A canvas over its panel's canvas (pop-ups), covering the whole screen.</summary>
+    public static Canvas Overlay(World w, string name, SceneObject parent, int above, bool active = true)
+    {
+        int order = (parent.GetComponentInParent<Canvas>()?.SortOrder ?? 0) + above;
+        var c = Ui.Canvas(w, name, order, parent, active);
+        c.Owner.GetComponent<RectTransform>()!.Stretch();
+        return c;
+    }
+
     /// <summary>A panel under <paramref name="parent"/>: returns the card, whose centre is the origin of its content.</summary>
     public static Image Build(World w, ContentContext ctx, SceneObject parent, string title, Vector2 size, Action? onClose, string name = "Card")
     {
@@ -102,5 +111,17 @@ public static class MenuCard
         var t = Ui.Label(w, "Value", row.Owner, amount, new Vector2(coin * 0.35f + 70, 0), new Vector2(200, coin + 10), fontSize, DeepTeal);
         t.Alignment = TextAlignment.MiddleLeft;
         return t;
+    }
+
+    /// <summary>"Caption" and a clock panel with the time left; the group starts hidden.</summary>
+    public static Text Countdown(World w, ContentContext ctx, SceneObject parent, string caption, Vector2 position, out SceneObject group)
+    {
+        var rt = Ui.Rect(w, "Timer", parent, new Vector2(0.5f), position, new Vector2(760, 110), active: false);
+        group = rt.Owner;
+        var label = Ui.Label(w, "Caption", group, caption, new Vector2(-150, 0), new Vector2(400, 70), 38f, Muted);
+        label.Alignment = TextAlignment.MiddleRight;
+        var panel = Ui.Image(w, "Panel", group, ctx.Sprite("ui/timer_panel"), new Vector2(200, 0), new Vector2(280, 96));
+        panel.RaycastTarget = false;
+        return Ui.Label(w, "Time", panel.Owner, "", new Vector2(34, 2), new Vector2(200, 80), 46f, Ui.Ink);
     }
 }

@@ -30,9 +30,7 @@ public sealed class MenuNotice
 
     public static MenuNotice Build(World w, ContentContext ctx, SceneObject parent)
     {
-        // above the panel it belongs to, whatever that panel's canvas order
-        int order = (parent.GetComponentInParent<Canvas>()?.SortOrder ?? 0) + 5;
-        var canvas = Ui.Canvas(w, "Notice", order, parent, active: false);
+        var canvas = MenuCard.Overlay(w, "Notice", parent, 5, active: false);
         var card = MenuCard.Build(w, ctx, canvas.Owner, "", new Vector2(860, 520), null);
         var title = card.Owner.FindDeep("Title")!.GetComponent<Text>()!;
         var line = Ui.Label(w, "Line", card.Owner, "", new Vector2(0, 60), new Vector2(760, 110), 44f);

@@ -25,7 +25,11 @@ public static class StartupScenes
             throw new InvalidOperationException("The start-up scenes must be registered first (build indices 0 and 1).");
         world.Scenes.Register(StartupScene, w => BuildStartup(w, ctx, settings));
         world.Scenes.Register(SceneManagerHXP.LoadingSceneName, w => LoadingSceneBuilder.Build(w, ctx, settings));
-        world.Scenes.Register(SceneManagerHXP.MainMenuScene, w => CareTown.Content.Menu.MainMenuSceneBuilder.Build(w, ctx, settings));
+        world.Scenes.Register(SceneManagerHXP.MainMenuScene, w =>
+        {
+            if (settings.MenuStandInBuilder is { } build) build(w);
+            else CareTown.Content.Menu.MainMenuSceneBuilder.Build(w, ctx, settings);
+        });
     }
 
     private static void BuildStartup(World w, ContentContext ctx, StartupSettings settings)

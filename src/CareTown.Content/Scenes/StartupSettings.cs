@@ -1,3 +1,4 @@
+using CareTown.Engine;
 using CareTown.Content.Data;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
@@ -19,6 +20,8 @@ public sealed class StartupSettings
     public CareTown.Game.State.Departments Department { get; set; } = Boot.GameBoot.Department;
     /// <summary>A menu screen to open when the menu is up (to look at it).</summary>
     public string? MenuScreen { get; set; }
+    /// <summary>Builds the menu scene in place of the menu (a look at one panel); null for the menu itself.</summary>
+    public Action<World>? MenuStandInBuilder { get; set; }
     public string[] Tips { get; init; } = [];
     public List<CustomAnalytics.Data> AnalyticsTable { get; init; } = new();
     public HouseAdCard[] HouseInterstitials { get; init; } = [];

@@ -18,6 +18,8 @@ public sealed class DailyPillData : Behaviour
     public int index;
     public int status;
     public SceneObject? pillTransform, handTransform, backCoat;
+    /// <summary>The highlight of today's pill.</summary>
+    public SceneObject? todayMark;
     public Text? rewardText;
 
     private Tween? _pulse;
@@ -31,6 +33,8 @@ public sealed class DailyPillData : Behaviour
         if (rewardText is not null) rewardText.Content = reward.ToString(CultureInfo.InvariantCulture);
         pillTransform?.SetActive(st != Taken);
         backCoat?.SetActive(st == Taken);
+        // while the wait runs the next pill is not offered yet
+        todayMark?.SetActive(st == Today && manager is not { isCounting: true });
         bool hand = st == Today && manager is { isCounting: false };
         handTransform?.SetActive(hand);
         if (hand && handTransform is not null)
