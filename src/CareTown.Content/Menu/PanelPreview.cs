@@ -80,7 +80,6 @@ public sealed class PanelPreview : Behaviour
 
     protected override void OnFirstActive()
     {
-        daily?.LoadData();
         if (kind == PanelPreviewKind.Credits) settings?.ShowCredits();
         if (kind == PanelPreviewKind.Music) settings?.ChangeMusic();
         if (kind is PanelPreviewKind.DailyClaimed or PanelPreviewKind.DailyDouble or PanelPreviewKind.DailyAdvert) Invoke(nameof(TakeToday), 0.4f);

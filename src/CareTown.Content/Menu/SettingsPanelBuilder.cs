@@ -43,11 +43,11 @@ public static class SettingsPanelBuilder
             lit.RaycastTarget = false;
             manager.volumeProgressTick[i] = lit.Owner;
         }
-        manager.volumeSlider = MenuCard.Slider(w, ctx, "VolumeSlider", body, new Vector2(-150, 120), 400);
+        manager.volumeSlider = MenuCard.Slider(w, ctx, "VolumeSlider", body, new Vector2(-170, 120), 380);
         MenuCard.LeftLabel(w, "MusicLabel", body, "Music", new Vector2(-480, 20), new Vector2(250, 80));
-        manager.musicSlider = MenuCard.Slider(w, ctx, "MusicSlider", body, new Vector2(-150, 20), 400);
+        manager.musicSlider = MenuCard.Slider(w, ctx, "MusicSlider", body, new Vector2(-170, 20), 380);
         MenuCard.LeftLabel(w, "SoundsLabel", body, "Sounds", new Vector2(-480, -90), new Vector2(250, 80));
-        manager.effectsSlider = MenuCard.Slider(w, ctx, "EffectsSlider", body, new Vector2(-150, -90), 400);
+        manager.effectsSlider = MenuCard.Slider(w, ctx, "EffectsSlider", body, new Vector2(-170, -90), 380);
 
         var rule = Ui.Image(w, "Divider", body, null, new Vector2(95, 60), new Vector2(6, 400));
         rule.Colour = Colour.FromHex("#d7ebe8");
@@ -100,7 +100,7 @@ public static class SettingsPanelBuilder
         var marks = new SceneObject?[data.MenuTracks.Count];
         for (int i = 0; i < data.MenuTracks.Count; i++)
         {
-            float y = 140 - i * 140;
+            float y = 100 - i * 140;
             var row = MenuCard.Button(w, ctx, $"Track{i}", card.Owner, "teal", data.MenuTracks[i], new Vector2(40, y), new Vector2(560, 112), () => { }, 40f);
             row.OnClick.Clear();
             row.OnClick.Add(manager.SelectMusic, i);

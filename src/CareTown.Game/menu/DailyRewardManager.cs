@@ -37,6 +37,20 @@ public sealed class DailyRewardManager : Behaviour
             World.Prefs.SetInt(PrefsKeys.dailyRewardSessionKey, 1);
     }
 
+    private bool _started;
+
+    // The calendar lays itself out each time its screen opens.
+    protected override void OnFirstActive()
+    {
+        _started = true;
+        LoadData();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_started) LoadData();
+    }
+
     /// <summary>True when a reward can be taken now.</summary>
     public bool IsDue => !isCounting;
 

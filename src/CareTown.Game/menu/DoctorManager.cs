@@ -35,6 +35,18 @@ public sealed class DoctorManager : Behaviour
         StoredValues.selectedDoctor = IsHired(chosen) ? chosen : 0;
     }
 
+    /// <summary>The chosen doctor's catalog entry (the first doctor when the choice is out of range): the level's description panel shows them.</summary>
+    public static DoctorData? Chosen(DoctorScriptable catalog)
+    {
+        var list = catalog.doctorData;
+        if (list.Count == 0) return null;
+        int i = StoredValues.selectedDoctor;
+        return list[i >= 0 && i < list.Count ? i : 0];
+    }
+
+    // Closing the doctors canvas closes an open confirmation with it.
+    protected override void OnDisabled() => HideConfirmationPanel();
+
     public bool IsHired(int index) =>
         index >= 0 && index < doctorDataList.Count && World.Prefs.GetInt(doctorDataList[index].prefKey, 0) == 1;
 
