@@ -27,6 +27,7 @@ public class CommandLineTests
         o = CommandLine.Parse(["--ads", "off", "--no-analytics", "--ad-preview", "rewarded"]).Options!;
         Assert.Equal((AdsMode.Off, true, (AdPreview?)AdPreview.Rewarded), (o.Ads, o.NoAnalytics, o.AdPreview));
         Assert.Equal(AdsMode.House, CommandLine.Parse(["--ads=HOUSE"]).Options!.Ads);
+        Assert.Equal(CareTown.Content.Menu.PanelPreviewKind.FreeCashWait, CommandLine.Parse(["--panel", "free-cash-wait"]).Options!.Panel);
     }
 
     [Theory]
@@ -79,6 +80,7 @@ public class CommandLineTests
     [InlineData(new[] { "--ads" }, "'--ads' needs a value")]
     [InlineData(new[] { "--no-analytics=1" }, "takes no value")]
     [InlineData(new[] { "--ad-preview", "1" }, "needs interstitial, rewarded or banner")]
+    [InlineData(new[] { "--panel", "shop" }, "needs a panel name")]
     public void MistakesExitWithCode2AndSayWhat(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);

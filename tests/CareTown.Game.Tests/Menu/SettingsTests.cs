@@ -2,6 +2,7 @@ using CareTown.Engine;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Platform;
 using CareTown.Engine.UI;
+using CareTown.Game.Analytics;
 using CareTown.Game.Audio;
 using CareTown.Game.Menu;
 using CareTown.Game.State;
@@ -108,5 +109,27 @@ public class SettingsTests
         var urls = (RecordingUrlOpener)platform.Urls;
         Assert.Equal(["https://example.org/privacy"], urls.Opened);
         Assert.Equal(["ftp://example.org/games"], urls.Refused);
+    }
+
+    [Fact]
+    public void The_usage_data_switch_stops_and_restarts_the_analytics_at_once()
+    {
+        using var f = new MenuFixture();
+        var recorded = new List<string>();
+        var sink = new SwitchedRecorder(new ListRecorder(recorded), () => GameSettings.AnalyticsEnabled(f.World));
+        var m = Open(f);
+        sink.Record(Event("before"));
+        m.OnChangeAnalytics();
+        sink.Record(Event("while off"));
+        m.OnChangeAnalytics();
+        sink.Record(Event("after"));
+        Assert.Equal(["before", "after"], recorded);
+    }
+
+    private static AnalyticsEvent Event(string name) => new(DateTime.UtcNow, "engine", name, []);
+
+    private sealed class ListRecorder(List<string> names) : IAnalyticsRecorder
+    {
+        public void Record(AnalyticsEvent e) => names.Add(e.Name);
     }
 }
