@@ -26,16 +26,18 @@ public static class FreeCashPanelBuilder
 
         var marks = new SceneObject?[FreeCashManager.Slots];
         var buttons = new Button?[FreeCashManager.Slots];
+        var locks = new SceneObject?[FreeCashManager.Slots];
         var manager = canvas.AddComponent<FreeCashManager>(m =>
         {
             m.cashAmount = data.FreeCash.ToArray();
             m.disableImage = marks;
             m.claimButton = buttons;
+            m.lockedMark = locks;
             m.showCongrats = (line, amount) => notice.Show("Free Cash", line, amount.ToString(CultureInfo.InvariantCulture), coins: true);
         });
         for (int i = 0; i < FreeCashManager.Slots; i++)
         {
-            var at = new Vector2(-480 + i * 320, 10);
+            var at = new Vector2(-480 + i * 320, -10);
             var slot = MenuCard.Sliced(w, $"Gift{i}", body, ctx, "menu/day_card", new Engine.Rendering.SpriteBorder(40, 40, 40, 60), at, new Vector2(280, 330));
             slot.RaycastTarget = false;
             Ui.Label(w, "Caption", slot.Owner, $"Gift {i + 1}", new Vector2(0, 136), new Vector2(260, 44), 32f, Colour.White).Outline = true;
@@ -47,6 +49,10 @@ public static class FreeCashPanelBuilder
             MenuCard.CaptionOf(claim).RectTransform.AnchoredPosition = new Vector2(30, 4);
             Ui.Image(w, "Advert", claim.Owner, ctx.Sprite("menu/play_advert"), new Vector2(-72, 6), new Vector2(58, 45)).RaycastTarget = false;
             buttons[i] = claim;
+            var padlock = Ui.Image(w, "Locked", slot.Owner, ctx.Sprite("ui/padlock"), new Vector2(74, 80), new Vector2(54, 67));
+            padlock.RaycastTarget = false;
+            padlock.Owner.SetActive(false);
+            locks[i] = padlock.Owner;
             var mark = Ui.Image(w, "Taken", slot.Owner, null, Vector2.Zero, new Vector2(264, 314));
             mark.Colour = Colour.White.WithAlpha(0.55f);
             Ui.Image(w, "Badge", mark.Owner, ctx.Sprite("menu/taken_badge"), new Vector2(0, 30), new Vector2(120, 120)).RaycastTarget = false;

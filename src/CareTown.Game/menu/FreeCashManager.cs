@@ -18,6 +18,8 @@ public sealed class FreeCashManager : Behaviour
     public int[] cashAmount = new int[Slots];
     public SceneObject?[] disableImage = new SceneObject?[Slots];
     public Button?[] claimButton = new Button?[Slots];
+    /// <summary>The padlock of a gift that opens later today.</summary>
+    public SceneObject?[] lockedMark = new SceneObject?[Slots];
     public SceneObject? panelTimer;
     public Text? timerText;
     public int itemState;
@@ -117,6 +119,7 @@ public sealed class FreeCashManager : Behaviour
         {
             disableImage[i]?.SetActive(isCounting || i < itemState);
             if (claimButton[i] is { } b) b.Interactable = !isCounting && i == itemState;
+            if (i < lockedMark.Length) lockedMark[i]?.SetActive(!isCounting && i > itemState);
         }
         panelTimer?.SetActive(isCounting);
     }

@@ -207,4 +207,27 @@ public class AudioTests
         Assert.Equal(("theme", "speaker", true, 0.8f, 10L), (e.ClipName, e.SourcePath, e.Loop, e.Volume, e.Frame));
         Assert.Equal(10 / 60.0, e.Time, 6);
     }
+
+    [Fact]
+    public void AGroupVolumeScalesItsVoicesAtOnceAndAOneShotCanSoundInAnotherGroup()
+    {
+        var (host, src, rec) = Make();
+        using var _ = host;
+        var mixer = AudioMixer.Get(host.World);
+        src.Group = "music";
+        src.Volume = 0.8f;
+        src.Clip = Clip("tune", 5f);
+        src.Loop = true;
+        src.Play();
+        src.PlayOneShot(Clip("click"), 1f, "effects");
+        mixer.SetGroupVolume("music", 0.5f);
+        var tune = mixer.Voices.Single(v => v.Clip.Name == "tune");
+        var click = mixer.Voices.Single(v => v.Clip.Name == "click");
+        Assert.Equal((0.4f, 0.8f), (tune.Volume, click.Volume));
+        Assert.Equal("tune", rec.Events.Last().ClipName);
+        Assert.Equal(AudioEventKind.Changed, rec.Events.Last().Kind);
+        mixer.SetGroupVolume("effects", 0f);
+        Assert.Equal((0.4f, 0f), (tune.Volume, click.Volume));
+        Assert.Equal(1f, mixer.GroupVolume("voices")); // never set
+    }
 }
