@@ -31,8 +31,15 @@ public sealed class DoctorManager : Behaviour
             prefs.SetInt(d.prefKey, free ? 1 : 0);
             prefs.SetInt(d.countRemainigAdKey, Math.Max(0, d.rewardAdsCounter));
         }
-        int chosen = prefs.GetInt(PrefsKeys.SelectedDoctor, 0);
-        StoredValues.selectedDoctor = IsHired(chosen) ? chosen : 0;
+        RestoreChoice(World, doctorDataList);
+    }
+
+    /// <summary>The doctor chosen in an earlier run, if they are still on the staff; else the first.</summary>
+    public static void RestoreChoice(World w, IReadOnlyList<DoctorData> doctors)
+    {
+        int chosen = w.Prefs.GetInt(PrefsKeys.SelectedDoctor, 0);
+        bool hired = chosen >= 0 && chosen < doctors.Count && w.Prefs.GetInt(doctors[chosen].prefKey, 0) == 1;
+        StoredValues.selectedDoctor = hired ? chosen : 0;
     }
 
     /// <summary>The chosen doctor's catalog entry (the first doctor when the choice is out of range): the level's description panel shows them.</summary>
