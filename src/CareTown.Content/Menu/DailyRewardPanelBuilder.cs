@@ -28,7 +28,7 @@ public static class DailyRewardPanelBuilder
 
     public static DailyRewardManager Build(World w, ContentContext ctx, SceneObject canvas, MenuScreensData data, Action close, DoubleRewardManager? doubleReward = null)
     {
-        var card = MenuCard.Build(w, ctx, canvas, "Daily Reward", Size, close, "DailyRewardPanel");
+        var card = MenuCard.Build(w, ctx, canvas, "Daily Reward", Size, close, "DailyRewardPanel", "BackButton");
         var body = card.Owner;
         Ui.Label(w, "Line", body, "Come back every day: day 7 pays the most!", new Vector2(0, 228), new Vector2(1200, 64), 38f, MenuCard.Muted);
 

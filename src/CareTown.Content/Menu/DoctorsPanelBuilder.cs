@@ -32,7 +32,7 @@ public static class DoctorsPanelBuilder
     public static Panel Build(World w, ContentContext ctx, SceneObject canvas, Action close, Action? onDoctorChosen = null)
     {
         var doctors = ctx.Catalogs.doctors;
-        var card = MenuCard.Build(w, ctx, canvas, "Doctors", Size, close, "DoctorsPanel");
+        var card = MenuCard.Build(w, ctx, canvas, "Doctors", Size, close, "DoctorsPanel", "BackButton");
         var body = card.Owner;
         var balance = MenuCard.Amount(w, ctx, "Balance", body, "", new Vector2(-520, 250), 40f, 48f);
         balance.Owner.Parent!.AddComponent<BalanceLabel>(b => b.text = balance);

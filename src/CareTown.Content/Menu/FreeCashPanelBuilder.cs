@@ -19,7 +19,7 @@ public static class FreeCashPanelBuilder
 
     public static FreeCashManager Build(World w, ContentContext ctx, SceneObject canvas, MenuScreensData data, Action close, MenuNotice? notice = null)
     {
-        var card = MenuCard.Build(w, ctx, canvas, "Free Cash", Size, close, "FreeCashPanel");
+        var card = MenuCard.Build(w, ctx, canvas, "Free Cash", Size, close, "FreeCashPanel", "BackButton");
         var body = card.Owner;
         Ui.Label(w, "Line", body, "Watch a short advert for each gift. Four gifts a day!", new Vector2(0, 228), new Vector2(1200, 64), 38f, MenuCard.Muted);
         notice ??= MenuNotice.Build(w, ctx, canvas);

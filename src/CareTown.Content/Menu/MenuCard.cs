@@ -26,7 +26,8 @@ public static class MenuCard
     }
 
     /// <summary>A panel under <paramref name="parent"/>: returns the card, whose centre is the origin of its content.</summary>
-    public static Image Build(World w, ContentContext ctx, SceneObject parent, string title, Vector2 size, Action? onClose, string name = "Card")
+    public static Image Build(World w, ContentContext ctx, SceneObject parent, string title, Vector2 size, Action? onClose, string name = "Card",
+        string closeName = "CloseButton")
     {
         var root = w.CreateObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();
@@ -42,7 +43,7 @@ public static class MenuCard
         if (onClose is not null)
         {
             // in the title bar's right end
-            var close = Ui.Button(w, "CloseButton", card.Owner, ctx.Sprite("ui/cross"), new Vector2(-84, -78), new Vector2(100, 100), null, onClose,
+            var close = Ui.Button(w, closeName, card.Owner, ctx.Sprite("ui/cross"), new Vector2(-84, -78), new Vector2(100, 100), null, onClose,
                 new Vector2(1f, 1f));
             close.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             close.Look = PressLook.Scale;

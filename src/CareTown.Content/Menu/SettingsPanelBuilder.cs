@@ -23,7 +23,7 @@ public static class SettingsPanelBuilder
     {
         var manager = canvas.AddComponent<SettingsManager>(m => m.links = data.Links);
         manager.onBack = close;
-        var card = MenuCard.Build(w, ctx, canvas, "Settings", Size, manager.OnClickBackButton, "SettingsPanel");
+        var card = MenuCard.Build(w, ctx, canvas, "Settings", Size, manager.OnClickBackButton, "SettingsPanel", "BackButton");
         var body = card.Owner;
         manager.settingsPanel = body.Parent;
 
