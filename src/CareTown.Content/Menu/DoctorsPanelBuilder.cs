@@ -19,6 +19,7 @@ public static class DoctorsPanelBuilder
     /// <summary>The menu's doctors canvas: choosing a doctor rebuilds the level list; too few coins opens the menu's pop-up.</summary>
     public static void Build(World w, ContentContext ctx, Canvas canvas, MainMenuUIManager menu)
     {
+        DoctorManager.RestoreChoice(w, ctx.Catalogs.doctors.doctorData);
         var panel = Build(w, ctx, canvas.Owner, menu.OnBackFromDoctors, () => menu.levelScrollManagerInstance?.InitiateLevelScroller());
         panel.List.showInsufficientCash = menu.ShowInsuffecientCashPanel;
     }
