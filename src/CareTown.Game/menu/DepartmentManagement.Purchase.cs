@@ -1,0 +1,229 @@
+using System.Globalization;
+using CareTown.Engine;
+using CareTown.Engine.UI;
+using CareTown.Game.Ads;
+using CareTown.Game.Analytics;
+using CareTown.Game.Audio;
+using CareTown.Game.State;
+
+namespace CareTown.Game.Menu;
+
+/// <summary>Shows how many rewarded adverts still earn an item, with watch-again and cancel.</summary>
+public interface IAdProgressPopup
+{
+    void Show(string item, int remaining, int total, Action watch, Action cancel);
+    void Hide();
+}
+
+/// <summary>The department list and buying a department with coins or with rewarded adverts.</summary>
+public sealed partial class DepartmentManagement
+{
+    public const string UnlockedText = "YOU HAVE UNLOCKED";
+
+    public SceneObject? UnlockPanel, confirmationPanel, departmentListPanel;
+    public Text? deptName, cashPriceTxt, rewAdTxt, deptNameConfirmation, priceConfirmation;
+    /// <summary>Said in the list when a bought department has no free plot to go to.</summary>
+    public SceneObject? noFreeSlotNotice;
+    public IAdProgressPopup? acknowledgeInstance;
+    public Action<string, string>? congratulate;
+    public DepartmentScrollManager? scrollerManager;
+    public int currentIndex;
+    public Action? onDeptBuySuccess, onDeptBuyFailed;
+
+    private DepartmentData Current => deptDataList[currentIndex];
+
+    public void ShowDepartmentListPanel()
+    {
+        SFXPlayer.Instance?.NormalClickSfx(true);
+        if (map is not null) { map.blockBackOpt = true; map.state = 3; }
+        if (isTutorial) { DisableBuidingButton(); NextStep(); }
+        noFreeSlotNotice?.SetActive(false);
+        departmentListPanel?.SetActive(true);
+        InHouseAdDeptScreen?.SetActive(true);
+        DisableBackButton();
+    }
+
+    /// <summary>Closes the list and gives the map back its back button and state.</summary>
+    public void HideDepartmentListPanel()
+    {
+        SFXPlayer.Instance?.BackClickSfx();
+        InHouseAdDeptScreen?.SetActive(false);
+        departmentListPanel?.SetActive(false);
+        BackToMap();
+    }
+
+    public void OnBack()
+    {
+        SFXPlayer.Instance?.BackClickSfx();
+        departmentListPanel?.SetActive(false);
+        InHouseAdDeptScreen?.SetActive(false);
+        BackToMap();
+    }
+
+    private void BackToMap()
+    {
+        if (map is not null) { map.blockBackOpt = false; map.state = 2; }
+        EnableBackButton();
+    }
+
+    /// <summary>A list cell: a bought department goes to be placed, another opens its unlock panel.</summary>
+    public void SelectDepartment(int index)
+    {
+        if (index < 0 || index >= deptDataList.Count) return;
+        var d = deptDataList[index];
+        if (World.Prefs.GetInt(d.slotKey, 0) > 0) return; // already on the map
+        if (World.Prefs.GetInt(d.prefKey, 0) != 1)
+        {
+            ShowUnlockPanel(index);
+            return;
+        }
+        if (FreeSlotIndex() < 0)
+        {
+            noFreeSlotNotice?.SetActive(true);
+            return;
+        }
+        BuildDepartment(index);
+        DisableBuidingButton();
+    }
+
+    public void ShowUnlockPanel(int idx)
+    {
+        currentIndex = idx;
+        if (deptName is not null) deptName.Content = Current.name.ToString();
+        if (cashPriceTxt is not null) cashPriceTxt.Content = Current.cashPrice.ToString(CultureInfo.InvariantCulture);
+        if (rewAdTxt is not null) rewAdTxt.Content = GetRemaingAdCount(Current.countRemainigAdKey).ToString(CultureInfo.InvariantCulture);
+        ShowUnlockPanel();
+    }
+
+    public void ShowUnlockPanel()
+    {
+        AdsSetup.Of(World).HideSmallAdmobBanner();
+        if (isTutorial) NextStep();
+        UnlockPanel?.SetActive(true);
+    }
+
+    public void HideUnlockPanel() => UnlockPanel?.SetActive(false);
+
+    public void OnClickBackUnlock()
+    {
+        HideUnlockPanel();
+        AdsSetup.Of(World).ShowSmallAdmobBanner();
+    }
+
+    public void OnBuyButtonClick()
+    {
+        if (isTutorial) NextStep();
+        ShowConfirmationPanel();
+        SFXPlayer.Instance?.BuyClickSfx();
+    }
+
+    public void ShowConfirmationPanel()
+    {
+        if (deptNameConfirmation is not null) deptNameConfirmation.Content = Current.name.ToString();
+        if (priceConfirmation is not null) priceConfirmation.Content = Current.cashPrice.ToString(CultureInfo.InvariantCulture);
+        confirmationPanel?.SetActive(true);
+        HideUnlockPanel();
+    }
+
+    public void ConfirmYesButtonClick()
+    {
+        SFXPlayer.Instance?.NormalClickSfx(true);
+        BuyDepartmentOnCash(Current.prefKey, Current.cashPrice);
+    }
+
+    /// <summary>
+    /// Pays <paramref name="price"/> and marks the department bought, both in one store batch. Too few coins, or a
+    /// department already bought (a second click of the same frame), pays nothing.
+    /// </summary>
+    public void BuyDepartmentOnCash(string key, int price)
+    {
+        onDeptBuySuccess = BuySuccessful;
+        onDeptBuyFailed = BuyFailed;
+        if (World.Prefs.GetInt(key, 0) == 1) return;
+        var wallet = CoinManager.Instance;
+        if (wallet is null || wallet.totalCoins < price)
+        {
+            onDeptBuyFailed?.Invoke();
+            return;
+        }
+        using var batch = World.Prefs.Batch();
+        batch.SetInt(key, 1);
+        int index = deptDataList.FindIndex(d => d.prefKey == key);
+        if (index >= 0) batch.SetInt(PrefsKeys.CurrentUnlocked(index), 1);
+        wallet.UpdateCoins(-price, batch);
+        batch.Commit();
+        onDeptBuySuccess?.Invoke();
+    }
+
+    public void BuySuccessful()
+    {
+        HideConfirmationPanel();
+        HideUnlockPanel();
+        if (!isTutorial) congratulate?.Invoke(UnlockedText, Current.name.ToString());
+        scrollerManager?.RefreshItemState(currentIndex);
+        map?.highlightMode(StoredValues.selectedDepartmentIndex);
+    }
+
+    public void BuyFailed()
+    {
+        map?.ShowInsuffecientCashPanel();
+        HideConfirmationPanel();
+    }
+
+    public void HideConfirmationPanel() => confirmationPanel?.SetActive(false);
+
+    public void NoButtonClick()
+    {
+        SFXPlayer.Instance?.NormalClickSfx(true);
+        HideConfirmationPanel();
+        UnlockPanel?.SetActive(true);
+    }
+
+    public void CloseCongratePanel()
+    {
+        if (map is not null) map.blockBackOpt = false;
+        AdsSetup.Of(World).ShowSmallAdmobBanner();
+    }
+
+    public void OnClickRewardedUnlock() => CallAd();
+
+    /// <summary>Asks for a rewarded advert; its reward counts one advert for the department shown.</summary>
+    public void CallAd()
+    {
+        int idx = currentIndex;
+        AdsSetup.Of(World).RequestRewarded(() => RewardedSuccessCallBack(idx), false, false);
+    }
+
+    public void RewardedSuccessCallBack() => RewardedSuccessCallBack(currentIndex);
+
+    /// <summary>One earned advert: the last one buys the department (count and flag in one batch).</summary>
+    public void RewardedSuccessCallBack(int idx)
+    {
+        if (idx < 0 || idx >= deptDataList.Count) return;
+        currentIndex = idx;
+        var d = Current;
+        if (World.Prefs.GetInt(d.prefKey, 0) == 1) return;
+        int remaining = Math.Max(0, GetRemaingAdCount(d.countRemainigAdKey) - 1);
+        int watched = d.rewardedAdsCount - remaining;
+        AnalyticsSetup.Of(World).EngineEvent($"RewardedAd_{d.name}_{watched.ToString(CultureInfo.InvariantCulture)}");
+        using (var batch = World.Prefs.Batch())
+        {
+            batch.SetInt(d.countRemainigAdKey, remaining);
+            if (remaining == 0)
+            {
+                batch.SetInt(d.prefKey, 1);
+                batch.SetInt(PrefsKeys.CurrentUnlocked(idx), 1);
+            }
+            batch.Commit();
+        }
+        if (rewAdTxt is not null) rewAdTxt.Content = remaining.ToString(CultureInfo.InvariantCulture);
+        if (remaining == 0)
+        {
+            acknowledgeInstance?.Hide();
+            BuySuccessful();
+            return;
+        }
+        acknowledgeInstance?.Show(d.name.ToString(), remaining, d.rewardedAdsCount, CallAd, () => ShowUnlockPanel(idx));
+        HideUnlockPanel();
+    }
+}
