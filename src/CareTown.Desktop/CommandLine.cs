@@ -43,6 +43,8 @@ public sealed record LaunchOptions
     public string? MenuScreen { get; init; }
     /// <summary>Open one menu panel in a set state in place of the menu, to look at it.</summary>
     public CareTown.Content.Menu.PanelPreviewKind? Panel { get; init; }
+    /// <summary>A scene to go to once the menu is up (the map's looks: HospitalMap, HospitalMap/list, ...).</summary>
+    public string? OpenScene { get; init; }
 
     public const int SceneScreenshotDelay = 30;
 }
@@ -87,6 +89,7 @@ public static class CommandLine
           --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
           --panel KIND              open a menu panel in place of the menu: settings, credits, music, doctors, daily,
                                     daily-claimed, daily-double, daily-advert, free-cash or free-cash-wait
+          --open-scene NAME         go to scene NAME once the menu is up (HospitalMap, HospitalMap/lock, ...)
           --help                    this text
         """;
 
@@ -183,6 +186,7 @@ public static class CommandLine
                     else error = $"option '--menu-screen' needs one of {string.Join(", ", CareTown.Content.Menu.MenuStart.Screens)}, not '{v}'.";
                     break;
                 }
+                case "--open-scene": o = o with { OpenScene = Value() }; break;
                 case "--ad-preview":
                 {
                     var v = Value();

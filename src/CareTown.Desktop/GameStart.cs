@@ -37,7 +37,20 @@ public static class GameStart
             : NoAdProvider.Shared);
         if (options.AdPreview is { } preview) OfferOnMenu(world, preview);
         if (options.Panel is { } panel) startup.MenuStandInBuilder = w => PanelPreview.Build(w, ctx, panel);
+        if (options.OpenScene is { } scene) OpenAfterMenu(world, scene);
         GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), ctx, startup, options.Department);
+    }
+
+    private static void OpenAfterMenu(World world, string scene)
+    {
+        bool done = false;
+        world.Scenes.SceneLoaded += loaded =>
+        {
+            if (done || loaded.Name != CareTown.Game.Scenes.SceneManagerHXP.MainMenuScene) return;
+            done = true;
+            if (world.Scenes.Exists(scene)) world.MainThread.Post(() => world.Scenes.Load(scene));
+            else world.Log.Warning($"--open-scene: there is no scene '{scene}'.");
+        };
     }
 
     // Through the game's own offers, so what is seen is what a player gets.

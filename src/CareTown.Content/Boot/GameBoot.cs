@@ -34,6 +34,7 @@ public static class GameBoot
         {
             if (startup is not null) StartupScenes.Register(world, ctx, startup);
             GameScenes.RegisterAll(world, ctx);
+            Map.MapPreviewScene.Register(world, ctx);
             catalog = ctx.Catalogs.levelObjects[(int)dept];
         }
         catch (ContentDataException ex)

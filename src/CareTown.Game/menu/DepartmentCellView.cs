@@ -12,7 +12,7 @@ public sealed class DepartmentCellView : Behaviour
 {
     public Action<int>? deptSelection;
     public Image? icon, iconBlack;
-    public SceneObject? unlock_Btn, build_Btn;
+    public SceneObject? unlock_Btn, build_Btn, placedLabel;
     public Text? nameTxt, priceTxt, adsTxt;
     public bool isPlaced;
     public int index;
@@ -31,6 +31,7 @@ public sealed class DepartmentCellView : Behaviour
         icon?.Owner.SetActive(!isPlaced);
         build_Btn?.SetActive(!isPlaced && data.state);
         unlock_Btn?.SetActive(!isPlaced && !data.state);
+        placedLabel?.SetActive(isPlaced);
     }
 
     public void DepartmentSelectionEvent()
