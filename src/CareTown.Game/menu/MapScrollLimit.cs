@@ -10,8 +10,8 @@ public sealed class MapScrollLimit : Behaviour
 
     public ScrollRect? scroll;
 
-    protected override void OnEnabled() { if (scroll is not null) scroll.ValueChanged += ScrollChangeEvent; }
-    protected override void OnDisabled() { if (scroll is not null) scroll.ValueChanged -= ScrollChangeEvent; }
+    // Checked after the scroll view moved this frame (drag, inertia, wheel), so it never shows past the limit.
+    protected override void OnLateFrame() => ScrollChangeEvent(default);
 
     public void ScrollChangeEvent(System.Numerics.Vector2 _)
     {
