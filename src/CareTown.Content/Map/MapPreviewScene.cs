@@ -79,6 +79,7 @@ public sealed class MapPreviewStart : Behaviour
             case "drag":
             case "build":
                 World.Prefs.SetInt(dm.deptDataList[3].prefKey, 1);
+                World.Prefs.SetInt(PrefsKeys.CurrentUnlocked(3), 1);
                 dm.scrollerManager?.RefreshItemState(3);
                 dm.SelectDepartment(3);
                 var rt = dm.departmentBuildings[3].Owner.GetComponent<Engine.UI.RectTransform>()!;
