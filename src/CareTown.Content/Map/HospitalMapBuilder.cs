@@ -166,7 +166,7 @@ public static class HospitalMapBuilder
         var detail = Ui.Image(w, "LevelDetail", obj, ctx.Sprite("map/level_badge"), new Vector2(120, 300), new Vector2(130, 70), Foot);
         detail.RaycastTarget = false;
         var counter = Ui.Label(w, "LevelPlayed", detail.Owner, "01", new Vector2(0, 4), new Vector2(120, 60), 40f, Colour.White);
-        var highlight = Ui.Image(w, "Highlight", obj, ctx.Sprite("map/highlight_arrow"), new Vector2(0, 360), new Vector2(90, 90), Foot, active: false);
+        var highlight = Ui.Image(w, "Highlight", obj, ctx.Sprite("map/highlight_arrow"), new Vector2(0, 322), new Vector2(80, 80), Foot, active: false);
         highlight.RaycastTarget = false;
         var building = obj.AddComponent<BuildingScript>(b =>
         {

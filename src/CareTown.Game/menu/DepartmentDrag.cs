@@ -58,6 +58,7 @@ public sealed class DepartmentDrag : Behaviour, IPointerDownHandler, IBeginDragH
     {
         if (!isDraging || !isAllowDrag || rectTransform is null) return;
         rectTransform.AnchoredPosition += e.Delta / MathF.Max(e.ScaleFactor, 1e-4f);
+        if (_over.Count > 1) Refresh();
     }
 
     public void OnEndDrag(PointerEventData e)

@@ -1,3 +1,4 @@
+using CareTown.Engine.Tweening;
 using System.Numerics;
 using CareTown.Engine.Storage;
 using CareTown.Engine.UI;
@@ -120,5 +121,23 @@ public sealed class MapStartTests
         f.Host.Drag(new Vector2(1500, 300), new Vector2(-900, 300), 10);
         f.Host.StepSeconds(2f);
         Assert.Equal(MapScrollLimit.MaxHorizontal, s.HorizontalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void A_locked_building_never_opens_its_levels_and_the_reward_button_shakes_once()
+    {
+        using var f = new MapFixture();
+        var heart = f.Parts.Map.buildings[1];
+        heart.Owner.SetActive(true); // even if it stood on the map
+        f.Parts.Map.highlightMode(0);
+        Assert.False(heart.button!.Interactable);
+        heart.OnClickDepartmentSelection();
+        Assert.Empty(f.LevelListsOpened);
+
+        var dm = f.Parts.Departments;
+        dm.dailyRewardAvailable = () => true;
+        dm.ShowDailyRewardButton();
+        dm.ShowDailyRewardButton();
+        Assert.Equal(1, dm.dailyRewardBtn!.KillTweens());
     }
 }

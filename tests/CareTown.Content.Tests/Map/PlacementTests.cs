@@ -116,4 +116,30 @@ public sealed class PlacementTests
         Assert.True(f.Parts.AddBuilding.Owner.ActiveSelf);
         Assert.False(f.Parts.Map.buildings[5].Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void Over_two_plots_the_nearest_counts_and_leaving_one_keeps_the_other()
+    {
+        using var f = new MapFixture();
+        var dm = f.Parts.Departments;
+        // plot 3 moved to overlap plot 2
+        var near = dm.slots[1].slopPos + new Vector2(150, 0);
+        dm.slots[2].Owner.GetComponent<RectTransform>()!.AnchoredPosition = near;
+        dm.slots[2].slopPos = near;
+        f.SetCoins(300);
+        dm.ShowUnlockPanel(1);
+        dm.ConfirmYesButtonClick();
+        f.Parts.Popups.Congratulations.SetActive(false);
+        var drag = StartBuilding(f, 1);
+        f.Host.Step(3);
+        Assert.Equal(2, StoredValues.currentSlot);
+
+        f.Host.DragUi(Body(f, 1), new Vector2(120, 0), 10); // nearer plot 3, still over both
+        f.Host.Step(3);
+        Assert.Equal(3, StoredValues.currentSlot);
+        f.Host.DragUi(Body(f, 1), new Vector2(150, 0), 10); // off plot 2, still on plot 3
+        f.Host.Step(3);
+        Assert.Equal(3, StoredValues.currentSlot);
+        Assert.True(drag.yes_btn!.Interactable);
+    }
 }
