@@ -50,6 +50,7 @@ public sealed class BuildingScript : Behaviour
     public void ShowDetail()
     {
         if (body is not null) body.Colour = IsUnlocked ? Colour.White : LockedTint;
+        if (button is not null) button.Interactable = IsUnlocked;
         if (!IsUnlocked)
         {
             levelDetail?.SetActive(false);

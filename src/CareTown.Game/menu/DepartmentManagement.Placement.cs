@@ -34,6 +34,7 @@ public sealed partial class DepartmentManagement
         b.Enabled = false;
         if (b.Owner.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = slots[free].slopPos;
         b.Owner.SetAsLastSibling(); // drawn over the other buildings while it is carried
+        b.ShowDetail();
         if (b.Owner.GetComponent<DepartmentDrag>() is { } drag) drag.Enabled = true;
         b.Owner.SetActive(true);
         return true;
