@@ -31,7 +31,12 @@ public static class HospitalMapBuilder
 {
     private static readonly Vector2 Foot = new(0.5f, 0f);
 
-    public static MapParts Build(World w, ContentContext ctx, Canvas canvas, Action? onBack = null)
+    /// <summary>
+    /// The map under <paramref name="canvas"/>; its pop-ups on <paramref name="popupCanvas"/> (else a canvas of their own),
+    /// and a coin wallet of its own unless the scene has one. The map's logic lives on a scene-root object, so the
+    /// first-run set-up runs when the scene starts, not when the map is first shown.
+    /// </summary>
+    public static MapParts Build(World w, ContentContext ctx, Canvas canvas, Action? onBack = null, Canvas? popupCanvas = null, bool ownWallet = true)
     {
         var departments = ctx.Catalogs.departments.departmentData;
         var root = canvas.Owner;
@@ -44,7 +49,7 @@ public static class HospitalMapBuilder
         var ground = Ui.Image(w, "Ground", content.Owner, ctx.Sprite("map/map_ground"), MapLayout.Size / 2, MapLayout.Size, Vector2.Zero);
         ground.RectTransform.Pivot = new Vector2(0.5f);
 
-        var map = w.CreateObject("HospitalMap", root).AddComponent<HospitalMapManager>();
+        var map = w.CreateObject("HospitalMap").AddComponent<HospitalMapManager>();
         var dm = map.Owner.AddComponent<DepartmentManagement>(d => { d.deptDataList = departments.ToList(); d.map = map; d.mapScroller = scroll; });
         map.departments = dm;
         map.Owner.AddComponent<MapScrollLimit>(l => l.scroll = scroll);
@@ -94,8 +99,8 @@ public static class HospitalMapBuilder
         dm.backOfDeptScreen = back.Owner;
         dm.dailyRewardBtn = gift.Owner;
 
-        var popups = MapPopupsBuilder.Build(w, ctx, map, dm);
-        w.CreateObject("Wallet", root).AddComponent<CoinManager>(c => c.castTopBarTxt = coins);
+        var popups = MapPopupsBuilder.Build(w, ctx, map, dm, popupCanvas);
+        if (ownWallet) w.CreateObject("Wallet").AddComponent<CoinManager>(c => c.castTopBarTxt = coins);
         return new MapParts { Map = map, Departments = dm, Scroll = scroll, Content = content, Popups = popups, AddBuilding = add, Back = back.Owner };
     }
 

@@ -36,9 +36,9 @@ public static class MapPopupsBuilder
     private static readonly Vector2 CellSize = new(260, 420);
     private static readonly Colour Dim = new(0.08f, 0.1f, 0.12f, 0.55f);
 
-    public static MapPopups Build(World w, ContentContext ctx, HospitalMapManager map, DepartmentManagement dm)
+    public static MapPopups Build(World w, ContentContext ctx, HospitalMapManager map, DepartmentManagement dm, Canvas? onCanvas = null)
     {
-        var canvas = Ui.Canvas(w, "MapPopups", 40);
+        var canvas = onCanvas ?? Ui.Canvas(w, "MapPopups", 40);
         var departments = ctx.Catalogs.departments.departmentData;
 
         // the department list

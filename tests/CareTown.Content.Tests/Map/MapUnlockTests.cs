@@ -82,10 +82,10 @@ public sealed class MapUnlockTests
         host.StepSeconds(1f);
         host.LoadScene(MapPreviewScene.Name, 3);
 
-        var map = w.Find("MapCanvas")!.GetComponentInChildren<HospitalMapManager>()!;
+        var map = w.Find("HospitalMap")!.GetComponent<HospitalMapManager>()!;
         host.ClickUi(map.UnlockChilds[3]!.FindDeep("Board")!);
         host.Step(3);
-        host.ClickUi(w.Find("MapPopups")!.FindDeep("LockPanel")!.FindDeep("Advert")!);
+        host.ClickUi(map.lockPanel!.FindDeep("Advert")!);
         Assert.True(host.RunUntil(() => w.Find("HouseAds")?.FindDeep("CollectButton") is { ActiveInHierarchy: true }, 10f));
         Assert.Equal(0, w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(3)));
         host.ClickUi(w.Find("HouseAds")!.FindDeep("CollectButton")!);
