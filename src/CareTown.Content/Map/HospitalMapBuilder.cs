@@ -21,6 +21,7 @@ public sealed class MapParts
     public required MapPopups Popups { get; init; }
     public required Button AddBuilding { get; init; }
     public required SceneObject Back { get; init; }
+    public required Text Coins { get; init; }
 }
 
 /// <summary>
@@ -53,6 +54,7 @@ public static class HospitalMapBuilder
         var dm = map.Owner.AddComponent<DepartmentManagement>(d => { d.deptDataList = departments.ToList(); d.map = map; d.mapScroller = scroll; });
         map.departments = dm;
         map.Owner.AddComponent<MapScrollLimit>(l => l.scroll = scroll);
+        map.Owner.AddComponent<WheelScroll>(ws => ws.scroll = scroll);
         map.Owner.AddComponent<CameraController>(c => { c.scroller = scroll; c.holdsScroll = () => Carried(dm); });
 
         // Everything on the ground is drawn back to front: the higher on the map, the further away.
@@ -85,7 +87,7 @@ public static class HospitalMapBuilder
         dm.departmentBuildings = buildings;
 
         var coins = CoinBar(w, ctx, root);
-        var back = Ui.Button(w, "MapBack", root, ctx.Sprite("ui/button_round_small"), new Vector2(80, -80), new Vector2(110, 110), null,
+        var back = Ui.Button(w, "BackButton", root, ctx.Sprite("ui/button_round_small"), new Vector2(80, -80), new Vector2(110, 110), null,
             () => { Game.Audio.SFXPlayer.Instance?.BackClickSfx(); onBack?.Invoke(); }, new Vector2(0f, 1f));
         Ui.Label(w, "Arrow", back.Owner, "\u25C0", new Vector2(-4, 0), new Vector2(100, 100), 54f, Colour.White).Outline = true;
         var add = Ui.Button(w, "AddBuilding", root, ctx.Sprite("map/build_button"), new Vector2(-110, 110), new Vector2(150, 150), null,
@@ -101,7 +103,7 @@ public static class HospitalMapBuilder
 
         var popups = MapPopupsBuilder.Build(w, ctx, map, dm, popupCanvas);
         if (ownWallet) w.CreateObject("Wallet").AddComponent<CoinManager>(c => c.castTopBarTxt = coins);
-        return new MapParts { Map = map, Departments = dm, Scroll = scroll, Content = content, Popups = popups, AddBuilding = add, Back = back.Owner };
+        return new MapParts { Map = map, Departments = dm, Scroll = scroll, Content = content, Popups = popups, AddBuilding = add, Back = back.Owner, Coins = coins };
     }
 
     private static bool Carried(DepartmentManagement dm) =>
@@ -162,7 +164,7 @@ public static class HospitalMapBuilder
         obj.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(260, 150); c.Offset = new Vector2(0, 110); c.IsTrigger = true; });
         var outline = Ui.Image(w, "Outline", obj, ctx.Sprite("map/placement_outline"), new Vector2(0, -12), new Vector2(400, 360), Foot, active: false);
         outline.RaycastTarget = false;
-        var body = Ui.Image(w, "Body", obj, ctx.Sprite("map/building_" + key), Vector2.Zero, MapLayout.BuildingSize, Foot);
+        var body = Ui.Image(w, "Department" + d.name, obj, ctx.Sprite("map/building_" + key), Vector2.Zero, MapLayout.BuildingSize, Foot);
         var button = body.Owner.AddComponent<Button>(b => { b.TargetGraphic = body; b.Look = PressLook.Scale; });
         var sign = Ui.Image(w, "Sign", body.Owner, ctx.Sprite(d.sprite), new Vector2(0, -38), new Vector2(96, 96));
         sign.RaycastTarget = false;

@@ -36,9 +36,10 @@ public static class MainMenuSceneBuilder
         menu.buttonSkeletonInstance = TitleScreenBuilder.Build(w, ctx, title, menu, out _);
 
         var map = MenuKit.Screen(w, "DepartmentMapCanvas", 12);
-        MapPanelBuilder.Build(w, ctx, map, menu);
+        var mapPanels = MenuKit.Screen(w, "DepartmentPanelsCanvas", 13);
+        MapPanelBuilder.Build(w, ctx, map, menu, mapPanels);
         menu.departmentMap_Canvas = map.Owner;
-        menu.departmentPanels_Canvas = MenuKit.Screen(w, "DepartmentPanelsCanvas", 13).Owner;
+        menu.departmentPanels_Canvas = mapPanels.Owner;
 
         var levels = MenuKit.Screen(w, "LevelSelectionCanvas", 14);
         (menu.levelScrollManagerInstance, _) = LevelListBuilder.Build(w, ctx, levels, menu);

@@ -78,7 +78,7 @@ public sealed class MenuStart : Behaviour
         yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 2 });
         yield return Wait.RealSeconds(0.5f);
         var dept = settings!.Department;
-        if (MapPanelBuilder.IsOpen(World, ctx!, (int)dept)) yield return Press("Department" + dept);
+        if (MapPanelBuilder.IsOpen(World, ctx!, (int)dept)) MapPanelBuilder.Choose(World, (int)dept);
         else if (MainMenuUIManager.Instance is { } menu)
         {
             // a department the player has not bought yet: the bot was asked for it, so it goes in anyway

@@ -38,10 +38,13 @@ public sealed partial class DepartmentManagement : Behaviour
     {
         CreatingPreferences();
         map?.SyncBoughtBuildings();
-        PlaceBuildingsAtStart();
+        // a building unlocked elsewhere (a finished department, a purchase last time) stands on the map at once
+        if (map is not null) map.PlaceOwnedBuildings();
+        else PlaceBuildingsAtStart();
         map?.highlightMode(StoredValues.selectedDepartmentIndex);
         map?.ChildOn();
-        if (map is { isFirstTimePlay: true } m)
+        // the first-play lock is lifted by the map tutorial; without one it would leave the title dead
+        if (map is { isFirstTimePlay: true } m && onTutorialStep is not null)
         {
             levelSelectionBackButton?.SetActive(false);
             DisableBackButton();

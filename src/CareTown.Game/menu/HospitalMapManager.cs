@@ -24,14 +24,23 @@ public sealed class HospitalMapManager : Behaviour
     public int modeToUnlock;
     public DepartmentManagement? departments;
 
-    public bool isFirstTimePlay, blockBackOpt, isAllowToClick = true;
+    // The menu's flags when the map is part of the menu scene; the map's own when it stands alone.
+    private bool _firstTimePlay, _blockBackOpt, _allowToClick = true;
+    private int _state = 2;
+    private static MainMenuUIManager? Menu => MainMenuUIManager.Instance;
+
+    public bool isFirstTimePlay { get => Menu?.isFirstTimePlay ?? _firstTimePlay; set { if (Menu is { } m) m.isFirstTimePlay = value; else _firstTimePlay = value; } }
+    public bool blockBackOpt { get => Menu?.blockBackOpt ?? _blockBackOpt; set { if (Menu is { } m) m.blockBackOpt = value; else _blockBackOpt = value; } }
+    public bool isAllowToClick { get => Menu?.isAllowToClick ?? _allowToClick; set { if (Menu is { } m) m.isAllowToClick = value; else _allowToClick = value; } }
     /// <summary>The menu's screen number (2 map, 3 a list over it).</summary>
-    public int state = 2;
+    public int state { get => Menu?.state ?? _state; set { if (Menu is { } m) m.state = value; else _state = value; } }
 
     public Action? showLevelSelectionScreen;
     public Action? showDepartmentSelectionScreen;
     public Action? showInsuffecientCashPanel;
     public Func<int, int> currentLevel = _ => 0;
+    /// <summary>Departments open from the start whatever is bought (those with levels to play).</summary>
+    public Func<int, bool> openFromStart = _ => false;
     public Func<int, int> totalLevel = _ => 0;
 
     public int CurrentLevel(int index) => currentLevel(index);
@@ -148,6 +157,18 @@ public sealed class HospitalMapManager : Behaviour
     }
 
     /// <summary>After a finished department the next of the first four is chosen; any other index stays.</summary>
+    /// <summary>Scrolls the map sideways so building <paramref name="index"/> is in the middle of the view (as far as the limit allows).</summary>
+    public void ScrollTo(int index)
+    {
+        if (departments?.mapScroller is not { Content: { } content, Viewport: { } view } scroll || index < 0 || index >= buildings.Length) return;
+        if (buildings[index].Owner.GetComponent<RectTransform>() is not { } rt) return;
+        float hidden = content.Size.X - view.Size.X;
+        if (hidden <= 0) return;
+        float x = Math.Clamp((rt.AnchoredPosition.X - view.Size.X / 2) / hidden, 0f, MapScrollLimit.MaxHorizontal);
+        scroll.StopMovement();
+        scroll.HorizontalNormalizedPosition = x;
+    }
+
     public void ChangeToNextDepartment()
     {
         StoredValues.selectedDepartmentIndex = StoredValues.selectedDepartmentIndex switch
@@ -167,9 +188,19 @@ public sealed class HospitalMapManager : Behaviour
     /// </summary>
     public void Direct_Open()
     {
-        if (departments is { } dm)
+        PlaceOwnedBuildings();
+        departments?.MapSetting();
+        highlightMode(StoredValues.selectedDepartmentIndex);
+        ChildOn();
+        showDepartmentSelectionScreen?.Invoke();
+    }
+
+    /// <summary>Every owned building not yet on the map goes to its home plot, or the first free one, and opens.</summary>
+    public void PlaceOwnedBuildings()
+    {
+        if (departments is not { } dm) return;
+        using (var batch = World.Prefs.Batch())
         {
-            using var batch = World.Prefs.Batch();
             for (int i = 0; i < buildings.Length && i < dm.deptDataList.Count; i++)
             {
                 var d = dm.deptDataList[i];
@@ -178,21 +209,17 @@ public sealed class HospitalMapManager : Behaviour
                     buildings[i].isDepartmentOpened = true;
             }
             batch.Commit();
-            dm.PlaceBuildingsAtStart();
-            dm.MapSetting();
         }
-        highlightMode(StoredValues.selectedDepartmentIndex);
-        ChildOn();
-        showDepartmentSelectionScreen?.Invoke();
+        dm.PlaceBuildingsAtStart();
     }
 
-    /// <summary>Every bought department has its building unlocked (all of them, not only the first few).</summary>
+    /// <summary>Every bought department, and every one open from the start, has its building unlocked (all of them, not only the first few).</summary>
     public void SyncBoughtBuildings()
     {
         if (departments is null) return;
         using var batch = World.Prefs.Batch();
         for (int i = 0; i < departments.deptDataList.Count; i++)
-            if (batch.GetInt(departments.deptDataList[i].prefKey, 0) == 1 && batch.GetInt(PrefsKeys.CurrentUnlocked(i), 0) == 0)
+            if ((batch.GetInt(departments.deptDataList[i].prefKey, 0) == 1 || openFromStart(i)) && batch.GetInt(PrefsKeys.CurrentUnlocked(i), 0) == 0)
                 batch.SetInt(PrefsKeys.CurrentUnlocked(i), 1);
         batch.Commit();
     }

@@ -1,3 +1,4 @@
+using CareTown.Game.State;
 using System.Numerics;
 using CareTown.Content.Ads;
 using CareTown.Content.Boot;
@@ -59,6 +60,13 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Clicks the middle of a visible button, as a player would, and lets the menu react.</summary>
     public void Click(string name, string? under = null, int settle = 3)
     {
+        // a building of the map may stand beyond the first view: the map is scrolled to it first, as a player would
+        if (name.StartsWith("Department", StringComparison.Ordinal) && Enum.TryParse<Departments>(name["Department".Length..], out var dept)
+            && World.FindFirst<HospitalMapManager>() is { } map)
+        {
+            map.ScrollTo((int)dept);
+            Host.Step();
+        }
         var o = Visible(name, under) ?? throw new InvalidOperationException($"no visible '{name}'{(under is null ? "" : " in " + under)}");
         var rt = o.GetComponent<RectTransform>()!;
         Host.Click(rt.ScreenCentre);

@@ -85,7 +85,12 @@ public sealed class MenuNavigationTests
     {
         using var f = new MenuFixture();
         f.Click("PlayButton");
-        f.Click("DepartmentDental");
+        // a locked department stands as a for-sale board on its plot: tapping it offers the unlock, the map stays
+        var map = f.World.FindFirst<HospitalMapManager>()!;
+        var board = map.UnlockChilds[(int)Departments.Dental]!.FindDeep("Board")!.GetComponent<Engine.UI.RectTransform>()!;
+        f.Host.Click(board.ScreenCentre);
+        f.Host.Step(3);
+        Assert.True(map.lockPanel!.ActiveInHierarchy);
         Assert.Equal(["map"], f.OpenScreens());
     }
 

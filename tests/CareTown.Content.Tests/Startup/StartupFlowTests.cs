@@ -97,6 +97,8 @@ public sealed class StartupFlowTests : IDisposable
         host.Step();
         ClickButton(host, "PlayButton");
         host.Step(3);
+        host.World.FindFirst<CareTown.Game.Menu.HospitalMapManager>()!.ScrollTo((int)GameBoot.Department); // it stands beyond the first view
+        host.Step();
         ClickButton(host, "Department" + GameBoot.Department);
         host.Step(3);
         ClickButton(host, "LevelCell2");
