@@ -116,6 +116,10 @@ public sealed class MapStartTests
         var s = f.Parts.Scroll;
         Assert.Equal(DepartmentManagement.MapStartVertical, s.VerticalNormalizedPosition, 2);
         Assert.Equal(0f, s.HorizontalNormalizedPosition, 2);
+        f.Host.PointerMove(new Vector2(900, 500));
+        f.World.Pointer.QueueWheel(-2f); // the wheel turned towards the player scrolls on to the right
+        f.Host.Step(2);
+        Assert.True(s.HorizontalNormalizedPosition > 0.2f);
         f.Host.Drag(new Vector2(1500, 300), new Vector2(-900, 300), 10);
         f.Host.Drag(new Vector2(1500, 300), new Vector2(-900, 300), 10);
         f.Host.Drag(new Vector2(1500, 300), new Vector2(-900, 300), 10);
