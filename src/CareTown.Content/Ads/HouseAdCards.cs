@@ -41,6 +41,7 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
 
     /// <summary>The card on screen, for tests and the screenshot tool.</summary>
     public SceneObject? OpenCard => _open?.Canvas;
+    public bool IsCardOpen => _open is not null;
 
     private sealed class Card
     {

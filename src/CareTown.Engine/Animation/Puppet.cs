@@ -53,6 +53,8 @@ public sealed class Puppet : Component, IAnimated
     public float TimeScale { get; set; } = 1f;
     /// <summary>Drawn on a canvas: advances at the fixed UI rate.</summary>
     public bool UiGraphic { get; set; }
+    /// <summary>Advances on real time, so it still plays while the game's time scale is 0 (a pause panel).</summary>
+    public bool UnscaledTime { get; set; }
     /// <summary>Local rectangle a UI pointer can hit (min, max).</summary>
     public (Vector2 min, Vector2 max) Bounds { get; set; } = (new Vector2(-0.5f), new Vector2(0.5f));
     public bool RaycastTarget { get; set; } = true;
@@ -163,6 +165,7 @@ public sealed class Puppet : Component, IAnimated
     void IAnimated.Advance(float dt, EventDispatcher events)
     {
         if (!IsActiveAndEnabled) return;
+        if (UnscaledTime) dt = World.Clock.RealDelta;
         if (!UiGraphic)
         {
             Step(dt, events);

@@ -10,6 +10,8 @@ public interface IHouseAdCards
     /// <summary>A card with a countdown; <paramref name="earned"/> runs on "Collect", then <paramref name="closed"/>.</summary>
     void ShowRewarded(Action earned, Action closed);
     void SetBanner(BannerSize size, BannerPosition position, bool visible);
+    /// <summary>A full-window card is on screen (it takes the back key).</summary>
+    bool IsCardOpen { get; }
 }
 
 /// <summary>
@@ -30,6 +32,7 @@ public sealed class HouseAdProvider(IHouseAdCards cards) : IAdProvider
     private double Now => _world?.Clock.RealTime ?? 0;
 
     public void Attach(World world) => _world = world;
+    public bool IsCardOpen => _cards.IsCardOpen;
     public void Initialize(Action onComplete) => onComplete();
     public void SetTestDeviceIds(IReadOnlyList<string> ids) { }
     public void PrewarmWebView(Action onComplete) => onComplete();

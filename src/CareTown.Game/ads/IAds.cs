@@ -20,6 +20,8 @@ public interface IAds
     /// <summary>Offers a rewarded advert; <paramref name="reward"/> runs once, only when it was earned.</summary>
     void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess);
     bool IsAnyRewardedAdReady();
+    /// <summary>An interstitial is coming up or covers the window: timed play waits until it has gone.</summary>
+    bool IsAdvertOnScreen { get; }
 }
 
 /// <summary>No advert service: nothing is shown and every offer is declined.</summary>
@@ -34,6 +36,7 @@ public sealed class NullAds : IAds
     public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) { }
     public bool IsAnyRewardedAdReady() => false;
+    public bool IsAdvertOnScreen => false;
 }
 
 /// <summary>The game's adverts: the live ad manager and panels. Their failures are logged and dropped.</summary>
@@ -69,6 +72,10 @@ public sealed class GameAds(World world) : IAds
     }
 
     public bool IsAnyRewardedAdReady() => AdsManager.Instance?.isAnyRewardedAdReady() ?? false;
+
+    public bool IsAdvertOnScreen =>
+        AdsManager.Instance is { IsInterstitialShowing: true } || InterstitialPanel.instance?.adShow is { IsRunning: true }
+        || world.Services.Get<IAdProvider>() is HouseAdProvider { IsCardOpen: true };
 
     private void Try(Action<AdsManager> call)
     {

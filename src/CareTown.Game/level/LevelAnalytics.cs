@@ -11,7 +11,8 @@ namespace CareTown.Game.Level;
 /// </summary>
 public static class LevelAnalytics
 {
-    public static void Started(World w)
+    /// <summary>Sends the start events; returns the level number they carried.</summary>
+    public static int Started(World w)
     {
         var a = LevelServices.Analytics(w);
         a.EngineEvent("InGameplay");
@@ -19,12 +20,17 @@ public static class LevelAnalytics
         string key = StoredValues.levelPrefKey ?? "";
         a.LevelLogging(key + "_S_", n);
         a.LevelStart(key, n);
+        return n;
     }
 
-    public static void Completed(World w)
+    /// <summary>
+    /// Sends the completion events. With the start's <paramref name="startNumber"/> both carry the same number,
+    /// also when an emergency counter has just wrapped from its last case to the first.
+    /// </summary>
+    public static void Completed(World w, int? startNumber = null)
     {
         var a = LevelServices.Analytics(w);
-        int n = Number(w, started: false);
+        int n = startNumber ?? Number(w, started: false);
         string key = StoredValues.levelPrefKey ?? "";
         a.LevelLogging(key + "_C_", n);
         a.LevelComplete(key, n);

@@ -14,6 +14,8 @@ public delegate void ActivatePlaceHolder();
 public delegate void LevelCompleted();
 public delegate void LevelFailed();
 
+public enum LevelFailReason { None, TimeUp, WrongMoves }
+
 /// <summary>
 /// Told when a level's play begins (after its intro, before the timer shows), so scene helpers such as the camera
 /// fit react without the level knowing them.

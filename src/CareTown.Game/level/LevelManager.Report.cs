@@ -14,6 +14,8 @@ public partial class LevelManager
     /// <summary>The failed screen's message: it says why the level was lost.</summary>
     public Text? failedReasonText;
     public int wrongMovesCounter;
+    /// <summary>Why the level failed, for the failed screen.</summary>
+    public LevelFailReason failReason;
     public SceneObject?[] reportParent = Array.Empty<SceneObject?>();
     public Image?[] reportingImages = Array.Empty<Image?>();
     public Text?[] reportingTextField = Array.Empty<Text?>();
@@ -31,6 +33,7 @@ public partial class LevelManager
         if (next == 0 && !gameFinished)
         {
             gameFinished = true;
+            failReason = LevelFailReason.WrongMoves;
             LevelFailedMethode();
         }
     }
@@ -43,10 +46,9 @@ public partial class LevelManager
     public void LevelCompletedMethode()
     {
         if (gameFinished) return;
-        bool emergency = StoredValues.isEmergency;
-        SavedProgress.RecordLevelCompleted(World.Prefs, emergency, emergency && StoredValues.canInrementEmergency,
-            StoredValues.levelPrefKey, StoredValues.selectedLevel, DateTime.Now);
-        if (emergency) StoredValues.canInrementEmergency = false;
+        // Paid and saved now, with the progress: an outro, a report card or an advert may still come.
+        int coins = LevelServices.Screens(World)?.CompletionCoins() ?? 0;
+        LevelCompletion.Save(World, coins, DateTime.UtcNow);
         // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
         // level completed, not running on towards a time-out failure or a second completion.
         istimerStart = false;

@@ -54,6 +54,7 @@ public partial class LevelManager
         sec = Math.Max(0, (int)MathF.Floor(t % 60f));
         if (t <= 0f && !gameFinished)
         {
+            failReason = LevelFailReason.TimeUp;
             LevelFailedMethode();
             gameFinished = true;
         }

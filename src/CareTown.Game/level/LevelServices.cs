@@ -13,6 +13,9 @@ public interface ILevelSounds
     void OperationMusic() { }
     /// <summary>Starts (true) or stops the clock ticking of the last seconds.</summary>
     void ClockTickingSfx(bool on) { }
+    void BackClickSfx() { }
+    void LevelCompleteMusic() { }
+    void AcknowledgmentMusic() { }
 }
 
 /// <summary>What the level asks of the result screens (description panel, score card, failed flags).</summary>
@@ -23,6 +26,8 @@ public interface ILevelScreens
     void LevelFailed() { }
     /// <summary>Fills the eye-test result panel when the scene has one.</summary>
     void FillOpticalResult() { }
+    /// <summary>Coins the level pays on completion (stored with its progress).</summary>
+    int CompletionCoins() => 0;
 }
 
 /// <summary>The level's view of the other subsystems. Adverts and analytics are the game's ports (their null
@@ -44,13 +49,17 @@ public static class LevelServices
             if (on) channel.PlayToolSfx((int)Audio.ToolsSfx.Clock_Ticking, true);
             else channel.StopSfx();
         }
+        public void BackClickSfx() => Audio.SFXPlayer.Instance?.BackClickSfx();
+        public void LevelCompleteMusic() => Audio.MusicManagement.Instance?.LevelCompleteMusic();
+        public void AcknowledgmentMusic() => Audio.MusicManagement.Instance?.AcknowledgmentMusic();
     }
 
     private static readonly ScenePlayers Players = new();
 
     public static ILevelSounds Sounds(World w) => w.Services.Get<ILevelSounds>() ?? Players;
     public static IAds Ads(World w) => AdsSetup.Of(w);
-    public static ILevelScreens? Screens(World w) => w.Services.Get<ILevelScreens>();
+    /// <summary>The scene's result screens, else a registered stand-in; null when the scene has neither.</summary>
+    public static ILevelScreens? Screens(World w) => (ILevelScreens?)GameplayUIManager.Instance ?? w.Services.Get<ILevelScreens>();
     public static IAnalytics Analytics(World w) => AnalyticsSetup.Of(w);
 
     public static void SetStage(World w, string stage)

@@ -26,7 +26,7 @@ public sealed class OutroAndIntro : Behaviour
             return;
         }
         bool reportShown = lm is not null && lm.levelHandler.Length > 0 && lm.LevelHandlerInstance().ShowReport(true);
-        if (!reportShown) World.Services.Get<IAfterOutro>()?.HideTickProfileScreen();
+        if (!reportShown) (World.Services.Get<IAfterOutro>() ?? GameplayUIManager.Instance)?.HideTickProfileScreen();
     }
 
     public void callAd() { }

@@ -141,13 +141,13 @@ public class LevelManagerTests
         using var f = new LevelFixture(new LevelSetup(), storedProgress: stored);
         StoredValues.isEmergency = true;
         StoredValues.canInrementEmergency = true;
-        var before = DateTime.Now.AddSeconds(-2);
+        var before = DateTime.UtcNow.AddSeconds(-2);
         f.Manager.LevelCompletedMethode();
         Assert.Equal(expected, f.World.Prefs.GetInt(LevelFixture.ProgressKey, -1));
         Assert.False(StoredValues.canInrementEmergency);
-        var t = PrefsDates.ReadCulture(f.World.Prefs, PrefsKeys.EmergencyTime);
+        var t = EmergencyClock.Read(f.World.Prefs); // kept in UTC
         Assert.NotNull(t);
-        Assert.InRange(t!.Value, before, DateTime.Now.AddSeconds(2));
+        Assert.InRange(t!.Value, before, DateTime.UtcNow.AddSeconds(2));
 
         f.Manager.gameFinished = false; // a second completion in the same run does not advance again
         f.Manager.LevelCompletedMethode();

@@ -1,0 +1,122 @@
+using CareTown.Engine;
+
+namespace CareTown.Game.Level;
+
+// The completion flow: score card, outro or report card, advert, complete screen; and the doubled reward.
+public sealed partial class GameplayUIManager
+{
+    public void OnLevelComplete()
+    {
+        isAllowPause = false;
+        LevelAnalytics.Completed(World, _levelNumber);
+        ShowTickProfileScreen();
+    }
+
+    public void ShowTickProfileScreen()
+    {
+        if (tickProfileInstance is { } card) additionalScore = card.ShowTickProfile();
+        TickProfile?.SetActive(true);
+        var lm = levelManagerInstance;
+        if (lm is { levelHandler.Length: > 0 })
+        {
+            var h = lm.LevelHandlerInstance();
+            if (h.ShowOutro(true)) return;  // its end shows the report card or comes back here
+            if (h.ShowReport(true)) return; // the card's own button comes back here
+        }
+        HideTickProfileScreen();
+    }
+
+    public void HideTickProfileScreen()
+    {
+        if (_completeShown) return;
+        levelManagerInstance?.report?.SetActive(false);
+        LevelServices.SetStage(World, "complete");
+        bool offered = false;
+        LevelServices.TryAds(World, a => offered = a.CheckAdAvailable("Show_FAN_Video_Admob", a.ShowLargeAdmobBanner, ShowCompleteCanvas));
+        if (offered) return;
+        LevelServices.TryAds(World, a => a.ShowLargeAdmobBanner());
+        ShowCompleteCanvas();
+    }
+
+    /// <summary>Opens the complete screen, once per level. The coins were paid when the level ended.</summary>
+    public void ShowCompleteCanvas()
+    {
+        if (_completeShown) return;
+        _completeShown = true;
+        if (t == 0)
+        {
+            blocker?.SetActive(true);
+            Invoke(nameof(ShowNextTutorial), 2f);
+        }
+        isFailed = false;
+        isCompleted = true;
+        Pacing.completeAdCounter++;
+        TickProfile?.SetActive(false);
+        LevelServices.Sounds(World).LevelCompleteMusic();
+
+        score = additionalScore;
+        if (yourScoreText is not null) yourScoreText.Content = Number(score);
+        if (doubleScoreText is not null) doubleScoreText.Content = Number(2 * score);
+        if (doubleRewardText is not null) doubleRewardText.Content = Number(4 * score);
+
+        if (levelManagerInstance is { } lm)
+        {
+            if (lm.wrongMovesCounter < 0) lm.wrongMovesCounter = 0;
+            int budget = lm.currentLevel < lm.wrongMovesPerLevel.Count ? lm.wrongMovesPerLevel[lm.currentLevel] : 0;
+            if (incorrectStepText is not null) incorrectStepText.Content = Number(Math.Max(0, budget - lm.wrongMovesCounter));
+        }
+        bool canDouble = score > 0;
+        claimButton?.SetActive(canDouble);
+        adIconDoubleRew?.SetActive(canDouble);
+
+        levelCompleteCanvas?.SetActive(true);
+        levelCompleted?.Invoke();
+        celebrate?.Invoke(2 * score);
+    }
+
+    public void ShowNextTutorial()
+    {
+        blocker?.SetActive(false);
+        nextTutorialPanel?.SetActive(true);
+    }
+
+    // ---- doubled reward ----
+
+    public void OnDoubleRewardClick()
+    {
+        if (_doublePaid || !isCompleted) return;
+        Click();
+        LevelServices.SetStage(World, "complete");
+        LevelServices.TryAds(World, a => a.RequestRewarded(PayDoubleReward, true, true));
+    }
+
+    /// <summary>The rewarded advert paid out: the level's coins once more, once per level.</summary>
+    public void PayDoubleReward()
+    {
+        if (_doublePaid) return;
+        _doublePaid = true;
+        int extra = 2 * score;
+        LevelCompletion.PayCoins(World.Prefs, extra);
+        DoubleRewardEventLogging();
+        HideClaimButton();
+        congratesInstance?.ShowCongratesPanelWithoutSound("Double your reward", "+" + Number(extra));
+        celebrateDoubled?.Invoke(extra);
+    }
+
+    public void HideClaimButton()
+    {
+        claimButton?.SetActive(false);
+        adIconDoubleRew?.SetActive(false);
+    }
+
+    public void DoubleRewardEventLogging() => LevelServices.Analytics(World).EngineEvent("RewardedAd_OnCompletePanel");
+
+    /// <summary>Not on any play path: adds the plain score.</summary>
+    public void SuccessCallback()
+    {
+        EnableAdditionalCanvas();
+        LevelCompletion.PayCoins(World.Prefs, score);
+    }
+
+    public void FailedCallback() { }
+}
