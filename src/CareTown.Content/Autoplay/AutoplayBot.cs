@@ -45,6 +45,8 @@ public sealed class AutoplayBot : IEngineModule
     /// <summary>Tool presses and grabs made so far (for tests and logs).</summary>
     public int ButtonPresses { get; private set; }
     public int Grabs { get; private set; }
+    /// <summary>Presses on the screens around a level (Play, Next and the like).</summary>
+    public int ScreenPresses { get; private set; }
 
     /// <summary>The world's bot, added on first use.</summary>
     public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world), ModuleOrder.Game);
@@ -69,6 +71,20 @@ public sealed class AutoplayBot : IEngineModule
             _wait = 30;
             return;
         }
+        if (_mode == Mode.ButtonDown)
+        {
+            Pointer.QueueRelease(_pointer);
+            _mode = Mode.Idle;
+            _wait = 10;
+            return;
+        }
+        // a screen around the level (Play, the report card's OK, Next, Continue) or the menu's emergency case
+        if (_mode == Mode.Idle && ScreenButton() is { } screenButton)
+        {
+            Press(screenButton);
+            ScreenPresses++;
+            return;
+        }
         var cam = Camera.Main(_world);
         if (cam is null || !InstrumentHub.CanOperate)
         {
@@ -78,11 +94,6 @@ public sealed class AutoplayBot : IEngineModule
 
         switch (_mode)
         {
-            case Mode.ButtonDown:
-                Pointer.QueueRelease(_pointer);
-                _mode = Mode.Idle;
-                _wait = 10;
-                return;
             case Mode.Holding:
                 Hold(cam);
                 return;
@@ -91,11 +102,8 @@ public sealed class AutoplayBot : IEngineModule
         // the tool of the current task is not taken yet: press its button
         if (ButtonCentre(LevelManager.WaitingToolButton) is { } button)
         {
-            _pointer = button;
-            Pointer.QueueMove(button);
-            Pointer.QueuePress(button);
+            Press(button);
             ButtonPresses++;
-            _mode = Mode.ButtonDown;
             return;
         }
 
@@ -180,6 +188,49 @@ public sealed class AutoplayBot : IEngineModule
         var next = here + Vector2.Normalize(direction) * (StrokeSpeed * sign);
         _pointer = cam.WorldToScreen(new Vector3(next, 0f));
         Pointer.QueueMove(_pointer);
+    }
+
+    private void Press(Vector2 at)
+    {
+        _pointer = at;
+        Pointer.QueueMove(at);
+        Pointer.QueuePress(at);
+        _mode = Mode.ButtonDown;
+    }
+
+    /// <summary>
+    /// The buttons the bot presses on the screens around a level, by name, with the frames it looks at each
+    /// first (so a watcher sees the screen); a panel above another comes first. An emergency case is played when the
+    /// department is complete and the menu marks a case as free.
+    /// </summary>
+    private static readonly (string name, int lookFrames)[] ScreenButtons =
+    {
+        ("CongratsContinue", 90), ("EmergencyPlay", 45), ("EmergencyButton", 20),
+        ("PlayButton", 45), ("ReportContinue", 60), ("NextButton", 150),
+    };
+
+    private string? _seenButton;
+    private int _seenFrames;
+
+    private Vector2? ScreenButton()
+    {
+        var shown = _world.FindAll<Button>().Where(x => x.IsActiveAndEnabled && x.Interactable).ToList();
+        foreach (var (name, look) in ScreenButtons)
+        {
+            var b = shown.FirstOrDefault(x => x.Owner.Name == name);
+            if (b?.Owner.GetComponent<RectTransform>() is not { } rect) continue;
+            // an emergency case once the department is done and the menu marks a case as free
+            if (name == "EmergencyButton" && (!Game.State.StoredValues.isDepartmentCompleted || b.Owner.FindDeep("Glow") is not { ActiveInHierarchy: true }))
+                continue;
+            // popping in: wait until it has its full size
+            if (b.Transform.LocalScale.X < 0.95f) return null;
+            if (_seenButton != name) { _seenButton = name; _seenFrames = 0; }
+            if (++_seenFrames < look) return null;
+            _seenButton = null;
+            return rect.ScreenCentre;
+        }
+        _seenButton = null;
+        return null;
     }
 
     private void LetGo()

@@ -10,7 +10,8 @@ namespace CareTown.Content.Boot;
 
 /// <summary>
 /// The game's start until the menus exist: registers the scenes and opens the playable department's first
-/// unfinished level (or <c>level</c>); a finished level moves on to the next one, the last back to the first.
+/// unfinished level (or <c>level</c>). The result screens move on from there: Next opens the next level, and
+/// after the department's last one "home" opens the department again until the menus exist.
 /// <c>department</c> picks another department than <see cref="Department"/> (the window's --department).
 /// </summary>
 public static class GameBoot
@@ -48,13 +49,6 @@ public static class GameBoot
         if (!world.Scenes.Exists(LevelManager.MainMenuScene))
             world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, dept, catalog, null));
 
-        var flow = world.CreateObject("LevelFlow").AddComponent<LevelFlow>(f =>
-        {
-            f.totalLevels = catalog.totalLevels;
-            f.openLevel = n => OpenLevel(world, dept, catalog, n);
-            f.showCard = more => TreatedCard.Show(world, ctx, more);
-        });
-        world.KeepAcrossLoads(flow.Owner);
         if (autoplay) AutoplayBot.Install(world);
         if (startup is not null) world.Scenes.Load(0);
         else OpenLevel(world, dept, catalog, level);

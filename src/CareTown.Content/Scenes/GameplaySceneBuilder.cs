@@ -17,7 +17,7 @@ namespace CareTown.Content.Scenes;
 /// <summary>
 /// Builds a department's gameplay scene from its level table: camera, background, one inactive level per row of
 /// the table with its props and tasks, the tool bar, the timer and wrong-move labels, the floating progress bar,
-/// the failed screen and the report card, all wired to the level manager.
+/// the report card and the result screens, all wired to the level manager.
 /// </summary>
 public static class GameplaySceneBuilder
 {
@@ -63,7 +63,6 @@ public static class GameplaySceneBuilder
         BuildProgress(w, canvas.Owner, ctx);
         BuildTray(w, lm, ctx);
         BuildReportCard(w, lm, ctx);
-        BuildFailedScreen(w, lm, ctx);
         BuildHintHand(w, cam, ctx);
         w.CreateObject("Sparkles").AddComponent<Sparkles>(x =>
         {
@@ -71,6 +70,7 @@ public static class GameplaySceneBuilder
             x.tick = TaskProgressHandler.Instance?.tickImage ?? w.FindFirst<TaskProgressHandler>(true)?.tickImage;
             x.cam = cam;
         });
+        ResultScreens.Build(w, lm, canvas.Owner, table, ctx);
 
         var levelsRoot = w.CreateObject("Levels");
         var handlers = new List<LevelHandler>();
@@ -362,21 +362,5 @@ public static class GameplaySceneBuilder
     {
         t.Alignment = TextAlignment.MiddleLeft;
         return t;
-    }
-
-    private static void BuildFailedScreen(World w, LevelManager lm, ContentContext ctx)
-    {
-        var canvas = Ui.Canvas(w, "FailedCanvas", 20);
-        canvas.Owner.SetActive(false);
-        Ui.Fill(w, "Dim", canvas.Owner, null, new Colour(0, 0, 0, 0.55f));
-        var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), Vector2.Zero, new Vector2(920, 660));
-        var title = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));
-        var caption = Ui.Label(w, "Title", title.Owner, "Level Failed", Vector2.Zero, new Vector2(860, 100), 60f, Colour.White);
-        caption.Outline = true;
-        caption.OutlineColour = Ui.Ink;
-        lm.failedReasonText = Ui.Label(w, "Message", card.Owner, "The patient still needs you. Try again?", new Vector2(0, 60), new Vector2(800, 120), 40f);
-        Ui.Button(w, "Restart", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(-190, -170), new Vector2(320, 120), "Restart", lm.Restart);
-        Ui.Button(w, "Menu", card.Owner, ctx.Sprite("ui/button_coral"), new Vector2(190, -170), new Vector2(320, 120), "Menu", lm.GoToMainMenu);
-        lm.FailedCanvas = canvas.Owner;
     }
 }

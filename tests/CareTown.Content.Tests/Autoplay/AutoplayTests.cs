@@ -31,13 +31,16 @@ public class AutoplayTests
             int tasks = lm.LevelHandlerInstance().tasks.Length;
             Assert.True(host.RunUntil(() => lm.gameFinished, 240f), $"level {level} ends (task {lm.LevelHandlerInstance().index} of {tasks})");
             Assert.False(lm.FailedCanvas!.ActiveSelf, $"level {level} is not failed");
-            host.Step();
-            Assert.NotNull(host.World.Find(TreatedCard.Name)); // the player is told before the next patient
             Assert.Equal(level + 1, host.World.Prefs.GetInt(key, 0));
+            // the report card, then the complete screen: the bot presses OK, then Next
+            Assert.True(host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 20f), $"level {level}: the complete screen opens");
             // no wrong presses: the whole budget is left
             Assert.Equal(lm.wrongMovesPerLevel[level], lm.wrongMovesCounter);
         }
         Assert.True(bot.Grabs >= 4);
+        Assert.True(host.RunUntil(() => GameplayUIManager.Instance?.congratesInstance is { IsShown: true }, 20f), "the department is complete");
+        Assert.True(StoredValues.isDepartmentCompleted);
+        Assert.Equal(1, host.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked((int)GameBoot.Department + 1), 0));
 
         // after the last level the department starts over
         Assert.True(host.RunUntil(() => LevelManager.Instance is { currentLevel: 0, gameFinished: false }, 10f));

@@ -101,6 +101,11 @@ public class LevelTableTests
 
         Assert.True(host.RunUntil(() => h.Owner.ActiveSelf, 2f));
         Assert.False(h.intro.ActiveSelf);
+        // then the description panel: the timer waits for Play
+        var ui = Game.Level.GameplayUIManager.Instance!;
+        Assert.True(ui.descriptionCanvas!.ActiveSelf);
+        Assert.False(lm.istimerStart);
+        ui.descriptionPanel!.OnPlayButtonClick();
         Assert.True(lm.istimerStart);
         Assert.Equal("05", lm.wrongMovesText!.Content);
     }

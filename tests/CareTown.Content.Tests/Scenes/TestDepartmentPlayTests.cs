@@ -22,6 +22,8 @@ public class TestDepartmentPlayTests
         StoredValues.selectedLevel = level;
         host.LoadScene(GameScenes.TestDepartment);
         host.Step(3);
+        GameplayUIManager.Instance!.descriptionPanel!.OnPlayButtonClick();
+        host.Step();
         return host;
     }
 

@@ -47,6 +47,8 @@ public sealed class EmergencyLevelHandler : Behaviour
         }
     }
 
+    public bool IsPanelOpen => emergency is { ActiveSelf: true };
+
     public TimeSpan CoolDown => TimeSpan.FromMinutes(Math.Max(0, MinutesDifference));
 
     protected override void OnFirstActive()
@@ -84,12 +86,14 @@ public sealed class EmergencyLevelHandler : Behaviour
             // no case completed yet (or a time that cannot be read): free to play
             State = PanelState.NoCaseYet;
             ShowFree();
+            glow?.SetActive(true);
             return;
         }
         var left = EmergencyClock.Remaining(stored, utcNow(), CoolDown);
         if (left > TimeSpan.Zero)
         {
             State = PanelState.CoolDown;
+            glow?.SetActive(false); // the highlight says a case is waiting
             adPlay?.SetActive(true);
             adText?.SetActive(true);
             normalPlay?.SetActive(false);
@@ -99,6 +103,7 @@ public sealed class EmergencyLevelHandler : Behaviour
         }
         State = PanelState.Free;
         ShowFree();
+        glow?.SetActive(true);
     }
 
     private void ShowFree()

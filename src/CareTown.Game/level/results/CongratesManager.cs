@@ -14,7 +14,7 @@ public sealed class CongratesManager : Behaviour
     /// <summary>The panel's show when it opens (content: a pop and sparkles).</summary>
     public Action? shown;
 
-    public bool IsShown => congratesPanel is { ActiveSelf: true };
+    public bool IsShown => congratesPanel is { ActiveInHierarchy: true };
 
     public void ShowCongratesPanel(string desc, string value)
     {

@@ -1,0 +1,75 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Engine;
+using CareTown.Engine.Rendering;
+using CareTown.Engine.Tweening;
+using CareTown.Engine.UI;
+using CareTown.Game.Level;
+
+namespace CareTown.Content.Scenes;
+
+/// <summary>The menu's emergency button and panel: the current case, the cool-down's countdown and the two ways to play.</summary>
+public static class EmergencyPanel
+{
+    public static EmergencyLevelHandler Build(World w, SceneObject menuCanvas, ContentContext ctx)
+    {
+        var list = EmergencyCases.Load(ctx);
+        var handler = w.CreateObject("EmergencyLevelHandler").AddComponent<EmergencyLevelHandler>(h =>
+        {
+            h.emergencyLevels = list.Cases;
+            h.emergencyPref = list.CounterKey;
+            h.MinutesDifference = list.CoolDownMinutes;
+        });
+
+        // the menu's entry: a coral button with a siren glow while a case waits
+        var open = Ui.Button(w, "EmergencyButton", menuCanvas, ctx.Sprite("ui/button_coral"), new Vector2(-210, 90), new Vector2(340, 128),
+            "Emergency!", () => handler.EmergencyPanel(true), new Vector2(1f, 0f));
+        open.Look = PressLook.Scale;
+        var glow = Ui.Image(w, "Glow", open.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 70), new Vector2(220, 120), active: false);
+        glow.RaycastTarget = false;
+        glow.Owner.SetSiblingIndex(0);
+        glow.TweenFade(0.25f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        handler.glow = glow.Owner;
+
+        var canvas = Ui.Canvas(w, "EmergencyCanvas", 30, active: false);
+        Ui.Fill(w, "Dim", canvas.Owner, null, ResultScreens.Dim);
+        var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), Vector2.Zero, new Vector2(920, 660));
+        var bar = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));
+        bar.Colour = Colour.FromHex("#f49a97"); // coral tint over the teal: an emergency
+        handler.Heading = Outline(Ui.Label(w, "Heading", bar.Owner, "", Vector2.Zero, new Vector2(860, 100), 48f, Colour.White));
+        var siren = Ui.Image(w, "Siren", card.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 130), new Vector2(200, 110));
+        siren.RaycastTarget = false;
+        siren.TweenFade(0.3f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        handler.TimerTitle = Ui.Label(w, "TimerTitle", card.Owner, "Current Case", new Vector2(0, 115), new Vector2(800, 50), 34f, Ui.Teal);
+        handler.diseaseTitle = Ui.Label(w, "Case", card.Owner, "", new Vector2(0, 55), new Vector2(800, 70), 56f);
+        handler.timer = Ui.Label(w, "Timer", card.Owner, "", new Vector2(0, -25), new Vector2(800, 80), 64f, ResultScreens.Coral);
+
+        var play = Ui.Button(w, "EmergencyPlay", card.Owner, ctx.Sprite("ui/button_play"), new Vector2(0, -190), new Vector2(342, 144), null, handler.LoadEmergencyLevel);
+        play.Look = PressLook.Scale;
+        handler.normalPlay = play.Owner;
+        var adPlay = Ui.Button(w, "EmergencyAdPlay", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(0, -200), new Vector2(360, 120), "Play now", handler.LoadWithAd);
+        adPlay.Look = PressLook.Scale;
+        var badge = Ui.Image(w, "AdBadge", adPlay.Owner, null, new Vector2(170, 50), new Vector2(64, 38));
+        badge.Colour = Colour.FromHex("#ffd166");
+        badge.RaycastTarget = false;
+        Ui.Label(w, "Text", badge.Owner, "AD", Vector2.Zero, new Vector2(64, 38), 26f);
+        adPlay.Owner.SetActive(false);
+        handler.adPlay = adPlay.Owner;
+        var adText = Ui.Label(w, "AdText", card.Owner, "Watch a short advert to help at once", new Vector2(0, -105), new Vector2(800, 40), 28f);
+        adText.Owner.SetActive(false);
+        handler.adText = adText.Owner;
+
+        var close = Ui.Button(w, "EmergencyClose", card.Owner, ctx.Sprite("ui/button_round_small"), new Vector2(430, 300), new Vector2(96, 96), "X",
+            () => handler.EmergencyPanel(false));
+        close.Look = PressLook.Scale;
+        handler.emergency = canvas.Owner;
+        return handler;
+    }
+
+    private static Text Outline(Text t)
+    {
+        t.Outline = true;
+        t.OutlineColour = Ui.Ink;
+        return t;
+    }
+}
