@@ -72,13 +72,13 @@ public static class ResultScreens
         portrait.PreserveAspect = true;
         portrait.RaycastTarget = false;
         Ui.Label(w, "DoctorName", card.Owner, doctor?.name ?? "", new Vector2(-255, -130), new Vector2(320, 44), 32f, Ui.Teal);
-        var text = Ui.Label(w, "Description", card.Owner, "", new Vector2(140, 45), new Vector2(520, 300), 38f);
+        var text = Ui.Label(w, "Description", card.Owner, "", new Vector2(130, 60), new Vector2(520, 250), 36f);
         text.Alignment = TextAlignment.MiddleLeft;
 
         var panel = canvas.Owner.AddComponent<DescriptionPanel>();
         panel.levelDescription = table.levels.Select(l => l.description).ToList();
         panel.descriptionText = text;
-        var play = Ui.Button(w, "PlayButton", card.Owner, ctx.Sprite("ui/button_play"), new Vector2(0, -225), new Vector2(342, 144), null, panel.OnPlayButtonClick);
+        var play = Ui.Button(w, "PlayButton", card.Owner, ctx.Sprite("ui/button_play"), new Vector2(130, -200), new Vector2(228, 96), null, panel.OnPlayButtonClick);
         play.Look = PressLook.Scale;
         panel.playBtn = play.Transform;
         ui.descriptionCanvas = canvas.Owner;

@@ -43,12 +43,19 @@ public partial class LevelManager
         if (wrongMovesText is not null) wrongMovesText.Content = "0" + value.ToString(CultureInfo.InvariantCulture);
     }
 
+    private bool _completionSaved;
+
     public void LevelCompletedMethode()
     {
         if (gameFinished) return;
-        // Paid and saved now, with the progress: an outro, a report card or an advert may still come.
-        int coins = LevelServices.Screens(World)?.CompletionCoins() ?? 0;
-        LevelCompletion.Save(World, coins, DateTime.UtcNow);
+        // Paid and saved now, with the progress: an outro, a report card or an advert may still come. Once per
+        // level, whatever calls in here again.
+        if (!_completionSaved)
+        {
+            _completionSaved = true;
+            int coins = LevelServices.Screens(World)?.CompletionCoins() ?? 0;
+            LevelCompletion.Save(World, coins, DateTime.UtcNow);
+        }
         // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
         // level completed, not running on towards a time-out failure or a second completion.
         istimerStart = false;

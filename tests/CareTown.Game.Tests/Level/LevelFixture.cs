@@ -51,7 +51,8 @@ public sealed class LevelFixture : IDisposable
     public Recorder Rec { get; } = new();
     public const string ProgressKey = "levels_fixture_done";
 
-    public LevelFixture(LevelSetup setup, int storedProgress = -1, int selectedLevel = 0, bool throwOnLoggedException = true)
+    public LevelFixture(LevelSetup setup, int storedProgress = -1, int selectedLevel = 0, bool throwOnLoggedException = true,
+        Action<World>? prepare = null)
     {
         Host = new HeadlessHost(throwOnLoggedException: throwOnLoggedException);
         var w = Host.World;
@@ -60,6 +61,7 @@ public sealed class LevelFixture : IDisposable
         if (storedProgress >= 0) w.Prefs.SetInt(ProgressKey, storedProgress);
         StoredValues.levelPrefKey = ProgressKey;
         StoredValues.selectedLevel = selectedLevel;
+        prepare?.Invoke(w);
         w.Scenes.Register("Fixture", world => Build(world, setup));
         Host.LoadScene("Fixture");
         Host.Step(3);
