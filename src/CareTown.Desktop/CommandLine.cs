@@ -45,6 +45,8 @@ public sealed record LaunchOptions
     public CareTown.Content.Menu.PanelPreviewKind? Panel { get; init; }
     /// <summary>A scene to go to once the menu is up (the map's looks: HospitalMap, HospitalMap/list, ...).</summary>
     public string? OpenScene { get; init; }
+    /// <summary>Drive the first level to one of its screens, to look at it.</summary>
+    public ScreenPreview? ScreenPreview { get; init; }
 
     public const int SceneScreenshotDelay = 30;
 }
@@ -52,6 +54,8 @@ public sealed record LaunchOptions
 public enum AdsMode { House, Off }
 
 public enum AdPreview { Interstitial, Rewarded, Banner }
+
+public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree }
 
 public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
 {
@@ -90,6 +94,8 @@ public static class CommandLine
           --panel KIND              open a menu panel in place of the menu: settings, credits, music, doctors, daily,
                                     daily-claimed, daily-double, daily-advert, free-cash or free-cash-wait
           --open-scene NAME         go to scene NAME once the menu is up (HospitalMap, HospitalMap/lock, ...)
+          --screen-preview KIND     drive the game to a screen: pause, complete, doubled, doubledpaid, failedtime,
+                                    failedmoves, department, emergencycooldown or emergencyfree
           --help                    this text
         """;
 
@@ -202,6 +208,14 @@ public static class CommandLine
                     if (Enum.TryParse<CareTown.Content.Menu.PanelPreviewKind>(v.Replace("-", ""), true, out var panel) && !int.TryParse(v, out _))
                         o = o with { Panel = panel };
                     else error = $"option '--panel' needs a panel name (see --help), not '{v}'.";
+                    break;
+                }
+                case "--screen-preview":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (Enum.TryParse<ScreenPreview>(v, true, out var kind) && !int.TryParse(v, out _)) o = o with { ScreenPreview = kind };
+                    else error = $"option '--screen-preview' needs one of: {string.Join(", ", Enum.GetNames<ScreenPreview>()).ToLowerInvariant()}; not '{v}'.";
                     break;
                 }
                 case "--ads":

@@ -38,6 +38,7 @@ public static class GameStart
         if (options.AdPreview is { } preview) OfferOnMenu(world, preview);
         if (options.Panel is { } panel) startup.MenuStandInBuilder = w => PanelPreview.Build(w, ctx, panel);
         if (options.OpenScene is { } scene) OpenAfterMenu(world, scene);
+        if (options.ScreenPreview is { } screen) ScreenPreviews.Install(world, screen);
         GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), ctx, startup, options.Department);
     }
 
