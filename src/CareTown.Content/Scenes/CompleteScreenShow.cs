@@ -32,9 +32,23 @@ public sealed class CompleteScreenShow : Behaviour
     private readonly List<(Text label, int value, double from)> _counting = new();
     private int _shownBalance, _targetBalance;
 
-    /// <summary>Starts the show for <paramref name="coins"/> just paid.</summary>
+    private int? _waiting;
+
+    /// <summary>Starts the show for <paramref name="coins"/> just paid, once no advert covers the screen.</summary>
     public void Play(int coins)
     {
+        _waiting = coins;
+        if (stars.Count > 0) foreach (var s in stars) s.Transform.LocalScale = Vector3.Zero;
+        if (coinsLabel is not null) coinsLabel.Content = "0";
+        foreach (var p in rowPoints) _finalPoints[p] = p.Content;
+        foreach (var p in rowPoints) if (p.Content.Length > 0) p.Content = "0";
+    }
+
+    private readonly Dictionary<Text, string> _finalPoints = new();
+
+    private void Start(int coins)
+    {
+        foreach (var (label, final) in _finalPoints) label.Content = final;
         double now = Clock.RealTime;
         _targetBalance = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
         _shownBalance = _targetBalance - coins;
@@ -76,6 +90,11 @@ public sealed class CompleteScreenShow : Behaviour
 
     protected override void OnFrame()
     {
+        if (_waiting is { } pending && !LevelServices.Ads(World).IsAdvertOnScreen)
+        {
+            _waiting = null;
+            Start(pending);
+        }
         double now = Clock.RealTime;
         for (int i = _counting.Count - 1; i >= 0; i--)
         {

@@ -35,14 +35,16 @@ public static class EmergencyPanel
         Ui.Fill(w, "Dim", canvas.Owner, null, ResultScreens.Dim);
         var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), Vector2.Zero, new Vector2(920, 660));
         var bar = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));
-        bar.Colour = Colour.FromHex("#f49a97"); // coral tint over the teal: an emergency
         handler.Heading = Outline(Ui.Label(w, "Heading", bar.Owner, "", Vector2.Zero, new Vector2(860, 100), 48f, Colour.White));
-        var siren = Ui.Image(w, "Siren", card.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 130), new Vector2(200, 110));
+        // the ambulance with its siren blinking, the case beside it
+        var ambulance = Ui.Image(w, "Ambulance", card.Owner, ctx.Sprite("ui/ambulance"), new Vector2(-235, 40), new Vector2(312, 180));
+        ambulance.RaycastTarget = false;
+        var siren = Ui.Image(w, "Siren", ambulance.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(-47, 67), new Vector2(110, 82));
         siren.RaycastTarget = false;
-        siren.TweenFade(0.3f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
-        handler.TimerTitle = Ui.Label(w, "TimerTitle", card.Owner, "Current Case", new Vector2(0, 115), new Vector2(800, 50), 34f, Ui.Teal);
-        handler.diseaseTitle = Ui.Label(w, "Case", card.Owner, "", new Vector2(0, 55), new Vector2(800, 70), 56f);
-        handler.timer = Ui.Label(w, "Timer", card.Owner, "", new Vector2(0, -25), new Vector2(800, 80), 64f, ResultScreens.Coral);
+        siren.TweenFade(0.2f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        handler.TimerTitle = Ui.Label(w, "TimerTitle", card.Owner, "Current Case", new Vector2(170, 120), new Vector2(500, 50), 34f, Ui.Teal);
+        handler.diseaseTitle = Ui.Label(w, "Case", card.Owner, "", new Vector2(170, 60), new Vector2(500, 70), 54f);
+        handler.timer = Ui.Label(w, "Timer", card.Owner, "", new Vector2(170, -10), new Vector2(500, 80), 64f, ResultScreens.Coral);
 
         var play = Ui.Button(w, "EmergencyPlay", card.Owner, ctx.Sprite("ui/button_play"), new Vector2(0, -190), new Vector2(342, 144), null, handler.LoadEmergencyLevel);
         play.Look = PressLook.Scale;
@@ -55,7 +57,7 @@ public static class EmergencyPanel
         Ui.Label(w, "Text", badge.Owner, "AD", Vector2.Zero, new Vector2(64, 38), 26f);
         adPlay.Owner.SetActive(false);
         handler.adPlay = adPlay.Owner;
-        var adText = Ui.Label(w, "AdText", card.Owner, "Watch a short advert to help at once", new Vector2(0, -105), new Vector2(800, 40), 28f);
+        var adText = Ui.Label(w, "AdText", card.Owner, "Watch a short advert to help at once", new Vector2(0, -110), new Vector2(800, 40), 28f);
         adText.Owner.SetActive(false);
         handler.adText = adText.Owner;
 

@@ -127,7 +127,7 @@ public static class ResultScreens
         }
 
         var card2 = ui.tickProfileInstance!;
-        var rows = Ui.Rect(w, "ScoreRows", card.Owner, new Vector2(0.5f), new Vector2(-195, 70), new Vector2(440, 280));
+        var rows = Ui.Rect(w, "ScoreRows", card.Owner, new Vector2(0.5f), new Vector2(-195, 48), new Vector2(440, 280));
         for (int i = 0; i < TickProfileHandler.Rows; i++)
         {
             float y = 105 - i * 66;
