@@ -39,6 +39,8 @@ public static class EmergencyPanel
         // the ambulance with its siren blinking, the case beside it
         var ambulance = Ui.Image(w, "Ambulance", card.Owner, ctx.Sprite("ui/ambulance"), new Vector2(-235, 40), new Vector2(312, 180));
         ambulance.RaycastTarget = false;
+        foreach (var x in new[] { -79f, 84f })
+            Ui.Image(w, "Wheel", ambulance.Owner, ctx.Sprite("ui/ambulance_wheel"), new Vector2(x, -61), new Vector2(60, 60)).RaycastTarget = false;
         var siren = Ui.Image(w, "Siren", ambulance.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(-47, 67), new Vector2(110, 82));
         siren.RaycastTarget = false;
         siren.TweenFade(0.2f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetRealTime();

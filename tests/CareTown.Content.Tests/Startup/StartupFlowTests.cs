@@ -186,6 +186,21 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Single(lines, e => e.GetProperty("name").GetString() == "levelstartedgp");
     }
 
+    [Fact]
+    public void With_the_department_done_the_bot_plays_the_emergency_case_and_next_returns_to_the_menu()
+    {
+        var (host, _, file) = Boot(autoplay: true);
+        using var _h = host;
+        using var __ = file;
+        Game.State.StoredValues.isDepartmentCompleted = true;
+        Assert.True(host.RunUntil(() => Game.State.StoredValues.isEmergency && LevelManager.Instance is { gameFinished: true }, 240f), "the case is played");
+        Assert.Equal(0, LevelManager.Instance!.currentLevel); // the first case: General's first level
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 60f), "Next goes back to the menu");
+        Assert.Equal(1, host.World.Prefs.GetInt("EmergencyLevel", 0));
+        Assert.NotNull(EmergencyClock.Read(host.World.Prefs));
+        Assert.Equal(0, host.World.Prefs.GetInt(Ctx.Catalogs.levelObjects[(int)GameBoot.Department].prefkey, 0)); // no department progress
+    }
+
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]

@@ -1,0 +1,77 @@
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Hosting;
+using CareTown.Engine.UI;
+using CareTown.Game.Level;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Tests.Scenes;
+
+/// <summary>The built result screens, pressed through the pointer and the back key as a player does.</summary>
+public class ResultScreenPlayTests
+{
+    private static readonly ContentContext Ctx = ContentContext.Default();
+
+    private static HeadlessHost Start()
+    {
+        var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.World, Ctx);
+        host.World.Scenes.Register(LevelManager.MainMenuScene, _ => { });
+        StoredValues.selectedLevel = 0;
+        StoredValues.selectedDepartmentIndex = 3;
+        host.LoadScene(GameScenes.TestDepartment);
+        host.Step(3);
+        return host;
+    }
+
+    private static void Press(HeadlessHost host, string name)
+    {
+        var b = host.World.FindAll<Button>().Single(x => x.Owner.Name == name && x.IsActiveAndEnabled);
+        host.Click(b.Owner.GetComponent<RectTransform>()!.ScreenCentre);
+    }
+
+    [Fact]
+    public void The_pause_buttons_pop_in_and_work_while_the_level_stands_still()
+    {
+        using var host = Start();
+        var ui = GameplayUIManager.Instance!;
+        Press(host, "PlayButton");
+        Assert.True(LevelManager.Instance!.istimerStart);
+        Press(host, "PauseButton");
+        Assert.True(ui.IsPaused);
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+        string timer = LevelManager.Instance.timerText!.Content;
+
+        host.StepSeconds(2f); // the chain home, restart, resume on real time
+        var resume = ui.pauseCanvas!.FindDeep("ResumeButton")!;
+        Assert.InRange(resume.Transform.LocalScale.X, 0.95f, 1.06f);
+        Assert.Equal(timer, LevelManager.Instance.timerText.Content);
+
+        Press(host, "ResumeButton");
+        Assert.True(host.RunUntil(() => !ui.IsPaused, 1f), "resume runs when its press animation ends");
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_and_on_the_failed_screen_goes_home()
+    {
+        using var host = Start();
+        var ui = GameplayUIManager.Instance!;
+        Press(host, "PlayButton");
+        host.Back();
+        host.Step();
+        Assert.True(ui.pauseCanvas!.ActiveSelf);
+        host.Back();
+        host.Step();
+        Assert.False(ui.pauseCanvas.ActiveSelf);
+
+        var lm = LevelManager.Instance!;
+        lm.LevelHandlerInstance().levelTimeInSecs = 0.1f;
+        host.StepSeconds(0.3f);
+        Assert.True(lm.FailedCanvas!.ActiveSelf);
+        Assert.Equal("Time's up!", ui.failedReasonText!.Content);
+        host.Back();
+        host.Step(3);
+        Assert.Equal(LevelManager.MainMenuScene, host.World.Scenes.CurrentName);
+    }
+}
