@@ -25,7 +25,7 @@ public static class EmergencyPanel
         var open = Ui.Button(w, "EmergencyButton", menuCanvas, ctx.Sprite("ui/button_coral"), new Vector2(-210, 90), new Vector2(340, 128),
             "Emergency!", () => handler.EmergencyPanel(true), new Vector2(1f, 0f));
         open.Look = PressLook.Scale;
-        var glow = Ui.Image(w, "Glow", open.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 70), new Vector2(220, 120), active: false);
+        var glow = Ui.Image(w, "Glow", open.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 0), new Vector2(470, 250), active: false);
         glow.RaycastTarget = false;
         glow.Owner.SetSiblingIndex(0);
         glow.TweenFade(0.25f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();

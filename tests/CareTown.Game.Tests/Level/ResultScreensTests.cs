@@ -188,6 +188,7 @@ public class ResultScreensTests
             StoredValues.levelPrefKey = "EmergencyLevel";
             StoredValues.canInrementEmergency = true;
             w.Prefs.SetInt("EmergencyLevel", 5);
+            w.Scenes.Register(LevelManager.MainMenuScene, _ => { });
         });
         f.PressPlay();
         f.PlayToTheEnd();
@@ -197,8 +198,6 @@ public class ResultScreensTests
         Assert.Equal(0, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked(13), 0));
         f.Ui.OnNextButtonClick();
         f.Host.StepSeconds(0.2f);
-        Assert.Equal(LevelManager.MainMenuScene, PendingOrCurrent(f));
+        Assert.Equal(LevelManager.MainMenuScene, f.World.Scenes.CurrentName); // a case has no next level
     }
-
-    private static string PendingOrCurrent(ResultFixture f) => f.World.Scenes.Exists(LevelManager.MainMenuScene) ? f.World.Scenes.CurrentName : LevelManager.MainMenuScene;
 }
