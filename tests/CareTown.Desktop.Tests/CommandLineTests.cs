@@ -28,6 +28,7 @@ public class CommandLineTests
         Assert.Equal((AdsMode.Off, true, (AdPreview?)AdPreview.Rewarded), (o.Ads, o.NoAnalytics, o.AdPreview));
         Assert.Equal(AdsMode.House, CommandLine.Parse(["--ads=HOUSE"]).Options!.Ads);
         Assert.Equal(CareTown.Content.Menu.PanelPreviewKind.FreeCashWait, CommandLine.Parse(["--panel", "free-cash-wait"]).Options!.Panel);
+        Assert.Equal(ScreenPreview.FailedMoves, CommandLine.Parse(["--screen-preview", "failedmoves"]).Options!.ScreenPreview);
     }
 
     [Theory]
@@ -81,6 +82,7 @@ public class CommandLineTests
     [InlineData(new[] { "--no-analytics=1" }, "takes no value")]
     [InlineData(new[] { "--ad-preview", "1" }, "needs interstitial, rewarded or banner")]
     [InlineData(new[] { "--panel", "shop" }, "needs a panel name")]
+    [InlineData(new[] { "--screen-preview", "victory" }, "needs one of: pause, complete")]
     public void MistakesExitWithCode2AndSayWhat(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
