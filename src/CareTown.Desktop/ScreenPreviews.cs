@@ -37,16 +37,24 @@ public sealed class ScreenPreviews : Behaviour
     private IEnumerator Menu()
     {
         yield return Wait.RealSeconds(0.6f);
-        var menu = World.FindAll<MenuStandIn>().FirstOrDefault();
         if (kind is ScreenPreview.EmergencyCooldown or ScreenPreview.EmergencyFree)
         {
-            if (menu?.emergency is not { } em) yield break;
+            if (World.FindFirst<EmergencyLevelHandler>() is not { } em) yield break;
             if (kind == ScreenPreview.EmergencyCooldown) EmergencyClock.Write(World.Prefs, DateTime.UtcNow.AddMinutes(-3.5));
             else World.Prefs.DeleteKey(PrefsKeys.EmergencyTime);
             em.EmergencyPanel(true);
             yield break;
         }
-        if (!_played) menu?.Play();
+        if (_played || CareTown.Game.Menu.LevelSelectionManager.Instance is not { levelObjects.Count: > 0 } select) yield break;
+        // the chosen department's first level, as its cell starts it
+        int dept = Math.Clamp(StoredValues.selectedDepartmentIndex, 0, select.levelObjects.Count - 1);
+        var catalog = select.levelObjects[dept];
+        StoredValues.selectedDepartmentIndex = dept;
+        StoredValues.selectedDepartment = (Departments)dept;
+        StoredValues.levelPrefKey = catalog.prefkey;
+        StoredValues.totalLevels = catalog.totalLevels;
+        StoredValues.isEmergency = false;
+        select.OnSelectLevel(0);
     }
 
     private IEnumerator Level()

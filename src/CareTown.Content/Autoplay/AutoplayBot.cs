@@ -200,12 +200,12 @@ public sealed class AutoplayBot : IEngineModule
 
     /// <summary>
     /// The buttons the bot presses on the screens around a level, by name, with the frames it looks at each
-    /// first (so a watcher sees the screen); a panel above another comes first. An emergency case is played when the
-    /// department is complete and the menu marks a case as free.
+    /// first (so a watcher sees the screen); a panel above another comes first. The menu's own walk opens the
+    /// emergency panel; the bot plays the case.
     /// </summary>
     private static readonly (string name, int lookFrames)[] ScreenButtons =
     {
-        ("CongratsContinue", 90), ("EmergencyPlay", 45), ("EmergencyButton", 20),
+        ("CongratsContinue", 90), ("EmergencyPlay", 45),
         ("PlayButton", 45), ("ReportContinue", 60), ("NextButton", 150),
     };
 
@@ -219,9 +219,8 @@ public sealed class AutoplayBot : IEngineModule
         {
             var b = shown.FirstOrDefault(x => x.Owner.Name == name);
             if (b?.Owner.GetComponent<RectTransform>() is not { } rect) continue;
-            // an emergency case once the department is done and the menu marks a case as free
-            if (name == "EmergencyButton" && (!Game.State.StoredValues.isDepartmentCompleted || b.Owner.FindDeep("Glow") is not { ActiveInHierarchy: true }))
-                continue;
+            // the description panel's Play, not the title's (the menu's walk presses that)
+            if (name == "PlayButton" && LevelManager.Instance is null) continue;
             // popping in: wait until it has its full size
             if (b.Transform.LocalScale.X < 0.95f) return null;
             if (_seenButton != name) { _seenButton = name; _seenFrames = 0; }

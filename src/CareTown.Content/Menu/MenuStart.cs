@@ -5,6 +5,7 @@ using CareTown.Content.Scenes;
 using CareTown.Engine;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.UI;
+using CareTown.Game.Level;
 using CareTown.Game.Menu;
 using CareTown.Game.State;
 
@@ -21,6 +22,8 @@ public sealed class MenuStart : Behaviour
 
     public StartupSettings? settings;
     public ContentContext? ctx;
+    /// <summary>The menu opened on a completed department: the bot plays the emergency case first, when one is free.</summary>
+    public bool emergencyDue;
 
     protected override void OnFirstActive()
     {
@@ -74,6 +77,14 @@ public sealed class MenuStart : Behaviour
     private IEnumerator ClickThrough()
     {
         yield return Wait.RealSeconds(1f);
+        if (emergencyDue && World.FindFirst<EmergencyLevelHandler>() is { State: not EmergencyLevelHandler.PanelState.CoolDown })
+        {
+            // back from the map to the title, then the emergency button; the bot presses the panel's Play
+            if (MainMenuUIManager.Instance is not { state: 0 } && FindDeep("BackButton") is { } back) yield return Press(back);
+            yield return Wait.RealSeconds(0.5f);
+            yield return Press("EmergencyButton");
+            yield break;
+        }
         yield return Press("PlayButton");
         yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 2 });
         yield return Wait.RealSeconds(0.5f);
@@ -92,9 +103,10 @@ public sealed class MenuStart : Behaviour
         yield return Press("LevelCell" + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private IEnumerator Press(string name)
+    private IEnumerator Press(string name) => Press(World.Find(name)?.GetComponent<RectTransform>() ?? FindDeep(name));
+
+    private IEnumerator Press(RectTransform? rt)
     {
-        var rt = World.Find(name)?.GetComponent<RectTransform>() ?? FindDeep(name);
         if (rt is null) yield break;
         var at = rt.ScreenCentre;
         World.Pointer.QueueMove(at);

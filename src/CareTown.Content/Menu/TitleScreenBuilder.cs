@@ -28,6 +28,9 @@ public static class TitleScreenBuilder
         // right: the gifts
         MenuKit.Round(w, ctx, root, "DailyRewardButton", "menu/icon_gift", new Vector2(-110, 120), 150, menu.ShowDailyReward, new Vector2(1, 0.5f), "Daily");
         MenuKit.Round(w, ctx, root, "FreeCashButton", "menu/icon_cash", new Vector2(-110, -110), 150, menu.OnFreeCashClick, new Vector2(1, 0.5f), "Free cash");
+        // left: the emergency case, with its panel
+        var emergency = MenuKit.Round(w, ctx, root, "EmergencyButton", "ui/ambulance", new Vector2(110, -110), 150, () => { }, new Vector2(0, 0.5f), "Emergency");
+        EmergencyPanel.Build(w, emergency, ctx);
 
         side = SidePanel(w, ctx, root, menu);
         return play;

@@ -8,10 +8,11 @@ using CareTown.Game.Level;
 
 namespace CareTown.Content.Scenes;
 
-/// <summary>The menu's emergency button and panel: the current case, the cool-down's countdown and the two ways to play.</summary>
+/// <summary>The menu's emergency panel: the current case, the cool-down's countdown and the two ways to play.</summary>
 public static class EmergencyPanel
 {
-    public static EmergencyLevelHandler Build(World w, SceneObject menuCanvas, ContentContext ctx)
+    /// <summary>Wires the menu's emergency button (built with the title screen) to the panel built here.</summary>
+    public static EmergencyLevelHandler Build(World w, Button open, ContentContext ctx)
     {
         var list = EmergencyCases.Load(ctx);
         var handler = w.CreateObject("EmergencyLevelHandler").AddComponent<EmergencyLevelHandler>(h =>
@@ -21,17 +22,16 @@ public static class EmergencyPanel
             h.MinutesDifference = list.CoolDownMinutes;
         });
 
-        // the menu's entry: a coral button with a siren glow while a case waits
-        var open = Ui.Button(w, "EmergencyButton", menuCanvas, ctx.Sprite("ui/button_coral"), new Vector2(-210, 90), new Vector2(340, 128),
-            "Emergency!", () => handler.EmergencyPanel(true), new Vector2(1f, 0f));
-        open.Look = PressLook.Scale;
-        var glow = Ui.Image(w, "Glow", open.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 0), new Vector2(470, 250), active: false);
+        // a siren glow around the button while a case waits
+        open.OnClick.Add(() => handler.EmergencyPanel(true));
+        var glow = Ui.Image(w, "Glow", open.Owner, ctx.Sprite("ui/siren_glow"), new Vector2(0, 0), open.Owner.GetComponent<RectTransform>()!.SizeDelta * 1.7f,
+            active: false);
         glow.RaycastTarget = false;
         glow.Owner.SetSiblingIndex(0);
         glow.TweenFade(0.25f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         handler.glow = glow.Owner;
 
-        var canvas = Ui.Canvas(w, "EmergencyCanvas", 30, active: false);
+        var canvas = Ui.Canvas(w, "EmergencyCanvas", 19, active: false);
         Ui.Fill(w, "Dim", canvas.Owner, null, ResultScreens.Dim);
         var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), Vector2.Zero, new Vector2(920, 660));
         var bar = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));

@@ -11,8 +11,6 @@ public partial class LevelManager
     public List<int> wrongMovesPerLevel = new();
     public Text? wrongMovesText;
     public SceneObject? FailedCanvas;
-    /// <summary>The failed screen's message: it says why the level was lost.</summary>
-    public Text? failedReasonText;
     public int wrongMovesCounter;
     /// <summary>Why the level failed, for the failed screen.</summary>
     public LevelFailReason failReason;
@@ -69,10 +67,6 @@ public partial class LevelManager
         bool timeOut = levelTime <= 0f && istimerStart;
         string reason = timeOut ? "the time ran out" : "no wrong moves were left";
         World.Log.Info($"Level {currentLevel + 1} failed: {reason}.");
-        if (failedReasonText is not null)
-            failedReasonText.Content = timeOut
-                ? "Time ran out before the treatment was done. Try again?"
-                : "Too many wrong tools: watch for the glowing button. Try again?";
         FailedCanvas?.SetActive(true);
         var screens = LevelServices.Screens(World);
         screens?.LevelFailed();

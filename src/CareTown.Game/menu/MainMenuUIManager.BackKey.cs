@@ -7,7 +7,7 @@ namespace CareTown.Game.Menu;
 public sealed partial class MainMenuUIManager
 {
     /// <summary>
-    /// Escape closes the newest pop-up, else goes back one screen; on the title it asks whether to quit. Nothing
+    /// Escape closes the newest pop-up or the emergency panel, else goes back one screen; on the title it asks whether to quit. Nothing
     /// happens while a level is starting (<see cref="blockBackOpt"/>) or the map tutorial runs.
     /// </summary>
     public void OnBackKey()
@@ -15,6 +15,7 @@ public sealed partial class MainMenuUIManager
         if (blockBackOpt || hooks.departmentTutorialRunning?.Invoke() == true) return;
         if (blocker is { ActiveSelf: true }) return;
         if (popups.CloseTop()) return;
+        if (World.FindFirst<Level.EmergencyLevelHandler>() is { IsPanelOpen: true } emergency) { emergency.EmergencyPanel(false); return; }
         if (exitOpened) { OnClickExitNoButton(); return; }
         if (doctorSelection_Canvas is { ActiveSelf: true }) { OnBackFromDoctors(); return; }
         if (freeCash_Canvas is { ActiveSelf: true }) { OnBackFromFreeCash(); return; }

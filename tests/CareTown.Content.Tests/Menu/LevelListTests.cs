@@ -151,5 +151,6 @@ public sealed class LevelListTests
         public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) { Offers++; return false; }
         public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) { }
         public bool IsAnyRewardedAdReady() => false;
+        public bool IsAdvertOnScreen => false;
     }
 }

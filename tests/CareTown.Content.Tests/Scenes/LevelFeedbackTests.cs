@@ -31,6 +31,7 @@ public class LevelFeedbackTests
         if (ctx?.Sounds is not null) AudioMixer.Install(host.World, new RecordingAudioBackend(host.World));
         GameBoot.Start(host.World, level: level, ctx: ctx ?? Ctx);
         host.Step(3);
+        GameplayUIManager.Instance!.descriptionPanel!.OnPlayButtonClick();
         host.StepSeconds(1.3f);
         return host;
     }
@@ -77,7 +78,7 @@ public class LevelFeedbackTests
         Assert.False(lm.IsHurrying);
         Assert.DoesNotContain(host.World.FindAll<AudioSource>(), Ticking);
         Assert.True(host.Log.Contains("failed: the time ran out", LogLevel.Info));
-        Assert.StartsWith("Time ran out", lm.failedReasonText!.Content);
+        Assert.Equal("Time's up!", GameplayUIManager.Instance!.failedReasonText!.Content);
     }
 
     [Fact]

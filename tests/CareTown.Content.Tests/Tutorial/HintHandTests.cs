@@ -20,6 +20,8 @@ public class HintHandTests
         return (host, host.World.FindFirst<HintHand>()!);
     }
 
+    private static void PressPlay() => GameplayUIManager.Instance!.descriptionPanel!.OnPlayButtonClick();
+
     [Fact]
     public void On_the_first_level_it_shows_once_the_camera_has_opened_out_and_points_at_the_waiting_button()
     {
@@ -27,6 +29,9 @@ public class HintHandTests
         using var _ = host;
         Assert.False(hint.Showing); // the camera is still opening out
         host.StepSeconds(1.4f);
+        Assert.False(hint.Showing); // nor over the description panel
+        PressPlay();
+        host.Step(2);
         Assert.True(hint.Showing);
         // it ends each pass on the button the task waits for
         host.StepSeconds(HintHand.CycleSeconds * 0.7f);
@@ -41,6 +46,7 @@ public class HintHandTests
     {
         var (host, hint) = Open(1);
         using var _ = host;
+        PressPlay();
         host.StepSeconds(1.3f + HintHand.IdleSeconds - 0.5f);
         Assert.False(hint.Showing);
         host.StepSeconds(0.6f);

@@ -167,6 +167,12 @@ public sealed class EmergencyLevelHandler : Behaviour
         StoredValues.emergencySceneName = c.sceneName;
         StopRoutine(emergencyCheck);
         emergencyCheck = null;
+        // in the menu (its level list may be closed) the case starts like a level cell does: blocker, banners, the interstitial unless an advert was just watched
+        if (loadScene is null && World.FindFirst<Menu.LevelSelectionManager>(includeInactive: true) is { } select)
+        {
+            select.OnSelectLevelEmergency(c.level, afterAd);
+            return;
+        }
         if (afterAd) { Load(); return; }
         bool offered = false;
         LevelServices.TryAds(World, a => offered = a.CheckAdAvailable("Show_FAN_Video_Admob", null, Load));
