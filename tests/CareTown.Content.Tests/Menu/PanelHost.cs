@@ -21,6 +21,7 @@ internal sealed class WatchedAds : IAds
     public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Pending.Add(reward);
     public bool IsAnyRewardedAdReady() => true;
+    public bool IsAdvertOnScreen => false;
     public void Earn() => Pending[^1]();
 }
 

@@ -27,6 +27,7 @@ internal sealed class HandAds : IAds
     public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Pending.Add(reward);
     public bool IsAnyRewardedAdReady() => true;
+    public bool IsAdvertOnScreen => false;
 
     /// <summary>The player watches offer <paramref name="i"/> (default: the latest) to the end.</summary>
     public void Earn(int i = -1) => Pending[i < 0 ? Pending.Count - 1 : i]();
