@@ -23,6 +23,7 @@ internal sealed class GrantingAds : IAds
     public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Rewards.Add(reward);
     public bool IsAnyRewardedAdReady() => true;
+    public bool IsAdvertOnScreen => false;
 
     /// <summary>The last offer is watched to the end.</summary>
     public void EarnLast() => Rewards[^1]();
