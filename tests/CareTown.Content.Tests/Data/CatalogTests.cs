@@ -113,7 +113,7 @@ public class CatalogTests
                 case "icon left out": Dept(d, 0).Remove("sprite"); break;
                 case "portrait not drawn": doc["doctorData"]![2]!["sprite"] = "characters/doctor_30"; break;
                 case "character climbs out of art": ch["characterData"]![6]!["sprite"] = "../data/doctors"; break;
-                case "level image not drawn": Level(l, 9, 1)["levelImage"] = "icons/levels/ear_2"; break;
+                case "level image not drawn": Level(l, 9, 1)["levelImage"] = "icons/levels/ear_9"; break;
                 case "level image empty": Level(l, 12, 0)["levelImage"] = ""; break;
             }
         });
