@@ -115,12 +115,7 @@ public static class Cutter
         var rig = w.CreateObject($"CutterRig{b.Task.index}", owner);
         rig.Transform.Position = Vector3.Zero;
 
-        SceneObject? tray = null;
-        if (usesTray)
-        {
-            tray = SpriteObject(w, "Tray", rig, ctx, s.traySprite, null, TrayOrder);
-            tray.Transform.LocalPosition = new Vector3(rest.X, trayOut, 0f);
-        }
+        var tray = usesTray ? Tray(w, rig, ctx, s.traySprite, rest.X, trayOut) : null;
 
         var inst = SpriteObject(w, $"Cutter{b.Task.index}", rig, ctx, s.sprite, ArtPivot(s.pivot), InstrumentOrder);
         inst.Transform.LocalPosition = new Vector3(rest.X, usesTray ? trayOut : rest.Y, 0f);
@@ -145,14 +140,7 @@ public static class Cutter
         var firstTarget = BuildReaction(w, b, s.reaction, inst);
 
         Transform? hand = null, handEnd = null;
-        if (usesTray && s.hand)
-        {
-            hand = SpriteObject(w, "Hand", rig, ctx, HandArt, HandPivot, HandOrder, active: false).Transform;
-            handEnd = w.CreateObject("HandEnd", rig).Transform;
-            // the hand runs from the tray towards the working spot and stops short of it
-            var start = new Vector2(rest.X, trayIn);
-            handEnd.LocalPosition = new Vector3(Vector2.Lerp(start, firstTarget, 0.8f), 0f);
-        }
+        if (usesTray && s.hand) (hand, handEnd) = HintHand(w, rig, ctx, new Vector2(rest.X, trayIn), firstTarget);
 
         inst.AddComponent<CutterToolScript>(t =>
         {
@@ -226,28 +214,6 @@ public static class Cutter
         }
     }
 
-    private static Collider2D TargetCollider(World w, SceneObject owner, string name, Vector2 pos, CutterTarget t)
-    {
-        var o = w.CreateObject(name, owner);
-        o.Transform.Position = new Vector3(pos, 0f);
-        if (t.size is { } size) return o.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
-        return o.AddComponent<CircleCollider2D>(c => { c.Radius = t.radius; c.IsTrigger = true; });
-    }
-
-    /// <summary>The pulsing "drag here" glow, hidden until the tool is taken.</summary>
-    private static SceneObject Marker(World w, SceneObject owner, ContentContext ctx, Vector2 pos, float scale)
-    {
-        var marker = w.CreateObject("PlaceHolder", owner, active: false);
-        marker.Transform.Position = new Vector3(pos, 0f);
-        marker.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var flare = SpriteObject(w, "Flare", marker, ctx, "ui/placeholder_glow", null, MarkerOrder);
-        marker.AddComponent<PlaceHolderAnimation>(p =>
-        {
-            p.animType = AnimationType.RoundCricle;
-            p.circleAnimationDirection = CircleDirection.backward;
-            p.speed = 1f;
-            p.flare = flare.Transform;
-        });
-        return marker;
-    }
+    private static Collider2D TargetCollider(World w, SceneObject owner, string name, Vector2 pos, CutterTarget t) =>
+        SpotCollider(w, owner, name, pos, t.size, t.radius);
 }

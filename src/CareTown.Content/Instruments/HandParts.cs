@@ -33,9 +33,7 @@ internal sealed class HandParts
         Origin = b.PatientOrigin;
         Rig = w.CreateObject($"{rigName}{b.Task.index}", Owner);
         Rig.Transform.Position = Vector3.Zero;
-        if (!s.usesTray) return;
-        Tray = SpriteObject(w, "Tray", Rig, b.Content, s.traySprite, null, TrayOrder);
-        Tray.Transform.LocalPosition = new Vector3(s.rest.X, s.trayOut, 0f);
+        if (s.usesTray) Tray = InstrumentParts.Tray(w, Rig, b.Content, s.traySprite, s.rest.X, s.trayOut);
     }
 
     /// <summary>
@@ -73,21 +71,12 @@ internal sealed class HandParts
         t.toolRotation = S.toolRotation;
         t.toolScaleUp = S.toolScaleUp;
         if (!S.usesTray || !S.hand) return;
-        var hand = SpriteObject(W, "Hand", Rig, B.Content, HandArt, HandPivot, HandOrder, active: false).Transform;
-        var end = W.CreateObject("HandEnd", Rig).Transform;
-        end.LocalPosition = new Vector3(Vector2.Lerp(new Vector2(S.rest.X, t.trayInPos), firstTarget, 0.8f), 0f);
-        t.handTransform = hand;
-        t.endPoint = end;
+        (t.handTransform, t.endPoint) = HintHand(W, Rig, B.Content, new Vector2(S.rest.X, t.trayInPos), firstTarget);
     }
 
     /// <summary>A working zone named <paramref name="name"/> on the patient, under the task.</summary>
-    public Collider2D Zone(Zone z, string name = HandInstrument.PlacementName)
-    {
-        var o = W.CreateObject(name, Owner);
-        o.Transform.Position = new Vector3(Origin + z.position, 0f);
-        if (z.size is { } size) return o.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
-        return o.AddComponent<CircleCollider2D>(c => { c.Radius = z.radius; c.IsTrigger = true; });
-    }
+    public Collider2D Zone(Zone z, string name = HandInstrument.PlacementName) =>
+        SpotCollider(W, Owner, name, Origin + z.position, z.size, z.radius);
 
     public static Vector2 At(Collider2D c) => c.Bounds.Centre;
 
@@ -95,22 +84,7 @@ internal sealed class HandParts
     public Vector2 PatientPoint(Vector2? fromPatient, Vector2 fallback) => fromPatient is { } p ? Origin + p : fallback;
 
     /// <summary>The pulsing "drag here" marker, hidden until the instrument shows it.</summary>
-    public SceneObject Marker(Vector2 at, float? scale = null)
-    {
-        var marker = W.CreateObject("PlaceHolder", Owner, active: false);
-        marker.Transform.Position = new Vector3(at, 0f);
-        float k = scale ?? S.markerScale;
-        marker.Transform.LocalScale = new Vector3(k, k, 1f);
-        var flare = SpriteObject(W, "Flare", marker, B.Content, "ui/placeholder_glow", null, MarkerOrder);
-        marker.AddComponent<PlaceHolderAnimation>(p =>
-        {
-            p.animType = AnimationType.RoundCricle;
-            p.circleAnimationDirection = CircleDirection.backward;
-            p.speed = 1f;
-            p.flare = flare.Transform;
-        });
-        return marker;
-    }
+    public SceneObject Marker(Vector2 at, float? scale = null) => InstrumentParts.Marker(W, Owner, B.Content, at, scale ?? S.markerScale);
 
     /// <summary>The stroke hint: the glow sliding from <paramref name="at"/> along <paramref name="dir"/>, hidden at first.</summary>
     public SceneObject StrokeMarker(Vector2 at, Vector2 dir)
