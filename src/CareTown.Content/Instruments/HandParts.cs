@@ -106,6 +106,18 @@ internal sealed class HandParts
         return marker;
     }
 
+    /// <summary>A piece as it lies in place, hidden until placed: at <paramref name="zone"/>'s centre, in its working turn.</summary>
+    public SceneObject InPlace(string name, PieceArt art, Collider2D zone)
+    {
+        var o = Art(name, Rig, art, active: false);
+        o.Transform.LocalPosition = new Vector3(At(zone), 0f);
+        o.Transform.LocalRotation = S.toolRotation;
+        return o;
+    }
+
+    /// <summary>Midway between two zones' centres.</summary>
+    public static Vector2 Between(Collider2D a, Collider2D b) => (At(a) + At(b)) / 2f;
+
     /// <summary>The level prop of that name, or null when none is named.</summary>
     public SceneObject? Prop(string? name, string field) => name is null ? null : B.Named(name, field);
 

@@ -47,19 +47,12 @@ public static class OrthoSeparatorKind
         var downZone = p.Zone(s.downZone, "DownSeparator_Tool");
         var downFake = p.Piece("DownFake", s.down);
         var upFake = p.Piece("UpFake", s.up, active: false);
-        SceneObject Real(string name, PieceArt art, Vector2 at)
-        {
-            var o = p.Art(name, p.Rig, art, active: false);
-            o.Transform.LocalPosition = new Vector3(at, 0f);
-            o.Transform.LocalRotation = s.toolRotation;
-            return o;
-        }
-        var upReal = Real("Up", s.up, HandParts.At(upZone));
-        var downReal = Real("Down", s.down, HandParts.At(downZone));
+        var upReal = p.InPlace("Up", s.up, upZone);
+        var downReal = p.InPlace("Down", s.down, downZone);
         var cutUpper = p.Prop(s.cutUpper, "cutUpper")!.Transform;
         float from = cutUpper.LocalScale.Y;
         if (from >= s.openTo) throw b.Error("openTo", $"the cut is already open ({from} of {s.openTo})");
-        var centre = (HandParts.At(upZone) + HandParts.At(downZone)) / 2f;
+        var centre = HandParts.Between(upZone, downZone);
 
         var tool = w.CreateObject($"OrthoSeparator{b.Task.index}", p.Rig);
         tool.AddComponent<OrthoSeperator>(t =>

@@ -31,16 +31,9 @@ public static class ThroatSeparatorKind
         var leftZone = p.Zone(s.leftZone, "LeftSeparator_Tool");
         var rightFake = p.Piece("RightFake", s.right);
         var leftFake = p.Piece("LeftFake", s.left, active: false);
-        SceneObject Real(string name, PieceArt art, Vector2 at)
-        {
-            var o = p.Art(name, p.Rig, art, active: false);
-            o.Transform.LocalPosition = new Vector3(at, 0f);
-            o.Transform.LocalRotation = s.toolRotation;
-            return o;
-        }
-        var rightReal = Real("Right", s.right, HandParts.At(rightZone));
-        var leftReal = Real("Left", s.left, HandParts.At(leftZone));
-        var centre = (HandParts.At(rightZone) + HandParts.At(leftZone)) / 2f;
+        var rightReal = p.InPlace("Right", s.right, rightZone);
+        var leftReal = p.InPlace("Left", s.left, leftZone);
+        var centre = HandParts.Between(rightZone, leftZone);
         var tool = w.CreateObject($"ThroatSeparator{b.Task.index}", p.Rig);
         tool.AddComponent<ThroatSeparatorTool>(t =>
         {
