@@ -13,8 +13,6 @@ public sealed class LumberNeedleTool : PushInTool
     public float injectEndPt;
     public float coordinateAdjustVal;
     public bool areBothCoordinate;
-    public Transform? plunger;
-    public float plungerEndPt;
     public SpriteRenderer? skinRedDot;
     public SceneObject? maskForNeedle;
     public SceneObject? miniScreen;

@@ -22,7 +22,6 @@ public sealed class ThroatTubeTool : PushInTool
     public SpriteRenderer? injectionSkin;
     public ClipPlayer? endTransition;
     public string transName = "";
-    public SceneObject? maskFace;
     public int changeLayerDevice;
     public int changeLayerPipe;
     public SpriteRenderer? deviceSprite;
