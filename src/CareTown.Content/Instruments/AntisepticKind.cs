@@ -47,8 +47,7 @@ public static class AntisepticKind
 
         inst.AddComponent<AnticepticTool>(t =>
         {
-            p.SetUpTray(t, at);
-            t.placementZone = zone;
+            p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.pointToFix = new Vector3(p.PatientPoint(s.pointToFix, at + new Vector2(0f, 1.2f)), 0f);
             t.numberOfDrops = s.drops;

@@ -65,8 +65,7 @@ public static class BandageKind
         var inst = p.Piece($"Bandage{b.Task.index}", s);
         inst.AddComponent<BandageController>(t =>
         {
-            p.SetUpTray(t, at);
-            t.placementZone = zone;
+            p.OnZone(t, zone);
             t.circlePlaceHolder = p.Marker(at);
             t.noOfSteps = masks.Count;
             t.masks = masks.ToArray();

@@ -48,8 +48,7 @@ public static class EyeHoldersKind
         var inst = p.Piece($"EyeHolders{b.Task.index}", s);
         inst.AddComponent<EyeHolders>(t =>
         {
-            p.SetUpTray(t, at);
-            t.placementZone = zone;
+            p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.secondPlaceHolder = p.StrokeMarker(fix, new Vector2(0f, 1.2f));
             t.toolFixPoint = new Vector3(fix, 0f);

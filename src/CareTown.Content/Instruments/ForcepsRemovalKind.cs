@@ -54,8 +54,7 @@ public static class ForcepsRemovalKind
         var remove = p.Props(s.remove, "remove");
         inst.AddComponent<ForcepsRemovalTool>(t =>
         {
-            p.SetUpTray(t, at);
-            t.placementZone = zone;
+            p.OnZone(t, zone);
             t.firstPlaceHolder = marker;
             t.fixPoint = new Vector3(fix, 0f);
             t.delayTask = delay;

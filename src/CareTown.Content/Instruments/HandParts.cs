@@ -74,6 +74,13 @@ internal sealed class HandParts
         (t.handTransform, t.endPoint) = HintHand(W, Rig, B.Content, new Vector2(S.rest.X, t.trayInPos), firstTarget);
     }
 
+    /// <summary>An instrument that works on one zone: the tray settings, the hint hand towards the zone, and the zone.</summary>
+    public void OnZone(HandInstrument t, Collider2D zone)
+    {
+        SetUpTray(t, At(zone));
+        t.placementZone = zone;
+    }
+
     /// <summary>A working zone named <paramref name="name"/> on the patient, under the task.</summary>
     public Collider2D Zone(Zone z, string name = HandInstrument.PlacementName) =>
         SpotCollider(W, Owner, name, Origin + z.position, z.size, z.radius);
@@ -147,10 +154,8 @@ internal sealed class HandParts
     /// </summary>
     public void PushIn(PushInTool t, PushInSettings s, Collider2D zone, Vector2 fix, Vector2 stroke, float travel)
     {
-        var at = At(zone);
-        SetUpTray(t, at);
-        t.placementZone = zone;
-        t.firstPlaceHolder = Marker(at);
+        OnZone(t, zone);
+        t.firstPlaceHolder = Marker(At(zone));
         t.secondPlaceHolder = StrokeMarker(fix, stroke * 1.2f);
         t.fixPoint = new Vector3(fix, 0f);
         t.incrementVal = s.increment;

@@ -43,8 +43,7 @@ public static class LaserKind
         beam.Transform.LocalRotation = s.beam.rotation;
         inst.AddComponent<LaserWithBeam>(t =>
         {
-            p.SetUpTray(t, at);
-            t.placementZone = zone;
+            p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.beam = beam;
             t.progressMultipier = s.progressPerFrame;

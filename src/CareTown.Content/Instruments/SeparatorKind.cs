@@ -50,9 +50,8 @@ public static class SeparatorKind
         var tool = w.CreateObject($"Separator{b.Task.index}", p.Rig);
         tool.AddComponent<SeparatorTool>(t =>
         {
-            p.SetUpTray(t, at);
+            p.OnZone(t, zone);
             t.initPos = carried.Transform;
-            t.placementZone = zone;
             t.leftRod = plusRod.Transform;
             t.rightRod = minusRod.Transform;
             t.isClosing = s.closing;

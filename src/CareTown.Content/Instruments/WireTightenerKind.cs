@@ -33,8 +33,7 @@ public static class WireTightenerKind
         var inst = p.Piece($"WireTightener{b.Task.index}", s);
         inst.AddComponent<WireTightnerTool>(t =>
         {
-            p.SetUpTray(t, at);
-            t.placementZone = zone;
+            p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.boneTransform = bone.Transform;
             t.hook = p.Prop(s.hook, "hook")?.Transform;
