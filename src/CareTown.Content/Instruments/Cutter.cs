@@ -51,10 +51,8 @@ public sealed record CutterSettings
     public required CutterReaction reaction { get; init; }
 }
 
-public sealed record CutterEffect
+public sealed record CutterEffect : PieceArt
 {
-    public required string sprite { get; init; }
-    public Vector2? pivot { get; init; }
     public Vector2 offset { get; init; }
 }
 

@@ -58,8 +58,8 @@ public record Zone
     [Limits(Min = 0, AboveMin = true)] public float radius { get; init; } = 0.4f;
 }
 
-/// <summary>A picture belonging to the instrument.</summary>
-public sealed record PieceArt
+/// <summary>A picture belonging to the instrument (pieces with more fields add them in their own records).</summary>
+public record PieceArt
 {
     public required string sprite { get; init; }
     /// <summary>Fractions from the art's top-left; left out, its centre.</summary>

@@ -22,10 +22,8 @@ public sealed record LaserSettings : ZoneToolSettings
 }
 
 /// <summary>The beam, drawn from the tip (pivot at its start).</summary>
-public sealed record BeamSettings
+public sealed record BeamSettings : PieceArt
 {
-    public required string sprite { get; init; }
-    public Vector2? pivot { get; init; }
     /// <summary>Degrees.</summary>
     public float rotation { get; init; }
 }

@@ -21,10 +21,8 @@ public sealed record SyringeSettings : PushInSettings
     public bool mustBump { get; init; }
 }
 
-public sealed record PlungerSettings
+public sealed record PlungerSettings : PieceArt
 {
-    public required string sprite { get; init; }
-    public Vector2? pivot { get; init; }
     /// <summary>Its place on the syringe.</summary>
     public Vector2 offset { get; init; } = new(0.9f, 0f);
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 0.5f;
