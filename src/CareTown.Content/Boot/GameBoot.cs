@@ -28,6 +28,7 @@ public static class GameBoot
     {
         var dept = department ?? Department;
         if (startup is not null) startup.Department = dept;
+        if (startup is not null && department is not null) startup.SkipIntroduction = true;
         ctx ??= ContentContext.Default();
         if (soundCacheFolder is not null && ctx.Sounds is null) ctx.Sounds = SoundBank.Load(soundCacheFolder);
         LevelScriptable catalog;

@@ -7,18 +7,20 @@ using CareTown.Engine.Rendering;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
 using CareTown.Game.Scenes;
+using CareTown.Game.Tutorial;
+using CareTown.Content.Tutorial;
 
 namespace CareTown.Content.Scenes;
 
 /// <summary>
 /// The start of the game: the start-up scene (build index 0: the splash, the surviving managers and the ad
-/// start-up, which ends by loading the menu), the loading scene (index 1) and the stand-in menu.
+/// start-up, which ends by loading the menu), the loading scene (index 1), the stand-in menu and the introduction.
 /// </summary>
 public static class StartupScenes
 {
     public const string StartupScene = "Startup";
 
-    /// <summary>Registers the three scenes; they must be the first registered so they get indices 0 and 1.</summary>
+    /// <summary>Registers the start-up scenes; they must be the first registered so they get indices 0 and 1.</summary>
     public static void Register(World world, ContentContext ctx, StartupSettings settings)
     {
         if (world.Scenes.Count != 0)
@@ -30,7 +32,15 @@ public static class StartupScenes
             if (settings.MenuStandInBuilder is { } build) build(w);
             else CareTown.Content.Menu.MainMenuSceneBuilder.Build(w, ctx, settings);
         });
+        world.Scenes.Register(IntroductionSceneBuilder.SceneName, w => IntroductionSceneBuilder.Build(w, ctx));
     }
+
+    /// <summary>
+    /// A new player meets the introduction once, after the loading screen and before the menu; a launch that asks
+    /// for a level, or a player who has seen or skipped it, goes to the menu.
+    /// </summary>
+    public static bool OffersIntroduction(World w, StartupSettings settings) =>
+        settings.PendingLevel is null && !settings.SkipIntroduction && !TutorialProgress.IntroSeen(w.Prefs);
 
     private static void BuildStartup(World w, ContentContext ctx, StartupSettings settings)
     {
@@ -78,6 +88,11 @@ public static class StartupScenes
     public static AdsManager MakeAdsManager(World w, ContentContext ctx, StartupSettings settings)
     {
         AdPanels.Build(w, ctx);
-        return w.CreateObject("AdsManager").AddComponent<AdsManager>(m => m.timings = settings.AdTimings);
+        bool intro = OffersIntroduction(w, settings);
+        return w.CreateObject("AdsManager").AddComponent<AdsManager>(m =>
+        {
+            m.timings = settings.AdTimings;
+            if (intro) m.sceneAfterStartup = IntroductionSceneBuilder.SceneName;
+        });
     }
 }

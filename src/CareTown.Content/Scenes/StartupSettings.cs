@@ -22,6 +22,8 @@ public sealed class StartupSettings
     public string? MenuScreen { get; set; }
     /// <summary>Builds the menu scene in place of the menu (a look at one panel); null for the menu itself.</summary>
     public Action<World>? MenuStandInBuilder { get; set; }
+    /// <summary>Straight to the menu even for a new player (a launch that opens a level or department directly).</summary>
+    public bool SkipIntroduction { get; set; }
     public string[] Tips { get; init; } = [];
     public List<CustomAnalytics.Data> AnalyticsTable { get; init; } = new();
     public HouseAdCard[] HouseInterstitials { get; init; } = [];

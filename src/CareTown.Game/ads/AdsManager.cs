@@ -57,6 +57,8 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The keyword every advert request carries.</summary>
     public string requestKeyword = "hospital";
     public AdStartupTimings timings = AdStartupTimings.Standard;
+    /// <summary>The scene the start-up ends in: the menu, or a new player's introduction.</summary>
+    public string sceneAfterStartup = MainMenuScene;
     /// <summary>First real-time wait before a failed load is tried again; it doubles up to a minute.</summary>
     public float loadRetryDelay = 5f;
 
@@ -151,7 +153,7 @@ public sealed partial class AdsManager : Behaviour
         InterstitialPanel.instance?.interstitialCanvas?.SetActive(false);
         Ressionpanel.instance?.resessionCanvas?.SetActive(false);
         Tweens.KillAll(World);
-        World.Scenes.LoadInBackground(MainMenuScene);
+        World.Scenes.LoadInBackground(World.Scenes.Exists(sceneAfterStartup) ? sceneAfterStartup : MainMenuScene);
         Step(11);
     }
 

@@ -41,6 +41,10 @@ public static class PersistedKeys
         new(PrefsKeys.Fullscreen, PrefType.Int, 0, "1 when the window is fullscreen"),
         new(PrefsKeys.AnalyticsEnabled, PrefType.Int, 1, "0 when the player switched usage events off"),
         new(PrefsKeys.SelectedDoctor, PrefType.Int, 0, "the doctor the player chose (catalog index)"),
+        new(PrefsKeys.IntroSeen, PrefType.Int, 0, "the introduction was finished or skipped"),
+        new(PrefsKeys.IntroGift, PrefType.Int, 0, "the introduction's gift box was paid"),
+        new(PrefsKeys.GameplayTutorialSeen, PrefType.Int, 0, "the gameplay hand was shown through a level"),
+        new(PrefsKeys.DoctorTutorialSeen, PrefType.Int, 0, "the doctor button was pointed out"),
     };
 
     public static PersistedKey? Find(string key) => Fixed.FirstOrDefault(k => k.Key == key);

@@ -31,6 +31,12 @@ public static class PrefsKeys
     public const string AnalyticsEnabled = "analyticsEnabled";
     public const string SelectedDoctor = "selectedDoctor";
 
+    // What a new player's guidance has shown, so no part of it comes twice.
+    public const string IntroSeen = "introSeen";
+    public const string IntroGift = "introGiftClaimed";
+    public const string GameplayTutorialSeen = "gameplayTutorialSeen";
+    public const string DoctorTutorialSeen = "doctorTutorialSeen";
+
     /// <summary>"CurrentUnlocked" followed by the department index in decimal, no leading zeros.</summary>
     public static string CurrentUnlocked(int departmentIndex) =>
         CurrentUnlockedPrefix + departmentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -29,6 +29,8 @@ public sealed class StartupFlowTests : IDisposable
         Vector2? screen = null)
     {
         var host = new HeadlessHost(screen: screen ?? new Vector2(1280, 720));
+        // a returning player: a new one meets the introduction first (IntroductionTests)
+        host.World.Prefs.SetInt(Game.State.PrefsKeys.IntroSeen, 1);
         var settings = StartupSettings.Load(Ctx, quick: true, autoPlay: autoplay, level: level);
         var file = new AnalyticsFile(_dir);
         AnalyticsSetup.Install(host.World, file);
