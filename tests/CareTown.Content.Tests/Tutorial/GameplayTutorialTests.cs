@@ -1,0 +1,90 @@
+using CareTown.Content.Autoplay;
+using CareTown.Content.Boot;
+using CareTown.Content.Data;
+using CareTown.Engine.Hosting;
+using CareTown.Engine.Storage;
+using CareTown.Engine.Tweening;
+using CareTown.Game.Level;
+using CareTown.Game.State;
+using CareTown.Game.Tutorial;
+
+namespace CareTown.Content.Tests.Tutorial;
+
+/// <summary>The first level's teaching hand, watched while the bot plays the level through the pointer.</summary>
+public sealed class GameplayTutorialTests
+{
+    private static readonly ContentContext Ctx = ContentContext.Default();
+
+    [Fact]
+    public void The_first_level_is_taught_button_then_instrument_once_and_the_next_level_is_not()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = new HeadlessHost(prefs);
+        GameBoot.Start(host.World, autoplay: true, level: 0, ctx: Ctx);
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true }, 10f));
+        var tut = GameplayTutorial.Instance!;
+        var lm = LevelManager.Instance!;
+        bool darkOnButton = false, handOnInstrument = false, liftedButton = false;
+        var dark = tut.blackScreen!;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (LevelManager.WaitingToolButton is { } slot && dark.IsActiveAndEnabled)
+            {
+                darkOnButton = true;
+                liftedButton |= slot.GetComponent<Engine.UI.Canvas>() is { OverrideSorting: true, SortOrder: GameplayTutorial.LiftedOrder };
+            }
+            if (LevelManager.WaitingToolButton is null && tut.highLighter!.Owner.ActiveInHierarchy && !dark.IsActiveAndEnabled) handOnInstrument = true;
+            return lm.gameFinished;
+        }, 240f));
+        Assert.True(darkOnButton, "the screen darkens while a tool button waits");
+        Assert.True(liftedButton, "the waiting button stands above the dark");
+        Assert.True(handOnInstrument, "the hand shows the instrument's way, without the dark");
+        host.Step(2);
+        Assert.False(tut.tutorialCanvas!.ActiveSelf);
+        Assert.True(TutorialProgress.GameplayHandSeen(prefs));
+
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { currentLevel: 1, isAllowToOpeate: true }, 20f));
+        host.StepSeconds(3f);
+        Assert.False(GameplayTutorial.Instance!.Guiding);
+        Assert.False(GameplayTutorial.Instance.tutorialCanvas!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Showing_again_restarts_the_one_hand_loop_instead_of_adding_a_second()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, level: 0, ctx: Ctx);
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true } && LevelManager.WaitingToolButton is not null, 10f));
+        var tut = GameplayTutorial.Instance!;
+        host.Step(2);
+        // each pass is 1 s of rest, then the travel: three restarts must leave one travel, not three
+        for (int i = 0; i < 3; i++) { tut.ShowTutorial(0); host.StepSeconds(1.2f); }
+        Assert.False(tut.IsInvoking(nameof(GameplayTutorial.MoveHighlighter)));
+        tut.ReShowTutorial();
+        tut.ReShowTutorial();
+        Assert.True(tut.IsInvoking(nameof(GameplayTutorial.MoveHighlighter)));
+        Assert.False(tut.HandTravelling, "a restart drops the travel in flight");
+        int tweens = Tweens.Get(host.World).Count;
+        host.StepSeconds(1.2f);
+        Assert.True(tut.HandTravelling);
+        Assert.Equal(tweens + 1, Tweens.Get(host.World).Count);
+        tut.HideTutorial();
+        Assert.False(tut.IsInvoking(nameof(GameplayTutorial.MoveHighlighter)));
+        Assert.False(tut.HandTravelling);
+        Assert.False(tut.highLighter!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_hints_ends_the_teaching_for_good()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = new HeadlessHost(prefs);
+        GameBoot.Start(host.World, level: 0, ctx: Ctx);
+        Assert.True(host.RunUntil(() => GameplayTutorial.Instance is { Guiding: true }, 10f));
+        host.ClickUi(host.World.Find("SkipHintsButton")!);
+        host.Step(2);
+        Assert.False(GameplayTutorial.Instance!.Guiding);
+        Assert.False(GameplayTutorial.Instance.tutorialCanvas!.ActiveSelf);
+        Assert.True(TutorialProgress.GameplayHandSeen(prefs));
+    }
+}
