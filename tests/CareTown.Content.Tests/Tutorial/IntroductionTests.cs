@@ -20,12 +20,12 @@ public sealed class IntroductionTests
 
     private static HeadlessHost Boot(IPreferenceStore? prefs = null, int? level = null) => Boot(prefs, level, new List<string>());
 
-    private static HeadlessHost Boot(IPreferenceStore? prefs, int? level, List<string> loaded)
+    private static HeadlessHost Boot(IPreferenceStore? prefs, int? level, List<string> loaded, Departments? department = null)
     {
         var host = new HeadlessHost(prefs, screen: new Vector2(1280, 720));
         host.World.Scenes.SceneLoaded += s => loaded.Add(s.Name);
         AdsSetup.Install(host.World, NoAdProvider.Shared);
-        GameBoot.Start(host.World, level: level, ctx: Ctx, startup: StartupSettings.Load(Ctx, quick: true, level: level));
+        GameBoot.Start(host.World, level: level, ctx: Ctx, startup: StartupSettings.Load(Ctx, quick: true, level: level), department: department);
         return host;
     }
 
@@ -135,11 +135,13 @@ public sealed class IntroductionTests
         Assert.Equal(0, prefs.GetInt(PrefsKeys.IntroGift, 0));
     }
 
-    [Fact]
-    public void A_launch_that_asks_for_a_level_never_stops_in_the_introduction()
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(null, Departments.General)]
+    public void A_launch_that_asks_for_a_level_or_department_never_stops_in_the_introduction(int? level, Departments? department)
     {
         var loaded = new List<string>();
-        using var host = Boot(null, 1, loaded);
+        using var host = Boot(null, level, loaded, department);
         Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 15f));
         Assert.DoesNotContain(IntroductionSceneBuilder.SceneName, loaded);
     }
