@@ -48,8 +48,12 @@ public sealed class AutoplayBot : IEngineModule
     /// <summary>Presses on the screens around a level (Play, Next and the like).</summary>
     public int ScreenPresses { get; private set; }
 
-    /// <summary>The world's bot, added on first use.</summary>
-    public static AutoplayBot Install(World world) => world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world), ModuleOrder.Game);
+    /// <summary>The world's bot, added on first use, with its hands for the screens between levels.</summary>
+    public static AutoplayBot Install(World world)
+    {
+        ScreenBot.Install(world);
+        return world.Module<AutoplayBot>() ?? world.AddModule(new AutoplayBot(world), ModuleOrder.Game);
+    }
 
     void IEngineModule.Animate()
     {
