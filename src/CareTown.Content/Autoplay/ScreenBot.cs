@@ -71,9 +71,14 @@ public sealed class ScreenBot : IEngineModule
 
     private Button? NextButton()
     {
+        // the opened box counts down by itself
+        bool counting = TutorialManager.Instance?.parentTimer is { ActiveSelf: true };
         foreach (var name in PressOrder)
+        {
+            if (counting && name == "BoxButton") continue;
             foreach (var b in _world.FindAll<Button>())
                 if (b.Owner.Name == name && b.IsInteractable() && b.Owner.ActiveInHierarchy) return b;
+        }
         return null;
     }
 

@@ -147,7 +147,7 @@ public static class IntroductionSceneBuilder
             g.target = target.Transform;
             g.result = healed;
             g.hand = pointer.Owner;
-            g.hideOnDone = worried;
+            g.hideOnDone = [worried, hint.Owner];
         });
     }
 

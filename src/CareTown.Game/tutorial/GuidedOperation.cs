@@ -14,7 +14,8 @@ public sealed class GuidedOperation : Behaviour, IPointerDownHandler, IDragHandl
     /// <summary>Canvas pixels between the instrument's centre and the target that still count as on it.</summary>
     public float snapRadius = 140f;
     public Transform? target;
-    public SceneObject? result, hand, hideOnDone;
+    public SceneObject? result, hand;
+    public SceneObject?[] hideOnDone = Array.Empty<SceneObject?>();
     public float completeDelay = 1.2f;
 
     private Vector3 _home;
@@ -49,7 +50,7 @@ public sealed class GuidedOperation : Behaviour, IPointerDownHandler, IDragHandl
             _done = true;
             Owner.SetActive(false);
             result?.SetActive(true);
-            hideOnDone?.SetActive(false);
+            foreach (var o in hideOnDone) o?.SetActive(false);
             TutorialManager.Instance?.Invoke(nameof(TutorialManager.LevelCompleted), completeDelay);
             return;
         }

@@ -30,7 +30,7 @@ public sealed class TutorialManager : Behaviour
     public SceneObject? levelObjectToActive;
     public string privacyLink = "";
 
-    private bool _leaving;
+    private bool _leaving, _boxOpened;
 
     /// <summary>True once the player has left for the normal game (next or skip).</summary>
     public bool Left => _leaving;
@@ -84,12 +84,18 @@ public sealed class TutorialManager : Behaviour
         Invoke(nameof(ShowGiftBox), GiftBoxDelay);
     }
 
-    public void ShowGiftBox() => ChangeStateFirstTimeCash(true);
+    /// <summary>The gift box over the result; the result comes back once the gift is claimed.</summary>
+    public void ShowGiftBox()
+    {
+        ChangeStateLevelComplete(false);
+        ChangeStateFirstTimeCash(true);
+    }
 
     public void OnClickOpenBoxButton()
     {
-        // a second tap would start a second countdown
-        if (!Once(boxButton)) return;
+        // a second tap would start a second countdown (the box keeps its colours, so no disabled look)
+        if (_boxOpened) return;
+        _boxOpened = true;
         textTapToOpen?.SetActive(false);
         parentTimer?.SetActive(true);
         StartRoutine(CountDown());
@@ -115,6 +121,7 @@ public sealed class TutorialManager : Behaviour
         if (!Once(claimButton)) return;
         ChangeStateFirstTimeCash(false);
         ChangeStateTutorial(false);
+        ChangeStateLevelComplete(true);
         TutorialProgress.PayIntroGift(World.Prefs);
         Invoke(nameof(ShowTutorial), 0.5f);
     }
