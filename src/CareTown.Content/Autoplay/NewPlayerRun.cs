@@ -40,8 +40,7 @@ public sealed class NewPlayerRun : IDisposable
         var world = Host.World;
         world.Scenes.SceneLoaded += s => _scenes.Add(s.Name);
         AdsSetup.Install(world, NoAdProvider.Shared);
-        // the menu's own auto-press stays off: the bot presses Play like a player
-        GameBoot.Start(world, autoplay: true, ctx: ctx, startup: StartupSettings.Load(ctx, quick: true));
+        GameBoot.Start(world, autoplay: true, ctx: ctx, startup: StartupSettings.Load(ctx, quick: true, autoPlay: true));
         _coins = world.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
         Host.BeforeFrame += _ => Watch();
     }

@@ -9,8 +9,8 @@ namespace CareTown.Content.Autoplay;
 
 /// <summary>
 /// The bot's hands outside a level: it reads the screen a player sees and presses what a player would press
-/// (the introduction's buttons, its guided plaster, the menu's Play), through the pointer only. Levels are the
-/// <see cref="AutoplayBot"/>'s. It leaves a pause between presses so a watcher can follow.
+/// (the introduction's buttons and its guided plaster), through the pointer only. Levels are the
+/// <see cref="AutoplayBot"/>'s, the menu walks itself through for the bot. It leaves a pause between presses so a watcher can follow.
 /// </summary>
 public sealed class ScreenBot : IEngineModule
 {
@@ -22,7 +22,7 @@ public sealed class ScreenBot : IEngineModule
     /// <summary>Buttons pressed when shown, first match first. Skip and privacy buttons are never pressed.</summary>
     public static readonly string[] PressOrder =
     [
-        "PlayLevelButton", "ClaimButton", "NextButton", "AcceptButton", "OperateButton", "BoxButton", "PlayButton",
+        "PlayLevelButton", "ClaimButton", "NextButton", "AcceptButton", "OperateButton", "BoxButton",
     ];
 
     private readonly World _world;

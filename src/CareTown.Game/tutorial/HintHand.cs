@@ -73,6 +73,8 @@ public sealed class HintHand : Behaviour, ILevelStartListener
     /// <summary>Where the hand goes now: a tap on the waiting button, or a drag from the instrument to its target.</summary>
     private (Vector2 from, Vector2 to)? Path()
     {
+        // the first level's teaching hand has the screen: one hand, not two
+        if (GameplayTutorial.Instance is { Guiding: true }) return null;
         cam ??= Camera.Main(World);
         if (cam is null) return null;
         if (LevelManager.WaitingToolButton is { } slot)

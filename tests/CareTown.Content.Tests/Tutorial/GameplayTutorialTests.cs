@@ -24,8 +24,9 @@ public sealed class GameplayTutorialTests
         Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true }, 10f));
         var tut = GameplayTutorial.Instance!;
         var lm = LevelManager.Instance!;
-        bool darkOnButton = false, handOnInstrument = false, liftedButton = false;
+        bool darkOnButton = false, handOnInstrument = false, liftedButton = false, twoHands = false;
         var dark = tut.blackScreen!;
+        var idleHint = host.World.FindFirst<HintHand>()!;
         Assert.True(host.RunUntil(() =>
         {
             if (LevelManager.WaitingToolButton is { } slot && dark.IsActiveAndEnabled)
@@ -34,11 +35,13 @@ public sealed class GameplayTutorialTests
                 liftedButton |= slot.GetComponent<Engine.UI.Canvas>() is { OverrideSorting: true, SortOrder: GameplayTutorial.LiftedOrder };
             }
             if (LevelManager.WaitingToolButton is null && tut.highLighter!.Owner.ActiveInHierarchy && !dark.IsActiveAndEnabled) handOnInstrument = true;
+            twoHands |= idleHint.Showing && tut.Guiding;
             return lm.gameFinished;
         }, 240f));
         Assert.True(darkOnButton, "the screen darkens while a tool button waits");
         Assert.True(liftedButton, "the waiting button stands above the dark");
         Assert.True(handOnInstrument, "the hand shows the instrument's way, without the dark");
+        Assert.False(twoHands, "the idle hint keeps away while the level is taught");
         host.Step(2);
         Assert.False(tut.tutorialCanvas!.ActiveSelf);
         Assert.True(TutorialProgress.GameplayHandSeen(prefs));

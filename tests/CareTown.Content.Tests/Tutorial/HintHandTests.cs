@@ -15,6 +15,8 @@ public class HintHandTests
     private static (HeadlessHost host, HintHand hint) Open(int level)
     {
         var host = new HeadlessHost();
+        // a player who has had the first level's teaching: this hand alone
+        host.World.Prefs.SetInt(Game.State.PrefsKeys.GameplayTutorialSeen, 1);
         GameBoot.Start(host.World, level: level, ctx: Ctx);
         host.Step(3);
         return (host, host.World.FindFirst<HintHand>()!);
