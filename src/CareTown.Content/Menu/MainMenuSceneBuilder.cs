@@ -50,6 +50,7 @@ public static class MainMenuSceneBuilder
         menu.freeCash_Canvas = Panel(w, ctx, "FreeCashCanvas", 17, menu, FreeCashPanelBuilder.Build);
         menu.settings_Canvas = Panel(w, ctx, "SettingsCanvas", 18, menu, SettingsPanelBuilder.Build);
         menu.tutorial_Canvas = MenuKit.Screen(w, "TutorialCanvas", 30).Owner;
+        if (w.Find("SideMenuButton") is { } doctorsWay) Tutorial.MenuTutorialBuilder.Build(w, ctx, menu, menu.tutorial_Canvas, doctorsWay);
         menu.exit_Canvas = Panel(w, ctx, "ExitCanvas", 40, menu, ExitPanelBuilder.Build);
 
         var dim = MenuKit.Screen(w, "AdditionalCanvas", 50);

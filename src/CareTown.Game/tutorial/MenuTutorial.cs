@@ -19,6 +19,8 @@ public sealed class MenuTutorial : Behaviour
     public SceneObject? tutorialCanvas;
     /// <summary>Where the lifted button goes (above the overlay); the canvas itself when null.</summary>
     public SceneObject? tutorialObject;
+    /// <summary>Whether the title screen is free for the hint now; when not, it asks again a little later.</summary>
+    public Func<bool>? canShow;
 
     private SceneObject? _home;
     private int _homeIndex;
@@ -36,7 +38,12 @@ public sealed class MenuTutorial : Behaviour
     {
         if (Showing || doctorButton is null || TutorialProgress.DoctorButtonSeen(World.Prefs)) return;
         var above = tutorialObject ?? tutorialCanvas;
-        if (above is null || !doctorButton.ActiveInHierarchy) return;
+        if (above is null) return;
+        if (!doctorButton.ActiveInHierarchy || canShow?.Invoke() == false)
+        {
+            Invoke(nameof(StartDoctorTutorial), Delay);
+            return;
+        }
         tutorialCanvas?.SetActive(true);
         _home = doctorButton.Parent;
         _homeIndex = doctorButton.SiblingIndex;

@@ -34,6 +34,7 @@ public sealed class MenuFixture : IDisposable
             : NoAdProvider.Shared);
         // past the introduction, which comes before a new player's first menu (IntroductionTests)
         World.Prefs.SetInt(Game.State.PrefsKeys.IntroSeen, 1);
+        World.Prefs.SetInt(Game.State.PrefsKeys.DoctorTutorialSeen, 1);
         beforeStart?.Invoke(World);
         GameBoot.Start(World, ctx: Ctx, startup: settings);
         if (!Host.RunUntil(() => World.Scenes.CurrentName == "MainMenu", 5f)) throw new InvalidOperationException("no menu");

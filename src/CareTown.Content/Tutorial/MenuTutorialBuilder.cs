@@ -1,0 +1,44 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine;
+using CareTown.Engine.Rendering;
+using CareTown.Engine.UI;
+using CareTown.Game.Menu;
+using CareTown.Game.Tutorial;
+
+namespace CareTown.Content.Tutorial;
+
+/// <summary>
+/// The title screen's one-time hint at the doctors: the menu button that leads to them is lifted above a dim
+/// layer in the tutorial frame, with the tapping hand. Pressing it, or anywhere on the dim, ends the hint.
+/// </summary>
+public static class MenuTutorialBuilder
+{
+    public static MenuTutorial Build(World w, ContentContext ctx, MainMenuUIManager menu, SceneObject tutorialCanvas, SceneObject doctorsWay)
+    {
+        var dim = Ui.Fill(w, "Dim", tutorialCanvas, null, Colour.FromHex("#10202a").WithAlpha(0.5f));
+        var dismiss = dim.Owner.AddComponent<Button>();
+        dismiss.TargetGraphic = dim;
+        var lifted = w.CreateObject("Lifted", tutorialCanvas);
+        lifted.AddComponent<RectTransform>().Stretch();
+        var note = Ui.Label(w, "Note", tutorialCanvas, "Meet your doctors here!", new Vector2(420, -150), new Vector2(700, 80), 46f, Colour.White,
+            new Vector2(0f, 1f));
+        note.Outline = true;
+        note.OutlineColour = Ui.Ink;
+        var frame = Ui.Image(w, "DoctorHighlight", tutorialCanvas, IntroductionSceneBuilder.HighlightSprite(ctx), Vector2.Zero, new Vector2(375, 375), active: false);
+        frame.Type = ImageType.Sliced;
+        frame.RaycastTarget = false;
+        var tut = w.CreateObject("MenuTutorial").AddComponent<MenuTutorial>(m =>
+        {
+            m.doctorButton = doctorsWay;
+            m.tutorialCanvas = tutorialCanvas;
+            m.tutorialObject = lifted;
+            m.highLighter = frame.RectTransform;
+            m.canShow = () => menu.state == 0 && !menu.exitOpened && menu.mainMenu_Canvas is { ActiveInHierarchy: true };
+        });
+        dismiss.OnClick.Add(tut.EndDoctorTutorial);
+        doctorsWay.GetComponent<Button>()?.OnClick.Add(tut.EndDoctorTutorial);
+        return tut;
+    }
+}

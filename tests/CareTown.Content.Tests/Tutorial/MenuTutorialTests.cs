@@ -1,0 +1,44 @@
+using CareTown.Content.Tests.Menu;
+using CareTown.Game.State;
+using CareTown.Game.Tutorial;
+
+namespace CareTown.Content.Tests.Tutorial;
+
+/// <summary>The title screen's doctor hint in the real menu scene.</summary>
+public sealed class MenuTutorialTests
+{
+    [Fact]
+    public void On_the_first_visit_the_way_to_the_doctors_is_lifted_and_pressing_it_opens_them_and_ends_the_hint_for_good()
+    {
+        using var fx = new MenuFixture(w => w.Prefs.DeleteKey(PrefsKeys.DoctorTutorialSeen));
+        var canvas = fx.World.Find("TutorialCanvas")!;
+        var button = fx.World.Find("SideMenuButton")!;
+        var home = button.Parent;
+        fx.Host.StepSeconds(MenuTutorial.Delay + 0.2f);
+        Assert.True(canvas.ActiveSelf);
+        Assert.Equal("Lifted", button.Parent!.Name);
+
+        fx.Click("SideMenuButton");
+        fx.Host.StepSeconds(0.5f);
+        Assert.False(canvas.ActiveSelf);
+        Assert.Equal(home, button.Parent);
+        Assert.NotNull(fx.Visible("DoctorsButton"));
+        Assert.True(TutorialProgress.DoctorButtonSeen(fx.World.Prefs));
+    }
+
+    [Fact]
+    public void A_tap_on_the_dim_ends_it_and_a_busy_title_screen_waits()
+    {
+        using var fx = new MenuFixture(w => w.Prefs.DeleteKey(PrefsKeys.DoctorTutorialSeen));
+        var canvas = fx.World.Find("TutorialCanvas")!;
+        fx.Click("PlayButton"); // the map is up when the hint is due
+        fx.Host.StepSeconds(MenuTutorial.Delay + 0.5f);
+        Assert.False(canvas.ActiveSelf);
+        fx.Host.Back();
+        fx.Host.StepSeconds(MenuTutorial.Delay + 0.5f);
+        Assert.True(canvas.ActiveSelf, "back on the title, it comes");
+        fx.Click("Dim");
+        Assert.False(canvas.ActiveSelf);
+        Assert.True(TutorialProgress.DoctorButtonSeen(fx.World.Prefs));
+    }
+}
