@@ -22,11 +22,12 @@ public static class MenuTutorialBuilder
         dismiss.TargetGraphic = dim;
         var lifted = w.CreateObject("Lifted", tutorialCanvas);
         lifted.AddComponent<RectTransform>().Stretch();
-        var note = Ui.Label(w, "Note", tutorialCanvas, "Meet your doctors here!", new Vector2(420, -150), new Vector2(700, 80), 46f, Colour.White,
+        var note = Ui.Label(w, "Note", tutorialCanvas, "Meet your doctors here!", new Vector2(400, -330), new Vector2(700, 80), 46f, Colour.White,
             new Vector2(0f, 1f));
+        note.Alignment = TextAlignment.MiddleLeft;
         note.Outline = true;
         note.OutlineColour = Ui.Ink;
-        var frame = Ui.Image(w, "DoctorHighlight", tutorialCanvas, IntroductionSceneBuilder.HighlightSprite(ctx), Vector2.Zero, new Vector2(375, 375), active: false);
+        var frame = Ui.Image(w, "DoctorHighlight", tutorialCanvas, IntroductionSceneBuilder.HighlightSprite(ctx), Vector2.Zero, new Vector2(200, 200), active: false);
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
         var tut = w.CreateObject("MenuTutorial").AddComponent<MenuTutorial>(m =>
@@ -35,6 +36,7 @@ public static class MenuTutorialBuilder
             m.tutorialCanvas = tutorialCanvas;
             m.tutorialObject = lifted;
             m.highLighter = frame.RectTransform;
+            m.frameSize = (doctorsWay.GetComponent<RectTransform>()?.Size.X ?? 130f) + 2 * TutorialHandler.FrameMargin;
             m.canShow = () => menu.state == 0 && !menu.exitOpened && menu.mainMenu_Canvas is { ActiveInHierarchy: true };
         });
         dismiss.OnClick.Add(tut.EndDoctorTutorial);

@@ -19,6 +19,8 @@ public sealed class MenuTutorial : Behaviour
     public SceneObject? tutorialCanvas;
     /// <summary>Where the lifted button goes (above the overlay); the canvas itself when null.</summary>
     public SceneObject? tutorialObject;
+    /// <summary>Side of the square frame, canvas pixels.</summary>
+    public float frameSize = FrameSize;
     /// <summary>Whether the title screen is free for the hint now; when not, it asks again a little later.</summary>
     public Func<bool>? canShow;
 
@@ -53,7 +55,7 @@ public sealed class MenuTutorial : Behaviour
             highLighter.Owner.SetParent(doctorButton, keepWorldPosition: false);
             highLighter.Owner.SetAsFirstSibling();
             highLighter.AnchoredPosition = System.Numerics.Vector2.Zero;
-            highLighter.SizeDelta = new System.Numerics.Vector2(FrameSize);
+            highLighter.SizeDelta = new System.Numerics.Vector2(frameSize);
             highLighter.Owner.SetActive(true);
         }
     }
