@@ -145,4 +145,26 @@ public sealed class IntroductionTests
         Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 15f));
         Assert.DoesNotContain(IntroductionSceneBuilder.SceneName, loaded);
     }
+
+    [Fact]
+    public void Random_presses_and_drags_never_break_the_introduction_and_Escape_always_leaves_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = Boot(prefs);
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == IntroductionSceneBuilder.SceneName, 15f));
+        var rng = new Random(7);
+        // no skip button: presses land anywhere else, so the introduction runs its whole course under them
+        var skip = host.World.Find("SkipButton")!;
+        for (int i = 0; i < 6000 && host.World.Scenes.CurrentName == IntroductionSceneBuilder.SceneName; i++)
+        {
+            var at = new Vector2(rng.Next(0, 1280), rng.Next(0, 720));
+            if (skip.ActiveInHierarchy && Vector2.Distance(at, host.UiScreenCentre(skip)) < 120) continue;
+            if (rng.Next(4) == 0) host.Drag(at, at + new Vector2(rng.Next(-300, 300), rng.Next(-300, 300)), frames: 6);
+            else host.Click(at);
+        }
+        // the gift is paid once at most, however the box and claim were hammered
+        Assert.True(prefs.GetInt(PrefsKeys.totalCoinsKey, 0) is 0 or TutorialProgress.IntroGiftCoins);
+        host.Back();
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 15f));
+    }
 }
