@@ -66,6 +66,7 @@ public static class MainMenuSceneBuilder
         ring.RaycastTarget = false;
         ring.Type = ImageType.Simple;
         menuObj.AddComponent<MenuFocus>(f => f.ring = ring.RectTransform);
+        Tutorial.FirstVisitHintsBuilder.Build(w, ctx, menu, settings.Department);
         // read before the menu clears the flag as it opens
         bool departmentDone = Game.State.StoredValues.isDepartmentCompleted;
         menuObj.AddComponent<MenuStart>(s => { s.settings = settings; s.ctx = ctx; s.emergencyDue = departmentDone; });

@@ -42,3 +42,38 @@ public sealed class MenuTutorialTests
         Assert.True(TutorialProgress.DoctorButtonSeen(fx.World.Prefs));
     }
 }
+
+/// <summary>The first-visit hints on the title's Play button and the map's first building.</summary>
+public sealed class FirstVisitHintTests
+{
+    [Fact]
+    public void The_first_building_shows_a_tapping_hand_until_it_is_chosen_then_never_again()
+    {
+        using var fx = new MenuFixture(w => w.Prefs.DeleteKey(PrefsKeys.FirstTime));
+        Assert.True(fx.Menu.isFirstTimePlay);
+        fx.Click("PlayButton");
+        var hand = fx.Visible("TapOnBuildingHand");
+        Assert.NotNull(hand);
+        Assert.NotNull(fx.Visible("TapOnBuildingGlow"));
+        fx.Click("DepartmentGeneral");
+        Assert.Null(fx.Visible("TapOnBuildingHand"));
+        Assert.True(fx.World.Prefs.HasKey(PrefsKeys.SelectedHand));
+
+        fx.Host.Back();
+        fx.Host.StepSeconds(0.5f);
+        fx.Menu.ShowDepartmentSelectionScreen();
+        fx.Host.Step(2);
+        Assert.Null(fx.Visible("TapOnBuildingHand"));
+    }
+
+    [Fact]
+    public void The_play_outline_shows_when_the_menu_asks_and_goes_with_the_first_press()
+    {
+        using var fx = new MenuFixture(w => w.Prefs.DeleteKey(PrefsKeys.FirstTime));
+        Assert.Null(fx.Visible("PlayOutline"));
+        fx.Menu.hooks.playOutline!.Invoke();
+        var outline = fx.Visible("PlayOutline")!;
+        fx.Click("PlayButton");
+        Assert.False(outline.ActiveSelf);
+    }
+}
