@@ -21,10 +21,11 @@ public static class GameplayTutorialBuilder
         var black = Ui.Fill(w, "BlackScreen", dark.Owner, null, Colour.FromHex("#0b1a22").WithAlpha(0.5f));
         black.RaycastTarget = false;
         var handCanvas = Ui.Canvas(w, "GameplayHandCanvas", HandOrder, dark.Owner);
+        handCanvas.RectTransform.Stretch();
         var hand = IntroductionSceneBuilder.HandImage(w, ctx, handCanvas.Owner, "TutorialHand");
-        var skip = Ui.Button(w, "SkipHintsButton", handCanvas.Owner, ctx.Sprite("ui/button_coral"), new Vector2(0, -30), new Vector2(240, 76), null,
-            () => GameplayTutorial.Instance?.SkipTutorial(), new Vector2(0.5f, 1f));
-        skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        var skip = Ui.Button(w, "SkipHintsButton", handCanvas.Owner, ctx.Sprite("ui/button_coral"), new Vector2(-30, 30), new Vector2(240, 76), null,
+            () => GameplayTutorial.Instance?.SkipTutorial(), new Vector2(1f, 0f));
+        skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         var caption = Ui.Label(w, "Caption", skip.Owner, "No hints", Vector2.Zero, new Vector2(240, 76), 32f, Colour.White);
         caption.Outline = true;
         caption.OutlineColour = Ui.Ink;

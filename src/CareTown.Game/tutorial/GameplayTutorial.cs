@@ -184,9 +184,18 @@ public sealed class GameplayTutorial : Behaviour
             return (p, p);
         }
         if (InstrumentPath() is not var (grab, target)) return null;
+        if (InstrumentShowsItsOwnHand()) return null;
         cam ??= Camera.Main(World);
         if (cam is null) return null;
         return (cam.WorldToScreen(grab) / scale, cam.WorldToScreen(target) / scale);
+    }
+
+    // some instruments point with a hand of their own in the scene ("Hand"); two would only confuse
+    private bool InstrumentShowsItsOwnHand()
+    {
+        foreach (var r in World.FindAll<SpriteRenderer>())
+            if (r.Owner.Name == "Hand" && r.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private (Vector3 grab, Vector3 target)? InstrumentPath()
