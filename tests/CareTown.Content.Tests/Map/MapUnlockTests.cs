@@ -75,6 +75,7 @@ public sealed class MapUnlockTests
         var ctx = MapFixture.Ctx;
         using var host = new HeadlessHost(screen: new System.Numerics.Vector2(1920, 1080));
         var w = host.World;
+        w.Prefs.SetInt(PrefsKeys.IntroSeen, 1); // a player past the introduction
         var startup = StartupSettings.Load(ctx, quick: true);
         AdsSetup.Install(w, new HouseAdProvider(new HouseAdCards(w, ctx, startup.HouseInterstitials, startup.HouseRewarded!)));
         GameBoot.Start(w, ctx: ctx, startup: startup);
