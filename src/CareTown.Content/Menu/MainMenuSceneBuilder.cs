@@ -6,6 +6,7 @@ using CareTown.Engine.Cameras;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.UI;
 using CareTown.Game.Menu;
+using CareTown.Game.State;
 
 namespace CareTown.Content.Menu;
 
@@ -66,7 +67,7 @@ public static class MainMenuSceneBuilder
         ring.RaycastTarget = false;
         ring.Type = ImageType.Simple;
         menuObj.AddComponent<MenuFocus>(f => f.ring = ring.RectTransform);
-        Tutorial.FirstVisitHintsBuilder.Build(w, ctx, menu, settings.Department);
+        Tutorial.FirstVisitHintsBuilder.Build(w, ctx, menu, (Departments)0);
         // read before the menu clears the flag as it opens
         bool departmentDone = Game.State.StoredValues.isDepartmentCompleted;
         menuObj.AddComponent<MenuStart>(s => { s.settings = settings; s.ctx = ctx; s.emergencyDue = departmentDone; });

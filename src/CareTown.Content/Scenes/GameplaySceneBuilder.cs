@@ -71,7 +71,7 @@ public static class GameplaySceneBuilder
             x.cam = cam;
         });
         ResultScreens.Build(w, lm, canvas.Owner, table, ctx);
-        Tutorial.GameplayTutorialBuilder.Build(w, ctx, cam, (int)Boot.GameBoot.Department);
+        Tutorial.GameplayTutorialBuilder.Build(w, ctx, cam);
 
         var levelsRoot = w.CreateObject("Levels");
         var handlers = new List<LevelHandler>();

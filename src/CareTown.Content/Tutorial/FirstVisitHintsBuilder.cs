@@ -11,7 +11,7 @@ namespace CareTown.Content.Tutorial;
 
 /// <summary>
 /// A new player's first-visit hints in the menu: a frame around the title's Play button, and on the map a glow
-/// and a tapping hand on the first building (which go for good once a building is chosen). They hang on the
+/// and a tapping hand on the first building (the department a new player is given) (which go for good once a building is chosen). They hang on the
 /// controls themselves, so they move and scroll with them.
 /// </summary>
 public static class FirstVisitHintsBuilder

@@ -15,7 +15,7 @@ public static class GameplayTutorialBuilder
     /// <summary>Above the gameplay canvas (0) and a lifted tool button, below the report and failed screens.</summary>
     public const int DarkOrder = 1, HandOrder = 12;
 
-    public static GameplayTutorial Build(World w, ContentContext ctx, Camera cam, int firstDepartment)
+    public static GameplayTutorial Build(World w, ContentContext ctx, Camera cam)
     {
         var dark = Ui.Canvas(w, "GameplayTutorialCanvas", DarkOrder, active: false);
         var black = Ui.Fill(w, "BlackScreen", dark.Owner, null, Colour.FromHex("#0b1a22").WithAlpha(0.5f));
@@ -31,7 +31,6 @@ public static class GameplayTutorialBuilder
         caption.OutlineColour = Ui.Ink;
         return w.CreateObject("GameplayTutorial").AddComponent<GameplayTutorial>(g =>
         {
-            g.firstDepartment = firstDepartment;
             g.canShowTutorial = true;
             g.tutorialCanvas = dark.Owner;
             g.blackScreen = black;

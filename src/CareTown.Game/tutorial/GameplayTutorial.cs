@@ -11,7 +11,7 @@ using CareTown.Game.State;
 namespace CareTown.Game.Tutorial;
 
 /// <summary>
-/// The hand that teaches the first level of the first department, once. While a tool button waits, the screen
+/// The hand that teaches a new player's first level (level 0 of the department they open first), once. While a tool button waits, the screen
 /// darkens with that button lifted above the dark and the hand taps it; once the instrument is out, the screen
 /// clears and the hand travels from the instrument to its target, over and over, until the task moves on.
 /// It starts when play does (after the description panel's Play), hides while the player holds the pointer, and
@@ -27,8 +27,6 @@ public sealed class GameplayTutorial : Behaviour
 
     public static GameplayTutorial? Instance => Lifetime.Get<GameplayTutorial>();
 
-    /// <summary>The department whose first level is taught.</summary>
-    public int firstDepartment;
     public bool canShowTutorial;
     public RectTransform? highLighter;
     public Image? handImage;
@@ -54,8 +52,9 @@ public sealed class GameplayTutorial : Behaviour
 
     protected override void OnFirstActive()
     {
-        canShowTutorial = canShowTutorial && StoredValues.selectedDepartmentIndex == firstDepartment && StoredValues.selectedLevel == 0
-            && !StoredValues.isEmergency && !TutorialProgress.GameplayHandSeen(World.Prefs);
+        // the first level a new player opens, in whichever department they chose first
+        canShowTutorial = canShowTutorial && StoredValues.selectedLevel == 0 && !StoredValues.isEmergency
+            && !TutorialProgress.GameplayHandSeen(World.Prefs);
         HideTutorial();
     }
 

@@ -55,7 +55,7 @@ public sealed class FirstVisitHintTests
         var hand = fx.Visible("TapOnBuildingHand");
         Assert.NotNull(hand);
         Assert.NotNull(fx.Visible("TapOnBuildingGlow"));
-        fx.Click("DepartmentGeneral");
+        fx.Click("DepartmentThroat");
         Assert.Null(fx.Visible("TapOnBuildingHand"));
         Assert.True(fx.World.Prefs.HasKey(PrefsKeys.SelectedHand));
 
