@@ -223,7 +223,7 @@ public static class RenderBench
 
     private static void Sprites()
     {
-        Console.WriteLine("renderer CPU per frame (list build + drawing calls, no presenting), best of 3 x 120 frames:");
+        Console.WriteLine("renderer CPU per frame (main thread CPU time: list build + drawing calls, no presenting), best of 3 x 120 frames:");
         foreach (var f in SpriteCost.Measure([500, 2000, 8000]))
         {
             Line($"{f.Sprites,5} sprites", $"{f.OursMs:0.000} ms", $"{f.BareMs:0.000} ms", f.Ratio, 1.15, "1.15");

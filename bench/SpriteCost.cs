@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Rendering;
@@ -12,7 +11,8 @@ namespace CareTown.Bench;
 
 /// <summary>
 /// CPU time of the drawing calls per frame (no presenting): N textured sprites through the render list and our
-/// renderer against a bare raylib loop drawing the same N quads, in one window, in turns.
+/// renderer against a bare raylib loop drawing the same N quads, in one window, in turns. Time is the main thread's
+/// own CPU time, so other work on a busy machine (a descheduled thread) does not land in either figure.
 /// </summary>
 internal static class SpriteCost
 {
@@ -75,21 +75,21 @@ internal static class SpriteCost
 
         double SubmitBare()
         {
-            var sw = Stopwatch.StartNew();
+            double t0 = ThreadCpu.Milliseconds();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             var src = new Rectangle(0, 0, tex.Width, tex.Height);
             foreach (var (pos, rot, tint) in placements)
                 Raylib.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, 64, 64), new Vector2(32, 32), rot, tint);
             Raylib.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
-            return sw.Elapsed.TotalMilliseconds;
+            return ThreadCpu.Milliseconds() - t0;
         }
         double SubmitOurs()
         {
-            var sw = Stopwatch.StartNew();
+            double t0 = ThreadCpu.Milliseconds();
             renderer.Draw(build.Build(world), W, H);
             Rlgl.DrawRenderBatchActive();
-            return sw.Elapsed.TotalMilliseconds;
+            return ThreadCpu.Milliseconds() - t0;
         }
         double Time(Func<double> submit)
         {
@@ -111,8 +111,8 @@ internal static class SpriteCost
             bare = Math.Min(bare, Time(SubmitBare));
             ours = Math.Min(ours, Time(SubmitOurs));
         }
-        var swb = Stopwatch.StartNew();
+        double b0 = ThreadCpu.Milliseconds();
         for (int i = 0; i < Frames; i++) build.Build(world);
-        return new Figures(count, bare, ours, swb.Elapsed.TotalMilliseconds / Frames);
+        return new Figures(count, bare, ours, (ThreadCpu.Milliseconds() - b0) / Frames);
     }
 }

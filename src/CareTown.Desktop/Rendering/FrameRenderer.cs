@@ -246,7 +246,10 @@ public sealed partial class FrameRenderer : IDisposable
     {
         if (s.Colour.A <= 0f || string.IsNullOrEmpty(s.ArtId)) return;
         var m = s.Matrix * _worldToScreen;
-        float axisX = new Vector2(m.M11, m.M12).Length(), axisY = new Vector2(m.M21, m.M22).Length();
+        // Unturned sprites (most of them) need no square roots and no angle.
+        bool turned = m.M12 != 0 || m.M21 != 0;
+        float axisX = turned ? new Vector2(m.M11, m.M12).Length() : MathF.Abs(m.M11);
+        float axisY = turned ? new Vector2(m.M21, m.M22).Length() : MathF.Abs(m.M22);
         var lo = -s.Pivot * s.Size;
         var hi = (Vector2.One - s.Pivot) * s.Size;
         SetStencil(s.MaskInteraction switch
@@ -273,7 +276,7 @@ public sealed partial class FrameRenderer : IDisposable
             var raster = _art.Get(rec, new Vector2(s.Size.X * axisX, s.Size.Y * axisY) * _artBoost);
             var ax = new Vector2(m.M11, m.M12);
             var ay = new Vector2(m.M21, m.M22);
-            if (MathF.Abs(Vector2.Dot(ax, ay)) <= 1e-4f * axisX * axisY)
+            if (!turned || MathF.Abs(Vector2.Dot(ax, ay)) <= 1e-4f * axisX * axisY)
             {
                 // No shear: one raylib call does the quad (the common case, and as cheap as raylib gets).
                 Close();
@@ -287,7 +290,7 @@ public sealed partial class FrameRenderer : IDisposable
                 // A trimmed picture covers only its visible box of the quad.
                 Covered(raster, s.FlipX, flipV, out float fx0, out float fx1, out float fy0, out float fy1);
                 origin -= new Vector2(fx0 * w, fy0 * h);
-                float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+                float rotation = turned ? MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) : m.M11 < 0 ? 180f : 0f;
                 Raylib.DrawTexturePro(tex, src, new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h), origin, rotation, colour);
             }
             else

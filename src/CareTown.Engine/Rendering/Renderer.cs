@@ -43,7 +43,7 @@ public sealed class Renderer : IEngineModule
         WalkRoots(scenes.Survivors.Roots);
 
         int n = _entries.Count;
-        if (n > 1) _entries.Items.AsSpan(0, n).Sort(EntryOrder.Comparison);
+        if (n > 1) SortEntries(_entries.Items.AsSpan(0, n));
         _overlayStart = FirstAbove(SortingLayers.AboveUiOrder - 1, int.MaxValue);
         FillItems();
         PlaceMasks();
@@ -59,6 +59,18 @@ public sealed class Renderer : IEngineModule
         _masks.Clear();
         _cameras.Clear();
         return _list;
+    }
+
+    /// <summary>Most frames keep last frame's order, so a sorted list is only checked (n compares, not n log n).</summary>
+    private static void SortEntries(Span<WorldEntry> entries)
+    {
+        var order = default(EntryOrder);
+        for (int i = 1; i < entries.Length; i++)
+        {
+            if (order.Compare(entries[i - 1], entries[i]) <= 0) continue;
+            entries.Sort(order);
+            return;
+        }
     }
 
     private void WalkRoots(List<SceneObject> roots)
@@ -273,11 +285,9 @@ public sealed class Renderer : IEngineModule
 
     private readonly record struct CameraEntry(Camera Camera, int Hierarchy);
 
-    private sealed class EntryOrder : IComparer<WorldEntry>
+    // A struct comparer: the sort is specialised for it and the compare inlined (no delegate call per compare).
+    private readonly struct EntryOrder : IComparer<WorldEntry>
     {
-        public static readonly EntryOrder Instance = new();
-        // A cached delegate: sorting through an IComparer allocates one per call.
-        public static readonly Comparison<WorldEntry> Comparison = Instance.Compare;
         public int Compare(WorldEntry a, WorldEntry b)
         {
             if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);

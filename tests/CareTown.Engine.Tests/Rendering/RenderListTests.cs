@@ -67,6 +67,10 @@ public class RenderListTests
         Assert.Equal(
             ["back9", "defFarZ", "defNearZ", "tieA", "tieB", "unknownLayer", "text", "def5", "front0"],
             DrawOrder(list));
+
+        // A layer moved between frames moves its sprites in the next build (no stale layer order).
+        renderer.SortingLayers.Set("Front", -10);
+        Assert.Equal("front0", DrawOrder(renderer.Build(world))[0]);
     }
 
     [Fact]
