@@ -64,11 +64,10 @@ public sealed class Renderer : IEngineModule
     /// <summary>Most frames keep last frame's order, so a sorted list is only checked (n compares, not n log n).</summary>
     private static void SortEntries(Span<WorldEntry> entries)
     {
-        var order = default(EntryOrder);
         for (int i = 1; i < entries.Length; i++)
         {
-            if (order.Compare(entries[i - 1], entries[i]) <= 0) continue;
-            entries.Sort(order);
+            if (EntryOrder.Instance.Compare(entries[i - 1], entries[i]) <= 0) continue;
+            entries.Sort(EntryOrder.Comparison);
             return;
         }
     }
@@ -285,9 +284,11 @@ public sealed class Renderer : IEngineModule
 
     private readonly record struct CameraEntry(Camera Camera, int Hierarchy);
 
-    // A struct comparer: the sort is specialised for it and the compare inlined (no delegate call per compare).
-    private readonly struct EntryOrder : IComparer<WorldEntry>
+    private sealed class EntryOrder : IComparer<WorldEntry>
     {
+        public static readonly EntryOrder Instance = new();
+        // A cached delegate: sorting through an IComparer (or a struct one, boxed) allocates per call.
+        public static readonly Comparison<WorldEntry> Comparison = Instance.Compare;
         public int Compare(WorldEntry a, WorldEntry b)
         {
             if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
