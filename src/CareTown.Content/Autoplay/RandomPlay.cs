@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using CareTown.Engine.UI;
+using CareTown.Game.Level;
 
 namespace CareTown.Content.Autoplay;
 
@@ -23,7 +24,7 @@ public sealed record RandomPlayFigures(long Events, TimeSpan Wall, IReadOnlyColl
 public sealed class RandomPlay
 {
     public const int CheckEvery = 5000;
-    public const int SteerEvery = 20000;
+    public const int SteerEvery = 10000;
     private const int EscapeTries = 15;
 
     private readonly NewPlayerRun _run = new();
@@ -42,7 +43,7 @@ public sealed class RandomPlay
         {
             OneEvent();
             Step(1 + _rng.Next(3));
-            if (i % SteerEvery == 0) Steer();
+            if (i % SteerEvery == SteerEvery / 2) Steer();
             if (i % CheckEvery == 0) EscapeToTitle();
         }
         wall.Stop();
@@ -76,8 +77,12 @@ public sealed class RandomPlay
     private void Steer()
     {
         _run.Host.PointerRelease();
+        // the menu walks the bot to a level once per visit: a fresh visit starts that walk again
+        if (_run.Scene == "MainMenu") _run.Host.World.Scenes.Load("MainMenu");
         SetBots(true);
-        Step(60 * 20);
+        // until a level is up and playing, so the random input that follows lands in it
+        for (int f = 0; f < 60 * 90 && LevelManager.Instance is not { gameFinished: false }; f++) Step(1);
+        Step(60);
         SetBots(false);
     }
 
@@ -91,13 +96,16 @@ public sealed class RandomPlay
         {
             if (_run.Scene == "MainMenu") return;
             // a level's pause panel leads home through its own button
-            if (host.World.Find("Home") is { ActiveInHierarchy: true } home && home.GetComponent<RectTransform>() is { } rt)
-                host.Click(rt.ScreenCentre);
+            if (ShownButton("HomeButton", "Home") is { } rt) host.Click(rt.ScreenCentre);
             else host.Back();
             Step(30);
         }
-        if (_run.Scene != "MainMenu") _stuck.Add($"{_run.Scene} at frame {host.Frame}");
+        if (_run.Scene != "MainMenu") _stuck.Add($"{_run.Scene} at frame {host.Frame}, buttons shown: " +
+            string.Join(" ", host.World.FindAll<Button>().Where(b => b.Owner.ActiveInHierarchy).Select(b => b.Owner.Name)));
     }
+
+    private RectTransform? ShownButton(params string[] names) =>
+        _run.Host.World.FindAll<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && names.Contains(b.Owner.Name))?.Owner.GetComponent<RectTransform>();
 
     private void SetBots(bool on)
     {
