@@ -67,7 +67,7 @@ public sealed class DepartmentPurchaseTests
         OpenUnlockPanel(f, 3);
         Assert.Equal("2", f.Parts.Departments.rewAdTxt!.Content);
         f.Click(f.Parts.Popups.WatchButton);
-        f.Ads.EarnLast();
+        f.Ads.Earn();
         f.Host.Step();
         var popup = f.Parts.Popups.AdProgress;
         Assert.True(popup.panel!.ActiveSelf);
@@ -79,8 +79,8 @@ public sealed class DepartmentPurchaseTests
         Assert.Equal(1, f.Prefs.GetInt(dental.countRemainigAdKey)); // progress kept, not reset to 2
         f.Parts.Departments.ShowUnlockPanel(3);
         f.Parts.Departments.CallAd();
-        f.Ads.EarnLast();
-        f.Ads.EarnLast(); // one more than needed: nothing more happens
+        f.Ads.Earn();
+        f.Ads.Earn(); // one more than needed: nothing more happens
         Assert.Equal(1, f.Prefs.GetInt(dental.prefKey));
         Assert.Equal(0, f.Prefs.GetInt(dental.countRemainigAdKey));
         Assert.True(f.Parts.Popups.Congratulations.ActiveSelf);

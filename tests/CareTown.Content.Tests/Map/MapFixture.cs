@@ -10,25 +10,6 @@ using CareTown.Game.State;
 
 namespace CareTown.Content.Tests.Map;
 
-/// <summary>Adverts that are always there; the test says when one is earned.</summary>
-internal sealed class GrantingAds : IAds
-{
-    public List<Action> Rewards { get; } = new();
-    public string gameStage { get; set; } = "";
-    public void HideBanners() { }
-    public void ShowSmallAdmobBanner() { }
-    public void HideSmallAdmobBanner() { }
-    public void ShowLargeAdmobBanner() { }
-    public void HideLargeAdmobBanner() { }
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
-    public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Rewards.Add(reward);
-    public bool IsAnyRewardedAdReady() => true;
-    public bool IsAdvertOnScreen => false;
-
-    /// <summary>The last offer is watched to the end.</summary>
-    public void EarnLast() => Rewards[^1]();
-}
-
 /// <summary>The map scene in a headless 1920x1080 window, as play opens it; the store outlives restarts.</summary>
 internal sealed class MapFixture : IDisposable
 {
@@ -51,7 +32,7 @@ internal sealed class MapFixture : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public IPreferenceStore Prefs { get; }
-    public GrantingAds Ads { get; } = new();
+    public WatchedAds Ads { get; } = new();
     public MapParts Parts { get; private set; } = null!;
     public List<int> LevelListsOpened { get; } = new();
 

@@ -62,8 +62,8 @@ public sealed class MapUnlockTests
         Assert.Equal("unlockdepartment", f.Ads.gameStage);
         Assert.Equal(0, f.Prefs.GetInt(PrefsKeys.CurrentUnlocked(3))); // not watched yet
 
-        f.Ads.EarnLast();
-        f.Ads.EarnLast(); // a late second answer of the same advert
+        f.Ads.Earn();
+        f.Ads.Earn(); // a late second answer of the same advert
         Assert.Equal(1, f.Prefs.GetInt(PrefsKeys.CurrentUnlocked(3)));
         Assert.Equal(coins, f.Coins);
         Assert.Equal(new[] { 3 }, f.LevelListsOpened);

@@ -8,23 +8,6 @@ using CareTown.Game.Ads;
 
 namespace CareTown.Content.Tests.Menu;
 
-/// <summary>Rewarded adverts that the test watches to the end (<see cref="Earn"/>) or never.</summary>
-internal sealed class WatchedAds : IAds
-{
-    public List<Action> Pending { get; } = new();
-    public string gameStage { get; set; } = "";
-    public void HideBanners() { }
-    public void ShowSmallAdmobBanner() { }
-    public void HideSmallAdmobBanner() { }
-    public void ShowLargeAdmobBanner() { }
-    public void HideLargeAdmobBanner() { }
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
-    public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Pending.Add(reward);
-    public bool IsAnyRewardedAdReady() => true;
-    public bool IsAdvertOnScreen => false;
-    public void Earn() => Pending[^1]();
-}
-
 /// <summary>One panel in its preview scene, clicked through the real UI at a window size.</summary>
 internal sealed class PanelHost : IDisposable
 {
