@@ -25,6 +25,9 @@ public static class GameStart
         {
             startup = StartupSettings.Load(ctx, quick: true, options.Autoplay, options.Level);
             startup.MenuScreen = options.MenuScreen;
+            // a flag that asks for one screen goes there, also on a first launch
+            startup.SkipIntroduction = options.MenuScreen is not null || options.Panel is not null
+                || options.OpenScene is not null || options.ScreenPreview is not null || options.AdPreview is not null;
         }
         catch (ContentDataException ex)
         {
