@@ -24,6 +24,7 @@ public static class MapPanelBuilder
         dm.dailyRewardAvailable = () => menu.dailyRewardAvailable;
         var hooks = menu.hooks;
         hooks.highlightMode = map.highlightMode;
+        hooks.scrollMapTo = map.ScrollTo;
         hooks.childOn = map.ChildOn;
         hooks.directOpen = map.Direct_Open;
         hooks.changeToNextDepartment = map.ChangeToNextDepartment;

@@ -36,12 +36,11 @@ public sealed class LevelScrollManager : Behaviour
         StoredValues.levelPrefKey = levelScriptable.prefkey;
         ComingSoon = hasContent is not null && !hasContent(dept);
         if (titleText is not null) titleText.Content = ((Departments)dept).ToString();
+        // back from a level: the list opens on the level the player left, wherever the next one is
+        _backFromLevel = StoredValues.isNextPressed;
+        if (_backFromLevel) currentClickedItemIndex = StoredValues.selectedLevel;
         LoadLevelData();
         LoadLevelSelectionData();
-        if (StoredValues.isNextPressed)
-        {
-            currentClickedItemIndex = StoredValues.selectedLevel;
-        }
         // the first-run hand points at the first card, which is the next one only before any level is done
         levelTutHighlight?.SetActive(MainMenuUIManager.Instance is { isFirstTimePlay: true } && currentLevel == 0 && !ComingSoon);
     }
@@ -82,7 +81,13 @@ public sealed class LevelScrollManager : Behaviour
         DontuseScroll = false;
     }
 
-    private void PlaceScroll() => levelSelectionManager?.SetScrollerValue();
+    private bool _backFromLevel;
+
+    private void PlaceScroll()
+    {
+        if (levelSelectionManager is not { } m) return;
+        m.SetScrollerValue(_backFromLevel ? currentClickedItemIndex : m.currentLevelUnlocked);
+    }
 
     /// <summary>More levels than cells: copies of the first cell are added rather than running out.</summary>
     private void EnsureCells(int count)

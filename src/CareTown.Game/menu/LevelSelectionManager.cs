@@ -89,7 +89,10 @@ public sealed class LevelSelectionManager : Behaviour
         else World.Scenes.Load(scene);
     }
 
-    public void SetScrollerValue()
+    public void SetScrollerValue() => SetScrollerValue(currentLevelUnlocked);
+
+    /// <summary>Places a long list so the cell of level <paramref name="focus"/> is in view (short lists sit still).</summary>
+    public void SetScrollerValue(int focus)
     {
         if (levelScrollbar is null) return;
         int dept = StoredValues.selectedDepartmentIndex;
@@ -101,7 +104,7 @@ public sealed class LevelSelectionManager : Behaviour
             return;
         }
         levelScrollbar.Horizontal = true;
-        levelScrollbar.HorizontalNormalizedPosition = currentLevelUnlocked > 7 ? 1f : currentLevelUnlocked > 5 ? 0.7f : 0f;
+        levelScrollbar.HorizontalNormalizedPosition = focus > 7 ? 1f : focus > 5 ? 0.7f : 0f;
         LevelScrollLimit();
     }
 

@@ -98,6 +98,8 @@ public sealed partial class MainMenuUIManager : Behaviour
             DirectToLevelScreen();
             ChangeStateMainMenuCanvas(false);
             state = 3;
+            // the map behind the list shows the department left, for when the player steps back to it
+            Invoke(nameof(ScrollMapToSelected), 0f);
         }
         if (StoredValues.isDepartmentCompleted)
         {
@@ -127,6 +129,8 @@ public sealed partial class MainMenuUIManager : Behaviour
         if (pointer.BackPressed) OnBackKey();
     }
 
+    private void ScrollMapToSelected() => hooks.scrollMapTo?.Invoke(StoredValues.selectedDepartmentIndex);
+
     /// <summary>Levels completed in department <paramref name="index"/>.</summary>
     public int CurrentLevel(int index) =>
         LevelSelectionManager.Instance is { } m && index >= 0 && index < m.levelObjects.Count ? World.Prefs.GetInt(m.levelObjects[index].prefkey, 0) : 0;
@@ -150,7 +154,7 @@ public sealed class MenuSession
 /// </summary>
 public sealed class MenuHooks
 {
-    public Action<int>? highlightMode;
+    public Action<int>? highlightMode, scrollMapTo;
     public Action? childOn, directOpen, changeToNextDepartment, showMapDailyRewardButton;
     public Action? dailyRewardLoadData, dailyRewardHideDoubleButton, playOutline, tapOnBuildingTutorial;
     public Func<bool>? departmentTutorialRunning;

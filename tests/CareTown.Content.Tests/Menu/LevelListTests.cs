@@ -92,11 +92,7 @@ public sealed class LevelListTests
     [InlineData(10, 0f, 1f)]
     public void A_long_list_scrolls_to_its_next_level_within_the_department_limit(int progress, float limit, float position)
     {
-        var catalog = new LevelScriptable
-        {
-            prefkey = "levels_long_done", sceneName = MenuFixture.Ctx.Catalogs.levelObjects[General].sceneName, totalLevels = 10, generateLevelNumbers = true,
-            levelData = Enumerable.Range(1, 10).Select(i => new LevelData { procedureName = "Case " + i, levelImage = "icons/levels/coming_soon" }).ToList(),
-        };
+        var catalog = LongCatalog();
         using var f = new MenuFixture();
         f.Click("PlayButton");
         var m = LevelSelectionManager.Instance!;
@@ -108,6 +104,31 @@ public sealed class LevelListTests
         Assert.True(m.levelScrollbar!.Horizontal);
         Assert.Equal(position, m.levelScrollbar.HorizontalNormalizedPosition, 2);
     }
+
+    [Theory]
+    [InlineData(8, 1f)]
+    [InlineData(6, 0.7f)]
+    [InlineData(1, 0f)]
+    public void Back_from_a_level_a_long_list_shows_the_level_left_rather_than_the_next_one(int left, float position)
+    {
+        using var f = new MenuFixture();
+        var m = LevelSelectionManager.Instance!;
+        var catalog = LongCatalog();
+        m.levelObjects = new List<LevelScriptable>(m.levelObjects) { [General] = catalog };
+        f.World.Prefs.SetInt(catalog.prefkey, 3);
+        StoredValues.selectedDepartmentIndex = General;
+        StoredValues.selectedLevel = left;
+        StoredValues.isNextPressed = true;
+        f.Menu.DirectToLevelScreen();
+        f.Host.Step(2);
+        Assert.Equal(position, m.levelScrollbar!.HorizontalNormalizedPosition, 2);
+    }
+
+    private static LevelScriptable LongCatalog() => new()
+    {
+        prefkey = "levels_long_done", sceneName = MenuFixture.Ctx.Catalogs.levelObjects[General].sceneName, totalLevels = 10, generateLevelNumbers = true,
+        levelData = Enumerable.Range(1, 10).Select(i => new LevelData { procedureName = "Case " + i, levelImage = "icons/levels/coming_soon" }).ToList(),
+    };
 
     [Fact]
     public void A_short_list_sits_still_even_after_a_long_one_was_scrolled()

@@ -108,6 +108,9 @@ public sealed partial class GameplayUIManager
 
     public void GoToMainMenu()
     {
+        // a level chosen from its department's list goes back to that list, not to the title; an emergency case
+        // came from the title, and a finished department opens the map
+        if (!StoredValues.isEmergency && !StoredValues.isDepartmentCompleted) StoredValues.isNextPressed = true;
         if (Clock.TimeScale <= 0f) Clock.TimeScale = 1f;
         ResumeTweens();
         LevelServices.TryAds(World, a => a.HideLargeAdmobBanner());
