@@ -43,6 +43,9 @@ public partial class LevelManager
 
     private bool _completionSaved;
 
+    /// <summary>Whether this level's completion earned its coins (a replayed emergency case earns none).</summary>
+    public bool CompletionPaid { get; private set; }
+
     public void LevelCompletedMethode()
     {
         if (gameFinished) return;
@@ -52,7 +55,7 @@ public partial class LevelManager
         {
             _completionSaved = true;
             int coins = LevelServices.Screens(World)?.CompletionCoins() ?? 0;
-            LevelCompletion.Save(World, coins, DateTime.UtcNow);
+            CompletionPaid = LevelCompletion.Save(World, coins, DateTime.UtcNow);
         }
         // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
         // level completed, not running on towards a time-out failure or a second completion.

@@ -1,4 +1,3 @@
-using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.Menu;
 using CareTown.Game.State;
@@ -8,15 +7,6 @@ namespace CareTown.Content.Tests.Menu;
 /// <summary>Leaving a level for the menu: the player lands where the level was chosen.</summary>
 public sealed class BackFromLevelTests
 {
-    private static void Press(MenuFixture f, string name)
-    {
-        Assert.True(f.Host.RunUntil(() => Shown(f, name) is not null, 5f), $"no '{name}' shown");
-        f.Host.Click(Shown(f, name)!.Owner.GetComponent<RectTransform>()!.ScreenCentre);
-    }
-
-    private static Button? Shown(MenuFixture f, string name) =>
-        f.World.FindAll<Button>().FirstOrDefault(b => b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable);
-
     private static void BackInMenu(MenuFixture f)
     {
         Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == "MainMenu" && MainMenuUIManager.Instance is not null, 10f));
@@ -34,16 +24,16 @@ public sealed class BackFromLevelTests
         f.Click("Department" + general);
         f.Click("LevelCell2");
         Assert.True(f.Host.RunUntil(() => LevelManager.Instance is not null, 10f));
-        Press(f, "PlayButton");
+        f.Press("PlayButton");
         if (leave == "pause")
         {
             f.Host.Back();
-            Press(f, "HomeButton");
+            f.Press("HomeButton");
         }
         else
         {
             LevelManager.Instance!.LevelHandlerInstance().levelTimeInSecs = 0.1f;
-            Press(f, "Home"); // the failed screen's
+            f.Press("Home"); // the failed screen's
         }
         BackInMenu(f);
 
@@ -71,9 +61,9 @@ public sealed class BackFromLevelTests
         f.Click("EmergencyButton", settle: 5);
         f.Click("EmergencyPlay");
         Assert.True(f.Host.RunUntil(() => LevelManager.Instance is not null, 10f));
-        Press(f, "PlayButton");
+        f.Press("PlayButton");
         f.Host.Back();
-        Press(f, "HomeButton");
+        f.Press("HomeButton");
         BackInMenu(f);
         Assert.Equal(0, f.Menu.state);
         Assert.Equal(["title"], f.OpenScreens());

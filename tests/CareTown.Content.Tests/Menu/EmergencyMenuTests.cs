@@ -1,3 +1,4 @@
+using CareTown.Content.Autoplay;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 
@@ -22,5 +23,51 @@ public class EmergencyMenuTests
         Assert.True(StoredValues.isEmergency);
         Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == "Loading", 5f));
         Assert.Equal(em.emergencyLevels[0].sceneName, StoredValues.emergencySceneName);
+    }
+
+    [Fact]
+    public void A_case_pays_once_per_launch_a_failed_try_restarted_still_pays_and_a_won_one_replayed_does_not()
+    {
+        using var f = new MenuFixture();
+        int Coins() => f.World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        f.Click("EmergencyButton", settle: 5);
+        f.Click("EmergencyPlay");
+        Assert.True(f.Host.RunUntil(() => LevelManager.Instance is not null, 10f));
+        int start = Coins(), counter = f.World.Prefs.GetInt("EmergencyLevel", 0);
+
+        // runs out of time first: nothing stored, the launch still owes its pay
+        f.Press("PlayButton");
+        LevelManager.Instance!.LevelHandlerInstance().levelTimeInSecs = 0.1f;
+        var bot = RestartAndWin(f, "Restart", null);
+        int paid = Coins() - start;
+        Assert.True(paid > 0, "the restarted case pays when it is won");
+        var completedAt = EmergencyClock.Read(f.World.Prefs);
+        Assert.NotNull(completedAt);
+        Assert.Equal(counter + 1, f.World.Prefs.GetInt("EmergencyLevel", 0));
+
+        // won, then played again from the complete screen: no coins, no x2 offer, the cool-down not started over
+        RestartAndWin(f, "RestartButton", bot);
+        Assert.Equal(start + paid, Coins());
+        var ui = GameplayUIManager.Instance!;
+        Assert.False(ui.claimButton!.ActiveSelf);
+        ui.PayDoubleReward();
+        ui.OnDoubleRewardClick();
+        Assert.Equal(start + paid, Coins());
+        Assert.Equal(completedAt, EmergencyClock.Read(f.World.Prefs));
+        Assert.Equal(counter + 1, f.World.Prefs.GetInt("EmergencyLevel", 0));
+    }
+
+    private static AutoplayBot RestartAndWin(MenuFixture f, string restart, AutoplayBot? bot)
+    {
+        var old = LevelManager.Instance;
+        f.Press(restart);
+        Assert.True(f.Host.RunUntil(() => LevelManager.Instance is { gameFinished: false } lm && lm != old, 10f), "the level opens again");
+        bot ??= HeadlessAutoplay.Attach(f.Host);
+        bot.Enabled = true;
+        Assert.True(f.Host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 240f), "the case is won");
+        bot.Enabled = false; // before it presses Next
+        f.Host.PointerRelease();
+        f.Host.Step();
+        return bot;
     }
 }

@@ -76,6 +76,15 @@ public sealed class MenuFixture : IDisposable
         Host.Step(settle);
     }
 
+    /// <summary>Waits for a shown, usable button of any scene (a level's too) and clicks it.</summary>
+    public void Press(string name, float wait = 5f)
+    {
+        Button? Shown() => World.FindAll<Button>().FirstOrDefault(b => b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable
+            && b.Transform.LocalScale.X > 0.95f);
+        if (!Host.RunUntil(() => Shown() is not null, wait)) throw new InvalidOperationException($"no '{name}' shown");
+        Host.Click(Shown()!.Owner.GetComponent<RectTransform>()!.ScreenCentre);
+    }
+
     public void Escape(int settle = 3)
     {
         Host.Back();

@@ -65,14 +65,17 @@ public sealed partial class GameplayUIManager
             int budget = lm.currentLevel < lm.wrongMovesPerLevel.Count ? lm.wrongMovesPerLevel[lm.currentLevel] : 0;
             if (incorrectStepText is not null) incorrectStepText.Content = Number(Math.Max(0, budget - lm.wrongMovesCounter));
         }
-        bool canDouble = score > 0;
+        bool canDouble = score > 0 && Paid;
         claimButton?.SetActive(canDouble);
         adIconDoubleRew?.SetActive(canDouble);
 
         levelCompleteCanvas?.SetActive(true);
         levelCompleted?.Invoke();
-        celebrate?.Invoke(2 * score);
+        celebrate?.Invoke(Paid ? 2 * score : 0);
     }
+
+    /// <summary>Whether the level paid its coins when it ended; only then is there anything to double.</summary>
+    private bool Paid => levelManagerInstance?.CompletionPaid ?? true;
 
     public void ShowNextTutorial()
     {
@@ -93,7 +96,7 @@ public sealed partial class GameplayUIManager
     /// <summary>The rewarded advert paid out: the level's coins once more, once per level.</summary>
     public void PayDoubleReward()
     {
-        if (_doublePaid) return;
+        if (_doublePaid || !Paid) return;
         _doublePaid = true;
         int extra = 2 * score;
         LevelCompletion.PayCoins(World.Prefs, extra);

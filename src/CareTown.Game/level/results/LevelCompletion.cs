@@ -12,16 +12,19 @@ namespace CareTown.Game.Level;
 /// </summary>
 public static class LevelCompletion
 {
-    public static void Save(World w, int coins, DateTime utcNow)
+    /// <summary>Stores the completion; false when it earns nothing (an emergency case already completed once since its launch).</summary>
+    public static bool Save(World w, int coins, DateTime utcNow)
     {
+        bool emergency = StoredValues.isEmergency;
+        // a case pays once per launch: played again by Restart it neither pays nor starts its cool-down over
+        if (emergency && !StoredValues.canInrementEmergency) return false;
         // one batch: a kill keeps all of these or none
         using var prefs = w.Prefs.Batch();
-        bool emergency = StoredValues.isEmergency;
         if (emergency)
         {
             EmergencyClock.Write(prefs, utcNow);
             // the emergency launch hands the case counter's key over as the level key
-            if (StoredValues.canInrementEmergency) AdvanceCase(w, prefs, StoredValues.levelPrefKey);
+            AdvanceCase(w, prefs, StoredValues.levelPrefKey);
             StoredValues.canInrementEmergency = false;
         }
         else
@@ -32,6 +35,7 @@ public static class LevelCompletion
         }
         if (coins != 0) PayCoins(prefs, coins);
         prefs.Commit();
+        return true;
     }
 
     // The counter wraps at the end of the menu's case list (six cases until the menu has said otherwise).
