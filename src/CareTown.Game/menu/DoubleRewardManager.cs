@@ -30,6 +30,9 @@ public sealed class DoubleRewardManager : Behaviour
     private int _offer;
     private bool _paid = true;
 
+    /// <summary>The current offer, as <see cref="ClaimRewardAd"/> takes it.</summary>
+    public int OfferNumber => _offer;
+
     /// <summary>True once the current offer was paid (or when there is none).</summary>
     public bool Paid => _paid;
 

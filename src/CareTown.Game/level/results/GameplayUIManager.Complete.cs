@@ -1,4 +1,5 @@
 using CareTown.Engine;
+using CareTown.Game.Menu;
 
 namespace CareTown.Game.Level;
 
@@ -85,24 +86,39 @@ public sealed partial class GameplayUIManager
 
     // ---- doubled reward ----
 
+    /// <summary>The complete screen's x2 button: one offer per level, the level's coins again for a rewarded advert.</summary>
     public void OnDoubleRewardClick()
     {
-        if (_doublePaid || !isCompleted) return;
-        Click();
-        LevelServices.SetStage(World, "complete");
-        LevelServices.TryAds(World, a => a.RequestRewarded(PayDoubleReward, true, true));
+        if (_doublePaid || !isCompleted || !Paid) return;
+        if (!_doubleOffered) OnDoubleRewardOffer();
+        // pressed again after an advert closed early: the same offer asks once more; it still pays at most once
+        DoubleReward().ClaimDoubleReward();
     }
 
-    /// <summary>The rewarded advert paid out: the level's coins once more, once per level.</summary>
+    /// <summary>The rewarded advert paid out for this screen's offer (also what a preview shows).</summary>
     public void PayDoubleReward()
     {
-        if (_doublePaid || !Paid) return;
+        if (_doublePaid || !isCompleted || !Paid) return;
+        if (!_doubleOffered) OnDoubleRewardOffer();
+        DoubleReward().ClaimRewardAd(DoubleReward().OfferNumber);
+    }
+
+    private void OnDoubleRewardOffer()
+    {
+        _doubleOffered = true;
+        DoubleReward().ShowDoubleRewardPanel(DoubleRewardManager.DefaultDescription, 2 * score);
+        DoubleReward().onAdShown = DoubledRewardPaid;
+    }
+
+    private DoubleRewardManager DoubleReward() => doubleRewardInstance ??= Owner.AddComponent<DoubleRewardManager>();
+
+    // the manager has added the coins
+    private void DoubledRewardPaid(int extra)
+    {
         _doublePaid = true;
-        int extra = 2 * score;
-        LevelCompletion.PayCoins(World.Prefs, extra);
         DoubleRewardEventLogging();
         HideClaimButton();
-        congratesInstance?.ShowCongratesPanelWithoutSound("Double your reward", "+" + Number(extra));
+        congratesInstance?.ShowCongratesPanelWithoutSound(DoubleRewardManager.DefaultDescription, "+" + Number(extra));
         celebrateDoubled?.Invoke(extra);
     }
 

@@ -40,6 +40,8 @@ public sealed partial class GameplayUIManager : Behaviour, ILevelScreens, IAfter
     public SceneObject? TickProfile;
     public TickProfileHandler? tickProfileInstance;
     public CongratesManager? congratesInstance;
+    /// <summary>Pays the complete screen's doubled reward (made on first use when the scene has none).</summary>
+    public Menu.DoubleRewardManager? doubleRewardInstance;
     public DescriptionPanel? descriptionPanel;
     public int additionalScore;
     public int score;
@@ -59,7 +61,7 @@ public sealed partial class GameplayUIManager : Behaviour, ILevelScreens, IAfter
 
     public static ResultPacing Pacing => ResultPacing.Of(World.Current);
 
-    private bool _completeShown, _doublePaid, _paused, _operateBeforePause;
+    private bool _completeShown, _doubleOffered, _doublePaid, _paused, _operateBeforePause;
     private int _levelNumber;
 
     public bool IsPaused => _paused;
