@@ -96,6 +96,9 @@ public abstract class HandInstrument : TrayController, IBotHints
         isMoving = true;
     }
 
+    // the piece in hand, while it is not yet on its spot nor finished
+    protected override bool GoesHomeOnRelease(Rigidbody2D carried) => ReferenceEquals(carried, rb) && !isPlaced && !once;
+
     /// <summary>The shared drag step on <see cref="rb"/>; false when the pointer was too far to hold it.</summary>
     protected bool Drag() => rb is not null && DragStep(rb, cam, TrayNode, ref pos, ref previousPos, ref delta, GrabRadius);
 

@@ -35,6 +35,7 @@ public abstract class TrayController : Behaviour
     private readonly CarriedLayer _carried = new();
     private Rigidbody2D? _carriedBody;
     private Camera? _carriedCam;
+    private Vector2 _carriedFrom;
     private long _draggedFrame = -1;
 
     /// <summary>True from the grab to the release.</summary>
@@ -130,6 +131,7 @@ public abstract class TrayController : Behaviour
     protected void Carry(Transform node, Rigidbody2D rb, Camera? cam)
     {
         IsCarried = true;
+        _carriedFrom = rb.Position;
         _carriedBody = rb;
         _carriedCam = cam;
         _carried.Lift(node.Owner);
@@ -146,12 +148,21 @@ public abstract class TrayController : Behaviour
         _carried.Lower();
     }
 
+    /// <summary>Whether <paramref name="carried"/>, let go outside the window, goes back to where it was taken (not once on its spot).</summary>
+    protected virtual bool GoesHomeOnRelease(Rigidbody2D carried) => false;
+
     // The take-out turn and growth run after the frame step: the tip is put back under the pointer once they moved
     // it, on frames the instrument was dragged (one that snapped onto its spot stays there). Letting go ends the carry.
     protected override void OnLateFrame()
     {
         if (!IsCarried) return;
-        if (!World.Pointer.Held) { EndCarry(); return; }
+        if (!World.Pointer.Held)
+        {
+            // let go outside the view: not left lost at the edge
+            if (_carriedBody is { } body && InstrumentHub.PointerOutsideScreen(World) && GoesHomeOnRelease(body)) body.Position = _carriedFrom;
+            EndCarry();
+            return;
+        }
         if (_draggedFrame != Clock.Frame || _carriedBody is not { } rb) return;
         rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - TipOffset(rb.Transform);
     }

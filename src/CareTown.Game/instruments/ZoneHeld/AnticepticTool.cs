@@ -43,6 +43,8 @@ public sealed class AnticepticTool : HandInstrument
 
     protected override void ShowStartMarkers() => Show(placeHolder, !isFixed);
 
+    protected override bool GoesHomeOnRelease(Rigidbody2D carried) => !isFixed && base.GoesHomeOnRelease(carried);
+
     protected override void OnFrame()
     {
         if (Pressed)
