@@ -135,15 +135,7 @@ public static class GameplaySceneBuilder
             }
         }
 
-        AddFace(patient);
-        if (patient.Find("expression_wince") is { } wince)
-            patient.AddComponent<PatientFace>(f =>
-            {
-                f.wince = wince;
-                f.others = new[] { "expression_worried", "expression_relieved", "expression_happy" }.Select(patient.Find).ToArray();
-                f.blink = patient.Find("blink");
-                f.eyesShut = new[] { patient.Find("expression_happy") };
-            });
+        AddFace(patient, TasksSwitchFace(levelRow));
 
         var tasks = new List<LevelTask>();
         foreach (var t in levelRow.tasks)
@@ -201,14 +193,28 @@ public static class GameplaySceneBuilder
         return obj;
     }
 
+    private const string Expression = "expression_";
+
     /// <summary>
-    /// Expression overlays named expr_worried, expr_wince, expr_relieved, expr_happy and expr_blink give the patient a
-    /// face that follows the treatment (the tasks need not switch it); tables whose tasks switch expression_* overlays
-    /// themselves get the wince and blink of <see cref="PatientFace"/> instead.
+    /// The patient's face, from its overlays expression_worried, expression_wince, expression_relieved and
+    /// expression_happy (and expression_blink). When the level's tasks switch them themselves, the face only winces at
+    /// a wrong move and blinks (<see cref="PatientFace"/>); otherwise it follows the treatment (<see cref="PatientMood"/>).
     /// </summary>
-    private static void AddFace(SceneObject patient)
+    private static void AddFace(SceneObject patient, bool tasksSwitchFace)
     {
-        SceneObject? Part(string name) => patient.FindChild("expr_" + name);
+        SceneObject? Part(string name) => patient.FindChild(Expression + name);
+        if (tasksSwitchFace)
+        {
+            if (Part("wince") is not { } wince) return;
+            patient.AddComponent<PatientFace>(f =>
+            {
+                f.wince = wince;
+                f.others = new[] { Part("worried"), Part("relieved"), Part("happy") };
+                f.blink = patient.Find("blink");
+                f.eyesShut = new[] { Part("happy") };
+            });
+            return;
+        }
         if (Part("worried") is null) return;
         patient.AddComponent<PatientMood>(f =>
         {
@@ -219,6 +225,12 @@ public static class GameplaySceneBuilder
             f.blink = Part("blink");
             f.hopTarget = patient.Transform;
         });
+    }
+
+    private static bool TasksSwitchFace(LevelRow level)
+    {
+        static bool IsFace(string name) => name.StartsWith(Expression, StringComparison.Ordinal);
+        return level.tasks.Any(t => t.objectsToEnable.Any(IsFace) || t.objectsToDisable.Any(IsFace) || t.completeObjects.Any(c => IsFace(c.obj)));
     }
 
     // ---- gameplay UI ----

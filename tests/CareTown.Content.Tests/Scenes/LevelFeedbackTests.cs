@@ -116,7 +116,7 @@ public class LevelFeedbackTests
         foreach (var level in table.levels)
         {
             var names = level.objects.Select(o => o.name).ToHashSet();
-            foreach (var part in new[] { "head", "expr_worried", "expr_wince", "expr_relieved", "expr_happy", "expr_blink" })
+            foreach (var part in new[] { "head", "expression_worried", "expression_wince", "expression_relieved", "expression_happy", "expression_blink" })
                 Assert.Contains(part, names);
             Assert.True(heads.Add(level.objects.First(o => o.name == "head").sprite), $"level {level.name} reuses a patient");
         }

@@ -9,6 +9,21 @@ namespace CareTown.Content.Tests.Scenes;
 /// <summary>A wrong move makes the patient wince for a moment, the face before it comes back; the eyes blink now and then.</summary>
 public class PatientFaceTests
 {
+    [Theory]
+    [InlineData(Departments.General, true)]
+    [InlineData(Departments.Throat, false)]
+    [InlineData(Departments.Ear, false)]
+    [InlineData(Departments.Nose, false)]
+    public void One_face_per_patient_that_follows_the_treatment_unless_the_tasks_switch_it(Departments department, bool follows)
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, level: 1, ctx: ContentContext.Default(), department: department);
+        Assert.True(host.RunUntil(() => LevelManager.Instance is not null, 10f));
+        host.Step();
+        Assert.Equal(follows ? 1 : 0, host.World.FindAll<Game.Presentation.PatientMood>().Count());
+        Assert.Equal(follows ? 0 : 1, host.World.FindAll<CareTown.Content.Scenes.PatientFace>().Count());
+    }
+
     [Fact]
     public void A_wrong_move_shows_the_wince_then_the_face_before_it()
     {
