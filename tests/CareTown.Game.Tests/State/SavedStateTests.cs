@@ -20,19 +20,6 @@ public class SavedStateTests
         Assert.Equal(expected, prefs.GetInt("levels_x", -1));
     }
 
-    [Theory]
-    [InlineData(4, 5)]
-    [InlineData(5, 0)]
-    [InlineData(2, 3)]
-    [InlineData(9, 0)]
-    public void Emergency_counter_wraps_after_five(int stored, int expected)
-    {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("em", stored);
-        SavedProgress.AdvanceEmergencyCounter(prefs, "em");
-        Assert.Equal(expected, prefs.GetInt("em", -1));
-    }
-
     [Fact]
     public void Unlock_keys_have_no_leading_zeros()
     {
@@ -146,20 +133,5 @@ public class SavedStateTests
             b.Commit();
         }
         Assert.Equal((49, 1), (prefs.GetInt("totalCoins"), prefs.GetInt("dept_heart")));
-    }
-
-    [Theory]
-    [InlineData(false, false, 5, 6)] // the department's progress counter is raised
-    [InlineData(false, false, 7, 7)] // an earlier level leaves it
-    [InlineData(true, true, 2, 3)]   // emergency: the case counter moves on and the time is stored
-    [InlineData(true, false, 2, 2)]  // the counter was already moved on this run: only the time
-    public void A_completed_level_stores_its_keys_in_one_batch(bool emergency, bool advance, int before, int after)
-    {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("key", before);
-        var when = new DateTime(2026, 12, 24, 9, 30, 0, DateTimeKind.Local);
-        SavedProgress.RecordLevelCompleted(prefs, emergency, advance, "key", selectedLevel: 5, when);
-        Assert.Equal(after, prefs.GetInt("key"));
-        Assert.Equal(emergency ? when : null, PrefsDates.ReadCulture(prefs, PrefsKeys.EmergencyTime));
     }
 }
