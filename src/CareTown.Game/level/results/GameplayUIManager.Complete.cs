@@ -89,28 +89,30 @@ public sealed partial class GameplayUIManager
     /// <summary>The complete screen's x2 button: one offer per level, the level's coins again for a rewarded advert.</summary>
     public void OnDoubleRewardClick()
     {
-        if (_doublePaid || !isCompleted || !Paid) return;
-        if (!_doubleOffered) OnDoubleRewardOffer();
         // pressed again after an advert closed early: the same offer asks once more; it still pays at most once
-        DoubleReward().ClaimDoubleReward();
+        if (CanDouble) Offer().ClaimDoubleReward();
     }
 
     /// <summary>The rewarded advert paid out for this screen's offer (also what a preview shows).</summary>
     public void PayDoubleReward()
     {
-        if (_doublePaid || !isCompleted || !Paid) return;
-        if (!_doubleOffered) OnDoubleRewardOffer();
-        DoubleReward().ClaimRewardAd(DoubleReward().OfferNumber);
+        if (!CanDouble) return;
+        var offer = Offer();
+        offer.ClaimRewardAd(offer.OfferNumber);
     }
 
-    private void OnDoubleRewardOffer()
+    private bool CanDouble => !_doublePaid && isCompleted && Paid;
+
+    /// <summary>The doubling manager with this level's offer made (the first time it is asked for).</summary>
+    private DoubleRewardManager Offer()
     {
+        var doubling = doubleRewardInstance ??= Owner.AddComponent<DoubleRewardManager>();
+        if (_doubleOffered) return doubling;
         _doubleOffered = true;
-        DoubleReward().ShowDoubleRewardPanel(DoubleRewardManager.DefaultDescription, 2 * score);
-        DoubleReward().onAdShown = DoubledRewardPaid;
+        doubling.ShowDoubleRewardPanel(DoubleRewardManager.DefaultDescription, 2 * score);
+        doubling.onAdShown = DoubledRewardPaid;
+        return doubling;
     }
-
-    private DoubleRewardManager DoubleReward() => doubleRewardInstance ??= Owner.AddComponent<DoubleRewardManager>();
 
     // the manager has added the coins
     private void DoubledRewardPaid(int extra)
