@@ -35,7 +35,8 @@ public static class HospitalMapBuilder
     /// <summary>
     /// The map under <paramref name="canvas"/>; its pop-ups on <paramref name="popupCanvas"/> (else a canvas of their own),
     /// and a coin wallet of its own unless the scene has one. The map's logic lives on a scene-root object, so the
-    /// first-run set-up runs when the scene starts, not when the map is first shown.
+    /// first-run set-up runs when the scene starts, not when the map is first shown. Inside the menu
+    /// (<paramref name="ownWallet"/> false) the wallet and the shared pop-ups are the menu's.
     /// </summary>
     public static MapParts Build(World w, ContentContext ctx, Canvas canvas, Action? onBack = null, Canvas? popupCanvas = null, bool ownWallet = true)
     {
@@ -101,7 +102,7 @@ public static class HospitalMapBuilder
         dm.backOfDeptScreen = back.Owner;
         dm.dailyRewardBtn = gift.Owner;
 
-        var popups = MapPopupsBuilder.Build(w, ctx, map, dm, popupCanvas);
+        var popups = MapPopupsBuilder.Build(w, ctx, map, dm, popupCanvas, ownShared: ownWallet);
         if (ownWallet) w.CreateObject("Wallet").AddComponent<CoinManager>(c => c.castTopBarTxt = coins);
         return new MapParts { Map = map, Departments = dm, Scroll = scroll, Content = content, Popups = popups, AddBuilding = add, Back = back.Owner, Coins = coins };
     }

@@ -23,20 +23,25 @@ public sealed class MapPopups
     public required Button ConfirmNo { get; init; }
     public required SceneObject Congratulations { get; init; }
     public required Text CongratulationsText { get; init; }
-    public required SceneObject InsufficientCash { get; init; }
+    /// <summary>The not-enough-coins and adverts-to-go cards of a map on its own (in the menu they are the menu's).</summary>
+    public SceneObject? InsufficientCash { get; init; }
     public required SceneObject Lock { get; init; }
     public required Button LockCoins { get; init; }
     public required Button LockAdvert { get; init; }
-    public required AdProgressPopup AdProgress { get; init; }
+    public AcknowledgementPanelManager? AdProgress { get; init; }
 }
 
-/// <summary>Builds the department list and the map's pop-ups on their own canvas over the map.</summary>
+/// <summary>
+/// Builds the department list and the map's pop-ups on their own canvas over the map. Not enough coins and the
+/// adverts still to watch are the menu's shared cards; a map on its own (<c>ownShared</c>) builds the
+/// same cards for itself.
+/// </summary>
 public static class MapPopupsBuilder
 {
     private static readonly Vector2 CellSize = new(260, 420);
     private static readonly Colour Dim = new(0.08f, 0.1f, 0.12f, 0.55f);
 
-    public static MapPopups Build(World w, ContentContext ctx, HospitalMapManager map, DepartmentManagement dm, Canvas? onCanvas = null)
+    public static MapPopups Build(World w, ContentContext ctx, HospitalMapManager map, DepartmentManagement dm, Canvas? onCanvas = null, bool ownShared = true)
     {
         var canvas = onCanvas ?? Ui.Canvas(w, "MapPopups", 40);
         var departments = ctx.Catalogs.departments.departmentData;
@@ -93,23 +98,15 @@ public static class MapPopupsBuilder
             congrats.SetActive(true);
         };
 
-        var (poor, poorCard) = Panel(w, ctx, canvas.Owner, "InsufficientCash", "map/popup_card", new Vector2(900, 600), "Not enough coins", null);
-        Ui.Image(w, "Coin", poorCard, ctx.Sprite("ui/coin"), new Vector2(0, 70), new Vector2(120, 120)).RaycastTarget = false;
-        Ui.Label(w, "Text", poorCard, "Treat more patients to earn coins.", new Vector2(0, -40), new Vector2(800, 60), 36f);
-        Ui.Button(w, "Ok", poorCard, ctx.Sprite("ui/button_green"), new Vector2(0, -170), new Vector2(320, 120), "OK", () => poor.SetActive(false));
-        map.showInsuffecientCashPanel = () => poor.SetActive(true);
-
-        var (progress, progressCard) = Panel(w, ctx, canvas.Owner, "AdProgress", "map/popup_card", new Vector2(900, 600), "", null);
-        var popup = progress.AddComponent<AdProgressPopup>(p =>
+        SceneObject? poor = null;
+        AcknowledgementPanelManager? progress = null;
+        if (ownShared)
         {
-            p.panel = progress;
-            p.title = progressCard.FindDeep("Title")!.GetComponent<Text>();
-            p.progress = Ui.Label(w, "Watched", progressCard, "", new Vector2(0, 80), new Vector2(800, 64), 44f);
-            p.remainingTxt = Ui.Label(w, "Remaining", progressCard, "", new Vector2(0, 10), new Vector2(800, 56), 38f, Colour.FromHex("#17756e"));
-        });
-        Ui.Button(w, "Watch", progressCard, ctx.Sprite("ui/button_coral"), new Vector2(-180, -160), new Vector2(300, 112), "Watch", popup.Watch);
-        Ui.Button(w, "Later", progressCard, ctx.Sprite("ui/button_green"), new Vector2(180, -160), new Vector2(300, 112), "Later", popup.Cancel);
-        dm.acknowledgeInstance = popup;
+            poor = Menu.PopupPanelBuilder.BuildInsufficientCash(w, ctx, canvas, () => poor!.SetActive(false));
+            map.showInsuffecientCashPanel = () => poor.SetActive(true);
+            progress = Menu.PopupPanelBuilder.BuildAcknowledgement(w, ctx, canvas);
+            dm.acknowledgeInstance = progress;
+        }
 
         var (lockPanel, lockCard) = Panel(w, ctx, canvas.Owner, "LockPanel", "map/popup_card", new Vector2(900, 600), "", map.HideLockPanel);
         Ui.Label(w, "Hint", lockCard, "Open this building for coins, or watch one advert.", new Vector2(0, 60), new Vector2(820, 60), 34f);
@@ -137,7 +134,7 @@ public static class MapPopupsBuilder
         {
             DepartmentList = list, ListScroll = scroll, Cells = cells, Unlock = unlock, BuyButton = buy, WatchButton = watch,
             Confirmation = confirm, ConfirmYes = yes, ConfirmNo = no, Congratulations = congrats, CongratulationsText = congratsName,
-            InsufficientCash = poor, Lock = lockPanel, LockCoins = lockCoins, LockAdvert = lockAd, AdProgress = popup,
+            InsufficientCash = poor, Lock = lockPanel, LockCoins = lockCoins, LockAdvert = lockAd, AdProgress = progress,
         };
     }
 

@@ -38,7 +38,7 @@ public static class MainMenuSceneBuilder
 
         var map = MenuKit.Screen(w, "DepartmentMapCanvas", 12);
         var mapPanels = MenuKit.Screen(w, "DepartmentPanelsCanvas", 13);
-        MapPanelBuilder.Build(w, ctx, map, menu, mapPanels);
+        var mapParts = MapPanelBuilder.Build(w, ctx, map, menu, mapPanels);
         menu.departmentMap_Canvas = map.Owner;
         menu.departmentPanels_Canvas = mapPanels.Owner;
 
@@ -59,7 +59,8 @@ public static class MainMenuSceneBuilder
         menu.additional_Canvas = dim.Owner;
         var popups = MenuKit.Screen(w, "PopupCanvas", 51, active: true);
         menu.insuffecientCash_Panel = PopupPanelBuilder.BuildInsufficientCash(w, ctx, popups, menu);
-        PopupPanelBuilder.BuildAcknowledgement(w, ctx, popups);
+        // the map's "adverts still to watch" is the menu's shared card
+        mapParts.Departments.acknowledgeInstance = PopupPanelBuilder.BuildAcknowledgement(w, ctx, popups);
         var top = MenuKit.Screen(w, "BlockerCanvas", 90, active: true);
         menu.blocker = OverlayBuilder.BuildBlocker(w, top);
 
@@ -67,7 +68,8 @@ public static class MainMenuSceneBuilder
         ring.RaycastTarget = false;
         ring.Type = ImageType.Simple;
         menuObj.AddComponent<MenuFocus>(f => f.ring = ring.RectTransform);
-        Tutorial.FirstVisitHintsBuilder.Build(w, ctx, menu, (Departments)0);
+        var hints = Tutorial.FirstVisitHintsBuilder.Build(w, ctx, menu, (Departments)0);
+        Tutorial.MapTutorialBuilder.Build(w, ctx, map, mapParts, menu, hints);
         // read before the menu clears the flag as it opens
         bool departmentDone = Game.State.StoredValues.isDepartmentCompleted;
         menuObj.AddComponent<MenuStart>(s => { s.settings = settings; s.ctx = ctx; s.emergencyDue = departmentDone; });

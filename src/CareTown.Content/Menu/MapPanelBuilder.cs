@@ -29,7 +29,6 @@ public static class MapPanelBuilder
         hooks.directOpen = map.Direct_Open;
         hooks.changeToNextDepartment = map.ChangeToNextDepartment;
         hooks.showMapDailyRewardButton = dm.ShowDailyRewardButton;
-        hooks.departmentTutorialRunning = () => dm.isTutorial;
         // the map shows the same balance as the title's coin bar
         if (w.FindAll<CoinManager>().FirstOrDefault() is { } wallet) wallet.cashBottom = parts.Coins;
         return parts;

@@ -18,7 +18,14 @@ namespace CareTown.Content.Menu;
 public sealed class MenuStart : Behaviour
 {
     /// <summary>Screens <see cref="StartupSettings.MenuScreen"/> can open.</summary>
-    public static readonly string[] Screens = ["side", "exit", "map", "levels", "cash", "doctors", "settings", "daily", "freecash"];
+    public static readonly string[] Screens =
+    [
+        "side", "exit", "map", "levels", "cash", "doctors", "settings", "daily", "freecash",
+        .. Tutorial.MapTutorialMoves.StepNames.Select(n => MapTutorialScreen + n),
+    ];
+
+    /// <summary>"map-tutorial-" and a step name: the map tutorial of a player back from a first level, played to that step.</summary>
+    public const string MapTutorialScreen = "map-tutorial-";
 
     public StartupSettings? settings;
     public ContentContext? ctx;
@@ -40,6 +47,14 @@ public sealed class MenuStart : Behaviour
     private void Open(string screen)
     {
         if (MainMenuUIManager.Instance is not { } menu) return;
+        if (screen.StartsWith(MapTutorialScreen, StringComparison.Ordinal))
+        {
+            World.Prefs.SetInt(PrefsKeys.FirstTime, 1);
+            menu.isFirstTimePlay = false;
+            menu.ShowDepartmentSelectionScreen();
+            StartRoutine(Tutorial.MapTutorialMoves.PlayTo(World, Array.IndexOf(Tutorial.MapTutorialMoves.StepNames, screen[MapTutorialScreen.Length..])));
+            return;
+        }
         switch (screen)
         {
             case "side": Owner.World.FindAll<SideMenu>().FirstOrDefault()?.ShowSideMenu(); break;

@@ -10,12 +10,15 @@ namespace CareTown.Content.Menu;
 /// <summary>The shared pop-ups of the menu: not enough coins, and adverts still needed to unlock something.</summary>
 public static class PopupPanelBuilder
 {
-    public static SceneObject BuildInsufficientCash(World w, ContentContext ctx, Canvas canvas, MainMenuUIManager menu)
+    public static SceneObject BuildInsufficientCash(World w, ContentContext ctx, Canvas canvas, MainMenuUIManager menu) =>
+        BuildInsufficientCash(w, ctx, canvas, menu.OnInsuffecientCancelButtonClick);
+
+    public static SceneObject BuildInsufficientCash(World w, ContentContext ctx, Canvas canvas, Action ok)
     {
         var card = MenuKit.Card(w, ctx, canvas.Owner, "InsufficientCashPanel", "Not enough coins", new Vector2(920, 640));
         Ui.Image(w, "Coin", card.Owner, ctx.Sprite("ui/coin"), new Vector2(-280, 20), new Vector2(170, 170));
         Ui.Label(w, "Line", card.Owner, "Treat a few more patients\nto earn the coins for this.", new Vector2(100, 20), new Vector2(620, 200), 40f);
-        MenuKit.Wide(w, ctx, card.Owner, "OkButton", "OK", new Vector2(0, -210), menu.OnInsuffecientCancelButtonClick);
+        MenuKit.Wide(w, ctx, card.Owner, "OkButton", "OK", new Vector2(0, -210), ok);
         card.Owner.SetActive(false);
         return card.Owner;
     }

@@ -9,7 +9,7 @@ public delegate void OnWatchAdClick();
 public delegate void OnCancelButtonClick();
 
 /// <summary>The pop-up that says how many rewarded adverts still unlock an item, with watch and cancel.</summary>
-public sealed class AcknowledgementPanelManager : Behaviour
+public sealed class AcknowledgementPanelManager : Behaviour, IAdProgressPopup
 {
     public OnWatchAdClick? onWatchAdClick;
     public OnCancelButtonClick? onCancelBtnClick;
@@ -31,9 +31,31 @@ public sealed class AcknowledgementPanelManager : Behaviour
 
     public void OnWatchButtonClick() => onWatchAdClick?.Invoke();
 
+    /// <summary>Shown by whatever is earned with adverts (a department on the map): its watch and cancel steps.</summary>
+    public void Show(string item, int remaining, int total, Action watch, Action cancel)
+    {
+        onWatchAdClick = () => watch();
+        onCancelBtnClick = () => cancel();
+        ShowAcknowledgePanel(item, remaining, total);
+        SFXPlayer.Instance?.PlayAcknowlegmentSfx();
+    }
+
+    /// <summary>Closes it without its cancel step (the item was earned).</summary>
+    public void Hide()
+    {
+        onCancelBtnClick = null;
+        Close();
+    }
+
     public void HideAcknowledgePanel()
     {
         SFXPlayer.Instance?.BackClickSfx();
+        Close();
+        onCancelBtnClick?.Invoke();
+    }
+
+    private void Close()
+    {
         if (AcknowledgePanel is { ActiveSelf: true } panel)
         {
             // a second hide gives back no dimming it did not take
@@ -41,7 +63,6 @@ public sealed class AcknowledgementPanelManager : Behaviour
             panel.SetActive(false);
             MainMenuUIManager.Instance?.popups.Closed(panel);
         }
-        onCancelBtnClick?.Invoke();
     }
 
     private static void Set(Text? t, int v)

@@ -9,7 +9,8 @@ namespace CareTown.Game.Menu;
 
 /// <summary>
 /// A building being placed: it follows the pointer, turns green over a free plot (yes becomes pressable) and red
-/// elsewhere. Over two plots at once it takes the nearest, so leaving one of them keeps the other.
+/// elsewhere. Over two plots at once it takes the nearest, so leaving one of them keeps the other. In the map
+/// tutorial it settles on the plot it reaches and its hand waits while it is carried.
 /// </summary>
 public sealed class DepartmentDrag : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -98,6 +99,7 @@ public sealed class DepartmentDrag : Behaviour, IPointerDownHandler, IBeginDragH
         if (outline is not null) outline.Colour = onSlot ? Green : Red;
         if (yes_btn is not null) yes_btn.Interactable = onSlot;
         StoredValues.currentSlot = onSlot ? int.Parse(best!.Owner.Name, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        if (onSlot && isTutorial && isAllowDrag) departments?.ReachedTutorialSlot(this, best!);
     }
 
     public void PlaceBuilding(int idx)

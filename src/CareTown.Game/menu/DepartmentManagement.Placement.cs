@@ -1,5 +1,7 @@
+using System.Numerics;
 using CareTown.Engine.UI;
 using CareTown.Game.State;
+using CareTown.Game.Tutorial;
 
 namespace CareTown.Game.Menu;
 
@@ -11,32 +13,53 @@ public sealed partial class DepartmentManagement
         if (isTutorial) NextStep();
         if (FreeSlotIndex() < 0) return;
         HideDepartmentListPanel();
-        ShowAvailableSlots();
         SpawnBuilding(index);
     }
 
+    /// <summary>Where the tutorial brings the building out: below its plot, off every plot, so it has to be carried there.</summary>
+    public Vector2 initBuildingPos = new(0, -300);
+    private int _tutorialSlot = -1;
+
+    /// <summary>Free plots glow; in the tutorial only the one it leads to.</summary>
     public void ShowAvailableSlots()
     {
-        foreach (var s in slots)
-            if (!s.isAllocated) s.EnableHighlight();
+        for (int i = 0; i < slots.Length; i++)
+            if (!slots[i].isAllocated && (!isTutorial || i == _tutorialSlot)) slots[i].EnableHighlight();
     }
 
     private int FreeSlotIndex() => Array.FindIndex(slots, s => !s.isAllocated);
+
+    /// <summary>The plot the tutorial leads department <paramref name="idx"/> to: its home plot when free, else the first free one; -1 when none.</summary>
+    public int TutorialSlot(int idx) => idx >= 0 && idx < slots.Length && !slots[idx].isAllocated ? idx : FreeSlotIndex();
 
     /// <summary>Brings the building out over the first free plot, ready to be dragged; false when none is free.</summary>
     public bool SpawnBuilding(int idx)
     {
         if (idx < 0 || idx >= departmentBuildings.Length) return false;
-        int free = FreeSlotIndex();
+        int free = isTutorial ? TutorialSlot(idx) : FreeSlotIndex();
         if (free < 0) return false;
-        StoredValues.currentSlot = free + 1;
         var b = departmentBuildings[idx];
         b.Enabled = false;
-        if (b.Owner.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = slots[free].slopPos;
+        var at = slots[free].slopPos;
+        if (isTutorial)
+        {
+            // only the plot it leads to takes the building
+            _tutorialSlot = free;
+            for (int i = 0; i < slots.Length; i++)
+                if (i != free) slots[i].DisableCollider();
+            at += initBuildingPos;
+        }
+        StoredValues.currentSlot = isTutorial ? 0 : free + 1;
+        if (b.Owner.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = at;
         b.Owner.SetAsLastSibling(); // drawn over the other buildings while it is carried
         b.ShowDetail();
-        if (b.Owner.GetComponent<DepartmentDrag>() is { } drag) drag.Enabled = true;
+        if (b.Owner.GetComponent<DepartmentDrag>() is { } drag)
+        {
+            drag.isTutorial = isTutorial;
+            drag.Enabled = true;
+        }
         b.Owner.SetActive(true);
+        ShowAvailableSlots();
         return true;
     }
 
@@ -49,6 +72,8 @@ public sealed partial class DepartmentManagement
         {
             batch.SetInt(deptDataList[idx].slotKey, slot);
             batch.SetInt(deptDataList[idx].openKey, 1);
+            // the tutorial ends with its building: a kill after this never shows it again
+            if (isTutorial) batch.SetInt(PrefsKeys.MapTutorialStage, TutorialProgress.MapTutorialDone);
             batch.Commit();
         }
         var b = departmentBuildings[idx];
@@ -62,12 +87,7 @@ public sealed partial class DepartmentManagement
         map?.highlightMode(StoredValues.selectedDepartmentIndex);
         map?.ChildOn();
         StoredValues.currentSlot = 0;
-        if (isTutorial)
-        {
-            NextStep();
-            World.Prefs.SetInt(PrefsKeys.departmentTutorialKey, 1);
-            EnableMapScroller();
-        }
+        if (isTutorial) NextStep();
         EnableAddBuidingButton();
         EnableBackButton();
     }
@@ -92,9 +112,38 @@ public sealed partial class DepartmentManagement
         foreach (var s in slots) s.DisableHighlight();
     }
 
-    public void FirstBuildingPosition()
+    /// <summary>
+    /// The tutorial's building reached its plot: it settles there (the building carried, whichever it is) and the
+    /// next step offers yes.
+    /// </summary>
+    public void ReachedTutorialSlot(DepartmentDrag drag, DepartmentSlot slot)
     {
-        if (departmentBuildings.Length > 0 && slots.Length > 0 && departmentBuildings[0].Owner.GetComponent<RectTransform>() is { } rt)
-            rt.AnchoredPosition = slots[0].slopPos;
+        if (!isTutorial || !drag.isTutorial) return;
+        drag.isAllowDrag = false;
+        if (drag.rectTransform is { } rt) rt.AnchoredPosition = slot.slopPos;
+        NextStep();
+    }
+
+    /// <summary>The tutorial ended (finished or skipped): every free plot takes buildings again, a carried one can go anywhere.</summary>
+    public void LeaveTutorial()
+    {
+        isTutorial = false;
+        _tutorialSlot = -1;
+        foreach (var s in slots)
+            if (!s.isAllocated) s.EnableCollider();
+        foreach (var b in departmentBuildings)
+        {
+            if (b.Owner.GetComponent<DepartmentDrag>() is not { Enabled: true } drag) continue;
+            drag.isTutorial = false;
+            drag.isAllowDrag = true;
+            drag.handPointer = null;
+            ShowAvailableSlots();
+        }
+        EnableMapScroller();
+        if (departmentListPanel is not { ActiveSelf: true })
+        {
+            EnableBackButton();
+            EnableAddBuidingButton();
+        }
     }
 }

@@ -32,15 +32,19 @@ public sealed partial class DepartmentManagement
 
     private DepartmentData Current => deptDataList[currentIndex];
 
+    // The list and its panels are pop-ups of the menu: Escape closes the newest one (it used to be blocked while the list was open).
+    private static PopupLayer? Popups => MainMenuUIManager.Instance?.popups;
+
     public void ShowDepartmentListPanel()
     {
         SFXPlayer.Instance?.NormalClickSfx(true);
-        if (map is not null) { map.blockBackOpt = true; map.state = 3; }
-        if (isTutorial) { DisableBuidingButton(); NextStep(); }
+        if (map is not null) map.state = 3;
+        if (isTutorial) NextStep();
         noFreeSlotNotice?.SetActive(false);
         departmentListPanel?.SetActive(true);
         InHouseAdDeptScreen?.SetActive(true);
         DisableBackButton();
+        if (departmentListPanel is not null) Popups?.Opened(departmentListPanel, HideDepartmentListPanel);
     }
 
     /// <summary>Closes the list and gives the map back its back button and state.</summary>
@@ -62,8 +66,9 @@ public sealed partial class DepartmentManagement
 
     private void BackToMap()
     {
+        if (departmentListPanel is not null) Popups?.Closed(departmentListPanel);
         if (map is not null) { map.blockBackOpt = false; map.state = 2; }
-        EnableBackButton();
+        if (!isTutorial) EnableBackButton(); // the tutorial gives it back when it ends
     }
 
     /// <summary>A list cell: a bought department goes to be placed, another opens its unlock panel.</summary>
@@ -100,9 +105,14 @@ public sealed partial class DepartmentManagement
         AdsSetup.Of(World).HideSmallAdmobBanner();
         if (isTutorial) NextStep();
         UnlockPanel?.SetActive(true);
+        if (UnlockPanel is not null) Popups?.Opened(UnlockPanel, OnClickBackUnlock);
     }
 
-    public void HideUnlockPanel() => UnlockPanel?.SetActive(false);
+    public void HideUnlockPanel()
+    {
+        UnlockPanel?.SetActive(false);
+        if (UnlockPanel is not null) Popups?.Closed(UnlockPanel);
+    }
 
     public void OnClickBackUnlock()
     {
@@ -122,18 +132,24 @@ public sealed partial class DepartmentManagement
         if (deptNameConfirmation is not null) deptNameConfirmation.Content = Current.name.ToString();
         if (priceConfirmation is not null) priceConfirmation.Content = Current.cashPrice.ToString(CultureInfo.InvariantCulture);
         confirmationPanel?.SetActive(true);
+        if (confirmationPanel is not null) Popups?.Opened(confirmationPanel, NoButtonClick);
         HideUnlockPanel();
     }
 
+    /// <summary>Pause after the tutorial's purchase before its next step, so the bought department can be seen in the list.</summary>
+    public const float TutorialConfirmPause = 1f;
+
     public void ConfirmYesButtonClick()
     {
+        if (isTutorial) NextStep(TutorialConfirmPause);
         SFXPlayer.Instance?.NormalClickSfx(true);
         BuyDepartmentOnCash(Current.prefKey, Current.cashPrice);
     }
 
     /// <summary>
     /// Pays <paramref name="price"/> and marks the department bought, both in one store batch. Too few coins, or a
-    /// department already bought (a second click of the same frame), pays nothing.
+    /// department already bought (a second click of the same frame), pays nothing. The map tutorial's purchase
+    /// always goes through: it makes up coins the player is short of, and stores its own progress in the same batch.
     /// </summary>
     public void BuyDepartmentOnCash(string key, int price)
     {
@@ -141,7 +157,8 @@ public sealed partial class DepartmentManagement
         onDeptBuyFailed = BuyFailed;
         if (World.Prefs.GetInt(key, 0) == 1) return;
         var wallet = CoinManager.Instance;
-        if (wallet is null || wallet.totalCoins < price)
+        int madeUp = isTutorial && wallet is not null ? Math.Max(0, price - wallet.totalCoins) : 0;
+        if (wallet is null || wallet.totalCoins + madeUp < price)
         {
             onDeptBuyFailed?.Invoke();
             return;
@@ -150,7 +167,8 @@ public sealed partial class DepartmentManagement
         batch.SetInt(key, 1);
         int index = deptDataList.FindIndex(d => d.prefKey == key);
         if (index >= 0) batch.SetInt(PrefsKeys.CurrentUnlocked(index), 1);
-        wallet.UpdateCoins(-price, batch);
+        if (isTutorial) batch.SetInt(PrefsKeys.MapTutorialStage, Tutorial.TutorialProgress.MapTutorialBought);
+        wallet.UpdateCoins(madeUp - price, batch);
         batch.Commit();
         onDeptBuySuccess?.Invoke();
     }
@@ -162,6 +180,8 @@ public sealed partial class DepartmentManagement
         if (!isTutorial) congratulate?.Invoke(UnlockedText, Current.name.ToString());
         scrollerManager?.RefreshItemState(currentIndex);
         map?.highlightMode(StoredValues.selectedDepartmentIndex);
+        // its for-sale board goes at once, not at the next start
+        map?.ChildOn();
     }
 
     public void BuyFailed()
@@ -170,13 +190,18 @@ public sealed partial class DepartmentManagement
         HideConfirmationPanel();
     }
 
-    public void HideConfirmationPanel() => confirmationPanel?.SetActive(false);
+    public void HideConfirmationPanel()
+    {
+        confirmationPanel?.SetActive(false);
+        if (confirmationPanel is not null) Popups?.Closed(confirmationPanel);
+    }
 
     public void NoButtonClick()
     {
         SFXPlayer.Instance?.NormalClickSfx(true);
         HideConfirmationPanel();
         UnlockPanel?.SetActive(true);
+        if (UnlockPanel is not null) Popups?.Opened(UnlockPanel, OnClickBackUnlock);
     }
 
     public void CloseCongratePanel()

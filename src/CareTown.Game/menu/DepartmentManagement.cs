@@ -3,6 +3,7 @@ using CareTown.Engine.Storage;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.State;
+using CareTown.Game.Tutorial;
 
 namespace CareTown.Game.Menu;
 
@@ -21,11 +22,13 @@ public sealed partial class DepartmentManagement : Behaviour
     public DepartmentSlot[] slots = [];
     public BuildingScript[] departmentBuildings = [];
     public ScrollRect? mapScroller, itemScroller;
+    /// <summary>The map tutorial runs (its steps are <see cref="tutorial"/>'s); only the tutorial sets it.</summary>
     public bool isTutorial;
+    public UserTutorial? tutorial;
     public SceneObject? addBuildingBtn, backOfDeptScreen, InHouseAdDeptScreen, dailyRewardBtn, levelSelectionBackButton, mainMenuBlocker;
     /// <summary>Whether today's daily reward is still to be taken; the menu supplies it.</summary>
     public Func<bool> dailyRewardAvailable = () => false;
-    /// <summary>The map tutorial's step (its contents belong to the tutorial).</summary>
+    /// <summary>Told at each map tutorial step, before the next one shows (the tutorial lets go of what it lifted).</summary>
     public Action? onTutorialStep;
 
     protected override void OnCreate()
@@ -43,20 +46,8 @@ public sealed partial class DepartmentManagement : Behaviour
         else PlaceBuildingsAtStart();
         map?.highlightMode(StoredValues.selectedDepartmentIndex);
         map?.ChildOn();
-        // the first-play lock is lifted by the map tutorial; without one it would leave the title dead
-        if (map is { isFirstTimePlay: true } m && onTutorialStep is not null)
-        {
-            levelSelectionBackButton?.SetActive(false);
-            DisableBackButton();
-            HideDailyRewardButton();
-            m.blockBackOpt = true;
-            m.isAllowToClick = false;
-        }
-        if (isTutorial && dailyRewardAvailable())
-        {
-            mainMenuBlocker?.SetActive(true);
-            if (map is not null) map.isAllowToClick = false;
-        }
+        // The map tutorial starts on the map itself, after a first level; nothing here locks the title for it,
+        // so neither a first visit nor a returning player can meet a dead title.
     }
 
     /// <summary>
@@ -72,8 +63,6 @@ public sealed partial class DepartmentManagement : Behaviour
                     counts.SetInt(d.countRemainigAdKey, d.rewardedAdsCount);
             counts.Commit();
         }
-        // the tutorial has run once the flag is set, so a returning player never meets its blocker
-        isTutorial = false;
         if (World.Prefs.GetInt(PrefsKeys.departmentTutorialKey, 0) != 0) return;
         using var batch = World.Prefs.Batch();
         if (deptDataList.Count > 0)
@@ -184,13 +173,16 @@ public sealed partial class DepartmentManagement : Behaviour
         dailyRewardBtn.SetActive(false);
     }
 
-    public void NextStep()
+    /// <summary>One map tutorial step on: this one's item goes, the next one shows after a short pause.</summary>
+    public void NextStep() => NextStep(UserTutorial.StepPause);
+
+    public void NextStep(float pause)
     {
         onTutorialStep?.Invoke();
-        Invoke(nameof(StarTutorial), 0.2f);
+        tutorial?.NextStep(pause);
     }
 
-    public void StarTutorial() { }
+    public void StarTutorial() => tutorial?.OnTutorial();
 
     public void ActivePlayOutline()
     {

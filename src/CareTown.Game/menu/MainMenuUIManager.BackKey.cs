@@ -7,12 +7,17 @@ namespace CareTown.Game.Menu;
 public sealed partial class MainMenuUIManager
 {
     /// <summary>
-    /// Escape closes the newest pop-up or the emergency panel, else goes back one screen; on the title it asks whether to quit. Nothing
-    /// happens while a level is starting (<see cref="blockBackOpt"/>) or the map tutorial runs.
+    /// Escape closes the newest pop-up or the emergency panel, else goes back one screen; on the title it asks whether to quit. While
+    /// the map tutorial shows it ends the tutorial (and does nothing more); nothing happens while a level is starting (<see cref="blockBackOpt"/>).
     /// </summary>
     public void OnBackKey()
     {
-        if (blockBackOpt || hooks.departmentTutorialRunning?.Invoke() == true) return;
+        if (hooks.departmentTutorialRunning?.Invoke() == true)
+        {
+            hooks.skipDepartmentTutorial?.Invoke();
+            return;
+        }
+        if (blockBackOpt) return;
         if (blocker is { ActiveSelf: true }) return;
         if (popups.CloseTop()) return;
         if (World.FindFirst<Level.EmergencyLevelHandler>() is { IsPanelOpen: true } emergency) { emergency.EmergencyPanel(false); return; }

@@ -41,7 +41,8 @@ public sealed partial class MainMenuUIManager
         ChangeStateDepartmentPanelsCanvas(true);
         ChangeStateMainMenuCanvas(false);
         HandleBlockerActive(false);
-        if (!tutorial && !isFirstTimePlay) hooks.showMapDailyRewardButton?.Invoke();
+        // asked again: the map tutorial may have started as the map came up
+        if (hooks.departmentTutorialRunning?.Invoke() != true && !isFirstTimePlay) hooks.showMapDailyRewardButton?.Invoke();
     }
 
     public void HideDepartmentSelectionScreen()

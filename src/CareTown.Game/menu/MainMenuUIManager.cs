@@ -158,4 +158,5 @@ public sealed class MenuHooks
     public Action? childOn, directOpen, changeToNextDepartment, showMapDailyRewardButton;
     public Action? dailyRewardLoadData, dailyRewardHideDoubleButton, playOutline, tapOnBuildingTutorial;
     public Func<bool>? departmentTutorialRunning;
+    public Action? skipDepartmentTutorial;
 }

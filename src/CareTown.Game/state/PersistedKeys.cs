@@ -45,6 +45,7 @@ public static class PersistedKeys
         new(PrefsKeys.IntroGift, PrefType.Int, 0, "the introduction's gift box was paid"),
         new(PrefsKeys.GameplayTutorialSeen, PrefType.Int, 0, "the gameplay hand was shown through a level"),
         new(PrefsKeys.DoctorTutorialSeen, PrefType.Int, 0, "the doctor button was pointed out"),
+        new(PrefsKeys.MapTutorialStage, PrefType.Int, 0, "the map tutorial: 1 its department bought, 2 finished or skipped"),
     };
 
     public static PersistedKey? Find(string key) => Fixed.FirstOrDefault(k => k.Key == key);

@@ -36,6 +36,7 @@ public static class PrefsKeys
     public const string IntroGift = "introGiftClaimed";
     public const string GameplayTutorialSeen = "gameplayTutorialSeen";
     public const string DoctorTutorialSeen = "doctorTutorialSeen";
+    public const string MapTutorialStage = "mapTutorialStage";
 
     /// <summary>"CurrentUnlocked" followed by the department index in decimal, no leading zeros.</summary>
     public static string CurrentUnlocked(int departmentIndex) =>

@@ -32,20 +32,34 @@ public sealed class TutorialHandler : Behaviour
         control.SetParent(Owner, keepWorldPosition: true);
         control.SetActive(true);
         foreach (var g in control.GetComponents<Graphic>()) g.RaycastTarget = true;
-        if (pointingHand is not null && control.GetComponent<RectTransform>() is { } target)
+        PointAt(control);
+        if (highLightImage is null) return;
+        // the frame sits just under the control, so the control stays the thing pressed
+        highLightImage.Owner.SetParent(Owner, keepWorldPosition: true);
+        highLightImage.Owner.SetSiblingIndex(control.SiblingIndex);
+    }
+
+    /// <summary>
+    /// Puts the hand's fingertip a little inside the control's lower right (the hand hanging below it) and the frame
+    /// around it, wherever the control stands; neither is moved to another parent.
+    /// </summary>
+    public void PointAt(SceneObject control, bool hand = true, bool frame = true)
+    {
+        if (control.GetComponent<RectTransform>() is not { Canvas: not null } target) return;
+        var lossy = control.Transform.LossyScale;
+        var size = target.Size * new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
+        var p = control.Transform.Position;
+        var centre = new Vector2(p.X, p.Y); // a rect's transform stands at its centre
+        if (hand && pointingHand is not null)
         {
             pointingHand.Owner.SetActive(true);
-            pointingHand.Owner.SetAsLastSibling();
-            // the fingertip a little inside the control's lower right, the hand hanging below it
-            pointingHand.Transform.Position = control.Transform.Position + new System.Numerics.Vector3(target.Size.X * 0.25f, -target.Size.Y * 0.2f, 0f);
+            pointingHand.Transform.Position = new Vector3(centre + new Vector2(size.X * 0.3f, -size.Y * 0.3f), 0f);
         }
-        if (highLightImage is null) return;
-        highLightImage.Owner.SetActive(true);
-        // the frame sits just under the control, so the control stays the thing pressed
-        highLightImage.Owner.SetParent(Owner, keepWorldPosition: false);
-        highLightImage.Owner.SetSiblingIndex(control.SiblingIndex);
-        highLightImage.Transform.Position = control.Transform.Position;
-        if (control.GetComponent<RectTransform>() is { } rt)
-            highLightImage.SizeDelta = rt.Size * new Vector2(control.Transform.LocalScale.X, control.Transform.LocalScale.Y) + new Vector2(2 * FrameMargin);
+        if (frame && highLightImage is not null)
+        {
+            highLightImage.Owner.SetActive(true);
+            highLightImage.Transform.Position = new Vector3(centre, 0f);
+            highLightImage.SizeDelta = size + new Vector2(2 * FrameMargin);
+        }
     }
 }

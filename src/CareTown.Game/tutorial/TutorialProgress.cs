@@ -18,6 +18,11 @@ public static class TutorialProgress
 
     public static bool DoctorButtonSeen(IPreferenceValues prefs) => prefs.GetInt(PrefsKeys.DoctorTutorialSeen, 0) == 1;
 
+    /// <summary>Map tutorial stages: its department bought (written with the purchase), then finished or skipped.</summary>
+    public const int MapTutorialBought = 1, MapTutorialDone = 2;
+
+    public static int MapTutorialStage(IPreferenceValues prefs) => prefs.GetInt(PrefsKeys.MapTutorialStage, 0);
+
     public static void MarkSeen(IPreferenceValues prefs, string key) => prefs.SetInt(key, 1);
 
     /// <summary>

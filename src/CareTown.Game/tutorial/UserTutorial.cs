@@ -19,16 +19,37 @@ public sealed class UserTutorial : Behaviour
     public int index;
     public SceneObject? tapOnBuilding, deptBuildingGlow, tapOnBox, deptBoxGlow, playOutline;
 
+    /// <summary>
+    /// The step the screen stands at, when the steps can be told from it: a step shows at least that far on, so a
+    /// tutorial that resumes after a restart skips what is already done. The index still only grows.
+    /// </summary>
+    public Func<int>? stepNow;
+    /// <summary>Told the index each time a step shows (the item count once the steps are over).</summary>
+    public Action<int>? stepShown;
+
     public bool Finished => index >= tutorialItem.Length;
 
     protected override void OnCreate() => Lifetime.PerScene(this);
 
+    private bool _changing;
+
     public void OnTutorial()
     {
-        if (Finished) return;
+        _changing = false;
+        if (stepNow?.Invoke() is { } now && now > index)
+        {
+            DisableBlocker();
+            index = Math.Min(now, tutorialItem.Length);
+        }
+        if (Finished)
+        {
+            stepShown?.Invoke(index);
+            return;
+        }
         tutorialItem[index]?.SetActive(true);
         if (index == BuildingGlowStep) deptBuildingGlow?.SetActive(true);
         DisableBlocker();
+        stepShown?.Invoke(index);
     }
 
     public void OffTutorial()
@@ -39,9 +60,14 @@ public sealed class UserTutorial : Behaviour
         index++;
     }
 
-    /// <summary>One step on: this item goes, the next blocker covers the screen, the next item shows after a pause.</summary>
+    /// <summary>
+    /// One step on: this item goes, the next blocker covers the screen, the next item shows after a pause. A second
+    /// call before it shows (the same move reported twice) changes nothing, so the steps cannot run ahead of the screen.
+    /// </summary>
     public void NextStep(float pause = StepPause)
     {
+        if (_changing) return;
+        _changing = true;
         OffTutorial();
         EnableBlocker();
         CancelInvoke(nameof(OnTutorial));
@@ -52,6 +78,7 @@ public sealed class UserTutorial : Behaviour
     public void EndSteps()
     {
         CancelInvoke(nameof(OnTutorial));
+        _changing = false;
         foreach (var o in tutorialItem) o?.SetActive(false);
         foreach (var o in blockerPanel) o?.SetActive(false);
         deptBuildingGlow?.SetActive(false);

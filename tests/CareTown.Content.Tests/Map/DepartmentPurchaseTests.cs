@@ -39,8 +39,9 @@ public sealed class DepartmentPurchaseTests
         Assert.Equal(bought ? 1 : 0, f.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index)));
         Assert.False(f.Parts.Popups.Confirmation.ActiveSelf);
         Assert.Equal(bought, f.Parts.Popups.Congratulations.ActiveSelf);
-        Assert.Equal(!bought, f.Parts.Popups.InsufficientCash.ActiveSelf);
+        Assert.Equal(!bought, f.Parts.Popups.InsufficientCash!.ActiveSelf);
         if (bought) Assert.Equal(d.name.ToString(), f.Parts.Popups.CongratulationsText.Content);
+        Assert.Equal(!bought, f.Parts.Map.UnlockChilds[index]!.ActiveSelf); // the for-sale board goes with the purchase
         // the list cell now offers to build it
         Assert.Equal(bought, MapFixture.Under(f.Parts.Popups.Cells[index].Owner, "Build").ActiveSelf);
     }
@@ -69,9 +70,9 @@ public sealed class DepartmentPurchaseTests
         f.Click(f.Parts.Popups.WatchButton);
         f.Ads.Earn();
         f.Host.Step();
-        var popup = f.Parts.Popups.AdProgress;
-        Assert.True(popup.panel!.ActiveSelf);
-        Assert.Equal("Adverts watched: 1 of 2", popup.progress!.Content);
+        var popup = f.Parts.Popups.AdProgress!;
+        Assert.True(popup.AcknowledgePanel!.ActiveSelf);
+        Assert.Equal(("Dental", "1", "1", "2"), (popup.unlockItemValue_txt!.Content, popup.watchedAds_txt!.Content, popup.remainingAds_txt!.Content, popup.totalAds_txt!.Content));
         Assert.Equal(1, f.Prefs.GetInt(dental.countRemainigAdKey));
         Assert.Equal(0, f.Prefs.GetInt(dental.prefKey));
 

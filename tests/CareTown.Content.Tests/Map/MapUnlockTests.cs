@@ -35,7 +35,7 @@ public sealed class MapUnlockTests
         Assert.Equal(opens ? 2 : 0, f.Prefs.GetInt(f.Departments[1].slotKey));
         Assert.Equal(opens, f.Parts.Map.buildings[1].Owner.ActiveSelf);
         Assert.Equal(opens ? new[] { 1 } : [], f.LevelListsOpened);
-        Assert.Equal(!opens, f.Parts.Popups.InsufficientCash.ActiveSelf);
+        Assert.Equal(!opens, f.Parts.Popups.InsufficientCash!.ActiveSelf);
         Assert.Equal(opens, f.Parts.Map.buildings[1].scaffold!.ActiveSelf); // it goes up at once
         Assert.NotEqual(opens, f.Parts.Map.UnlockChilds[1]!.ActiveInHierarchy);
     }

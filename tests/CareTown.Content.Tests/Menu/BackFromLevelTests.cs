@@ -19,7 +19,12 @@ public sealed class BackFromLevelTests
     public void Home_from_a_level_opens_its_department_list_with_the_map_behind_it_on_that_department(string leave)
     {
         const Departments general = Departments.General; // beyond the map's first view
-        using var f = new MenuFixture(w => w.Prefs.SetInt(MenuFixture.Ctx.Catalogs.levelObjects[(int)general].prefkey, 3));
+        using var f = new MenuFixture(w =>
+        {
+            w.Prefs.SetInt(MenuFixture.Ctx.Catalogs.levelObjects[(int)general].prefkey, 3);
+            // the map tutorial a player meets back from a first level is its own test's
+            w.Prefs.SetInt(PrefsKeys.MapTutorialStage, Game.Tutorial.TutorialProgress.MapTutorialDone);
+        });
         f.Click("PlayButton");
         f.Click("Department" + general);
         f.Click("LevelCell2");

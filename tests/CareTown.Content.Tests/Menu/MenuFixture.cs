@@ -24,9 +24,9 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Every analytics event sent so far.</summary>
     public List<AnalyticsEvent> Events { get; } = new();
 
-    public MenuFixture(Action<World>? beforeStart = null, Vector2? screen = null, bool ads = false)
+    public MenuFixture(Action<World>? beforeStart = null, Vector2? screen = null, bool ads = false, Engine.Storage.IPreferenceStore? prefs = null)
     {
-        Host = new HeadlessHost(screen: screen ?? new Vector2(1280, 720));
+        Host = new HeadlessHost(prefs, screen: screen ?? new Vector2(1280, 720));
         var settings = StartupSettings.Load(Ctx, quick: true);
         AnalyticsSetup.Install(World, new Recorder(Events));
         AdsSetup.Install(World, ads

@@ -148,6 +148,8 @@ public class TutorialPartsTests
         steps.OnTutorial();
         Assert.True(items[0].ActiveSelf);
         steps.NextStep();
+        steps.NextStep(); // the same move reported twice
+        Assert.Equal(1, steps.index);
         Assert.Equal((false, true, false), (items[0].ActiveSelf, blockers[1].ActiveSelf, items[1].ActiveSelf));
         host.StepSeconds(0.25f);
         Assert.Equal((true, false), (items[1].ActiveSelf, blockers[1].ActiveSelf));
@@ -156,6 +158,29 @@ public class TutorialPartsTests
         Assert.Equal(2, steps.index);
         Assert.True(steps.Finished);
         Assert.False(items[1].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 3, 3)]   // the screen is further on (a resumed tutorial): the step shown jumps there
+    [InlineData(3, 1, 3)]   // never back
+    [InlineData(0, 9, 4)]   // past the end: finished, nothing shows
+    public void A_step_shows_at_least_as_far_on_as_the_screen_stands(int index, int screen, int shown)
+    {
+        UserTutorial steps = null!;
+        var items = new SceneObject[4];
+        var seen = new List<int>();
+        using var host = Scene(w =>
+        {
+            for (int i = 0; i < items.Length; i++) items[i] = w.CreateObject("Item" + i, active: false);
+            steps = w.CreateObject("Steps").AddComponent<UserTutorial>(u => { u.tutorialItem = items; u.index = index; });
+        });
+        steps.stepNow = () => screen;
+        steps.stepShown = seen.Add;
+        steps.OnTutorial();
+        Assert.Equal(shown, steps.index);
+        Assert.Equal([shown], seen);
+        Assert.Equal(Enumerable.Range(0, items.Length).Where(i => i == shown).ToArray(),
+            Enumerable.Range(0, items.Length).Where(i => items[i].ActiveSelf).ToArray());
     }
 
     [Theory]
