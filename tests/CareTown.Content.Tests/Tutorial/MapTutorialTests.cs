@@ -57,6 +57,8 @@ public sealed class MapTutorialTests
         Press(f, board);
         Assert.False(f.World.FindFirst<HospitalMapManager>()!.lockPanel!.ActiveSelf);
         Assert.True(UiLift.IsLifted(dm.addBuildingBtn!));
+        // the keys reach only what a press can: the lifted control and Skip
+        Assert.Equal(["AddBuilding", "MapTutorialSkip"], f.World.FindFirst<MenuFocus>()!.TopButtons().Select(b => b.Owner.Name).Order());
 
         Press(f, dm.addBuildingBtn!);
         Assert.Equal(MapTutorial.Choose, tut.Step);
