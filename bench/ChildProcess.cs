@@ -31,6 +31,17 @@ internal sealed class ChildProcess : IDisposable
     /// <summary>The next line of the child's stderr (its log), null at its end.</summary>
     public string? ReadLine() => _p.StandardError.ReadLine();
 
+    /// <summary>Reads the child's log until a line holds <paramref name="text"/>; false when the log ends first.</summary>
+    public bool WaitForLine(string text)
+    {
+        for (string? l; (l = ReadLine()) is not null;)
+            if (l.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>True when the child ended within <paramref name="milliseconds"/>.</summary>
+    public bool WaitForExit(int milliseconds) => _p.WaitForExit(milliseconds);
+
     public void Kill()
     {
         try { if (!_p.HasExited) _p.Kill(); } catch (InvalidOperationException) { }

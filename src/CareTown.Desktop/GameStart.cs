@@ -25,6 +25,8 @@ public static class GameStart
         {
             startup = StartupSettings.Load(ctx, quick: true, options.Autoplay, options.Level);
             startup.MenuScreen = options.MenuScreen;
+            // the bot on its own plays a new player's whole game; with a level or department it plays that
+            startup.WholeGame = options.Autoplay && options.Level is null && options.Department is null;
             // a flag that asks for one screen goes there, also on a first launch
             startup.SkipIntroduction = options.MenuScreen is not null || options.Panel is not null
                 || options.OpenScene is not null || options.ScreenPreview is not null || options.AdPreview is not null;

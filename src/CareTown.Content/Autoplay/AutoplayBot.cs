@@ -67,11 +67,10 @@ public sealed class AutoplayBot : IEngineModule
     private void Tick()
     {
         if (_wait > 0) { _wait--; return; }
-        if (_world.Module<Ads.HouseAdCards>()?.OpenCard is not null)
+        if (_world.Module<Ads.HouseAdCards>()?.OpenCard is { } card)
         {
-            // An advert card: closed with the back key as soon as it allows, as a player in a hurry would.
             LetGo();
-            Pointer.QueueBack();
+            AdvertCard(card);
             _wait = 30;
             return;
         }
@@ -234,6 +233,22 @@ public sealed class AutoplayBot : IEngineModule
         }
         _seenButton = null;
         return null;
+    }
+
+    /// <summary>
+    /// A rewarded card is watched to its end and collected; any other card is closed with the back key as soon as it
+    /// allows, as a player in a hurry would.
+    /// </summary>
+    private void AdvertCard(SceneObject card)
+    {
+        var collect = card.FindDeep("CollectButton");
+        if (collect is null) { Pointer.QueueBack(); return; }
+        if (!collect.ActiveInHierarchy || collect.GetComponent<RectTransform>() is not { } rt) return;
+        var at = ScreenView.Centre(rt);
+        Pointer.QueueMove(at);
+        Pointer.QueuePress(at);
+        Pointer.QueueRelease(at);
+        ScreenPresses++;
     }
 
     private void LetGo()

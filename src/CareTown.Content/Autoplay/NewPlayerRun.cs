@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
+using CareTown.Content.Ads;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
@@ -11,41 +13,58 @@ using CareTown.Game.State;
 
 namespace CareTown.Content.Autoplay;
 
-/// <summary>What a new player's game came to: counted by watching the game, never by asking the bot.</summary>
+/// <summary>What a new player's game came to: levels and coins counted by watching the game, the menu's deeds by the player.</summary>
 public sealed record NewPlayerFigures(int LevelsPlayed, int LevelsWon, int CoinsEarned, int CoinsSpent, int WrongMoves,
-    double GameSeconds, long LogicFrames, TimeSpan Wall, IReadOnlyList<string> Scenes)
+    double GameSeconds, long LogicFrames, TimeSpan Wall, IReadOnlyList<string> Scenes, IReadOnlyDictionary<string, int> LevelsByDepartment,
+    int EmergencyCases, IReadOnlyList<string> LevelsInOrder, MenuPlayer? Player)
 {
     public double FramesPerMs => Wall.TotalMilliseconds <= 0 ? 0 : LogicFrames / Wall.TotalMilliseconds;
 
-    public override string ToString() =>
-        $"levels played {LevelsPlayed} (won {LevelsWon}), coins earned {CoinsEarned}, spent {CoinsSpent}, wrong moves {WrongMoves}, " +
-        $"game time {GameSeconds:0.0} s, wall time {Wall.TotalMilliseconds:0} ms, {FramesPerMs:0.0} logic frames per ms";
+    public override string ToString()
+    {
+        var s = new StringBuilder();
+        s.Append($"levels played {LevelsPlayed} (won {LevelsWon}; ");
+        s.Append(string.Join(", ", LevelsByDepartment.Select(kv => $"{kv.Key} {kv.Value}")));
+        s.Append($"; emergency cases {EmergencyCases}), coins earned {CoinsEarned}, spent {CoinsSpent}, wrong moves {WrongMoves}, ");
+        s.Append($"game time {GameSeconds:0.0} s, wall time {Wall.TotalMilliseconds:0} ms, {FramesPerMs:0.0} logic frames per ms");
+        if (Player is { } p)
+            s.Append($"; bought {p.Purchases}, placed {p.Placements}, buildings opened {p.Unlocks} ({p.AdvertUnlocks} by advert), " +
+                $"daily rewards {p.DailyClaims}, free cash {p.FreeCashClaims}; the bot's coin ledger: earned {p.Ledger.Earned}, spent {p.Ledger.Spent}, balance {p.Ledger.Balance}");
+        return s.ToString();
+    }
 }
 
 /// <summary>
-/// A new player's game from an empty data folder, headless: the start-up scene's first frame, the bot's pointer
-/// and keys only, for as long as <see cref="Run"/> is told.
+/// A new player's game from an empty data folder, headless: the start-up scene's first frame, the bots' pointer
+/// and keys only, for as long as <see cref="Run"/> is told. With <c>wholeGame</c> the bot plays the menus too (the
+/// map, purchases, rewards) until every department with levels is done; without, the menu walks it to one department.
 /// </summary>
 public sealed class NewPlayerRun : IDisposable
 {
     private readonly Stopwatch _wall = new();
     private readonly List<string> _scenes = new();
-    private int _coins, _earned, _spent, _played, _won, _wrong;
+    private readonly Dictionary<string, int> _byDepartment = new();
+    private readonly List<string> _order = new();
+    private int _coins, _earned, _spent, _played, _won, _wrong, _emergencies;
     private LevelManager? _counted;
 
-    public NewPlayerRun(IPreferenceStore? prefs = null, ContentContext? ctx = null)
+    public NewPlayerRun(IPreferenceStore? prefs = null, ContentContext? ctx = null, bool wholeGame = true)
     {
         ctx ??= ContentContext.Default();
         Host = new HeadlessHost(prefs ?? new MemoryPreferenceStore(), screen: new Vector2(1280, 720));
         var world = Host.World;
         world.Scenes.SceneLoaded += s => _scenes.Add(s.Name);
-        AdsSetup.Install(world, NoAdProvider.Shared);
-        GameBoot.Start(world, autoplay: true, ctx: ctx, startup: StartupSettings.Load(ctx, quick: true, autoPlay: true));
+        var startup = StartupSettings.Load(ctx, quick: true, autoPlay: true);
+        startup.WholeGame = wholeGame;
+        AdsSetup.Install(world, new HouseAdProvider(new HouseAdCards(world, ctx, startup.HouseInterstitials, startup.HouseRewarded!)));
+        GameBoot.Start(world, autoplay: true, ctx: ctx, startup: startup);
+        Player = world.Module<ScreenBot>()?.Player;
         _coins = world.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
         Host.BeforeFrame += _ => Watch();
     }
 
     public HeadlessHost Host { get; }
+    public MenuPlayer? Player { get; }
 
     /// <summary>Steps the game until <paramref name="until"/> holds; false when <paramref name="maxGameSeconds"/> pass first.</summary>
     public bool Run(Func<NewPlayerRun, bool> until, float maxGameSeconds)
@@ -55,7 +74,11 @@ public sealed class NewPlayerRun : IDisposable
         finally { _wall.Stop(); Watch(); }
     }
 
-    public NewPlayerFigures Figures => new(_played, _won, _earned, _spent, _wrong, Host.World.Clock.Time, Host.Frame, _wall.Elapsed, _scenes);
+    /// <summary>Every department with levels is complete and the bot is back on the menu, its coin counter read.</summary>
+    public bool GameComplete => Player is { Done: true, CounterRead: true };
+
+    public NewPlayerFigures Figures => new(_played, _won, _earned, _spent, _wrong, Host.World.Clock.Time, Host.Frame, _wall.Elapsed, _scenes,
+        _byDepartment, _emergencies, _order, Player);
 
     public string Scene => Host.World.Scenes.CurrentName;
 
@@ -70,6 +93,13 @@ public sealed class NewPlayerRun : IDisposable
             _counted = lm;
             _played++;
             if (lm.FailedCanvas is not { ActiveSelf: true }) _won++;
+            if (StoredValues.isEmergency) _emergencies++;
+            else
+            {
+                string dept = StoredValues.selectedDepartment.ToString();
+                _byDepartment[dept] = _byDepartment.GetValueOrDefault(dept) + 1;
+                _order.Add($"{dept} {lm.currentLevel + 1}");
+            }
             int budget = lm.currentLevel < lm.wrongMovesPerLevel.Count ? lm.wrongMovesPerLevel[lm.currentLevel] : 0;
             _wrong += Math.Max(0, budget - lm.wrongMovesCounter);
         }

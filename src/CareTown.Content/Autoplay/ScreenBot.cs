@@ -1,4 +1,5 @@
 using System.Numerics;
+using CareTown.Content.Data;
 using CareTown.Engine;
 using CareTown.Engine.Input;
 using CareTown.Engine.UI;
@@ -8,35 +9,50 @@ using CareTown.Game.Tutorial;
 namespace CareTown.Content.Autoplay;
 
 /// <summary>
-/// The bot's hands outside a level: it reads the screen a player sees and presses what a player would press
-/// (the introduction's buttons and its guided plaster), through the pointer only. Levels are the
-/// <see cref="AutoplayBot"/>'s, the menu walks itself through for the bot. It leaves a pause between presses so a watcher can follow.
+/// The bot's hands outside a level: it reads the screen a player sees and presses what a player would press, through
+/// the pointer, the wheel and the back key only. The introduction's buttons and its guided plaster come first, then
+/// whatever a tutorial hand points at, then (with <see cref="PlayWholeGame"/>) the <see cref="MenuPlayer"/>'s choice.
+/// Levels are the <see cref="AutoplayBot"/>'s. It looks at the screen only when its hands are free and its pause
+/// between actions is over, and finds the scene's buttons once per scene.
 /// </summary>
 public sealed class ScreenBot : IEngineModule
 {
-    /// <summary>Frames between two actions.</summary>
+    /// <summary>Frames between two actions, so a watcher can follow.</summary>
     public const int Pause = 20;
     /// <summary>Canvas pixels the dragged piece travels per frame.</summary>
     public const float DragStep = 40f;
+    /// <summary>Frames a drag holds still at its end before letting go (so a scroll view stops there).</summary>
+    public const int HoldFrames = 8;
 
-    /// <summary>Buttons pressed when shown, first match first. Skip and privacy buttons are never pressed.</summary>
+    /// <summary>Introduction buttons pressed when shown, first match first. Skip and privacy buttons are never pressed.</summary>
     public static readonly string[] PressOrder =
     [
         "PlayLevelButton", "ClaimButton", "NextButton", "AcceptButton", "OperateButton", "BoxButton",
     ];
 
     private readonly World _world;
-    private int _wait;
-    private Vector2? _dragTo;
+    private readonly ScreenView _view;
+    private int _wait, _hold;
+    private Vector2? _dragTo, _then;
     private Vector2 _at;
     private float _scale = 1f;
 
-    private ScreenBot(World world) => _world = world;
+    private ScreenBot(World world)
+    {
+        _world = world;
+        _view = new ScreenView(world);
+    }
 
     public bool Enabled { get; set; } = true;
     public int Presses { get; private set; }
+    public int Drags { get; private set; }
+    /// <summary>The menu player, once <see cref="PlayWholeGame"/> gave it one.</summary>
+    public MenuPlayer? Player { get; private set; }
 
     public static ScreenBot Install(World world) => world.Module<ScreenBot>() ?? world.AddModule(new ScreenBot(world), ModuleOrder.Game);
+
+    /// <summary>From now on the bot also plays the menus: the map, purchases, rewards, until every department with levels is done.</summary>
+    public MenuPlayer PlayWholeGame(ContentContext ctx) => Player ??= new MenuPlayer(_world, ctx, _view);
 
     private PointerInput Pointer => _world.Pointer;
 
@@ -51,42 +67,79 @@ public sealed class ScreenBot : IEngineModule
     {
         if (_dragTo is { } to) { Drag(to); return; }
         if (_wait > 0) { _wait--; return; }
-        if (LevelManager.Instance is not null) return;
-        if (TutorialManager.Instance is { briefing.IsTyping: true }) return;
-        if (_world.FindFirst<GuidedOperation>() is { Done: false, IsActiveAndEnabled: true } op && op.target is { } target)
-        {
-            StartDrag(op.Owner.GetComponent<RectTransform>()!, target.Owner.GetComponent<RectTransform>()!);
-            return;
-        }
-        if (NextButton() is { } button)
-        {
-            var at = button.Owner.GetComponent<RectTransform>()!.ScreenCentre;
-            Pointer.QueueMove(at);
-            Pointer.QueuePress(at);
-            Pointer.QueueRelease(at);
-            Presses++;
-            _wait = Pause;
-        }
+        if (_view.Refresh()) { _wait = Pause; return; }
+        // levels and advert cards are the level bot's
+        if (LevelManager.Instance is not null || _world.Module<Ads.HouseAdCards>()?.OpenCard is not null) return;
+        if (_view.IsIntroduction) { Introduction(); return; }
+        if (Player is null) return;
+        if (TutorialHand() || Player.Act(this)) _wait = Pause;
+        else _wait = Pause / 2;
     }
 
-    private Button? NextButton()
+    private void Introduction()
     {
+        if (TutorialManager.Instance is { briefing.IsTyping: true }) return;
+        if (_view.Guided is { Done: false, IsActiveAndEnabled: true } op && op.target is { } target)
+        {
+            StartDrag(ScreenView.Centre(op.Owner.GetComponent<RectTransform>()!), ScreenView.Centre(target.Owner.GetComponent<RectTransform>()!),
+                op.Owner.GetComponent<RectTransform>()!.Canvas?.ScaleFactor ?? 1f);
+            return;
+        }
         // the opened box counts down by itself
         bool counting = TutorialManager.Instance?.parentTimer is { ActiveSelf: true };
         foreach (var name in PressOrder)
         {
             if (counting && name == "BoxButton") continue;
-            foreach (var b in _world.FindAll<Button>())
-                if (b.Owner.Name == name && b.IsInteractable() && b.Owner.ActiveInHierarchy) return b;
+            if (_view.Shown(name) is { } b) { Tap(b); return; }
         }
-        return null;
     }
 
-    private void StartDrag(RectTransform piece, RectTransform target)
+    /// <summary>A tutorial hand on screen: a tapping hand presses the control nearest its fingertip, a gliding one is followed.</summary>
+    private bool TutorialHand()
     {
-        _at = piece.ScreenCentre;
-        _scale = piece.Canvas?.ScaleFactor ?? 1f;
-        _dragTo = target.ScreenCentre;
+        var hand = _view.ShownHand();
+        if (hand?.Owner.GetComponent<RectTransform>() is not { } rt) return false;
+        float scale = rt.Canvas?.ScaleFactor ?? 1f;
+        if (hand.isTapAndDrag && hand.startPt is { } from && hand.endPt is { } to)
+        {
+            StartDrag(new Vector2(from.Position.X, from.Position.Y) * scale, new Vector2(to.Position.X, to.Position.Y) * scale, scale);
+            return true;
+        }
+        if (_view.NearestButton(ScreenView.Centre(rt), 260f * scale) is not { } b) return false;
+        Tap(b);
+        return true;
+    }
+
+    /// <summary>Presses and lets go of <paramref name="rt"/>'s middle in one frame, as a quick click does.</summary>
+    public void Tap(RectTransform rt) => Tap(ScreenView.Centre(rt));
+
+    public void Tap(Vector2 at)
+    {
+        Pointer.QueueMove(at);
+        Pointer.QueuePress(at);
+        Pointer.QueueRelease(at);
+        Presses++;
+    }
+
+    /// <summary>Turns the wheel over <paramref name="at"/>.</summary>
+    public void Wheel(Vector2 at, float notches)
+    {
+        Pointer.QueueMove(at);
+        Pointer.QueueWheel(notches);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> a step a frame, holds still, lets go.</summary>
+    public void StartDrag(Vector2 from, Vector2 to, float scale) => StartDrag(from, to, to, scale);
+
+    /// <summary>The same by way of <paramref name="via"/>.</summary>
+    public void StartDrag(Vector2 from, Vector2 via, Vector2 to, float scale)
+    {
+        _at = from;
+        _scale = scale;
+        _dragTo = via;
+        _then = via == to ? null : to;
+        _hold = HoldFrames;
+        Drags++;
         Pointer.QueueMove(_at);
         Pointer.QueuePress(_at);
     }
@@ -96,15 +149,18 @@ public sealed class ScreenBot : IEngineModule
         var step = to - _at;
         float len = step.Length();
         float max = DragStep * _scale;
-        if (len <= max)
+        if (len > max)
         {
-            Pointer.QueueMove(to);
-            Pointer.QueueRelease(to);
-            _dragTo = null;
-            _wait = Pause;
+            _at += step * (max / len);
+            Pointer.QueueMove(_at);
             return;
         }
-        _at += step * (max / len);
-        Pointer.QueueMove(_at);
+        Pointer.QueueMove(to);
+        _at = to;
+        if (_then is { } next) { _dragTo = next; _then = null; return; }
+        if (_hold-- > 0) return;
+        Pointer.QueueRelease(to);
+        _dragTo = null;
+        _wait = Pause;
     }
 }

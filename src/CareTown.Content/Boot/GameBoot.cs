@@ -51,6 +51,7 @@ public static class GameBoot
             world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, dept, catalog, null));
 
         if (autoplay) AutoplayBot.Install(world);
+        if (autoplay && startup is { WholeGame: true }) ScreenBot.Install(world).PlayWholeGame(ctx);
         if (startup is not null) world.Scenes.Load(0);
         else OpenLevel(world, dept, catalog, level);
     }

@@ -30,7 +30,11 @@ public static class MapPanelBuilder
         hooks.changeToNextDepartment = map.ChangeToNextDepartment;
         hooks.showMapDailyRewardButton = dm.ShowDailyRewardButton;
         // the map shows the same balance as the title's coin bar
-        if (w.FindAll<CoinManager>().FirstOrDefault() is { } wallet) wallet.cashBottom = parts.Coins;
+        if (w.FindAll<CoinManager>().FirstOrDefault() is { } wallet)
+        {
+            wallet.cashBottom = parts.Coins;
+            wallet.ShowBalance();
+        }
         return parts;
     }
 

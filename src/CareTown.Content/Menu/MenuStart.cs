@@ -40,7 +40,7 @@ public sealed class MenuStart : Behaviour
             settings.PendingLevel = null;
             OpenDirectly(n);
         }
-        else if (settings.AutoPlay) StartRoutine(ClickThrough());
+        else if (settings.AutoPlay && !settings.WholeGame) StartRoutine(ClickThrough());
         else if (settings.MenuScreen is { } screen) Open(screen);
     }
 

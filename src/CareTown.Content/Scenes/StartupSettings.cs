@@ -14,6 +14,8 @@ public sealed class StartupSettings
     public float SplashSeconds { get; init; } = 0.5f;
     /// <summary>The stand-in menu presses Play by itself (the bot plays).</summary>
     public bool AutoPlay { get; init; }
+    /// <summary>The bot plays the whole game from the menus on (the map, purchases, every department), not one department.</summary>
+    public bool WholeGame { get; set; }
     /// <summary>The level the first Play opens (then the first unfinished one again).</summary>
     public int? PendingLevel { get; set; }
     /// <summary>The department whose levels Play opens (the boot sets it).</summary>

@@ -168,7 +168,9 @@ public sealed partial class DepartmentManagement
         int index = deptDataList.FindIndex(d => d.prefKey == key);
         if (index >= 0) batch.SetInt(PrefsKeys.CurrentUnlocked(index), 1);
         if (isTutorial) batch.SetInt(PrefsKeys.MapTutorialStage, Tutorial.TutorialProgress.MapTutorialBought);
-        wallet.UpdateCoins(madeUp - price, batch);
+        if (madeUp > 0) wallet.UpdateCoins(madeUp, batch);
+        wallet.UpdateCoins(-price, batch);
+        batch.SetInt(PrefsKeys.PaidFor(key), price);
         batch.Commit();
         onDeptBuySuccess?.Invoke();
     }

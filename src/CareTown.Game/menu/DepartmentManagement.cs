@@ -72,7 +72,7 @@ public sealed partial class DepartmentManagement : Behaviour
         }
         int start = StartCoins + (dailyRewardAvailable() ? 0 : StartBonusWithoutDailyReward);
         if (CoinManager.Instance is { } wallet) wallet.UpdateCoins(start, batch);
-        else batch.SetInt(PrefsKeys.totalCoinsKey, batch.GetInt(PrefsKeys.totalCoinsKey, 0) + start);
+        else CoinAudit.AddToStored(batch, start);
         batch.SetInt(PrefsKeys.departmentTutorialKey, 1);
         batch.Commit();
     }

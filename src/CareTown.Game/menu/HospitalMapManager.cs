@@ -103,6 +103,7 @@ public sealed class HospitalMapManager : Behaviour
         SFXPlayer.Instance?.BuyClickSfx();
         using var batch = World.Prefs.Batch();
         wallet.UpdateCoins(-UnlockPrice, batch);
+        batch.SetInt(PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(k)), UnlockPrice);
         Unlock(k, batch);
         batch.Commit();
         AfterUnlock(k);

@@ -13,6 +13,6 @@ public static class Wallet
     public static void Add(World w, int amount, IPreferenceValues batch)
     {
         if (CoinManager.Instance is { } coins) coins.UpdateCoins(amount, batch);
-        else batch.SetInt(PrefsKeys.totalCoinsKey, batch.GetInt(PrefsKeys.totalCoinsKey, 0) + amount);
+        else CoinAudit.AddToStored(batch, amount);
     }
 }

@@ -25,12 +25,20 @@ public class CoinManager : Behaviour
     {
         Lifetime.PerScene(this);
         totalCoins = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        // a menu that opens on another screen hides this bar before its first frame: its labels must not say 0 meanwhile
+        ShowBalance();
     }
 
     protected override void OnFirstActive() => ShowBalance();
 
     /// <summary>Adds <paramref name="amount"/> (negative to pay) and stores the balance. Payers check the balance first.</summary>
-    public void UpdateCoins(int amount) => UpdateCoins(amount, World.Prefs);
+    public void UpdateCoins(int amount)
+    {
+        // the balance and its audit are stored together
+        using var batch = World.Prefs.Batch();
+        UpdateCoins(amount, batch);
+        batch.Commit();
+    }
 
     /// <summary>
     /// The same, with the balance written into <paramref name="prefs"/>: a purchase or a claim passes its batch, writes
@@ -38,14 +46,17 @@ public class CoinManager : Behaviour
     /// </summary>
     public void UpdateCoins(int amount, IPreferenceValues prefs)
     {
+        int before = totalCoins;
         totalCoins += amount;
         if (IsMenuRunning(World)) ShowBalance();
         prefs.SetInt(PrefsKeys.totalCoinsKey, totalCoins);
+        CoinAudit.Record(prefs, before, amount);
     }
 
     public int GetTotalCoins() => totalCoins;
 
-    private void ShowBalance()
+    /// <summary>Writes the balance into both labels (a label handed over later is filled at once).</summary>
+    public void ShowBalance()
     {
         string text = totalCoins.ToString(CultureInfo.InvariantCulture);
         if (castTopBarTxt is not null) castTopBarTxt.Content = text;

@@ -45,6 +45,9 @@ public static class PersistedKeys
         new(PrefsKeys.IntroGift, PrefType.Int, 0, "the introduction's gift box was paid"),
         new(PrefsKeys.GameplayTutorialSeen, PrefType.Int, 0, "the gameplay hand was shown through a level"),
         new(PrefsKeys.DoctorTutorialSeen, PrefType.Int, 0, "the doctor button was pointed out"),
+        new(PrefsKeys.CoinsPaidIn, PrefType.Int, 0, "every coin paid to the player since the audit began"),
+        new(PrefsKeys.CoinsPaidOut, PrefType.Int, 0, "every coin the player paid since the audit began"),
+        new(PrefsKeys.CoinsAuditOpening, PrefType.Int, 0, "the balance when the audit began (older saves)"),
         new(PrefsKeys.MapTutorialStage, PrefType.Int, 0, "the map tutorial: 1 its department bought, 2 finished or skipped"),
     };
 

@@ -24,6 +24,13 @@ public static class PrefsKeys
     public const string EmergencyTime = "EmergencyTime";
     public const string CurrentUnlockedPrefix = "CurrentUnlocked";
 
+    // The coin audit: running totals beside the balance, and the price stored with each thing bought.
+    public const string CoinsPaidIn = "coinsPaidIn";
+    public const string CoinsPaidOut = "coinsPaidOut";
+    public const string CoinsAuditOpening = "coinsAuditOpening";
+    public const string PaidForPrefix = "paidFor_";
+    public static string PaidFor(string goodsKey) => PaidForPrefix + goodsKey;
+
     // Settings of the desktop game beyond the master volume.
     public const string MusicVolume = "musicVolume";
     public const string EffectsVolume = "effectsVolume";

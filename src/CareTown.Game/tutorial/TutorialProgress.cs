@@ -33,7 +33,7 @@ public static class TutorialProgress
     {
         using var batch = prefs.Batch();
         if (batch.GetInt(PrefsKeys.IntroGift, 0) == 1) return false;
-        batch.SetInt(PrefsKeys.totalCoinsKey, batch.GetInt(PrefsKeys.totalCoinsKey, 0) + IntroGiftCoins);
+        CoinAudit.AddToStored(batch, IntroGiftCoins);
         batch.SetInt(PrefsKeys.IntroGift, 1);
         batch.Commit();
         return true;

@@ -1,32 +1,58 @@
 using CareTown.Content.Autoplay;
+using CareTown.Content.Data;
 using CareTown.Content.Tutorial;
 using CareTown.Engine.Storage;
-using CareTown.Game.Level;
 using CareTown.Game.State;
 using CareTown.Game.Tutorial;
 
 namespace CareTown.Content.Tests.Autoplay;
 
 /// <summary>
-/// A new player's game, short form: from an empty data folder through the introduction, the menu and the first
-/// department's first levels, played by the bot through the pointer only. bench/ runs the long form.
+/// A new player's whole game from an empty data folder, played by the bots through the pointer, the wheel and the
+/// back key only: the introduction, the map, every department with levels, the shop and the rewards.
 /// </summary>
 public sealed class NewPlayerGameTests
 {
+    private static readonly ContentContext Ctx = ContentContext.Default();
+
     [Fact]
-    public void From_an_empty_folder_the_bot_meets_the_introduction_then_plays_the_first_levels_taught_once()
+    public void From_an_empty_folder_the_bot_plays_every_department_with_levels_and_its_coin_ledger_matches_the_store()
     {
         var prefs = new MemoryPreferenceStore();
-        using var run = new NewPlayerRun(prefs);
-        Assert.True(run.Run(r => r.Figures.LevelsWon >= 2 && LevelManager.Instance is { gameFinished: false }, 600f), run.Figures.ToString());
+        using var run = new NewPlayerRun(prefs, Ctx);
+        Assert.True(run.Run(r => r.GameComplete, 3000f), run.Figures.ToString());
         var f = run.Figures;
+        var p = run.Player!;
         Assert.Equal(["Startup", "Loading", IntroductionSceneBuilder.SceneName, "Loading", "MainMenu"], f.Scenes.Take(5));
         Assert.True(TutorialProgress.IntroSeen(prefs));
         Assert.Equal(1, prefs.GetInt(PrefsKeys.IntroGift, 0));
         Assert.True(TutorialProgress.GameplayHandSeen(prefs), "the first level was taught");
-        Assert.Equal(0, f.WrongMoves);
+
+        // the department a new player is given comes first, then every other one with levels, each to its end
+        Assert.Equal("Throat 1", f.LevelsInOrder[0]);
+        Assert.Equal([0, 9, 11, 12], p.PlayOrder);
+        foreach (int i in p.PlayOrder)
+        {
+            var c = Ctx.Catalogs.levelObjects[i];
+            Assert.Equal(c.totalLevels, prefs.GetInt(c.prefkey, 0));
+            Assert.Equal(c.totalLevels, f.LevelsByDepartment[((Departments)i).ToString()]);
+        }
         Assert.Equal(f.LevelsPlayed, f.LevelsWon);
-        Assert.True(f.CoinsEarned >= TutorialProgress.IntroGiftCoins, f.ToString());
-        Assert.Equal(f.CoinsEarned - f.CoinsSpent, prefs.GetInt(PrefsKeys.totalCoinsKey, 0));
+        Assert.Equal(0, f.WrongMoves);
+        Assert.True(f.EmergencyCases >= 1, f.ToString());
+
+        // the shop and the rewards, as the store has them
+        Assert.True(p.Purchases >= 1 && p.Placements == p.Purchases && p.Unlocks >= 1 && p.DailyClaims >= 1 && p.FreeCashClaims >= 1, f.ToString());
+        var departments = Ctx.Catalogs.departments.departmentData;
+        int boughtAndPlaced = departments.Count(d => prefs.GetInt(d.prefKey, 0) == 1 && prefs.GetInt(d.slotKey, 0) > 0 && d.cashPrice > 0);
+        Assert.Equal(p.Purchases, boughtAndPlaced);
+        var slots = departments.Select(d => prefs.GetInt(d.slotKey, 0)).Where(s => s > 0).ToList();
+        Assert.Equal(slots.Count, slots.Distinct().Count());
+
+        // what the counter on screen showed adds up to what the store holds, and to what the store was seen doing
+        int stored = prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        Assert.Equal(stored, p.Ledger.Balance);
+        Assert.Equal(f.CoinsEarned - f.CoinsSpent, stored);
+        Assert.Equal(f.CoinsSpent, p.Ledger.Spent);
     }
 }

@@ -39,7 +39,7 @@ public class SavedStateTests
             "totalCoins", "day", "rewardTime", "isShowDailyReward", "freeCashState", "firstTimeFreeCash", "freeCashTime",
             "mainMenuMusicClip", "volume", "MuteMusic", "ControlType", "isDeptTutorial", "firstTime", "selectedhand",
             "currentPointer", "FirstSession", "EmergencyTime", "musicVolume", "effectsVolume", "fullscreen", "analyticsEnabled", "selectedDoctor",
-            "introSeen", "introGiftClaimed", "gameplayTutorialSeen", "doctorTutorialSeen", "mapTutorialStage",
+            "introSeen", "introGiftClaimed", "gameplayTutorialSeen", "doctorTutorialSeen", "coinsPaidIn", "coinsPaidOut", "coinsAuditOpening", "mapTutorialStage",
         }, PrefsKeys.FixedKeys);
     }
 

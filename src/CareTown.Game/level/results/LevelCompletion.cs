@@ -51,6 +51,6 @@ public static class LevelCompletion
     public static void PayCoins(IPreferenceValues prefs, int coins)
     {
         if (CoinManager.Instance is { } wallet) wallet.UpdateCoins(coins, prefs);
-        else prefs.SetInt(PrefsKeys.totalCoinsKey, prefs.GetInt(PrefsKeys.totalCoinsKey, 0) + coins);
+        else CoinAudit.AddToStored(prefs, coins);
     }
 }

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using CareTown.Content.Autoplay;
+using CareTown.Content.Data;
+using CareTown.Engine.Storage;
+using CareTown.Game.State;
+
+namespace CareTown.Bench;
+
+/// <summary>
+/// The whole game killed at 20 random moments: each time a child process plays on from the same data folder and is
+/// killed; after each kill the store must show progress that never went back and coins that add up: the balance is
+/// the audit's opening plus every payment minus every price, every price is stored with the thing it bought, and no
+/// audit total ever shrinks. After the last kill the game is played to its end from the same folder.
+/// </summary>
+public static class NewPlayerKills
+{
+    public const string ChildVerb = "child";
+    private const string Playing = "playing";
+
+    /// <summary>`NewPlayer child DB`: plays the whole game on the store at DB until it is complete (or the process is killed).</summary>
+    public static void Child(string[] args)
+    {
+        using var prefs = SqlitePreferenceStore.Open(args[1]);
+        using var run = new NewPlayerRun(prefs, ContentContext.Default());
+        Console.Error.WriteLine(Playing);
+        Console.Error.Flush();
+        run.Run(r => r.GameComplete, 7200f);
+        Console.WriteLine("complete");
+    }
+
+    public static void Run(ContentContext ctx)
+    {
+        var dir = Directory.CreateTempSubdirectory("ct-kills-").FullName;
+        var file = Path.Combine(dir, "prefs.db");
+        var rng = new Random(20);
+        var keys = WatchedKeys(ctx);
+        var last = new Dictionary<string, int>();
+        var faults = new List<string>();
+        int kills = 0, finishedEarly = 0;
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            for (; kills < 20; kills++)
+            {
+                using (var child = new ChildProcess(ChildProcess.BenchDll, ["NewPlayer", ChildVerb, file]))
+                {
+                    int delay = 200 + rng.Next(1200);
+                    if (!child.WaitForLine(Playing)) faults.Add($"kill {kills + 1}: the child never started");
+                    if (child.WaitForExit(delay)) finishedEarly++;
+                    child.Kill();
+                }
+                using var store = SqlitePreferenceStore.Open(file);
+                faults.AddRange(Check(store, ctx, keys, last).Select(f => $"after kill {kills + 1}: {f}"));
+            }
+            using var final = SqlitePreferenceStore.Open(file);
+            using var run = new NewPlayerRun(final, ctx);
+            bool done = run.Run(r => r.GameComplete, 7200f);
+            faults.AddRange(Check(final, ctx, keys, last).Select(f => $"at the end: {f}"));
+            if (!done) faults.Add("the game did not complete after the last restart");
+            Console.WriteLine($"20 kills and restarts from one folder ({wall.Elapsed.TotalSeconds:0} s, {finishedEarly} children had finished before their kill): " +
+                (faults.Count == 0 ? "every restart resumed, progress never went back, coins always added up" : $"{faults.Count} FAULTS"));
+            foreach (var f in faults.Take(10)) Console.WriteLine("  " + f);
+            Console.WriteLine($"  at the end: coins {final.GetInt(PrefsKeys.totalCoinsKey, 0)} = opening {final.GetInt(PrefsKeys.CoinsAuditOpening, 0)} " +
+                $"+ paid in {final.GetInt(PrefsKeys.CoinsPaidIn, 0)} - paid out {final.GetInt(PrefsKeys.CoinsPaidOut, 0)}; game {(done ? "complete" : "NOT complete")}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Keys that only ever grow: progress, purchases, placements, unlocks, tutorial marks and the audit totals.</summary>
+    private static List<string> WatchedKeys(ContentContext ctx)
+    {
+        var keys = new List<string> { PrefsKeys.CoinsPaidIn, PrefsKeys.CoinsPaidOut, PrefsKeys.IntroSeen, PrefsKeys.IntroGift, PrefsKeys.departmentTutorialKey };
+        keys.AddRange(ctx.Catalogs.levelObjects.Select(c => c.prefkey));
+        var departments = ctx.Catalogs.departments.departmentData;
+        for (int i = 0; i < departments.Count; i++)
+            keys.AddRange([departments[i].prefKey, PrefsKeys.CurrentUnlocked(i), PrefsKeys.PaidFor(departments[i].prefKey), PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(i))]);
+        return keys;
+    }
+
+    /// <summary>The store's own account of itself: what is wrong with it, if anything.</summary>
+    public static IEnumerable<string> Check(IPreferenceStore s, ContentContext ctx, List<string> keys, Dictionary<string, int> last)
+    {
+        int coins = s.GetInt(PrefsKeys.totalCoinsKey, 0);
+        if (coins != CoinAudit.Expected(s)) yield return $"coins {coins}, but the audit says {CoinAudit.Expected(s)}";
+        if (coins < 0) yield return $"coins below zero: {coins}";
+        int prices = 0;
+        var departments = ctx.Catalogs.departments.departmentData;
+        for (int i = 0; i < departments.Count; i++)
+        {
+            foreach (var goods in new[] { departments[i].prefKey, PrefsKeys.CurrentUnlocked(i) })
+            {
+                int price = s.GetInt(PrefsKeys.PaidFor(goods), 0);
+                prices += price;
+                if (price > 0 && s.GetInt(goods, 0) == 0) yield return $"{price} paid for {goods}, which is not owned";
+            }
+            int slot = s.GetInt(departments[i].slotKey, 0);
+            for (int j = 0; j < i && slot > 0; j++)
+                if (s.GetInt(departments[j].slotKey, 0) == slot) yield return $"{departments[i].name} and {departments[j].name} on plot {slot}";
+        }
+        if (prices != s.GetInt(PrefsKeys.CoinsPaidOut, 0)) yield return $"paid out {s.GetInt(PrefsKeys.CoinsPaidOut, 0)}, but the prices stored add up to {prices}";
+        foreach (var k in keys)
+        {
+            int v = s.GetInt(k, 0);
+            if (last.TryGetValue(k, out int was) && v < was) yield return $"{k} went back from {was} to {v}";
+            last[k] = Math.Max(v, was);
+        }
+    }
+}
