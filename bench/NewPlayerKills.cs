@@ -37,6 +37,7 @@ public static class NewPlayerKills
         var last = new Dictionary<string, int>();
         var faults = new List<string>();
         int kills = 0, finishedEarly = 0;
+        var landed = new List<string>();
         var wall = Stopwatch.StartNew();
         try
         {
@@ -51,6 +52,7 @@ public static class NewPlayerKills
                 }
                 using var store = SqlitePreferenceStore.Open(file);
                 faults.AddRange(Check(store, ctx, keys, last).Select(f => $"after kill {kills + 1}: {f}"));
+                landed.Add($"{LevelsDone(store, ctx)}/{store.GetInt(PrefsKeys.totalCoinsKey, 0)}");
             }
             using var final = SqlitePreferenceStore.Open(file);
             using var run = new NewPlayerRun(final, ctx);
@@ -60,6 +62,7 @@ public static class NewPlayerKills
             Console.WriteLine($"20 kills and restarts from one folder ({wall.Elapsed.TotalSeconds:0} s, {finishedEarly} children had finished before their kill): " +
                 (faults.Count == 0 ? "every restart resumed, progress never went back, coins always added up" : $"{faults.Count} FAULTS"));
             foreach (var f in faults.Take(10)) Console.WriteLine("  " + f);
+            Console.WriteLine("  levels done/coins at each kill: " + string.Join(" ", landed));
             Console.WriteLine($"  at the end: coins {final.GetInt(PrefsKeys.totalCoinsKey, 0)} = opening {final.GetInt(PrefsKeys.CoinsAuditOpening, 0)} " +
                 $"+ paid in {final.GetInt(PrefsKeys.CoinsPaidIn, 0)} - paid out {final.GetInt(PrefsKeys.CoinsPaidOut, 0)}; game {(done ? "complete" : "NOT complete")}");
         }
@@ -68,6 +71,8 @@ public static class NewPlayerKills
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private static int LevelsDone(IPreferenceStore s, ContentContext ctx) => ctx.Catalogs.levelObjects.Sum(c => s.GetInt(c.prefkey, 0));
 
     /// <summary>Keys that only ever grow: progress, purchases, placements, unlocks, tutorial marks and the audit totals.</summary>
     private static List<string> WatchedKeys(ContentContext ctx)

@@ -36,7 +36,10 @@ public sealed class AutoplayBot : IEngineModule
     private int _looked;
     private Vector2 _pointer;
     private IBotHints? _held;
-    private int _strokeFrame;
+    private int _strokeFrame, _sinceScan;
+    private readonly List<IBotHints> _hints = new();
+    private readonly List<Button> _buttons = new();
+    private Scene? _scene;
 
     private AutoplayBot(World world) => _world = world;
 
@@ -66,6 +69,7 @@ public sealed class AutoplayBot : IEngineModule
 
     private void Tick()
     {
+        Refresh();
         if (_wait > 0) { _wait--; return; }
         if (_world.Module<Ads.HouseAdCards>()?.OpenCard is { } card)
         {
@@ -110,12 +114,12 @@ public sealed class AutoplayBot : IEngineModule
             return;
         }
 
-        // one scan of the scene per frame
-        var hints = ActiveHints().ToList();
-        var tool = hints.FirstOrDefault(h => h.GrabPoint is not null && h.BotReady);
+        IBotHints? tool = null;
+        foreach (var h in _hints)
+            if (Active(h) && h.GrabPoint is not null && h.BotReady) { tool = h; break; }
         if (tool?.GrabPoint is not { } grab) return;
         // nothing left to touch or stroke (a finished instrument waiting for the next task)
-        if (tool.BotStroke is null && !hints.Any(h => h.NextTargets().Any())) return;
+        if (tool.BotStroke is null && FirstTarget() is null) return;
         if (++_looked < LookFrames) return;
         _looked = 0;
         _held = tool;
@@ -136,7 +140,7 @@ public sealed class AutoplayBot : IEngineModule
             _wait = 10;
             return;
         }
-        var target = ActiveHints().SelectMany(h => h.NextTargets()).Cast<Vector3?>().FirstOrDefault();
+        var target = FirstTarget();
         var here = Xy(cam.ScreenToWorld(_pointer));
         var stroke = tool.BotStroke;
         if (target is null && stroke is { } free)
@@ -217,10 +221,11 @@ public sealed class AutoplayBot : IEngineModule
 
     private Vector2? ScreenButton()
     {
-        var shown = _world.FindAll<Button>().Where(x => x.IsActiveAndEnabled && x.Interactable).ToList();
         foreach (var (name, look) in ScreenButtons)
         {
-            var b = shown.FirstOrDefault(x => x.Owner.Name == name);
+            Button? b = null;
+            foreach (var x in _buttons)
+                if (x.Owner.Name == name && x.IsActiveAndEnabled && x.Interactable) { b = x; break; }
             if (b?.Owner.GetComponent<RectTransform>() is not { } rect) continue;
             // the description panel's Play, not the title's (the menu's walk presses that)
             if (name == "PlayButton" && LevelManager.Instance is null) continue;
@@ -259,8 +264,30 @@ public sealed class AutoplayBot : IEngineModule
         _stuck = 0;
     }
 
-    private IEnumerable<IBotHints> ActiveHints() =>
-        _world.FindAll<IBotHints>().Where(h => h is Component { IsActiveAndEnabled: true });
+    private static bool Active(IBotHints h) => h is Component { IsActiveAndEnabled: true };
+
+    private Vector3? FirstTarget()
+    {
+        foreach (var h in _hints)
+        {
+            if (!Active(h)) continue;
+            foreach (var t in h.NextTargets()) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The scene's hints and buttons, found again after a scene change and every half second (for instruments made later).</summary>
+    private void Refresh()
+    {
+        var scene = _world.Scenes.Current;
+        if (ReferenceEquals(scene, _scene) && ++_sinceScan < 30) return;
+        _scene = scene;
+        _sinceScan = 0;
+        _hints.Clear();
+        _buttons.Clear();
+        _hints.AddRange(_world.FindAll<IBotHints>(includeInactive: true));
+        _buttons.AddRange(_world.FindAll<Button>(includeInactive: true));
+    }
 
     private static Vector2? ButtonCentre(SceneObject? waiting)
     {

@@ -66,9 +66,14 @@ public sealed class MenuPlayer
     /// <summary>Every department in <see cref="PlayOrder"/> has all its levels done.</summary>
     public bool Done => NextDepartment() < 0;
 
+    /// <summary>A department to play before the others while it has levels left (random play steers with it).</summary>
+    public int? Focus { get; set; }
+
     /// <summary>The next department to play, or -1 when all are done.</summary>
     public int NextDepartment()
     {
+        if (Focus is { } f && f >= 0 && f < _ctx.Catalogs.levelObjects.Count
+            && _world.Prefs.GetInt(_ctx.Catalogs.levelObjects[f].prefkey, 0) < _ctx.Catalogs.levelObjects[f].totalLevels) return f;
         foreach (int i in _playOrder)
         {
             var c = _ctx.Catalogs.levelObjects[i];
@@ -89,7 +94,11 @@ public sealed class MenuPlayer
             Ledger.Read(counter);
             _read = true;
         }
-        return Popups(bot) || Placement(bot) || Panels(bot) || LevelList(bot) || Map(bot) || Title(bot);
+        if (Popups(bot) || Placement(bot) || Panels(bot) || LevelList(bot) || Map(bot) || Title(bot)) return true;
+        // a screen the player has no plan for (settings, doctors, the side menu): back to where it has one
+        if (Done || menu is { state: 0, mainMenu_Canvas.ActiveInHierarchy: true } && _view.Shown("PlayButton") is not null) return false;
+        bot.Back();
+        return true;
     }
 
     private static string? Shown(Text? t) => t is { Owner.ActiveInHierarchy: true } ? t.Content : null;
@@ -110,7 +119,7 @@ public sealed class MenuPlayer
         _lastGift = -1;
     }
 
-    private static readonly string[] PopupButtons = ["Ok", "OkButton", "Later", "CancelButton"];
+    private static readonly string[] PopupButtons = ["Ok", "OkButton", "Later", "CancelButton", "NoButton"];
 
     private bool Popups(ScreenBot bot)
     {

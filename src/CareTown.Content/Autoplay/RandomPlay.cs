@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
+using CareTown.Game.Menu;
+using CareTown.Game.State;
 
 namespace CareTown.Content.Autoplay;
 
@@ -18,8 +20,9 @@ public sealed record RandomPlayFigures(long Events, TimeSpan Wall, IReadOnlyColl
 
 /// <summary>
 /// A new player's game fed random presses, moves, drags, releases and back keys. Every so often the bots steer it
-/// on (into the map and levels) so every kind of screen gets its share, and every <see cref="CheckEvery"/> events
-/// Escape (with the pause panel's Home) must bring the title back.
+/// on, into a level of each department with levels in turn and every other time through to its result screen, so
+/// every kind of screen gets its share; every <see cref="CheckEvery"/> events Escape (with the pause panel's Home)
+/// must bring the title back, with nothing over it.
 /// </summary>
 public sealed class RandomPlay
 {
@@ -31,7 +34,7 @@ public sealed class RandomPlay
     private readonly Random _rng;
     private readonly HashSet<string> _scenes = new();
     private readonly List<string> _faults = new(), _stuck = new();
-    private int _exceptions, _checks;
+    private int _exceptions, _checks, _steers;
 
     public RandomPlay(int seed) => _rng = new Random(seed);
 
@@ -74,17 +77,26 @@ public sealed class RandomPlay
         }
     }
 
+    /// <summary>
+    /// The bots take over until a level of the next department in turn is up (so the random input that follows lands
+    /// in it); every other time they also play it to its result screen.
+    /// </summary>
     private void Steer()
     {
         _run.Host.PointerRelease();
-        // the menu walks the bot to a level once per visit: a fresh visit starts that walk again
-        if (_run.Scene == "MainMenu") _run.Host.World.Scenes.Load("MainMenu");
+        var player = _run.Player!;
+        player.Focus = player.PlayOrder[_steers % player.PlayOrder.Count];
+        bool toResult = _steers++ % 2 == 1;
         SetBots(true);
-        // until a level is up and playing, so the random input that follows lands in it
-        for (int f = 0; f < 60 * 90 && LevelManager.Instance is not { gameFinished: false }; f++) Step(1);
-        Step(60);
+        for (int f = 0; f < 60 * 240 && !InFocus(player); f++) Step(1);
+        if (toResult)
+            for (int f = 0; f < 60 * 120 && LevelManager.Instance is not { gameFinished: true }; f++) Step(1);
+        Step(toResult ? 150 : 60);
         SetBots(false);
     }
+
+    private static bool InFocus(MenuPlayer player) =>
+        LevelManager.Instance is { gameFinished: false } && !StoredValues.isEmergency && (int)StoredValues.selectedDepartment == player.Focus;
 
     private void EscapeToTitle()
     {
@@ -94,15 +106,21 @@ public sealed class RandomPlay
         Step(2);
         for (int t = 0; t < EscapeTries; t++)
         {
-            if (_run.Scene == "MainMenu") return;
+            if (AtTitle()) return;
             // a level's pause panel leads home through its own button
             if (ShownButton("HomeButton", "Home") is { } rt) host.Click(rt.ScreenCentre);
             else host.Back();
             Step(30);
         }
-        if (_run.Scene != "MainMenu") _stuck.Add($"{_run.Scene} at frame {host.Frame}, buttons shown: " +
+        if (!AtTitle()) _stuck.Add($"{Screen()} at frame {host.Frame}, buttons shown: " +
             string.Join(" ", host.World.FindAll<Button>().Where(b => b.Owner.ActiveInHierarchy).Select(b => b.Owner.Name)));
     }
+
+    /// <summary>The title itself: no panel, list or exit question over it.</summary>
+    private static bool AtTitle() =>
+        MainMenuUIManager.Instance is { state: 0, mainMenu_Canvas.ActiveInHierarchy: true } menu && menu.exit_Canvas is not { ActiveInHierarchy: true }
+        && menu.dailyReward_Canvas is not { ActiveInHierarchy: true } && menu.freeCash_Canvas is not { ActiveInHierarchy: true }
+        && menu.settings_Canvas is not { ActiveInHierarchy: true } && menu.doctorSelection_Canvas is not { ActiveInHierarchy: true };
 
     private RectTransform? ShownButton(params string[] names) =>
         _run.Host.World.FindAll<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && names.Contains(b.Owner.Name))?.Owner.GetComponent<RectTransform>();
@@ -111,6 +129,17 @@ public sealed class RandomPlay
     {
         if (_run.Host.World.Module<AutoplayBot>() is { } a) a.Enabled = on;
         if (_run.Host.World.Module<ScreenBot>() is { } s) s.Enabled = on;
+    }
+
+    /// <summary>The scene, and within the menu and levels the screen up: title, map, level list, result screen.</summary>
+    private string Screen()
+    {
+        string scene = _run.Scene;
+        if (MainMenuUIManager.Instance is { } menu)
+            return menu.state switch { 0 => "MainMenu: title", 2 => "MainMenu: map", 3 => "MainMenu: lists", _ => "MainMenu: rewards" };
+        if (LevelManager.Instance is { gameFinished: true } lm)
+            return scene + (lm.FailedCanvas is { ActiveSelf: true } ? ": failed" : ": result");
+        return scene;
     }
 
     private void Step(int frames)
@@ -123,7 +152,7 @@ public sealed class RandomPlay
                 _exceptions++;
                 if (_faults.Count < 3) _faults.Add(ex.ToString());
             }
-            _scenes.Add(_run.Scene);
+            _scenes.Add(Screen());
         }
     }
 }

@@ -121,6 +121,8 @@ public sealed class ScreenBot : IEngineModule
         Presses++;
     }
 
+    public void Back() => Pointer.QueueBack();
+
     /// <summary>Turns the wheel over <paramref name="at"/>.</summary>
     public void Wheel(Vector2 at, float notches)
     {

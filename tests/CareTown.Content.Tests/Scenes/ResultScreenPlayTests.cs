@@ -75,3 +75,22 @@ public class ResultScreenPlayTests
         Assert.Equal(LevelManager.MainMenuScene, host.World.Scenes.CurrentName);
     }
 }
+
+/// <summary>The patient report card after a won level takes the back key as its OK, so Escape never sits on it.</summary>
+public class ReportCardBackKeyTests
+{
+    [Fact]
+    public void Escape_on_the_report_card_moves_on_to_the_complete_screen()
+    {
+        using var host = new HeadlessHost();
+        Content.Boot.GameBoot.Start(host.World, autoplay: true, level: 0, ctx: ContentContext.Default());
+        Assert.True(host.RunUntil(() => LevelManager.Instance?.report is { ActiveInHierarchy: true }, 240f), "the bot wins the level");
+        host.World.Module<Content.Autoplay.AutoplayBot>()!.Enabled = false;
+        host.Step(5);
+        Assert.True(LevelManager.Instance!.report!.ActiveInHierarchy, "the card waits for its OK");
+        host.Back();
+        host.Step(2);
+        Assert.False(LevelManager.Instance.report.ActiveInHierarchy);
+        Assert.True(host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 5f), "the complete screen follows");
+    }
+}
