@@ -33,8 +33,7 @@ public static class NewPlayerKills
         var dir = Directory.CreateTempSubdirectory("ct-kills-").FullName;
         var file = Path.Combine(dir, "prefs.db");
         var rng = new Random(20);
-        var keys = WatchedKeys(ctx);
-        var last = new Dictionary<string, int>();
+        var account = new StoreAccount(ctx);
         var faults = new List<string>();
         int kills = 0, finishedEarly = 0;
         var landed = new List<string>();
@@ -51,13 +50,13 @@ public static class NewPlayerKills
                     child.Kill();
                 }
                 using var store = SqlitePreferenceStore.Open(file);
-                faults.AddRange(Check(store, ctx, keys, last).Select(f => $"after kill {kills + 1}: {f}"));
+                faults.AddRange(account.Faults(store).Select(f => $"after kill {kills + 1}: {f}"));
                 landed.Add($"{LevelsDone(store, ctx)}/{store.GetInt(PrefsKeys.totalCoinsKey, 0)}");
             }
             using var final = SqlitePreferenceStore.Open(file);
             using var run = new NewPlayerRun(final, ctx);
             bool done = run.Run(r => r.GameComplete, 7200f);
-            faults.AddRange(Check(final, ctx, keys, last).Select(f => $"at the end: {f}"));
+            faults.AddRange(account.Faults(final).Select(f => $"at the end: {f}"));
             if (!done) faults.Add("the game did not complete after the last restart");
             Console.WriteLine($"20 kills and restarts from one folder ({wall.Elapsed.TotalSeconds:0} s, {finishedEarly} children had finished before their kill): " +
                 (faults.Count == 0 ? "every restart resumed, progress never went back, coins always added up" : $"{faults.Count} FAULTS"));
@@ -72,45 +71,4 @@ public static class NewPlayerKills
         }
     }
 
-    private static int LevelsDone(IPreferenceStore s, ContentContext ctx) => ctx.Catalogs.levelObjects.Sum(c => s.GetInt(c.prefkey, 0));
-
-    /// <summary>Keys that only ever grow: progress, purchases, placements, unlocks, tutorial marks and the audit totals.</summary>
-    private static List<string> WatchedKeys(ContentContext ctx)
-    {
-        var keys = new List<string> { PrefsKeys.CoinsPaidIn, PrefsKeys.CoinsPaidOut, PrefsKeys.IntroSeen, PrefsKeys.IntroGift, PrefsKeys.departmentTutorialKey };
-        keys.AddRange(ctx.Catalogs.levelObjects.Select(c => c.prefkey));
-        var departments = ctx.Catalogs.departments.departmentData;
-        for (int i = 0; i < departments.Count; i++)
-            keys.AddRange([departments[i].prefKey, PrefsKeys.CurrentUnlocked(i), PrefsKeys.PaidFor(departments[i].prefKey), PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(i))]);
-        return keys;
-    }
-
-    /// <summary>The store's own account of itself: what is wrong with it, if anything.</summary>
-    public static IEnumerable<string> Check(IPreferenceStore s, ContentContext ctx, List<string> keys, Dictionary<string, int> last)
-    {
-        int coins = s.GetInt(PrefsKeys.totalCoinsKey, 0);
-        if (coins != CoinAudit.Expected(s)) yield return $"coins {coins}, but the audit says {CoinAudit.Expected(s)}";
-        if (coins < 0) yield return $"coins below zero: {coins}";
-        int prices = 0;
-        var departments = ctx.Catalogs.departments.departmentData;
-        for (int i = 0; i < departments.Count; i++)
-        {
-            foreach (var goods in new[] { departments[i].prefKey, PrefsKeys.CurrentUnlocked(i) })
-            {
-                int price = s.GetInt(PrefsKeys.PaidFor(goods), 0);
-                prices += price;
-                if (price > 0 && s.GetInt(goods, 0) == 0) yield return $"{price} paid for {goods}, which is not owned";
-            }
-            int slot = s.GetInt(departments[i].slotKey, 0);
-            for (int j = 0; j < i && slot > 0; j++)
-                if (s.GetInt(departments[j].slotKey, 0) == slot) yield return $"{departments[i].name} and {departments[j].name} on plot {slot}";
-        }
-        if (prices != s.GetInt(PrefsKeys.CoinsPaidOut, 0)) yield return $"paid out {s.GetInt(PrefsKeys.CoinsPaidOut, 0)}, but the prices stored add up to {prices}";
-        foreach (var k in keys)
-        {
-            int v = s.GetInt(k, 0);
-            if (last.TryGetValue(k, out int was) && v < was) yield return $"{k} went back from {was} to {v}";
-            last[k] = Math.Max(v, was);
-        }
-    }
-}
+    private static int LevelsDone(IPreferenceStore s, ContentContext ctx) => ctx.Catalogs.levelObjects.Sum(c => s.GetInt(c.prefkey, 0));}

@@ -20,7 +20,12 @@ public sealed class NewPlayerGameTests
     {
         var prefs = new MemoryPreferenceStore();
         using var run = new NewPlayerRun(prefs, Ctx);
+        // the store's account holds at every scene change, not only at the end
+        var account = new StoreAccount(Ctx);
+        var faults = new List<string>();
+        run.Host.World.Scenes.SceneLoaded += _ => faults.AddRange(account.Faults(prefs));
         Assert.True(run.Run(r => r.GameComplete, 3000f), run.Figures.ToString());
+        Assert.Empty(faults);
         var f = run.Figures;
         var p = run.Player!;
         Assert.Equal(["Startup", "Loading", IntroductionSceneBuilder.SceneName, "Loading", "MainMenu"], f.Scenes.Take(5));
@@ -54,5 +59,30 @@ public sealed class NewPlayerGameTests
         Assert.Equal(stored, p.Ledger.Balance);
         Assert.Equal(f.CoinsEarned - f.CoinsSpent, stored);
         Assert.Equal(f.CoinsSpent, p.Ledger.Spent);
+        Assert.Equal(p.Ledger.Spent, prefs.GetInt(PrefsKeys.CoinsPaidOut, 0));
+        Assert.Empty(account.Faults(prefs));
+    }
+
+    [Fact]
+    public void Short_of_coins_for_a_building_and_a_department_the_bot_opens_the_building_with_a_rewarded_advert()
+    {
+        // a returning player whose first department is done, with 300 coins and today's rewards taken
+        var prefs = new MemoryPreferenceStore();
+        foreach (var key in new[] { PrefsKeys.IntroSeen, PrefsKeys.IntroGift, PrefsKeys.departmentTutorialKey, PrefsKeys.FirstTime,
+                     PrefsKeys.SelectedHand, PrefsKeys.GameplayTutorialSeen, PrefsKeys.DoctorTutorialSeen })
+            prefs.SetInt(key, 1);
+        var throat = Ctx.Catalogs.levelObjects[0];
+        prefs.SetInt(throat.prefkey, throat.totalLevels);
+        prefs.SetInt(Ctx.Catalogs.departments.departmentData[0].prefKey, 1);
+        prefs.SetInt(PrefsKeys.totalCoinsKey, 300);
+        PrefsDates.WriteIso(prefs, PrefsKeys.rewardTimeKey, DateTime.Now.AddHours(20));
+        PrefsDates.WriteIso(prefs, PrefsKeys.freeTimeKey, DateTime.Now.AddHours(20));
+        prefs.SetInt(PrefsKeys.firstTimeCashKey, 1);
+        using var run = new NewPlayerRun(prefs, Ctx);
+        Assert.True(run.Run(r => r.Player!.AdvertUnlocks > 0 && r.Host.World.Scenes.CurrentName != "MainMenu", 240f), run.Figures.ToString());
+        var opened = Enumerable.Range(1, 13).Where(i => prefs.GetInt(PrefsKeys.CurrentUnlocked(i), 0) == 1 && !Ctx.HasLevelTable(((Departments)i).ToString())).ToList();
+        Assert.NotEmpty(opened);
+        Assert.All(opened, i => Assert.Equal(0, prefs.GetInt(PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(i)), 0)));
+        Assert.Equal(0, prefs.GetInt(PrefsKeys.CoinsPaidOut, 0));
     }
 }
