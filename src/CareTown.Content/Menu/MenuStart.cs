@@ -13,7 +13,8 @@ namespace CareTown.Content.Menu;
 
 /// <summary>
 /// How the menu starts for tests and the bot: a level asked for on the command line opens at once; the bot
-/// otherwise walks title -> department -> next level through the pointer, as a player would.
+/// otherwise walks title -> department -> next level through the pointer, as a player would (unless it plays the
+/// whole game, where its own menu player chooses).
 /// </summary>
 public sealed class MenuStart : Behaviour
 {
