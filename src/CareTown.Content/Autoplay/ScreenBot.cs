@@ -34,7 +34,8 @@ public sealed class ScreenBot : IEngineModule
     private readonly ScreenView _view;
     private int _wait, _hold;
     private Vector2? _dragTo, _then;
-    private Vector2 _at;
+    private Vector2 _at, _lastTip;
+    private int _tipTaps;
     private float _scale = 1f;
 
     private ScreenBot(World world)
@@ -94,7 +95,10 @@ public sealed class ScreenBot : IEngineModule
         }
     }
 
-    /// <summary>A tutorial hand on screen: a tapping hand presses the control nearest its fingertip, a gliding one is followed.</summary>
+    /// <summary>
+    /// A tutorial hand on screen: a tapping hand is pressed where its fingertip (its pivot) points, and when that
+    /// leaves the hand where it was, on the middle of the control nearest the fingertip; a gliding hand is followed.
+    /// </summary>
     private bool TutorialHand()
     {
         var hand = _view.ShownHand();
@@ -105,7 +109,11 @@ public sealed class ScreenBot : IEngineModule
             StartDrag(new Vector2(from.Position.X, from.Position.Y) * scale, new Vector2(to.Position.X, to.Position.Y) * scale, scale);
             return true;
         }
-        if (_view.NearestButton(ScreenView.Centre(rt), 260f * scale) is not { } b) return false;
+        var tip = new Vector2(rt.Transform.Position.X, rt.Transform.Position.Y) * scale;
+        _tipTaps = Vector2.Distance(tip, _lastTip) < 4f ? _tipTaps + 1 : 0;
+        _lastTip = tip;
+        if (_tipTaps < 2) { Tap(tip); return true; }
+        if (_view.NearestButton(tip, 260f * scale) is not { } b) return false;
         Tap(b);
         return true;
     }

@@ -83,6 +83,6 @@ public sealed class NewPlayerGameTests
         var opened = Enumerable.Range(1, 13).Where(i => prefs.GetInt(PrefsKeys.CurrentUnlocked(i), 0) == 1 && !Ctx.HasLevelTable(((Departments)i).ToString())).ToList();
         Assert.NotEmpty(opened);
         Assert.All(opened, i => Assert.Equal(0, prefs.GetInt(PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(i)), 0)));
-        Assert.Equal(0, prefs.GetInt(PrefsKeys.CoinsPaidOut, 0));
+        Assert.Empty(new StoreAccount(Ctx).Faults(prefs));
     }
 }
