@@ -44,7 +44,7 @@ public static class NewPlayerKills
             {
                 using (var child = new ChildProcess(ChildProcess.BenchDll, ["NewPlayer", ChildVerb, file]))
                 {
-                    int delay = 200 + rng.Next(1200);
+                    int delay = 300 + rng.Next(1300);
                     if (!child.WaitForLine(Playing)) faults.Add($"kill {kills + 1}: the child never started");
                     if (child.WaitForExit(delay)) finishedEarly++;
                     child.Kill();
