@@ -78,7 +78,7 @@ public static class CommandLine
           --screenshot-frame N      take it at drawn frame N (default: the last of --frames, else 60)
           --screenshot-scene NAME   take it N frames after scene NAME loaded (N from --screenshot-frame, default 30)
           --screenshot-after S      take it S seconds of game time after the first scene (or --screenshot-scene) loaded
-          --autoplay                let the bot play
+          --autoplay                let the bot play a new player's whole game (with --level or --department: that department)
           --level N                 start at level N
           --department NAME         play this department's levels (Throat, Ear, Nose, General, ...)
           --seed N                  fixed random seed
