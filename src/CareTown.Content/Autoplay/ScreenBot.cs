@@ -71,28 +71,30 @@ public sealed class ScreenBot : IEngineModule
         if (_view.Refresh()) { _wait = Pause; return; }
         // levels and advert cards are the level bot's
         if (LevelManager.Instance is not null || _world.Module<Ads.HouseAdCards>()?.OpenCard is not null) return;
-        if (_view.IsIntroduction) { Introduction(); return; }
+        if (_view.IsIntroduction) { _wait = Introduction() ? Pause : Pause / 2; return; }
         if (Player is null) return;
         if (TutorialHand() || Player.Act(this)) _wait = Pause;
         else _wait = Pause / 2;
     }
 
-    private void Introduction()
+    /// <summary>One action on the introduction; false when there is nothing to press yet.</summary>
+    private bool Introduction()
     {
-        if (TutorialManager.Instance is { briefing.IsTyping: true }) return;
+        if (TutorialManager.Instance is { briefing.IsTyping: true }) return false;
         if (_view.Guided is { Done: false, IsActiveAndEnabled: true } op && op.target is { } target)
         {
-            StartDrag(ScreenView.Centre(op.Owner.GetComponent<RectTransform>()!), ScreenView.Centre(target.Owner.GetComponent<RectTransform>()!),
-                op.Owner.GetComponent<RectTransform>()!.Canvas?.ScaleFactor ?? 1f);
-            return;
+            var piece = op.Owner.GetComponent<RectTransform>()!;
+            StartDrag(ScreenView.Centre(piece), ScreenView.Centre(target.Owner.GetComponent<RectTransform>()!), piece.Canvas?.ScaleFactor ?? 1f);
+            return true;
         }
         // the opened box counts down by itself
         bool counting = TutorialManager.Instance?.parentTimer is { ActiveSelf: true };
         foreach (var name in PressOrder)
         {
             if (counting && name == "BoxButton") continue;
-            if (_view.Shown(name) is { } b) { Tap(b); return; }
+            if (_view.Shown(name) is { } b) { Tap(b); return true; }
         }
+        return false;
     }
 
     /// <summary>
