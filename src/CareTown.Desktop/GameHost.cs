@@ -6,6 +6,7 @@ using CareTown.Desktop.Diagnostics;
 using CareTown.Desktop.Input;
 using CareTown.Desktop.Platform;
 using CareTown.Desktop.Rendering;
+using CareTown.Desktop.Start;
 using CareTown.Desktop.Text;
 using CareTown.Engine;
 using CareTown.Engine.Audio;
@@ -44,6 +45,7 @@ public sealed class GameHost
     public const int ReleaseDelayFrames = 30;
 
     private DesktopWindowMode? _window;
+    private SvgRasteriser? _svg;
 
     public GameHost(LaunchOptions options, Stopwatch? sinceProcessStart = null)
     {
@@ -60,6 +62,8 @@ public sealed class GameHost
     public FontCache Fonts { get; private set; } = null!;
     public RaylibAudioBackend Audio { get; private set; } = null!;
 
+    /// <summary>Seconds from the host's start to the window being open.</summary>
+    public double? WindowOpenSeconds { get; private set; }
     /// <summary>Seconds from the host's start to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
     public long PeakWorkingSetBytes { get; private set; }
@@ -74,27 +78,23 @@ public sealed class GameHost
     {
         DataFolderPath = DataFolder.Resolve(Options.DataDir);
         Log = new Log { WriteToStderr = true, MinimumLevel = LogLevel.Info };
-        // A data folder that cannot be made still lets the game play: the store then runs without saving and says so.
-        try { Directory.CreateDirectory(DataFolderPath); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Data folder '{DataFolderPath}' cannot be made: {ex.Message}");
-        }
-        Log.AddFile(Path.Combine(DataFolderPath, "caretown.log"));
-        Log.Info($"{Title} starting; data in {DataFolderPath}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // Start-up overlaps: while the main thread opens the window (the slowest step), a worker opens the
-        // preferences, boots the world and builds the first scene, and the art of its first picture is rasterised
-        // (or read from the disk cache) on more workers. Nothing there touches GL.
-        var fontFile = Task.Run(() => FontLocator.Find(Log));
-        using var svg = new SvgRasteriser(Log, OpenArtCache());
-        Art = new TextureCache(svg);
-        IPreferenceStore? prefs = null;
+        // Start-up overlaps: the main thread opens the window at once (the slowest step, and nothing else needs it)
+        // while a worker makes the data folder and log, opens the preferences (on a worker of its own, waited for
+        // at their first use), boots the world and builds the first scene, and the art of its first picture is
+        // rasterised (or read from the disk cache) on more workers. Nothing there touches GL.
+        OpeningPreferenceStore? prefs = null;
         var prepared = Task.Run(() =>
         {
-            prefs = SqlitePreferenceStore.Open(Path.Combine(DataFolderPath, "prefs.db"), Log);
-            return Prepare(prefs, boot);
+            OpenDataFolder();
+            prefs = new OpeningPreferenceStore(() => SqlitePreferenceStore.Open(Path.Combine(DataFolderPath, "prefs.db"), Log));
+            var fontFile = Task.Run(() => FontLocator.Find(Log));
+            var disk = OpenArtCache();
+            _svg = new SvgRasteriser(Log, disk);
+            if (disk is null || disk.IsEmpty) _ = Task.Run(_svg.WarmUp);
+            Art = new TextureCache(_svg);
+            return Prepare(prefs, boot, fontFile);
         });
 
         try
@@ -104,6 +104,7 @@ public sealed class GameHost
             if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
+            WindowOpenSeconds = _sinceStart.Elapsed.TotalSeconds;
             bool ready = prepared.GetAwaiter().GetResult();
             if (!Raylib.IsWindowReady())
             {
@@ -112,14 +113,15 @@ public sealed class GameHost
             }
             if (!ready) return 1;
             World.MakeCurrent();
-            return RunWindow(fontFile);
+            return RunWindow();
         }
         finally
         {
             try { prepared.Wait(); } catch (AggregateException) { }
             FrameRenderer?.Dispose();
             Fonts?.Dispose();
-            Art.Dispose();
+            Art?.Dispose();
+            _svg?.Dispose();
             Audio?.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             prefs?.Flush();
@@ -130,8 +132,20 @@ public sealed class GameHost
         }
     }
 
+    private void OpenDataFolder()
+    {
+        // A data folder that cannot be made still lets the game play: the store then runs without saving and says so.
+        try { Directory.CreateDirectory(DataFolderPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder '{DataFolderPath}' cannot be made: {ex.Message}");
+        }
+        Log.AddFile(Path.Combine(DataFolderPath, "caretown.log"));
+        Log.Info($"{Title} starting; data in {DataFolderPath}");
+    }
+
     /// <summary>Off the main thread: world, modules, the game's boot, the first logic frame, art prefetch.</summary>
-    private bool Prepare(IPreferenceStore prefs, Action<World, LaunchOptions> boot)
+    private bool Prepare(IPreferenceStore prefs, Action<World, LaunchOptions> boot, Task<string?> fontFile)
     {
         World = new World(new WorldOptions
         {
@@ -171,7 +185,10 @@ public sealed class GameHost
             Log.Exception(ex, "boot");
             return false;
         }
-        FrameRenderer.Prefetch(Art, Renderer.Of(World).Build(World));
+        var first = Renderer.Of(World).Build(World);
+        FrameRenderer.Prefetch(Art, first);
+        Fonts = new FontCache(fontFile.GetAwaiter().GetResult(), Log);
+        Fonts.Prefetch(first);
         return true;
     }
 
@@ -181,7 +198,7 @@ public sealed class GameHost
         return new Vector2(_fit.Width, _fit.Height);
     }
 
-    private int RunWindow(Task<string?> fontFile)
+    private int RunWindow()
     {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 240);
@@ -193,7 +210,6 @@ public sealed class GameHost
             Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
         }
 
-        Fonts = new FontCache(fontFile.GetAwaiter().GetResult(), Log);
         FrameRenderer = new FrameRenderer(Art, Fonts, Log);
         if (Fonts.FontFile is not null) Log.Info($"Font: {Fonts.FontFile}");
 
@@ -258,7 +274,7 @@ public sealed class GameHost
             {
                 FirstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
                 _loopClock.Restart();
-                Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
+                Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start (window open at {WindowOpenSeconds * 1000:0} ms).");
             }
             _frameTimes.Add();
             if (_drawnFrames == _releaseArtAt) ReleaseOldArt();

@@ -22,6 +22,16 @@ public sealed class ArtDiskCache
 
     public string Folder => _folder;
 
+    /// <summary>Nothing stored yet (a first start, or a cleared cache): every picture will be parsed and drawn.</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            try { return !Directory.EnumerateFiles(_folder, "*.size").Any(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
+        }
+    }
+
     /// <summary>The default place: $XDG_CACHE_HOME/caretown/art, else ~/.cache/caretown/art.</summary>
     public static string DefaultFolder()
     {

@@ -105,6 +105,49 @@ public sealed class SvgRasteriser : IDisposable
         return img;
     }
 
+    // What the game's art is made of (gradients, curves, shapes, groups with opacity and transforms, clips,
+    // blurred shadows, text), in one small picture.
+    private const string WarmUpPicture = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="64" height="64" viewBox="0 0 64 64">
+          <defs>
+            <linearGradient id="l" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#7fcdf0"/><stop offset="1" stop-color="#d9f2fb"/></linearGradient>
+            <radialGradient id="r" cx="0.4" cy="0.35" r="0.7"><stop offset="0" stop-color="#f29a9a"/><stop offset="1" stop-color="#d9534f"/></radialGradient>
+            <clipPath id="c"><rect width="40" height="40" rx="6"/></clipPath>
+            <filter id="f" x="-20%" y="-20%" width="140%" height="140%"><feGaussianBlur stdDeviation="2"/></filter>
+          </defs>
+          <rect width="64" height="64" fill="url(#l)"/>
+          <g opacity="0.8" transform="translate(4 4) rotate(5)" clip-path="url(#c)">
+            <path d="M0 20 C10 10 20 10 30 20 S50 30 60 20 L60 40 L0 40 Z" fill="url(#r)" stroke="#3a2a2a" stroke-width="2" stroke-linejoin="round"/>
+            <circle cx="20" cy="20" r="8" fill="#fff"/>
+            <ellipse cx="30" cy="30" rx="9" ry="4" fill="#5aa95a"/>
+          </g>
+          <rect x="8" y="44" width="48" height="12" rx="4" fill="#000" opacity="0.3" filter="url(#f)"/>
+          <text x="32" y="56" font-family="DejaVu Sans" font-weight="bold" font-size="10" text-anchor="middle" fill="#17756e">Care</text>
+        </svg>
+        """;
+
+    /// <summary>
+    /// Parses and draws a small picture of every kind of element the art uses and throws it away: on a start with
+    /// nothing cached, this readies the SVG and drawing libraries (their code compiled, fonts found) on a worker
+    /// while the world boots, instead of on the first real picture when the first frame waits for it.
+    /// </summary>
+    public void WarmUp()
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            if (svg.FromSvg(WarmUpPicture) is not { } picture) return;
+            var e = new Entry(picture, new Vector2(64, 64), svg);
+            using var img = Draw(e, 32, 32, mipRoom: true);
+            using var trimmed = img.Trim(mipRoom: true);
+            trimmed.BuildMipmaps();
+        }
+        catch (Exception ex)
+        {
+            _log.Debug($"Art warm-up skipped: {ex.Message}");
+        }
+    }
+
     /// <summary>
     /// Lets go of a parsed picture nobody is drawing with (its art left with a scene); it is parsed again if needed.
     /// The caller makes sure no rasterising of it is under way.

@@ -31,9 +31,12 @@ public static partial class NativeHeap
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    [LibraryImport("libc", EntryPoint = "mallopt")]
+    // The full name: "libc" alone is probed as libc.so first, which on glibc is a linker script (a failed load per call site).
+    private const string LibC = "libc.so.6";
+
+    [LibraryImport(LibC, EntryPoint = "mallopt")]
     private static partial int MallOpt(int param, int value);
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    [LibraryImport(LibC, EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CareTown.Engine;
+using CareTown.Engine.Rendering;
 using Raylib_cs;
 
 namespace CareTown.Desktop.Text;
@@ -9,6 +10,8 @@ namespace CareTown.Desktop.Text;
 /// (exact up to 32 px, then in steps of about 12%) to bound the number of atlases: text that grows in a tween
 /// would otherwise make a new atlas every frame. A character outside the glyph set extends it and the atlases are
 /// made again. Atlases are premultiplied like the art; the glyph images raylib keeps beside them are let go.
+/// An atlas is rasterised on the CPU only (so it can be made ahead on a worker with <see cref="Prefetch"/>); the GL
+/// thread only uploads it.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -16,6 +19,10 @@ public sealed class FontCache : IDisposable
     private readonly Log _log;
     private readonly Dictionary<int, (Font Font, long Used)> _fonts = new();
     private readonly SortedSet<int> _codepoints = new();
+    // Atlases being made on workers, each for the glyph set of its moment.
+    private readonly Dictionary<int, (Task<AtlasPixels> Task, int GlyphSet)> _pending = new();
+    private int _glyphSet;
+    private byte[]? _fileBytes;
     private long _tick;
     private bool _defaultLogged;
 
@@ -91,32 +98,63 @@ public sealed class FontCache : IDisposable
         if (!added) return;
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        _glyphSet++;
     }
 
-    private unsafe Font Load(int size)
+    /// <summary>Starts making, on a worker, the atlas text of this pixel size will use (no GL work).</summary>
+    public void Prefetch(float pixelSize)
     {
+        if (FontFile is null) return;
+        int size = StepSize(pixelSize);
+        if (_fonts.ContainsKey(size) || _pending.ContainsKey(size)) return;
         int[] cps = _codepoints.ToArray();
-        var font = Raylib.LoadFontEx(FontFile!, size, cps, cps.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var bytes = FileBytes();
+        if (bytes is null) return;
+        _pending[size] = (Task.Run(() => AtlasPixels.Make(bytes, size, cps)), _glyphSet);
+    }
+
+    /// <summary>
+    /// Starts the atlases of a list's UI text (its characters included) on workers: the sizes a first frame or a
+    /// new screen will ask for. World text is made when drawn (its size depends on the camera).
+    /// </summary>
+    public void Prefetch(RenderList list)
+    {
+        var runs = list.Runs;
+        foreach (ref readonly var t in list.Texts)
         {
+            if (t.InWorld || string.IsNullOrEmpty(t.Plain)) continue;
+            Include(t.Plain);
+        }
+        foreach (ref readonly var t in list.Texts)
+        {
+            if (t.InWorld || string.IsNullOrEmpty(t.Plain)) continue;
+            Prefetch(t.FontSize);
+            for (int i = t.RunStart; i < t.RunStart + t.RunCount && i < runs.Length; i++) Prefetch(runs[i].Size);
+        }
+    }
+
+    private byte[]? FileBytes()
+    {
+        try { return _fileBytes ??= File.ReadAllBytes(FontFile!); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private Font Load(int size)
+    {
+        AtlasPixels? made = null;
+        if (_pending.Remove(size, out var p))
+        {
+            made = p.Task.GetAwaiter().GetResult();
+            if (p.GlyphSet != _glyphSet) { made.Value.Free(); made = null; } // characters were added since
+        }
+        if (made is null && FileBytes() is { } bytes) made = AtlasPixels.Make(bytes, size, _codepoints.ToArray());
+        var font = made?.Upload() ?? default;
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            if (font.GlyphCount != 0) Raylib.UnloadFont(font);
             LogDefault($"the font '{FontFile}' could not be loaded");
             FontFile = null;
             return Raylib.GetFontDefault();
-        }
-        // Premultiply the atlas so text blends like everything else.
-        var img = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = tex;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // Drawing needs only the atlas and the glyph metrics.
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
         }
         return font;
     }
@@ -153,5 +191,7 @@ public sealed class FontCache : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        foreach (var p in _pending.Values) p.Task.GetAwaiter().GetResult().Free();
+        _pending.Clear();
     }
 }

@@ -27,14 +27,16 @@ public static class FontLocator
         bool IsFontFile(string path) =>
             exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-        foreach (var pattern in Preferred)
+        // Every pattern is asked at once (each is a process start); the answers are still taken in order.
+        var answers = Preferred.Append(Fallback).Select(p => Task.Run(() => ask(p))).ToArray();
+        for (int i = 0; i < Preferred.Length; i++)
         {
-            var hit = ask(pattern);
-            string wanted = pattern.Split(':')[0];
+            var hit = answers[i].GetAwaiter().GetResult();
+            string wanted = Preferred[i].Split(':')[0];
             if (hit is { } h && h.Family.Contains(wanted, StringComparison.OrdinalIgnoreCase) && IsFontFile(h.File))
                 return h.File;
         }
-        var fb = ask(Fallback);
+        var fb = answers[^1].GetAwaiter().GetResult();
         if (fb is { } f && IsFontFile(f.File)) return f.File;
         // fontconfig missing: the usual Debian place.
         if (exists(UsualFile)) return UsualFile;
