@@ -24,6 +24,7 @@ internal static class BareWindow
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "bare");
+        double windowOpen = started.Elapsed.TotalMilliseconds;
         if (!uncapped) Raylib.SetTargetFPS(60);
         var image = Raylib.GenImageChecked(64, 64, 8, 8, Color.White, Color.SkyBlue);
         var tex = Raylib.LoadTextureFromImage(image);
@@ -42,7 +43,7 @@ internal static class BareWindow
                 Raylib.DrawTexturePro(tex, src, new Rectangle(at[i].X, at[i].Y, 64, 64), new Vector2(32, 32), i % 360, Color.White);
             Raylib.EndBlendMode();
             Raylib.EndDrawing();
-            if (f == 0) Console.Error.WriteLine($"First frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start.");
+            if (f == 0) Console.Error.WriteLine($"First frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start (window open at {windowOpen:0} ms).");
             times.Add();
         }
         if (times.Summary() is { } s) Console.Error.WriteLine(s);

@@ -61,48 +61,69 @@ public static class RenderBench
 
     // ---- start-up ----
 
-    /// <summary>Runs a child until its first drawn frame; ms from launch.</summary>
-    private static double FirstFrame(ChildProcess p)
+    /// <summary>One start to the first drawn frame: ms from launch, and from the program's own start to its window being open and to the frame.</summary>
+    private readonly record struct Start(double FromLaunch, double WindowOpen, double Drawn);
+
+    /// <summary>Runs a child until its first drawn frame.</summary>
+    private static Start FirstFrame(ChildProcess p)
     {
-        double at = 0;
+        Start at = default;
         while (p.ReadLine() is { } line)
-            if (at == 0 && line.Contains("First frame drawn ", StringComparison.Ordinal)) at = p.MillisecondsSinceLaunch;
+            if (at.FromLaunch == 0 && line.Contains("First frame drawn ", StringComparison.Ordinal))
+                at = new Start(p.MillisecondsSinceLaunch, ChildProcess.NumberAfter(line, "window open at ") ?? 0, ChildProcess.NumberAfter(line, "First frame drawn ") ?? 0);
         return at;
     }
 
-    private static double GameStart(string cacheHome)
+    private static Start GameStart(string cacheHome)
     {
         var data = Temp("ct-bench-data-");
         using var p = new ChildProcess(ChildProcess.GameDll, ["--frames", "1", "--data-dir", data], cacheHome);
-        double ms = FirstFrame(p);
+        var at = FirstFrame(p);
         Delete(data);
-        return ms;
+        return at;
     }
 
-    private static double BareStart()
+    // The bare window gets caches of its own the same way (Mesa keeps compiled shaders under XDG_CACHE_HOME).
+    private static Start BareStart(string cacheHome)
     {
-        using var p = new ChildProcess(ChildProcess.BenchDll, [BareWindow.ChildFlag, "500", "1"]);
+        using var p = new ChildProcess(ChildProcess.BenchDll, [BareWindow.ChildFlag, "500", "1"], cacheHome);
         return FirstFrame(p);
     }
 
     private static void Starts(int warmRuns)
     {
-        Console.WriteLine("start to the first drawn frame (new process each time; cold = empty art and sound caches):");
+        Console.WriteLine("start to the first drawn frame (new process each time; cold = empty caches: art, sounds and GL shaders, for both):");
         var cache = Temp("ct-bench-cache-");
+        var bareCache = Temp("ct-bench-bare-cache-");
         // Cold: the bare window's first run and the game's first run with nothing cached, side by side.
-        double bareCold = BareStart();
-        double gameCold = GameStart(cache);
-        var bare = new List<double>();
-        var game = new List<double>();
+        var bareCold = BareStart(bareCache);
+        var gameCold = GameStart(cache);
+        var bare = new List<Start>();
+        var game = new List<Start>();
         for (int i = 0; i < warmRuns; i++)
         {
-            bare.Add(BareStart());
+            bare.Add(BareStart(bareCache));
             game.Add(GameStart(cache));
         }
         Delete(cache);
-        Line("cold start", $"{gameCold:0} ms", $"{bareCold:0} ms", gameCold / bareCold, 1.2, "1.2");
-        double gw = Median(game), bw = Median(bare);
+        Delete(bareCache);
+        Line("cold start", $"{gameCold.FromLaunch:0} ms", $"{bareCold.FromLaunch:0} ms", gameCold.FromLaunch / bareCold.FromLaunch, 1.2, "1.2");
+        Parts("cold", gameCold, bareCold);
+        double gw = Median(game.Select(s => s.FromLaunch).ToList()), bw = Median(bare.Select(s => s.FromLaunch).ToList());
         Line($"warm start (median of {warmRuns})", $"{gw:0} ms", $"{bw:0} ms", gw / bw, 1.05, "1.05");
+        Parts("warm", MedianStart(game), MedianStart(bare));
+    }
+
+    private static Start MedianStart(List<Start> xs) => new(Median(xs.Select(s => s.FromLaunch).ToList()),
+        Median(xs.Select(s => s.WindowOpen).ToList()), Median(xs.Select(s => s.Drawn).ToList()));
+
+    // Where the time goes: the runtime's own start, opening the window, then everything up to the first frame.
+    private static void Parts(string what, Start game, Start bare)
+    {
+        static string Of(Start s) =>
+            $"runtime {s.FromLaunch - s.Drawn,4:0}, window {s.WindowOpen,4:0}, then first frame {s.Drawn - s.WindowOpen,4:0} ms";
+        Console.WriteLine($"  {"",4}{what}: game {Of(game)}");
+        Console.WriteLine($"  {"",4}{what}: bare {Of(bare)}");
     }
 
     private static double Median(List<double> xs)
