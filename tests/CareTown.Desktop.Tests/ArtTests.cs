@@ -133,6 +133,25 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void NearlyEqualContentsGetDifferentCacheKeys()
+    {
+        var svg = System.Text.Encoding.UTF8.GetBytes(RedSquare);
+        var keys = new List<string> { ArtDiskCache.ContentKey([]), ArtDiskCache.ContentKey([0]), ArtDiskCache.ContentKey(svg) };
+        // one byte changed anywhere (whole words and the tail), a byte added or left off
+        foreach (int at in new[] { 0, 7, 8, svg.Length / 2, svg.Length - 9, svg.Length - 1 })
+        {
+            var changed = (byte[])svg.Clone();
+            changed[at] ^= 1;
+            keys.Add(ArtDiskCache.ContentKey(changed));
+        }
+        keys.Add(ArtDiskCache.ContentKey([.. svg, 0]));
+        keys.Add(ArtDiskCache.ContentKey(svg.AsSpan(0, svg.Length - 1)));
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.All(keys, k => Assert.Matches("^[0-9a-f]{32}$", k));
+        Assert.Equal(ArtDiskCache.ContentKey(svg), ArtDiskCache.ContentKey((byte[])svg.Clone()));
+    }
+
+    [Fact]
     public void AGarbledCacheFileIsIgnored()
     {
         var path = Path.Combine(_dir, "art.svg");

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using System.Security.Cryptography;
 
 namespace CareTown.Desktop.Art;
 
@@ -45,9 +44,40 @@ public sealed class ArtDiskCache
     {
         try
         {
-            return Convert.ToHexString(SHA1.HashData(File.ReadAllBytes(svgPath)))[..20].ToLowerInvariant();
+            return ContentKey(File.ReadAllBytes(svgPath));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// 128 bits of the bytes, as 32 hex digits. Not a cryptographic hash: a key for our own files, cheap to take
+    /// at start-up (a cryptographic one would load the system's crypto library for it).
+    /// </summary>
+    public static string ContentKey(ReadOnlySpan<byte> bytes)
+    {
+        const ulong P1 = 0x9E3779B185EBCA87UL, P2 = 0xC2B2AE3D27D4EB4FUL, P3 = 0x165667B19E3779F9UL;
+        ulong a = P1 ^ (ulong)bytes.Length, b = P2 + (ulong)bytes.Length;
+        int i = 0;
+        for (; i + 8 <= bytes.Length; i += 8)
+        {
+            ulong w = BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..]);
+            a = BitOperations.RotateLeft(a ^ (w * P2), 31) * P1;
+            b = BitOperations.RotateLeft(b + w * P3, 27) * P2 + a;
+        }
+        ulong tail = 0;
+        for (int k = 0; i < bytes.Length; i++, k += 8) tail |= (ulong)bytes[i] << k;
+        a = BitOperations.RotateLeft(a ^ (tail * P2), 31) * P1;
+        b = BitOperations.RotateLeft(b + tail * P3, 27) * P2 + a;
+        return $"{Mix(a):x16}{Mix(b ^ a):x16}";
+    }
+
+    private static ulong Mix(ulong h)
+    {
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCDUL;
+        h ^= h >> 33;
+        h *= 0xC4CEB9FE1A85EC53UL;
+        return h ^ (h >> 33);
     }
 
     public bool TryGetSize(string key, out Vector2 size)
