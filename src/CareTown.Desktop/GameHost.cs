@@ -40,6 +40,7 @@ public sealed class GameHost
     private WindowFit _fit;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
+    private bool _sceneJustLoaded;
     private long _fontTickAtLoad;
     /// <summary>Drawn frames after a scene load at which art the new scene has not drawn is let go.</summary>
     public const int ReleaseDelayFrames = 30;
@@ -167,6 +168,7 @@ public sealed class GameHost
         {
             if (Options.ScreenshotScene is null || scene.Name == Options.ScreenshotScene) _firstSceneTime ??= World.Clock.Time;
             _releaseArtAt = _drawnFrames + ReleaseDelayFrames;
+            _sceneJustLoaded = true;
             _fontTickAtLoad = Fonts?.Tick ?? 0;
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
@@ -249,6 +251,11 @@ public sealed class GameHost
             Audio.Update();
 
             var list = Renderer.Of(World).Build(World);
+            if (_sceneJustLoaded)
+            {
+                _sceneJustLoaded = false;
+                Art.KeepOnly(list);
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 48, 58, 255));
@@ -302,7 +309,8 @@ public sealed class GameHost
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         SkiaSharp.SKGraphics.PurgeAllCaches();
         NativeHeap.Trim();
-        Log.Info($"Art of earlier scenes let go: {freed / (1024.0 * 1024.0):0.0} MB; {Art.TextureCount} textures, {Art.TextureBytes / (1024.0 * 1024.0):0.0} MB held; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB ({ProcStatus("RssAnon:")} kB anonymous), {Fonts.AtlasCount} font atlases.");
+        var heap = NativeHeap.Stats();
+        Log.Info($"Art of earlier scenes let go: {freed / (1024.0 * 1024.0):0.0} MB; {Art.TextureCount} textures, {Art.TextureBytes / (1024.0 * 1024.0):0.0} MB held; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB ({ProcStatus("RssAnon:")} kB anonymous), {Fonts.AtlasCount} font atlases; C heap {heap.InUse >> 20} MB in use, {heap.FreeKept >> 20} MB free, {heap.Mapped >> 20} MB in mapped blocks.");
     }
 
     private static string ProcStatus(string field)

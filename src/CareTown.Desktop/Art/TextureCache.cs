@@ -256,6 +256,24 @@ public sealed class TextureCache : IDisposable
         return before - TextureBytes;
     }
 
+    /// <summary>
+    /// A new scene's first list, before it is drawn: lets go of every raster the list does not draw, so the scene
+    /// before's textures are gone before the new scene's are uploaded (the two are never held together). What the
+    /// list draws is kept; art the new scene shows later comes back from the disk cache. Returns the bytes given back.
+    /// </summary>
+    public long KeepOnly(RenderList list)
+    {
+        long next = _frame + 1; // the frame the list is about to be drawn in
+        void Keep(Sprite? sprite, string? artId)
+        {
+            if (!string.IsNullOrEmpty(artId) && Record(sprite, artId).Current is { } r && r.LastFrame < next) r.LastFrame = next;
+        }
+        foreach (ref readonly var s in list.Sprites) Keep(s.Sprite, s.ArtId);
+        foreach (ref readonly var m in list.Masks) Keep(m.Sprite, m.ArtId);
+        foreach (ref readonly var q in list.Quads) Keep(q.Sprite, q.ArtId);
+        return ReleaseNotDrawnSince(next);
+    }
+
     /// <summary>The number of the frame being drawn (for <see cref="ReleaseNotDrawnSince"/>).</summary>
     public long Frame => _frame;
 

@@ -31,6 +31,27 @@ public static partial class NativeHeap
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary>The C library's heap (glibc): bytes in use, bytes free but kept, and bytes in mapped blocks; zeros elsewhere.</summary>
+    public static (long InUse, long FreeKept, long Mapped) Stats()
+    {
+        if (!OperatingSystem.IsLinux()) return default;
+        try
+        {
+            var m = MallInfo2();
+            return ((long)m.Uordblks, (long)m.Fordblks, (long)m.Hblkhd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return default; }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [LibraryImport(LibC, EntryPoint = "mallinfo2")]
+    private static partial MallInfo MallInfo2();
+
     // The full name: "libc" alone is probed as libc.so first, which on glibc is a linker script (a failed load per call site).
     private const string LibC = "libc.so.6";
 
