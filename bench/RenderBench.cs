@@ -132,14 +132,25 @@ public static class RenderBench
         return a.Length == 0 ? 0 : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
-    // The splash is the first drawn frame; the menu must follow within two seconds.
+    // A returning player's start: the splash is the first drawn frame, the title screen must follow within two
+    // seconds. (A first launch shows the introduction before the title.) Against the bare window's first frame too.
     private static void FirstFrameToMenu()
     {
         var cache = Temp("ct-bench-cache-");
-        var gaps = new List<double>();
-        for (int i = 0; i < 4; i++)
+        var data = Temp("ct-bench-data-");
+        // The first run meets the introduction (the bot skips it) and fills the caches; the player has returned after it.
+        double SceneAt(ChildProcess p, string scene)
         {
-            var data = Temp("ct-bench-data-");
+            while (p.ReadLine() is { } line)
+                if (line.Contains($"Scene '{scene}' loaded", StringComparison.Ordinal)) return p.MillisecondsSinceLaunch;
+            return 0;
+        }
+        using (var first = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--mute", "--data-dir", data], cache))
+            SceneAt(first, "MainMenu");
+        var gaps = new List<double>();
+        var titles = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
             using var p = new ChildProcess(ChildProcess.GameDll, ["--frames", "240", "--mute", "--data-dir", data], cache);
             double first = 0, menu = 0;
             while (p.ReadLine() is { } line)
@@ -147,14 +158,24 @@ public static class RenderBench
                 if (first == 0 && line.Contains("First frame drawn", StringComparison.Ordinal)) first = p.MillisecondsSinceLaunch;
                 if (menu == 0 && line.Contains("Scene 'MainMenu' loaded", StringComparison.Ordinal)) menu = p.MillisecondsSinceLaunch;
             }
-            Delete(data);
-            if (i > 0 && first > 0 && menu > 0) gaps.Add(menu - first); // the first run fills the caches
+            if (first > 0 && menu > 0) { gaps.Add(menu - first); titles.Add(menu); }
         }
+        Delete(data);
+        var bareCache = Temp("ct-bench-bare-cache-");
+        BareStart(bareCache);
+        var bare = Median([BareStart(bareCache).FromLaunch, BareStart(bareCache).FromLaunch, BareStart(bareCache).FromLaunch]);
+        Delete(bareCache);
         Delete(cache);
-        if (gaps.Count == 0) { Console.WriteLine("first frame to the menu: the menu did not come"); return; }
+        if (gaps.Count == 0)
+        {
+            Goals.Add(("the title screen comes", false));
+            Console.WriteLine("  the title screen did not come within 240 frames  MISSED");
+            return;
+        }
         bool met = gaps.Max() <= 2000;
         Goals.Add(("first frame to the menu within 2 s", met));
         Console.WriteLine($"  {"first frame (splash) to the menu",-34} median {Median(gaps):0} ms, worst {gaps.Max():0} ms  goal <= 2000 ms {(met ? "met" : "MISSED")}");
+        Console.WriteLine($"  {"title screen from launch",-34} median {Median(titles):0} ms (bare window's first frame {bare:0} ms)");
     }
 
     // ---- memory ----
