@@ -23,6 +23,19 @@ public static class NewPlayerBench
         var dir = Directory.CreateTempSubdirectory("ct-newplayer-").FullName;
         try
         {
+            int repeat = args.SkipWhile(a => a != "repeat").Skip(1).Select(int.Parse).FirstOrDefault(1);
+            for (int r = 1; r < repeat; r++)
+            {
+                // warm runs first (JIT, caches), each from its own empty folder
+                var warm = Directory.CreateTempSubdirectory("ct-newplayer-").FullName;
+                using (var prefs = SqlitePreferenceStore.Open(Path.Combine(warm, "prefs.db")))
+                using (var run = new NewPlayerRun(prefs, ctx))
+                {
+                    run.Run(Done, 3600f);
+                    Console.WriteLine($"  warm-up {r}: {run.Figures.Wall.TotalMilliseconds:0} ms, {run.Figures.FramesPerMs:0.0} logic frames per ms");
+                }
+                try { Directory.Delete(warm, true); } catch (IOException) { }
+            }
             using (var prefs = SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db")))
             using (var run = new NewPlayerRun(prefs, ctx))
             {

@@ -43,6 +43,17 @@ public abstract partial class Component : EngineObject
         OnAttached();
     }
 
+    /// <summary>Whether switching it on or off changes the UI's layout, hits or drawing list.</summary>
+    internal virtual bool ShapesUi => false;
+
+    /// <summary>Sets a field the UI frame reads, marking the UI changed when the value differs.</summary>
+    private protected void SetUi<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (Owner is not null) Owner.World.UiChanged();
+    }
+
     /// <summary>Engine hook: the component was just added to an object, before any lifecycle step.</summary>
     internal virtual void OnAttached() { }
     internal void SetEnabledSilently(bool value) => _enabled = value;

@@ -64,6 +64,8 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         c.Seq = NextSeq();
+        _world.HierarchyChanged();
+        if (c.ShapesUi) _world.UiChanged();
         if (c.Owner.DestroyPending) { c.DestroyPending = true; return; } // its object is going: it never starts
         if (Deferring) { _deferred.Add(c); return; }
         if (c.Owner.ActiveInHierarchy) RunActivation(new List<Component>(1) { c });
@@ -79,10 +81,14 @@ internal sealed class Lifecycle
 
     public void HierarchyActivityChanged(SceneObject root, bool nowActive)
     {
+        _world.HierarchyChanged();
         var objects = new List<SceneObject>();
+        if (nowActive) CollectBecomingActive(root, objects);
+        else CollectActive(root, objects);
+        foreach (var o in objects)
+            if (o.TouchesUi) { _world.UiChanged(); break; }
         if (nowActive)
         {
-            CollectBecomingActive(root, objects);
             foreach (var o in objects) o.ActiveInHierarchy = true;
             var comps = new List<Component>();
             foreach (var o in objects) comps.AddRange(o.ComponentList);
@@ -90,7 +96,6 @@ internal sealed class Lifecycle
         }
         else
         {
-            CollectActive(root, objects);
             foreach (var o in objects) o.ActiveInHierarchy = false;
             foreach (var o in objects)
             {
@@ -148,6 +153,7 @@ internal sealed class Lifecycle
 
     public void EnabledChanged(Component c)
     {
+        if (c.ShapesUi) _world.UiChanged();
         if (!c.Created || c.Destroyed || c.DestroyPending || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled && !c.EnabledCalled)
         {
@@ -274,9 +280,11 @@ internal sealed class Lifecycle
     public void Destroy(SceneObject obj)
     {
         if (obj.Destroyed || obj.DestroyPending) return;
+        _world.HierarchyChanged();
         List<Component>? enabled = null;
         foreach (var o in obj.SelfAndDescendants())
         {
+            if (o.TouchesUi) _world.UiChanged();
             o.DestroyPending = true;
             foreach (var c in o.ComponentList)
             {
@@ -298,6 +306,8 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed || c.DestroyPending) return;
         c.DestroyPending = true;
+        _world.HierarchyChanged();
+        if (c.ShapesUi) _world.UiChanged();
         _destroyQueue.Add(c);
         if (c.EnabledCalled) NotifyDestroyRequested(c);
     }
@@ -330,10 +340,12 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.Destroyed) return;
+        _world.HierarchyChanged();
         var all = new List<SceneObject>();
         obj.CollectSubtree(all);
         foreach (var o in all)
         {
+            if (o.TouchesUi) _world.UiChanged();
             o.DestroyPending = true;
             foreach (var c in o.ComponentList) c.DestroyPending = true;
         }
@@ -359,6 +371,8 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed) return;
         c.DestroyPending = true;
+        _world.HierarchyChanged();
+        if (c.ShapesUi) _world.UiChanged();
         if (c is Behaviour b) b.StopAllRoutines();
         if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, Phase.Disabled); }
         if (c.Created) Call(c, Phase.Destroyed);

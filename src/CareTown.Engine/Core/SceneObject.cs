@@ -35,6 +35,7 @@ public sealed class SceneObject : EngineObject
             Scene.Roots.Add(this);
             ActiveInHierarchy = active;
         }
+        world.HierarchyChanged();
     }
 
     public World World { get; }
@@ -57,6 +58,17 @@ public sealed class SceneObject : EngineObject
     public SceneObject? Parent => _parent;
     public int ChildCount => _children.Count;
     internal List<SceneObject> ChildList => _children;
+
+    /// <summary>Whether the UI frame reads this object: it was in a canvas (or above one) or holds a UI component.</summary>
+    internal bool TouchesUi
+    {
+        get
+        {
+            if (Transform.NotifiesUi) return true;
+            foreach (var c in ComponentList) if (c.ShapesUi) return true;
+            return false;
+        }
+    }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => ComponentList;
 
@@ -69,6 +81,8 @@ public sealed class SceneObject : EngineObject
         var list = _parent?._children ?? Scene.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.HierarchyChanged();
+        if (Transform.NotifiesUi || _parent?.Transform.NotifiesUi == true) World.UiChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -90,6 +104,7 @@ public sealed class SceneObject : EngineObject
         float worldRot = Transform.Rotation;
         Vector3 worldScale = Transform.LossyScale;
         bool wasActive = ActiveInHierarchy;
+        if (Transform.NotifiesUi || _parent?.Transform.NotifiesUi == true || newParent?.Transform.NotifiesUi == true) World.UiChanged();
 
         if (_parent is not null) _parent._children.Remove(this);
         else Scene.Roots.Remove(this);
@@ -101,6 +116,7 @@ public sealed class SceneObject : EngineObject
             if (!ReferenceEquals(Scene, newParent.Scene)) SetSceneRecursive(newParent.Scene);
         }
         else Scene.Roots.Add(this);
+        World.HierarchyChanged();
 
         if (keepWorldPosition)
         {
@@ -109,7 +125,8 @@ public sealed class SceneObject : EngineObject
             var parentScale = newParent?.Transform.LossyScale ?? Vector3.One;
             Transform.LocalScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
-        else Transform.MarkDirty();
+        // the parent changed even when the local values did not
+        Transform.MarkDirty();
 
         bool nowActive = ActiveSelf && (newParent?.ActiveInHierarchy ?? true);
         if (nowActive != wasActive) World.Lifecycle.HierarchyActivityChanged(this, nowActive);

@@ -22,27 +22,27 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { if (value == _localPosition) return; _localPosition = value; Changed(); }
     }
 
     /// <summary>Local rotation as Euler degrees (x, y, z).</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; MarkDirty(); }
+        set { if (value == _localEuler) return; _localEuler = value; Changed(); }
     }
 
     /// <summary>Local rotation about z in degrees.</summary>
     public float LocalRotation
     {
         get => _localEuler.Z;
-        set { _localEuler.Z = value; MarkDirty(); }
+        set { if (value == _localEuler.Z) return; _localEuler.Z = value; Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { if (value == _localScale) return; _localScale = value; Changed(); }
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -142,6 +142,18 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
 
+    /// <summary>Set on transforms the UI frame reads (inside a canvas, or above one): moving them makes it stale.</summary>
+    internal bool NotifiesUi;
+    /// <summary>Where this object's nodes sit in the UI frame that was built last.</summary>
+    internal UI.UiSpan UiSpan;
+    internal int MovedRound;
+
+    private void Changed()
+    {
+        MarkDirty();
+        if (NotifiesUi) Owner.World.UiTransformMoved(this);
+    }
+
     internal void MarkDirty()
     {
         // A dirty node always has dirty descendants (computing a child cleans its ancestors first).
@@ -156,7 +168,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localEuler = other._localEuler;
         _localScale = other._localScale;
-        MarkDirty();
+        Changed();
     }
 
     private static float SafeDiv(float v, float s) => s == 0f ? 0f : v / s;

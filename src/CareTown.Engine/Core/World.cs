@@ -95,8 +95,46 @@ public sealed class World : IDisposable
     public ExecutionOrder ExecutionOrder { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
+    private Vector2 _screenSize;
+
     /// <summary>Window or screen size in pixels.</summary>
-    public Vector2 ScreenSize { get; set; }
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set { if (value != _screenSize) { _screenSize = value; UiChanged(); } }
+    }
+
+    // Change counters, so caches rebuild only when something they read changed. The hierarchy counter moves with
+    // every change to which objects and components exist, where they hang and whether they are active. The UI
+    // counter moves with such changes that touch the UI and with anything else the UI frame reads (rect layout,
+    // canvas and group settings, UI components switched on or off, the screen size), except plain moves of UI
+    // transforms: those are listed in MovedUi so the frame can update just what hangs below them.
+    internal long HierarchyVersion;
+    internal long UiVersion;
+    internal readonly List<Transform> MovedUi = new();
+    /// <summary>UI frames built so far: the number of the last build, which the spans on transforms name.</summary>
+    internal int UiBuilds;
+    private int _movedUiRound = 1;
+    private const int MovedUiLimit = 256;
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void UiChanged() => UiVersion++;
+
+    internal void UiTransformMoved(Transform t)
+    {
+        if (t.MovedRound == _movedUiRound) return;
+        t.MovedRound = _movedUiRound;
+        if (MovedUi.Count < MovedUiLimit) MovedUi.Add(t);
+        else UiChanged(); // no frame is taking them (or too many): the next one is built afresh
+    }
+
+    /// <summary>Forgets the moved list: the UI frame has taken it.</summary>
+    internal void TakeMovedUi()
+    {
+        MovedUi.Clear();
+        _movedUiRound++;
+    }
     public int ScreenWidth => (int)ScreenSize.X;
     public int ScreenHeight => (int)ScreenSize.Y;
 
@@ -141,6 +179,8 @@ public sealed class World : IDisposable
         obj.Scene.Roots.Remove(obj);
         Scenes.Survivors.Roots.Add(obj);
         obj.SetSceneRecursive(Scenes.Survivors);
+        HierarchyChanged();
+        if (obj.Transform.NotifiesUi) UiChanged();
     }
 
     /// <summary>Builds objects in a batch: their lifecycle starts when the scope ends, in execution order.</summary>

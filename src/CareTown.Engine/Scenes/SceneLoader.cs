@@ -147,6 +147,8 @@ public sealed class SceneLoader
         int index = IndexOf(name);
         var scene = new Scene(name, index);
         Current = scene;
+        _world.HierarchyChanged();
+        _world.UiChanged();
         _building = scene;
         try
         {

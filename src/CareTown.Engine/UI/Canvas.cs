@@ -11,10 +11,17 @@ namespace CareTown.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component, IColliderSpace
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
-    public int SortOrder { get; set; }
-    public bool OverrideSorting { get; set; }
+    private Vector2 _reference = new(1920, 1080);
+    private float _match = 0.5f;
+    private int _sortOrder;
+    private bool _overrideSorting;
+
+    public Vector2 ReferenceResolution { get => _reference; set => SetUi(ref _reference, value); }
+    public float MatchWidthOrHeight { get => _match; set => SetUi(ref _match, value); }
+    public int SortOrder { get => _sortOrder; set => SetUi(ref _sortOrder, value); }
+    public bool OverrideSorting { get => _overrideSorting; set => SetUi(ref _overrideSorting, value); }
+
+    internal override bool ShapesUi => true;
 
     /// <summary>The outermost enabled canvas above (or this one).</summary>
     public Canvas RootCanvas

@@ -15,6 +15,8 @@ public abstract class Graphic : Component, IColoured
     /// <summary>Multiplied into the colour when drawn (a button's press or disabled look).</summary>
     internal Colour Tint = Colour.White;
 
+    internal override bool ShapesUi => true;
+
     public RectTransform RectTransform => Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
 
     internal Colour DrawColour(float groupAlpha) =>
@@ -137,11 +139,15 @@ public sealed class Text : Graphic
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
-    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    private bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+
+    public float Alpha { get => _alpha; set => SetUi(ref _alpha, Math.Clamp(value, 0f, 1f)); }
+    public bool Interactable { get => _interactable; set => SetUi(ref _interactable, value); }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => SetUi(ref _blocksRaycasts, value); }
     /// <summary>Starts afresh instead of combining with the groups above.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => SetUi(ref _ignoreParentGroups, value); }
+
+    internal override bool ShapesUi => true;
 
     /// <summary>Whether controls below <paramref name="obj"/> accept input, by the groups above it.</summary>
     public static bool AllowsInteraction(SceneObject obj)
@@ -160,4 +166,5 @@ public sealed class CanvasGroup : Component
 /// <summary>Clips the children's drawing and hits to this rect (a scroll view's viewport).</summary>
 public sealed class RectMask : Component
 {
+    internal override bool ShapesUi => true;
 }

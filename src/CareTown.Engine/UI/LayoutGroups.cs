@@ -15,9 +15,15 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
-    public float Spacing { get; set; }
-    public bool FitContent { get; set; }
+    private Padding _padding;
+    private float _spacing;
+    private bool _fitContent;
+
+    public Padding Padding { get => _padding; set => SetUi(ref _padding, value); }
+    public float Spacing { get => _spacing; set => SetUi(ref _spacing, value); }
+    public bool FitContent { get => _fitContent; set => SetUi(ref _fitContent, value); }
+
+    internal override bool ShapesUi => true;
 
     // Scratch list for one Arrange; emptied after so it holds no components between frames.
     private readonly List<RectTransform> _children = new();
@@ -64,8 +70,10 @@ public abstract class LayoutGroup : Component
 /// <summary>Children one above another, top to bottom.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup
 {
+    private bool _controlChildWidth;
+
     /// <summary>Stretch children to the group's inner width.</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth { get => _controlChildWidth; set => SetUi(ref _controlChildWidth, value); }
 
     internal override void Arrange(RectTransform self)
     {
@@ -87,8 +95,10 @@ public sealed class VerticalLayoutGroup : LayoutGroup
 /// <summary>Children side by side, left to right.</summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup
 {
+    private bool _controlChildHeight;
+
     /// <summary>Stretch children to the group's inner height.</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight { get => _controlChildHeight; set => SetUi(ref _controlChildHeight, value); }
 
     internal override void Arrange(RectTransform self)
     {
@@ -110,11 +120,14 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
 /// <summary>Children in cells of <see cref="CellSize"/>, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    private Vector2 _cellSize = new(100, 100), _cellSpacing;
+    private int _columns;
+
+    public Vector2 CellSize { get => _cellSize; set => SetUi(ref _cellSize, value); }
     /// <summary>Spacing between cells (x between columns, y between rows).</summary>
-    public Vector2 CellSpacing { get; set; }
+    public Vector2 CellSpacing { get => _cellSpacing; set => SetUi(ref _cellSpacing, value); }
     /// <summary>Fixed number of columns; 0 fits as many as the width allows.</summary>
-    public int Columns { get; set; }
+    public int Columns { get => _columns; set => SetUi(ref _columns, value); }
 
     internal override void Arrange(RectTransform self)
     {

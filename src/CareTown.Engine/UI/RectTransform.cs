@@ -111,6 +111,10 @@ public sealed class RectTransform : Component
 
     protected internal override void OnCreate() => Refresh();
 
+    internal override bool ShapesUi => true;
+
+    internal override void OnAttached() => Transform.NotifiesUi = true;
+
     // ---- layout ----
 
     internal RectTransform? ParentRect => Owner?.Parent?.GetComponent<RectTransform>();
@@ -140,8 +144,11 @@ public sealed class RectTransform : Component
         }
         var old = _size;
         bool was = _laidOut;
+        // a new position alone reaches the UI frame as a move of the transform
         Layout(ParentSize());
-        if (!was || old != _size) LayoutChildren();
+        if (was && old == _size) return;
+        World.UiChanged();
+        LayoutChildren();
     }
 
     internal void SetRootSize(Vector2 size)
@@ -151,7 +158,9 @@ public sealed class RectTransform : Component
         bool changed = !_laidOut || size != _size;
         _size = size;
         _laidOut = true;
-        if (changed) LayoutChildren();
+        if (!changed) return;
+        World.UiChanged();
+        LayoutChildren();
     }
 
     internal void Layout(Vector2 parentSize)

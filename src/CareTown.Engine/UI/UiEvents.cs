@@ -14,7 +14,7 @@ namespace CareTown.Engine.UI;
 public sealed class UiEvents : IEngineModule, IUiEmitter
 {
     private readonly World _world;
-    private readonly UiFrame _frame = new();
+    private UiFrame _frame = new();
     private readonly PointerEventData _data = new();
     private bool _pressActive;
     private SceneObject? _clickTarget;
@@ -64,19 +64,36 @@ public sealed class UiEvents : IEngineModule, IUiEmitter
     /// <summary>The topmost raycast-target element under a screen point, by the current layout.</summary>
     public SceneObject? Raycast(Vector2 screen)
     {
-        if (_frame.BuiltFrame != _world.Clock.Frame) _frame.Rebuild(_world);
+        Update();
         return _frame.Raycast(screen)?.Owner;
     }
 
     void IUiEmitter.Emit(World world, RenderList list)
     {
-        _frame.Rebuild(world);
+        Update();
         _frame.Emit(list);
+    }
+
+    // CARETOWN_UI_CHECK=1 builds the frame afresh every time and fails loudly when the kept one differs: a change
+    // that forgot to mark the UI changed.
+    private static readonly bool CheckKeptFrame = Environment.GetEnvironmentVariable("CARETOWN_UI_CHECK") == "1";
+    private UiFrame? _fresh;
+
+    private void Update()
+    {
+        if (!_frame.Update(_world) || !CheckKeptFrame) return;
+        _fresh ??= new UiFrame();
+        _fresh.Rebuild(_world);
+        if (_frame.FirstDifference(_fresh) is { } diff)
+            _world.Log.Exception(new InvalidOperationException($"The kept UI frame is out of date: {diff}."), "UiEvents");
+        // the fresh build goes on (the spans on the transforms name it)
+        (_frame, _fresh) = (_fresh, _frame);
+        _fresh.Release();
     }
 
     void IEngineModule.FrameBegin()
     {
-        _frame.Rebuild(_world);
+        Update();
         var ptr = _world.Pointer;
         var pos = ptr.Position;
         Hovered = _frame.Raycast(pos)?.Owner;

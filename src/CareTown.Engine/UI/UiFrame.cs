@@ -18,11 +18,31 @@ internal struct UiNode
     public RectF Clip;
     /// <summary>Screen pixels per canvas pixel, with the object's scale.</summary>
     public float PixelScale, TextScale;
+
+    // What a move of a transform above needs to place the node again without a rebuild.
+    public RectTransform? Rect;
+    public float CanvasScale;
+    /// <summary>The clip step whose rect applies (-1: the clip the batch started with, if any).</summary>
+    public int ClipParent;
+    /// <summary>For a clip step under no other in its batch: the clip the batch started with.</summary>
+    public bool BaseHasClip;
+    public RectF BaseClip;
+}
+
+/// <summary>Where an object's nodes sit in the last built frame, and what a move of it needs.</summary>
+internal struct UiSpan
+{
+    public int Build, First, End;
+    /// <summary>A canvas at or below it draws in a batch of its own: its nodes are elsewhere.</summary>
+    public bool HasNestedCanvas;
+    /// <summary>Placed by the build itself (a root canvas, or above one): a move is undone by the next build.</summary>
+    public bool PlacedByBuild;
 }
 
 /// <summary>
 /// The UI of one frame, flattened: root canvases and overriding nested canvases as batches in draw order, each
-/// with its nodes in hierarchy order. Rebuilt (layout included) at frame begin for hits and again for drawing.
+/// with its nodes in hierarchy order. Rebuilt (layout included) only when the world's UI counter moved since the
+/// last build, so hits and drawing see the same frame as a rebuild every time would.
 /// </summary>
 internal sealed class UiFrame
 {
@@ -45,6 +65,7 @@ internal sealed class UiFrame
         public float Alpha, Scale;
         public bool Interactable, Blocks, HasClip;
         public RectF Clip;
+        public int ClipNode;
     }
 
     private struct Pending
@@ -54,10 +75,74 @@ internal sealed class UiFrame
         public int Hierarchy;
     }
 
-    public long BuiltFrame = -1;
+    /// <summary>The world's UI counter this frame was built at (-1: never, or released).</summary>
+    public long BuiltVersion = -1;
+    private int _build;
+
+    public bool IsCurrent(World world) => BuiltVersion == world.UiVersion;
+
+    /// <summary>
+    /// Brings the frame up to date: built afresh after a change of structure or layout, else the nodes below each
+    /// moved transform are placed again. False when the frame had to be built afresh.
+    /// </summary>
+    public bool Update(World world)
+    {
+        if (!IsCurrent(world)) { Rebuild(world); return false; }
+        var moved = world.MovedUi;
+        if (moved.Count == 0) return true;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            ref var span = ref t.UiSpan;
+            if (span.Build != _build || t.Owner.Destroyed) continue; // not in this frame's UI
+            if (span.PlacedByBuild || span.HasNestedCanvas || LaidOutByGroup(t.Owner)) { Rebuild(world); return false; }
+        }
+        for (int i = 0; i < moved.Count; i++)
+        {
+            ref var span = ref moved[i].UiSpan;
+            if (span.Build == _build) Place(span.First, span.End);
+        }
+        world.TakeMovedUi();
+        return true;
+    }
+
+    private static bool LaidOutByGroup(SceneObject obj) =>
+        obj.Parent?.GetComponent<LayoutGroup>() is { } group && group.IsActiveAndEnabled;
+
+    /// <summary>Places nodes again from their transforms, clip steps before what they clip.</summary>
+    private void Place(int first, int end)
+    {
+        for (int i = first; i < end; i++)
+        {
+            ref var n = ref Nodes.Items[i];
+            if (n.Kind == UiNodeKind.ClipPop || n.Rect is null) continue;
+            Geometry(n.Rect, n.CanvasScale, out n.Centre, out n.Size, out n.Rotation, out n.PixelScale, out n.TextScale);
+            if (n.Kind == UiNodeKind.ClipPush)
+            {
+                var bounds = RotatedBounds(n.Centre, n.Size, n.Rotation);
+                if (n.ClipParent >= 0) n.Clip = Nodes.Items[n.ClipParent].Clip.Intersect(bounds);
+                else n.Clip = n.BaseHasClip ? n.BaseClip.Intersect(bounds) : bounds;
+            }
+            else if (n.ClipParent >= 0) n.Clip = Nodes.Items[n.ClipParent].Clip;
+        }
+    }
+
+    private static void Geometry(RectTransform rt, float scale, out Vector2 centre, out Vector2 size, out float rotation,
+        out float pixelScale, out float textScale)
+    {
+        var tr = rt.Transform;
+        var p = tr.Position;
+        var ls = tr.LossyScale;
+        centre = new Vector2(p.X, p.Y) * scale;
+        size = rt.Size * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)) * scale;
+        rotation = tr.Rotation;
+        pixelScale = scale * MathF.Abs(ls.X);
+        textScale = scale * MathF.Abs(ls.Y);
+    }
 
     public void Rebuild(World world)
     {
+        _build = ++world.UiBuilds;
         Nodes.Clear();
         Batches.Clear();
         _pending.Clear();
@@ -65,7 +150,9 @@ internal sealed class UiFrame
         FindRoots(world.Scenes.Current.Roots);
         FindRoots(world.Scenes.Survivors.Roots);
         if (Batches.Count > 1) Batches.Items.AsSpan(0, Batches.Count).Sort(BatchOrder.Comparison);
-        BuiltFrame = world.Clock.Frame;
+        // the layout above moved transforms: that is this build's own doing
+        BuiltVersion = world.UiVersion;
+        world.TakeMovedUi();
     }
 
     private void FindRoots(List<SceneObject> roots)
@@ -73,17 +160,19 @@ internal sealed class UiFrame
         for (int i = 0; i < roots.Count; i++) FindRoot(roots[i]);
     }
 
-    private void FindRoot(SceneObject obj)
+    /// <summary>Collects the canvases at or under an object; true when there is one (its transform then counts as UI).</summary>
+    private bool FindRoot(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy || obj.Destroyed) return;
+        if (!obj.ActiveInHierarchy || obj.Destroyed) return false;
         _hierarchy++;
         var canvas = obj.GetComponent<Canvas>();
         if (canvas is not null)
         {
-            if (!canvas.IsActiveAndEnabled) return;
+            MarkPlacedByBuild(obj.Transform);
+            if (!canvas.IsActiveAndEnabled) return true;
             canvas.ApplyRoot();
             canvas.RectTransform.LayoutChildren();
-            var state = new State { Alpha = 1, Scale = canvas.ScaleFactor, Interactable = true, Blocks = true };
+            var state = new State { Alpha = 1, Scale = canvas.ScaleFactor, Interactable = true, Blocks = true, ClipNode = -1 };
             AddBatch(canvas, state, _hierarchy);
             // Overriding nested canvases found inside become batches of their own.
             for (int p = 0; p < _pending.Count; p++)
@@ -92,10 +181,19 @@ internal sealed class UiFrame
                 AddBatch(pend.Canvas, pend.State, pend.Hierarchy);
             }
             _pending.Clear();
-            return;
+            return true;
         }
+        bool found = false;
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) FindRoot(children[i]);
+        for (int i = 0; i < children.Count; i++) found |= FindRoot(children[i]);
+        if (found) MarkPlacedByBuild(obj.Transform);
+        return found;
+    }
+
+    private void MarkPlacedByBuild(Transform t)
+    {
+        t.NotifiesUi = true;
+        t.UiSpan = new UiSpan { Build = _build, PlacedByBuild = true };
     }
 
     private void AddBatch(Canvas canvas, State state, int hierarchy)
@@ -118,6 +216,20 @@ internal sealed class UiFrame
     private void Collect(SceneObject obj, State state, SceneObject batchRoot)
     {
         if (!obj.ActiveInHierarchy || obj.Destroyed) return;
+        var tr = obj.Transform;
+        tr.NotifiesUi = true;
+        ref var span = ref tr.UiSpan;
+        // the first visit in a build owns the span (a nested canvas is visited again for its own batch)
+        bool first = span.Build != _build;
+        if (first) span = new UiSpan { Build = _build, First = Nodes.Count };
+        int pending = _pending.Count;
+        CollectObject(obj, state, batchRoot);
+        if (first) span.End = Nodes.Count;
+        if (_pending.Count > pending) span.HasNestedCanvas = true;
+    }
+
+    private void CollectObject(SceneObject obj, State state, SceneObject batchRoot)
+    {
         _hierarchy++;
         var comps = obj.ComponentList;
         RectTransform? rt = null;
@@ -158,17 +270,10 @@ internal sealed class UiFrame
         }
 
         Vector2 centre = default, size = default;
-        float rotation = 0, pixelScale = state.Scale, textScale = state.Scale;
+        float rotation = 0;
         if (rt is not null)
         {
-            var tr = obj.Transform;
-            var p = tr.Position;
-            var ls = tr.LossyScale;
-            centre = new Vector2(p.X, p.Y) * state.Scale;
-            size = rt.Size * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)) * state.Scale;
-            rotation = tr.Rotation;
-            pixelScale = state.Scale * MathF.Abs(ls.X);
-            textScale = state.Scale * MathF.Abs(ls.Y);
+            Geometry(rt, state.Scale, out centre, out size, out rotation, out float pixelScale, out float textScale);
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && g.IsActiveAndEnabled)
@@ -187,6 +292,9 @@ internal sealed class UiFrame
                         Clip = state.Clip,
                         PixelScale = pixelScale,
                         TextScale = textScale,
+                        Rect = rt,
+                        CanvasScale = state.Scale,
+                        ClipParent = state.ClipNode,
                     });
                 }
             }
@@ -196,10 +304,17 @@ internal sealed class UiFrame
         if (mask is not null && rt is not null)
         {
             var bounds = RotatedBounds(centre, size, rotation);
+            var node = new UiNode
+            {
+                Kind = UiNodeKind.ClipPush, HasClip = true, Centre = centre, Size = size, Rotation = rotation,
+                Rect = rt, CanvasScale = state.Scale, ClipParent = state.ClipNode,
+                BaseHasClip = state.HasClip, BaseClip = state.Clip,
+            };
             state.Clip = state.HasClip ? state.Clip.Intersect(bounds) : bounds;
             state.HasClip = true;
+            node.Clip = state.Clip;
+            state.ClipNode = Nodes.Add(node);
             pushed = true;
-            Nodes.Add(new UiNode { Kind = UiNodeKind.ClipPush, HasClip = true, Clip = state.Clip });
         }
 
         var children = obj.ChildList;
@@ -270,11 +385,38 @@ internal sealed class UiFrame
         }
     }
 
+    /// <summary>The first difference from another build, or null when both hold the same nodes and batches.</summary>
+    public string? FirstDifference(UiFrame other)
+    {
+        if (Batches.Count != other.Batches.Count) return $"{Batches.Count} batches against {other.Batches.Count}";
+        for (int b = 0; b < Batches.Count; b++)
+        {
+            ref var x = ref Batches.Items[b];
+            ref var y = ref other.Batches.Items[b];
+            if (!ReferenceEquals(x.Canvas, y.Canvas) || x.SortOrder != y.SortOrder || x.Start != y.Start || x.Count != y.Count
+                || x.Scale != y.Scale || x.HasClip != y.HasClip || x.Clip != y.Clip)
+                return $"batch {b} ({x.Canvas.Owner.Path})";
+        }
+        if (Nodes.Count != other.Nodes.Count) return $"{Nodes.Count} nodes against {other.Nodes.Count}";
+        for (int i = 0; i < Nodes.Count; i++)
+        {
+            ref var x = ref Nodes.Items[i];
+            ref var y = ref other.Nodes.Items[i];
+            if (x.Kind != y.Kind || !ReferenceEquals(x.Graphic, y.Graphic) || x.Centre != y.Centre || x.Size != y.Size
+                || x.Rotation != y.Rotation || x.Alpha != y.Alpha || x.Interactable != y.Interactable
+                || x.BlocksRaycasts != y.BlocksRaycasts || x.HasClip != y.HasClip || x.Clip != y.Clip
+                || x.PixelScale != y.PixelScale || x.TextScale != y.TextScale)
+                return $"node {i} ({y.Graphic?.Owner.Path ?? y.Kind.ToString()}): centre {x.Centre} size {x.Size} against {y.Centre} {y.Size}";
+        }
+        return null;
+    }
+
     /// <summary>Lets go of component references.</summary>
     public void Release()
     {
         Nodes.Clear();
         Batches.Clear();
+        BuiltVersion = -1;
     }
 
     private sealed class BatchOrder : IComparer<Batch>
