@@ -365,6 +365,7 @@ internal sealed class Lifecycle
             foreach (var c in o.ComponentList) MarkGone(c);
             o.Destroyed = true;
         }
+        _world.HierarchyChanged(); // again: the callbacks above may have looked
     }
 
     private void DestroyNow(Component c)
@@ -378,6 +379,7 @@ internal sealed class Lifecycle
         if (c.Created) Call(c, Phase.Destroyed);
         c.Owner.ComponentList.Remove(c);
         MarkGone(c);
+        _world.HierarchyChanged();
     }
 
     private void MarkGone(Component c)
@@ -450,13 +452,24 @@ internal sealed class Lifecycle
 public sealed class ExecutionOrder
 {
     private readonly Dictionary<Type, int> _order = new();
-    public void Set(Type type, int order) => _order[type] = order;
+    // the answer per concrete class, found by walking its base classes once (sorting asks it for every comparison)
+    private readonly Dictionary<Type, int> _resolved = new();
+
+    public void Set(Type type, int order)
+    {
+        _order[type] = order;
+        _resolved.Clear();
+    }
+
     public void Set<T>(int order) => Set(typeof(T), order);
 
     public int Of(Type type)
     {
+        if (_resolved.TryGetValue(type, out int known)) return known;
+        int order = 0;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            if (_order.TryGetValue(t, out int o)) return o;
-        return 0;
+            if (_order.TryGetValue(t, out int o)) { order = o; break; }
+        _resolved[type] = order;
+        return order;
     }
 }

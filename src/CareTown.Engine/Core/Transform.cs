@@ -45,10 +45,23 @@ public sealed class Transform
         set { if (value == _localScale) return; _localScale = value; Changed(); }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale)
-        * Matrix4x4.CreateFromQuaternion(LocalQuaternion)
-        * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation, written out rather than multiplied.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var s = _localScale;
+            var p = _localPosition;
+            if (_localEuler == Vector3.Zero)
+                return new Matrix4x4(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
+            var r = Matrix4x4.CreateFromQuaternion(LocalQuaternion);
+            return new Matrix4x4(
+                r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0,
+                r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0,
+                r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0,
+                p.X, p.Y, p.Z, 1);
+        }
+    }
 
     public Quaternion LocalQuaternion =>
         _localEuler == Vector3.Zero

@@ -200,11 +200,19 @@ public sealed class World : IDisposable
     /// <summary>First object with this name in the running scene, then among the survivors.</summary>
     public SceneObject? Find(string name) => Scenes.Current.Find(name) ?? Scenes.Survivors.Find(name);
 
-    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        Scenes.Current.Roots.Concat(Scenes.Survivors.Roots).ToArray()
-            .SelectMany(r => r.GetComponentsInChildren<T>(includeInactive));
+    private readonly FoundComponents _found = new();
 
-    public T? FindFirst<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+    /// <summary>
+    /// Every component of a kind in the running scene, then among the survivors, depth first (inactive objects only
+    /// when asked). The answer is kept until the hierarchy changes, so asking every frame is cheap.
+    /// </summary>
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class => _found.Get<T>(this, includeInactive);
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var all = _found.Get<T>(this, includeInactive);
+        return all.Length > 0 ? all[0] : null;
+    }
 
     // ---- stepping ----
 
@@ -278,6 +286,7 @@ public sealed class World : IDisposable
 
     internal void NotifySceneUnloaded(Scene scene)
     {
+        _found.Clear();
         foreach (var m in _modules)
         {
             try { m.SceneUnloaded(scene); }
@@ -297,17 +306,22 @@ public sealed class World : IDisposable
 public sealed class ServiceTable
 {
     private readonly Dictionary<Type, object> _map = new();
+    // asked-for types nothing answers (modules are looked up every frame, often before they exist); forgotten on Set
+    private readonly HashSet<Type> _missing = new();
 
     public void Set<T>(T service) where T : notnull
     {
         _map[typeof(T)] = service;
         _map[service.GetType()] = service;
+        _missing.Clear();
     }
 
     public T? Get<T>() where T : class
     {
         if (_map.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (_missing.Contains(typeof(T))) return null;
         foreach (var v in _map.Values) if (v is T t) return t;
+        _missing.Add(typeof(T));
         return null;
     }
 }

@@ -83,7 +83,21 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => _pressed;
 
-    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Owner);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && GroupsAllow();
+
+    // The groups above change only with the UI's structure or settings, which move the UI counter.
+    private long _groupsVersion = -1;
+    private bool _groupsAllow;
+
+    private bool GroupsAllow()
+    {
+        if (_groupsVersion != World.UiVersion)
+        {
+            _groupsAllow = CanvasGroup.AllowsInteraction(Owner);
+            _groupsVersion = World.UiVersion;
+        }
+        return _groupsAllow;
+    }
 
     /// <summary>Runs the click as if the pointer had clicked it (when interactable).</summary>
     public void Click()
@@ -127,8 +141,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         var g = TargetGraphic;
         if (g is null) return;
-        g.Tint = Look != PressLook.Tint ? (IsInteractable() ? Colour.White : DisabledTint)
-            : !IsInteractable() ? DisabledTint
+        bool interactable = IsInteractable();
+        g.Tint = Look != PressLook.Tint ? (interactable ? Colour.White : DisabledTint)
+            : !interactable ? DisabledTint
             : _pressed ? PressedTint
             : NormalTint;
     }
@@ -141,5 +156,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (TargetGraphic is { } g) g.Tint = Colour.White;
     }
 
-    protected internal override void OnCopied(Component original) => _pressed = false;
+    protected internal override void OnCopied(Component original)
+    {
+        _pressed = false;
+        _groupsVersion = -1;
+    }
 }

@@ -155,6 +155,26 @@ public class ClickTests
         Assert.True(string.Join(",", log) == expected, why);
     }
 
+    [Theory]
+    [MemberData(nameof(GroupCases))]
+    public void Canvas_groups_changed_after_a_click_gate_the_next_one(string why, Action<CanvasGroup> change, string expected)
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var canvas = NewCanvas(host.World);
+        AddButton(canvas.Owner, "bottom", Vector2.Zero, new Vector2(300, 300), log);
+        var panel = Element(canvas.Owner, "panel", Vector2.Zero, new Vector2(400, 400), image: false);
+        var group = panel.Owner.AddComponent<CanvasGroup>();
+        AddButton(panel.Owner, "top", Vector2.Zero, new Vector2(300, 300), log);
+        host.Step();
+        host.Click(new Vector2(960, 540));
+        log.Clear();
+
+        change(group);
+        host.Click(new Vector2(960, 540));
+        Assert.True(string.Join(",", log) == expected, why);
+    }
+
     [Fact]
     public void Pointer_over_ui_is_reported_and_raw_pointer_state_stays()
     {
