@@ -13,6 +13,10 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
+    // the local matrix is kept apart: a moved parent makes the world matrix stale, not this one; and a new
+    // position alone changes only its translation row (no rotation to work out again)
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _turnStale = true;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -22,7 +26,7 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (value == _localPosition) return; _localPosition = value; Changed(); }
+        set { if (value == _localPosition) return; _localPosition = value; Moved(); }
     }
 
     /// <summary>Local rotation as Euler degrees (x, y, z).</summary>
@@ -45,22 +49,34 @@ public sealed class Transform
         set { if (value == _localScale) return; _localScale = value; Changed(); }
     }
 
-    /// <summary>Scale, then rotation, then translation, written out rather than multiplied.</summary>
+    /// <summary>Scale, then rotation, then translation.</summary>
     public Matrix4x4 LocalMatrix
     {
         get
         {
-            var s = _localScale;
-            var p = _localPosition;
-            if (_localEuler == Vector3.Zero)
-                return new Matrix4x4(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
-            var r = Matrix4x4.CreateFromQuaternion(LocalQuaternion);
-            return new Matrix4x4(
-                r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0,
-                r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0,
-                r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0,
-                p.X, p.Y, p.Z, 1);
+            if (_turnStale)
+            {
+                _local = ScaleAndTurn();
+                _turnStale = false;
+            }
+            _local.M41 = _localPosition.X;
+            _local.M42 = _localPosition.Y;
+            _local.M43 = _localPosition.Z;
+            return _local;
         }
+    }
+
+    // written out rather than multiplied: the same numbers as scale * rotation
+    private Matrix4x4 ScaleAndTurn()
+    {
+        var s = _localScale;
+        if (_localEuler == Vector3.Zero) return new Matrix4x4(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, 0, 0, 0, 1);
+        var r = Matrix4x4.CreateFromQuaternion(LocalQuaternion);
+        return new Matrix4x4(
+            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0,
+            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0,
+            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0,
+            0, 0, 0, 1);
     }
 
     public Quaternion LocalQuaternion =>
@@ -162,6 +178,12 @@ public sealed class Transform
     internal int MovedRound;
 
     private void Changed()
+    {
+        _turnStale = true;
+        Moved();
+    }
+
+    private void Moved()
     {
         MarkDirty();
         if (NotifiesUi) Owner.World.UiTransformMoved(this);
