@@ -79,10 +79,18 @@ public sealed class Transform
             0, 0, 0, 1);
     }
 
-    public Quaternion LocalQuaternion =>
-        _localEuler == Vector3.Zero
-            ? Quaternion.Identity
-            : Quaternion.CreateFromYawPitchRoll(Deg(_localEuler.Y), Deg(_localEuler.X), Deg(_localEuler.Z));
+    public Quaternion LocalQuaternion
+    {
+        get
+        {
+            var e = _localEuler;
+            if (e.X != 0 || e.Y != 0) return Quaternion.CreateFromYawPitchRoll(Deg(e.Y), Deg(e.X), Deg(e.Z));
+            if (e.Z == 0) return Quaternion.Identity;
+            // a turn about z alone (all of 2D): one sine and cosine instead of three of each
+            var (sin, cos) = MathF.SinCos(Deg(e.Z) * 0.5f);
+            return new Quaternion(0, 0, sin, cos);
+        }
+    }
 
     /// <summary>Local-to-world matrix (row vectors: p * M).</summary>
     public Matrix4x4 WorldMatrix
