@@ -17,6 +17,7 @@ public abstract partial class Component : EngineObject
     public string Name => Owner.Name;
 
     internal long Seq;
+    internal int Order, OrderRound;
     internal bool Created;
     internal bool EnabledCalled;
     internal bool FirstActiveDone;
@@ -77,6 +78,7 @@ public abstract partial class Component : EngineObject
         Seq = seq;
         Id = NewId(); // a copy is its own object: own identity and hash code
         Created = EnabledCalled = FirstActiveDone = FirstActiveQueued = DestroyPending = false;
+        OrderRound = 0;
         Destroyed = false;
         Owner = null!;
     }

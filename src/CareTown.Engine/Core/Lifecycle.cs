@@ -23,12 +23,24 @@ internal sealed class Lifecycle
         _world = world;
         _byOrder = (a, b) =>
         {
-            int oa = _world.ExecutionOrder.Of(a.GetType()), ob = _world.ExecutionOrder.Of(b.GetType());
+            int oa = OrderOf(a), ob = OrderOf(b);
             return oa != ob ? oa.CompareTo(ob) : a.Seq.CompareTo(b.Seq);
         };
     }
 
     public bool Deferring => _deferDepth > 0;
+
+    // kept on the component (sorts ask it at every comparison) until the table changes
+    private int OrderOf(Component c)
+    {
+        var table = _world.ExecutionOrder;
+        if (c.OrderRound != table.Round)
+        {
+            c.Order = table.Of(c.GetType());
+            c.OrderRound = table.Round;
+        }
+        return c.Order;
+    }
     internal long NextSeq() => ++_nextSeq;
 
     // ---- deferral: objects built in a batch get their lifecycle together, in order ----
@@ -64,7 +76,7 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         c.Seq = NextSeq();
-        _world.HierarchyChanged();
+        _world.Found.Forget(c);
         if (c.ShapesUi) _world.UiChanged();
         if (c.Owner.DestroyPending) { c.DestroyPending = true; return; } // its object is going: it never starts
         if (Deferring) { _deferred.Add(c); return; }
@@ -81,7 +93,6 @@ internal sealed class Lifecycle
 
     public void HierarchyActivityChanged(SceneObject root, bool nowActive)
     {
-        _world.HierarchyChanged();
         var objects = new List<SceneObject>();
         if (nowActive) CollectBecomingActive(root, objects);
         else CollectActive(root, objects);
@@ -90,6 +101,7 @@ internal sealed class Lifecycle
         if (nowActive)
         {
             foreach (var o in objects) o.ActiveInHierarchy = true;
+            _world.Found.Forget(objects);
             var comps = new List<Component>();
             foreach (var o in objects) comps.AddRange(o.ComponentList);
             RunActivation(comps);
@@ -97,6 +109,7 @@ internal sealed class Lifecycle
         else
         {
             foreach (var o in objects) o.ActiveInHierarchy = false;
+            _world.Found.Forget(objects);
             foreach (var o in objects)
             {
                 foreach (var c in o.ComponentList.ToArray())
@@ -280,7 +293,6 @@ internal sealed class Lifecycle
     public void Destroy(SceneObject obj)
     {
         if (obj.Destroyed || obj.DestroyPending) return;
-        _world.HierarchyChanged();
         List<Component>? enabled = null;
         foreach (var o in obj.SelfAndDescendants())
         {
@@ -306,7 +318,6 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed || c.DestroyPending) return;
         c.DestroyPending = true;
-        _world.HierarchyChanged();
         if (c.ShapesUi) _world.UiChanged();
         _destroyQueue.Add(c);
         if (c.EnabledCalled) NotifyDestroyRequested(c);
@@ -340,7 +351,6 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.Destroyed) return;
-        _world.HierarchyChanged();
         var all = new List<SceneObject>();
         obj.CollectSubtree(all);
         foreach (var o in all)
@@ -365,21 +375,21 @@ internal sealed class Lifecycle
             foreach (var c in o.ComponentList) MarkGone(c);
             o.Destroyed = true;
         }
-        _world.HierarchyChanged(); // again: the callbacks above may have looked
+        // only now: the callbacks above still found them
+        _world.Found.Forget(all);
     }
 
     private void DestroyNow(Component c)
     {
         if (c.Destroyed) return;
         c.DestroyPending = true;
-        _world.HierarchyChanged();
         if (c.ShapesUi) _world.UiChanged();
         if (c is Behaviour b) b.StopAllRoutines();
         if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, Phase.Disabled); }
         if (c.Created) Call(c, Phase.Destroyed);
         c.Owner.ComponentList.Remove(c);
         MarkGone(c);
-        _world.HierarchyChanged();
+        _world.Found.Forget(c);
     }
 
     private void MarkGone(Component c)
@@ -452,13 +462,17 @@ internal sealed class Lifecycle
 public sealed class ExecutionOrder
 {
     private readonly Dictionary<Type, int> _order = new();
-    // the answer per concrete class, found by walking its base classes once (sorting asks it for every comparison)
+    // the answer per concrete class, found by walking its base classes once
     private readonly Dictionary<Type, int> _resolved = new();
+
+    /// <summary>Moves on with every change, so answers kept elsewhere are asked again.</summary>
+    internal int Round { get; private set; } = 1;
 
     public void Set(Type type, int order)
     {
         _order[type] = order;
         _resolved.Clear();
+        Round++;
     }
 
     public void Set<T>(int order) => Set(typeof(T), order);

@@ -35,7 +35,6 @@ public sealed class SceneObject : EngineObject
             Scene.Roots.Add(this);
             ActiveInHierarchy = active;
         }
-        world.HierarchyChanged();
     }
 
     public World World { get; }
@@ -81,7 +80,7 @@ public sealed class SceneObject : EngineObject
         var list = _parent?._children ?? Scene.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        World.HierarchyChanged();
+        World.Found.Forget(this, subtree: true);
         if (Transform.NotifiesUi || _parent?.Transform.NotifiesUi == true) World.UiChanged();
     }
 
@@ -116,7 +115,7 @@ public sealed class SceneObject : EngineObject
             if (!ReferenceEquals(Scene, newParent.Scene)) SetSceneRecursive(newParent.Scene);
         }
         else Scene.Roots.Add(this);
-        World.HierarchyChanged();
+        World.Found.Forget(this, subtree: true);
 
         if (keepWorldPosition)
         {

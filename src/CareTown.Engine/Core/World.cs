@@ -104,20 +104,16 @@ public sealed class World : IDisposable
         set { if (value != _screenSize) { _screenSize = value; UiChanged(); } }
     }
 
-    // Change counters, so caches rebuild only when something they read changed. The hierarchy counter moves with
-    // every change to which objects and components exist, where they hang and whether they are active. The UI
-    // counter moves with such changes that touch the UI and with anything else the UI frame reads (rect layout,
-    // canvas and group settings, UI components switched on or off, the screen size), except plain moves of UI
-    // transforms: those are listed in MovedUi so the frame can update just what hangs below them.
-    internal long HierarchyVersion;
+    // The UI counter moves with every change the UI frame reads (objects under a canvas made, moved, switched on
+    // or off or destroyed, rect layout, canvas and group settings, UI components switched on or off, the screen
+    // size), except plain moves of UI transforms: those are listed in MovedUi so the frame can update just what
+    // hangs below them. Structural changes also reach Found, which keeps the answers of FindAll.
     internal long UiVersion;
     internal readonly List<Transform> MovedUi = new();
     /// <summary>UI frames built so far: the number of the last build, which the spans on transforms name.</summary>
     internal int UiBuilds;
     private int _movedUiRound = 1;
     private const int MovedUiLimit = 256;
-
-    internal void HierarchyChanged() => HierarchyVersion++;
 
     internal void UiChanged() => UiVersion++;
 
@@ -179,7 +175,7 @@ public sealed class World : IDisposable
         obj.Scene.Roots.Remove(obj);
         Scenes.Survivors.Roots.Add(obj);
         obj.SetSceneRecursive(Scenes.Survivors);
-        HierarchyChanged();
+        Found.Forget(obj, subtree: true);
         if (obj.Transform.NotifiesUi) UiChanged();
     }
 
@@ -200,17 +196,17 @@ public sealed class World : IDisposable
     /// <summary>First object with this name in the running scene, then among the survivors.</summary>
     public SceneObject? Find(string name) => Scenes.Current.Find(name) ?? Scenes.Survivors.Find(name);
 
-    private readonly FoundComponents _found = new();
+    internal FoundComponents Found { get; } = new();
 
     /// <summary>
     /// Every component of a kind in the running scene, then among the survivors, depth first (inactive objects only
     /// when asked). The answer is kept until the hierarchy changes, so asking every frame is cheap.
     /// </summary>
-    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class => _found.Get<T>(this, includeInactive);
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class => Found.Get<T>(this, includeInactive);
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        var all = _found.Get<T>(this, includeInactive);
+        var all = Found.Get<T>(this, includeInactive);
         return all.Length > 0 ? all[0] : null;
     }
 
@@ -286,7 +282,7 @@ public sealed class World : IDisposable
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        _found.Clear();
+        Found.Clear();
         foreach (var m in _modules)
         {
             try { m.SceneUnloaded(scene); }

@@ -147,7 +147,7 @@ public sealed class SceneLoader
         int index = IndexOf(name);
         var scene = new Scene(name, index);
         Current = scene;
-        _world.HierarchyChanged();
+        _world.Found.Clear();
         _world.UiChanged();
         _building = scene;
         try

@@ -8,7 +8,7 @@ public class FindAllTests
     public sealed class Tree
     {
         public required World World;
-        public required SceneObject Root, Off, Deep;
+        public required SceneObject Root, Off, Deep, Survivor;
     }
 
     // Root(a) > Deep(b); Off (inactive, c); Survivor (kept across loads, s)
@@ -23,7 +23,7 @@ public class FindAllTests
         var survivor = world.CreateObject("Survivor");
         survivor.AddComponent<OtherProbe>(p => p.Label = "s");
         world.KeepAcrossLoads(survivor);
-        return new Tree { World = world, Root = root, Off = off, Deep = deep };
+        return new Tree { World = world, Root = root, Off = off, Deep = deep, Survivor = survivor };
     }
 
     public static TheoryData<string, Action<Tree>, string> Changes => new()
@@ -37,6 +37,8 @@ public class FindAllTests
         { "an object moved under an inactive one", t => t.Deep.SetParent(t.Off), "a,s" },
         { "a root put first", t => { t.Off.SetActive(true); t.Off.SetAsFirstSibling(); }, "c,a,b,s" },
         { "an object made", t => t.World.CreateObject("New").AddComponent<Probe>(p => p.Label = "n"), "a,b,n,s" },
+        { "an object of a derived kind switched off", t => t.Survivor.SetActive(false), "a,b" },
+        { "a component of another kind added", t => t.Deep.AddComponent<Watcher>(), "a,b,s" },
         { "the scene loaded again", t => t.World.Scenes.Load("S"), "s" },
     };
 
@@ -49,6 +51,7 @@ public class FindAllTests
         var tree = Build(host.World);
         host.Step();
         Assert.Equal("a,b,s", Labels(host.World));
+        Assert.Single(host.World.FindAll<OtherProbe>()); // a second kind kept beside it
 
         apply(tree);
         host.Step();
