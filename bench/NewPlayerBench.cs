@@ -24,7 +24,7 @@ public static class NewPlayerBench
         try
         {
             int repeat = args.SkipWhile(a => a != "repeat").Skip(1).Select(int.Parse).FirstOrDefault(1);
-            double best = double.MaxValue;
+            double best = double.MaxValue, bestCpu = double.MaxValue;
             for (int r = 1; r < repeat; r++)
             {
                 // warm runs first (JIT, caches), each from its own empty folder
@@ -32,13 +32,15 @@ public static class NewPlayerBench
                 using (var prefs = SqlitePreferenceStore.Open(Path.Combine(warm, "prefs.db")))
                 using (var run = new NewPlayerRun(prefs, ctx))
                 {
+                    double cpu = ThreadCpu.Milliseconds();
                     run.Run(Done, 3600f);
-                    if (r > 1) best = Math.Min(best, run.Figures.Wall.TotalMilliseconds);
+                    cpu = ThreadCpu.Milliseconds() - cpu;
+                    if (r > 1) { best = Math.Min(best, run.Figures.Wall.TotalMilliseconds); bestCpu = Math.Min(bestCpu, cpu); }
                     if (r == 1 || repeat <= 6) Console.WriteLine($"  warm-up {r}: {run.Figures.Wall.TotalMilliseconds:0} ms, {run.Figures.FramesPerMs:0.0} logic frames per ms");
                 }
                 try { Directory.Delete(warm, true); } catch (IOException) { }
             }
-            if (repeat > 2) Console.WriteLine($"  best warm run: {best:0} ms");
+            if (repeat > 2) Console.WriteLine($"  best warm run: {best:0} ms wall, {bestCpu:0} ms of this thread's CPU");
             using (var prefs = SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db")))
             using (var run = new NewPlayerRun(prefs, ctx))
             {

@@ -144,7 +144,7 @@ internal sealed class Lifecycle
     /// <summary>Creation and enable steps for components whose objects are active, in execution order then creation order.</summary>
     private void RunActivation(List<Component> comps)
     {
-        if (comps.Count > 1) comps.Sort(_byOrder);
+        if (comps.Count > 1 && !InOrder(comps)) comps.Sort(_byOrder);
         foreach (var c in comps)
         {
             if (c.Destroyed || c.DestroyPending || !c.Owner.ActiveInHierarchy) continue;
@@ -162,6 +162,14 @@ internal sealed class Lifecycle
                 QueueFirstActive(c);
             }
         }
+    }
+
+    // a scene's components mostly arrive in creation order with one execution order: no sort needed then
+    private bool InOrder(List<Component> comps)
+    {
+        for (int i = 1; i < comps.Count; i++)
+            if (_byOrder(comps[i - 1], comps[i]) > 0) return false;
+        return true;
     }
 
     public void EnabledChanged(Component c)

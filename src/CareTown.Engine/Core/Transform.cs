@@ -184,6 +184,8 @@ public sealed class Transform
     /// <summary>Where this object's nodes sit in the UI frame that was built last.</summary>
     internal UI.UiSpan UiSpan;
     internal int MovedRound;
+    /// <summary>The object's rect, kept so layout need not search the components each time (see RectTransform.Of).</summary>
+    internal UI.RectTransform? Rect;
 
     private void Changed()
     {

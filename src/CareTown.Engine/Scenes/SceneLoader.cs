@@ -136,6 +136,8 @@ public sealed class SceneLoader
     private void Switch(string name)
     {
         var old = Current;
+        // the kept FindAll answers go now, so tearing down has none to sort through
+        _world.Found.Clear();
         // Objects made by the old scene's destroy callbacks land in it too and go with it.
         while (old.Roots.Count > 0)
         {

@@ -39,7 +39,7 @@ public abstract class LayoutGroup : Component
         {
             var c = children[i];
             if (!c.ActiveSelf || c.Destroyed) continue;
-            var rt = c.GetComponent<RectTransform>();
+            var rt = RectTransform.Of(c);
             if (rt is not null) into.Add(rt);
         }
         return into;

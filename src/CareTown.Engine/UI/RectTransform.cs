@@ -113,11 +113,25 @@ public sealed class RectTransform : Component
 
     internal override bool ShapesUi => true;
 
-    internal override void OnAttached() => Transform.NotifiesUi = true;
+    internal override void OnAttached()
+    {
+        Transform.NotifiesUi = true;
+        Transform.Rect ??= this;
+    }
+
+    /// <summary>The object's rect (what GetComponent would give), from the transform when it is still there.</summary>
+    internal static RectTransform? Of(SceneObject obj)
+    {
+        var kept = obj.Transform.Rect;
+        if (kept is not null && !kept.Destroyed) return kept;
+        var rt = obj.GetComponent<RectTransform>();
+        obj.Transform.Rect = rt;
+        return rt;
+    }
 
     // ---- layout ----
 
-    internal RectTransform? ParentRect => Owner?.Parent?.GetComponent<RectTransform>();
+    internal RectTransform? ParentRect => Owner?.Parent is { } parent ? Of(parent) : null;
 
     private Vector2 ParentSize() => ParentRect?.Size ?? Vector2.Zero;
 
@@ -187,7 +201,7 @@ public sealed class RectTransform : Component
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var rt = children[i].GetComponent<RectTransform>();
+            var rt = Of(children[i]);
             if (rt is null) continue;
             rt.Layout(_size);
             rt.LayoutChildren();

@@ -37,6 +37,8 @@ internal struct UiSpan
     public bool HasNestedCanvas;
     /// <summary>Placed by the build itself (a root canvas, or above one): a move is undone by the next build.</summary>
     public bool PlacedByBuild;
+    /// <summary>Its parent's layout group places it: a move is undone by the next build.</summary>
+    public bool LaidOutByGroup;
 }
 
 /// <summary>
@@ -95,7 +97,7 @@ internal sealed class UiFrame
             var t = moved[i];
             ref var span = ref t.UiSpan;
             if (span.Build != _build || t.Owner.Destroyed) continue; // not in this frame's UI
-            if (span.PlacedByBuild || span.HasNestedCanvas || LaidOutByGroup(t.Owner)) { Rebuild(world); return false; }
+            if (span.PlacedByBuild || span.HasNestedCanvas || span.LaidOutByGroup) { Rebuild(world); return false; }
         }
         for (int i = 0; i < moved.Count; i++)
         {
@@ -105,9 +107,6 @@ internal sealed class UiFrame
         world.TakeMovedUi();
         return true;
     }
-
-    private static bool LaidOutByGroup(SceneObject obj) =>
-        obj.Parent?.GetComponent<LayoutGroup>() is { } group && group.IsActiveAndEnabled;
 
     /// <summary>Places nodes again from their transforms, clip steps before what they clip.</summary>
     private void Place(int first, int end)
@@ -213,7 +212,7 @@ internal sealed class UiFrame
         });
     }
 
-    private void Collect(SceneObject obj, State state, SceneObject batchRoot)
+    private void Collect(SceneObject obj, State state, SceneObject batchRoot, bool laidOutByGroup = false)
     {
         if (!obj.ActiveInHierarchy || obj.Destroyed) return;
         var tr = obj.Transform;
@@ -221,7 +220,7 @@ internal sealed class UiFrame
         ref var span = ref tr.UiSpan;
         // the first visit in a build owns the span (a nested canvas is visited again for its own batch)
         bool first = span.Build != _build;
-        if (first) span = new UiSpan { Build = _build, First = Nodes.Count };
+        if (first) span = new UiSpan { Build = _build, First = Nodes.Count, LaidOutByGroup = laidOutByGroup };
         int pending = _pending.Count;
         CollectObject(obj, state, batchRoot);
         if (first) span.End = Nodes.Count;
@@ -234,10 +233,14 @@ internal sealed class UiFrame
         var comps = obj.ComponentList;
         RectTransform? rt = null;
         RectMask? mask = null;
+        LayoutGroup? group = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
+                case LayoutGroup lg:
+                    group ??= lg; // the one layout arranges by
+                    break;
                 case Canvas c when !ReferenceEquals(obj, batchRoot):
                     if (!c.IsActiveAndEnabled) return; // a switched-off canvas hides its subtree
                     if (c.OverrideSorting)
@@ -317,8 +320,9 @@ internal sealed class UiFrame
             pushed = true;
         }
 
+        bool arranged = group is not null && group.IsActiveAndEnabled;
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], state, batchRoot);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], state, batchRoot, arranged);
 
         if (pushed) Nodes.Add(new UiNode { Kind = UiNodeKind.ClipPop });
     }

@@ -65,6 +65,7 @@ public class KeptFrameTests
         { "the other canvas sorted above", Right, Nothing, "B", s => s.Top.SortOrder = 2, "Cover" },
         { "its canvas switched off", Right, Nothing, "B", s => s.Canvas.Enabled = false, "Cover" },
         { "a cell before it in a row switched on", new(150, 140), Nothing, "Second", s => s.Find("First").SetActive(true), "First" },
+        { "a cell in a row pushed away (the row puts it back)", new(150, 140), Nothing, "Second", s => s.Find("Second").Transform.LocalPosition += new Vector3(600, 0, 0), "Second" },
         { "the row's padding changed", new(450, 140), Nothing, "", s => s.Row.Owner.GetComponent<HorizontalLayoutGroup>()!.Padding = new Padding(300, 0, 0, 0), "Second" },
         { "destroyed", Left, Nothing, "A", s => s.World.Destroy(s.A.Owner), "" },
         { "a new element made over it", Left, Nothing, "A", s => Element(s.Canvas.Owner, "New", new Vector2(-300, 0), new Vector2(50, 50)), "New" },
