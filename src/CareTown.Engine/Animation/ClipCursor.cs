@@ -152,16 +152,23 @@ internal sealed class ClipCursor
     private const float Eps = 1e-5f;
     private bool _fresh = true;
 
-    public ClipCursor(AnimationClip clip, bool fromEnd = false, bool? loop = null)
+    public ClipCursor(AnimationClip clip, bool fromEnd = false, bool? loop = null) => Reset(clip, fromEnd, loop);
+
+    /// <summary>Starts over on a clip, as a new cursor would.</summary>
+    public void Reset(AnimationClip clip, bool fromEnd = false, bool? loop = null)
     {
         Clip = clip;
         Loops = loop ?? clip.Loop;
-        if (fromEnd) Local = clip.Length;
+        Local = fromEnd ? clip.Length : 0f;
+        Cycle = 0;
+        AtEnd = false;
+        Abandoned = false;
+        _fresh = true;
     }
 
-    public AnimationClip Clip { get; }
+    public AnimationClip Clip { get; private set; } = null!;
     /// <summary>Wraps at the ends (the clip's own flag unless the player said otherwise).</summary>
-    public bool Loops { get; }
+    public bool Loops { get; private set; }
     /// <summary>Seconds into the current pass.</summary>
     public float Local { get; private set; }
     /// <summary>Loops passed: up by one for each forward wrap, down for each backward one.</summary>

@@ -2,26 +2,40 @@ using System.Numerics;
 
 namespace CareTown.Engine.Animation;
 
-/// <summary>One animation set or queued on a puppet track.</summary>
+/// <summary>
+/// One animation set or queued on a puppet track. Hold it while it plays or waits in the queue; once its track has
+/// moved on (replaced, played through to the next entry, or cleared) the puppet may use the same entry for a later
+/// animation, so switching animations makes nothing new.
+/// </summary>
 public sealed class PuppetEntry
 {
-    internal ClipCursor Cursor;
+    internal readonly ClipCursor Cursor;
     internal float StartAfter; // seconds of the previous entry's track time after which this one starts
     internal float Wait;       // seconds to wait on an empty track
 
     internal PuppetEntry(int track, string name, AnimationClip clip, bool loop)
     {
+        Cursor = new ClipCursor(clip, loop: loop);
+        Reset(track, name, clip, loop);
+    }
+
+    /// <summary>Starts over as a new entry would.</summary>
+    internal void Reset(int track, string name, AnimationClip clip, bool loop)
+    {
         Track = track;
         Name = name;
         Clip = clip;
         Loop = loop;
-        Cursor = new ClipCursor(clip, loop: loop);
+        Cursor.Reset(clip, loop: loop);
+        StartAfter = Wait = 0f;
+        TimeScale = 1f;
+        TrackTime = 0f;
     }
 
-    public int Track { get; }
-    public string Name { get; }
-    public AnimationClip Clip { get; }
-    public bool Loop { get; }
+    public int Track { get; private set; }
+    public string Name { get; private set; } = "";
+    public AnimationClip Clip { get; private set; } = null!;
+    public bool Loop { get; private set; }
     /// <summary>Rate of this entry (0 holds it, 1 plays it normally).</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds played on this entry, all loops together.</summary>
@@ -48,6 +62,11 @@ public sealed class Puppet : Component, IAnimated
     private readonly List<TrackState> _tracks = new(); // sorted by index
     private ClipBindings? _bindings;
     private float _uiAccumulator;
+    // Entries the tracks let go of, to be used again. Those let go of during an advance wait for its end: one may
+    // still be playing its events in it.
+    private readonly List<PuppetEntry> _retired = new();
+    private readonly Stack<PuppetEntry> _free = new();
+    private bool _advancing;
 
     /// <summary>Global rate for every track.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -82,9 +101,32 @@ public sealed class Puppet : Component, IAnimated
         var clip = Lookup(name);
         if (clip is null) return null;
         var t = Track(track);
+        var e = NewEntry(track, name, clip, loop); // before letting go, so never the entry just replaced
+        RetireAll(t);
+        t.Current = e;
+        return e;
+    }
+
+    private PuppetEntry NewEntry(int track, string name, AnimationClip clip, bool loop)
+    {
+        if (!_free.TryPop(out var e)) return new PuppetEntry(track, name, clip, loop);
+        e.Reset(track, name, clip, loop);
+        return e;
+    }
+
+    private void Retire(PuppetEntry? e)
+    {
+        if (e is null) return;
+        if (_advancing) _retired.Add(e);
+        else _free.Push(e);
+    }
+
+    private void RetireAll(TrackState t)
+    {
+        Retire(t.Current);
+        t.Current = null;
+        foreach (var q in t.Queue) Retire(q);
         t.Queue.Clear();
-        t.Current = new PuppetEntry(track, name, clip, loop);
-        return t.Current;
     }
 
     /// <summary>
@@ -96,7 +138,7 @@ public sealed class Puppet : Component, IAnimated
         var clip = Lookup(name);
         if (clip is null) return null;
         var t = Track(track);
-        var e = new PuppetEntry(track, name, clip, loop);
+        var e = NewEntry(track, name, clip, loop);
         var last = t.Queue.Count > 0 ? t.Queue[^1] : t.Current;
         if (last is null)
         {
@@ -123,10 +165,14 @@ public sealed class Puppet : Component, IAnimated
     public void ClearTrack(int track)
     {
         foreach (var t in _tracks)
-            if (t.Index == track) { t.Current = null; t.Queue.Clear(); }
+            if (t.Index == track) RetireAll(t);
     }
 
-    public void ClearTracks() => _tracks.Clear();
+    public void ClearTracks()
+    {
+        foreach (var t in _tracks) RetireAll(t);
+        _tracks.Clear();
+    }
 
     /// <summary>True when a point in this object's local space is inside <see cref="Bounds"/>.</summary>
     public bool ContainsLocal(Vector2 p) => p.X >= Bounds.min.X && p.Y >= Bounds.min.Y && p.X <= Bounds.max.X && p.Y <= Bounds.max.Y;
@@ -165,6 +211,18 @@ public sealed class Puppet : Component, IAnimated
     void IAnimated.Advance(float dt, EventDispatcher events)
     {
         if (!IsActiveAndEnabled) return;
+        _advancing = true;
+        try { Advance(dt, events); }
+        finally
+        {
+            _advancing = false;
+            foreach (var e in _retired) _free.Push(e);
+            _retired.Clear();
+        }
+    }
+
+    private void Advance(float dt, EventDispatcher events)
+    {
         if (UnscaledTime) dt = World.Clock.RealDelta;
         if (!UiGraphic)
         {
@@ -204,6 +262,7 @@ public sealed class Puppet : Component, IAnimated
                 float over = cur.TrackTime - t.Queue[0].StartAfter;
                 var next = t.Queue[0];
                 t.Queue.RemoveAt(0);
+                Retire(cur);
                 t.Current = next;
                 AdvanceEntry(next, Math.Max(0f, over) * next.TimeScale / Math.Max(1e-6f, cur.TimeScale), events);
             }

@@ -2,46 +2,61 @@ using System.Collections;
 
 namespace CareTown.Engine.Scheduling;
 
-/// <summary>Things a routine can yield. <c>yield return null</c> waits one frame.</summary>
+/// <summary>
+/// Things a routine can yield. <c>yield return null</c> waits one frame. A wait holds no state of its own (the
+/// routine keeps when it ends), so one instance can be yielded again and by several routines at once.
+/// </summary>
 public abstract class WaitInstruction
 {
-    internal abstract bool KeepWaiting(World world);
-    internal virtual void Begin(World world) { }
+    /// <summary>The moment the wait ends, on the wait's own clock, for a routine starting it now.</summary>
+    internal virtual double Begin(World world) => 0;
+    internal abstract bool KeepWaiting(World world, double until);
 }
 
 public static class Wait
 {
-    public static WaitInstruction Seconds(float seconds) => new WaitGameSeconds(seconds);
-    public static WaitInstruction RealSeconds(float seconds) => new WaitRealSeconds(seconds);
+    // Timed waits are shared by length, so a routine that waits in a loop makes nothing each time round
+    // (up to a bound, for lengths that are never the same twice).
+    private const int SharedLimit = 512;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitInstruction> GameWaits = new(), RealWaits = new();
+
+    public static WaitInstruction Seconds(float seconds) => Shared(GameWaits, seconds, static s => new WaitGameSeconds(s));
+    public static WaitInstruction RealSeconds(float seconds) => Shared(RealWaits, seconds, static s => new WaitRealSeconds(s));
     public static WaitInstruction Until(Func<bool> condition) => new WaitCondition(condition, true);
     public static WaitInstruction While(Func<bool> condition) => new WaitCondition(condition, false);
     public static WaitInstruction Frames(int frames) => new WaitFrames(frames);
+
+    private static WaitInstruction Shared(System.Collections.Concurrent.ConcurrentDictionary<float, WaitInstruction> shared, float seconds,
+        Func<float, WaitInstruction> make)
+    {
+        if (shared.TryGetValue(seconds, out var wait)) return wait;
+        wait = make(seconds);
+        if (shared.Count < SharedLimit) shared.TryAdd(seconds, wait);
+        return wait;
+    }
 }
 
 internal sealed class WaitGameSeconds(float seconds) : WaitInstruction
 {
-    private double _until;
-    internal override void Begin(World world) => _until = world.Clock.Time + seconds;
-    internal override bool KeepWaiting(World world) => world.Clock.Time + Clock.Epsilon < _until;
+    internal override double Begin(World world) => world.Clock.Time + seconds;
+    internal override bool KeepWaiting(World world, double until) => world.Clock.Time + Clock.Epsilon < until;
 }
 
 internal sealed class WaitRealSeconds(float seconds) : WaitInstruction
 {
-    private double _until;
-    internal override void Begin(World world) => _until = world.Clock.RealTime + seconds;
-    internal override bool KeepWaiting(World world) => world.Clock.RealTime + Clock.Epsilon < _until;
+    internal override double Begin(World world) => world.Clock.RealTime + seconds;
+    internal override bool KeepWaiting(World world, double until) => world.Clock.RealTime + Clock.Epsilon < until;
 }
 
 internal sealed class WaitCondition(Func<bool> condition, bool until) : WaitInstruction
 {
-    internal override bool KeepWaiting(World world) => condition() != until;
+    internal override bool KeepWaiting(World world, double _) => condition() != until;
 }
 
 internal sealed class WaitFrames(int frames) : WaitInstruction
 {
-    private long _until;
-    internal override void Begin(World world) => _until = world.Clock.Frame + Math.Max(1, frames);
-    internal override bool KeepWaiting(World world) => world.Clock.Frame < _until;
+    internal override double Begin(World world) => world.Clock.Frame + Math.Max(1, frames);
+    internal override bool KeepWaiting(World world, double until) => world.Clock.Frame < until;
 }
 
 /// <summary>A running routine. Yield another <see cref="IEnumerator"/> or a <see cref="Routine"/> to wait for it.</summary>
@@ -50,6 +65,7 @@ public sealed class Routine
     private readonly Stack<IEnumerator> _stack = new();
     private readonly World _world;
     private WaitInstruction? _wait;
+    private double _waitUntil;
     private Routine? _waitFor;
     private long _lastStepFrame;
 
@@ -79,7 +95,7 @@ public sealed class Routine
         if (!force)
         {
             if (_lastStepFrame == _world.Clock.Frame) return true; // already stepped this frame (started now)
-            if (_wait is not null && _wait.KeepWaiting(_world)) return true;
+            if (_wait is not null && _wait.KeepWaiting(_world, _waitUntil)) return true;
             if (_waitFor is not null && _waitFor.IsRunning) return true;
         }
         _wait = null;
@@ -105,7 +121,7 @@ public sealed class Routine
                 case null:
                     return true;
                 case WaitInstruction w:
-                    w.Begin(_world);
+                    _waitUntil = w.Begin(_world);
                     _wait = w;
                     return true;
                 case Routine r:

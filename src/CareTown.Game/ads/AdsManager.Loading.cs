@@ -147,6 +147,8 @@ public sealed partial class AdsManager
     // format empty for the rest of the session.
     private void LoadFailed(string format, string message, Action retry)
     {
+        // adverts are off: no load can ever succeed, so none is tried again
+        if (_provider is NoAdProvider) { World.Log.Debug(message); return; }
         bool again = _retryDelays.TryGetValue(format, out var d);
         float delay = again ? d : loadRetryDelay;
         _retryDelays[format] = Math.Min(60f, delay * 2f);

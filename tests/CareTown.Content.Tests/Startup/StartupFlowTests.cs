@@ -169,6 +169,22 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
+    public void With_adverts_off_a_failed_load_is_not_tried_again()
+    {
+        var (host, _, file) = Boot(adsOff: true);
+        using var _h = host;
+        using var __ = file;
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 3f));
+        int failures = FailedLoads(host);
+        Assert.True(failures > 0);
+        host.StepSeconds(150f); // past every retry wait, up to the longest
+        Assert.Equal(failures, FailedLoads(host));
+        Assert.False(host.Log.Contains("trying again"));
+    }
+
+    private static int FailedLoads(HeadlessHost host) => host.Log.Recent.Count(e => e.Message.Contains(NoAdProvider.NoAdvert));
+
+    [Fact]
     public void A_played_level_leaves_its_start_and_complete_events_in_the_analytics_file()
     {
         var (host, _, file) = Boot(autoplay: true, level: 0);

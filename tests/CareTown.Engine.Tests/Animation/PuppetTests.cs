@@ -85,4 +85,48 @@ public class PuppetTests
         Assert.True(p.ContainsLocal(Vector2.Zero));
         Assert.False(p.ContainsLocal(new Vector2(2, 0)));
     }
+
+    [Fact]
+    public void Held_entries_keep_playing_while_their_animations_switch_all_around_them()
+    {
+        var (host, p, _, done) = Make();
+        // track 5 keeps switching (its entries are used again); the entries held on track 0 must not notice
+        p.Completed += name => { if (name == "press") p.SetAnimation(5, "press", false); };
+        p.SetAnimation(5, "press", false);
+        var idle = p.SetAnimation(0, "idle", loop: true)!;
+        idle.TimeScale = 0.5f;
+        var queued = p.AddAnimation(0, "press", loop: false, delay: 1f)!;
+        queued.TimeScale = 2f;
+        for (int i = 0; i < 20; i++) { p.SetAnimation(1, i % 2 == 0 ? "idle" : "press", true); host.Step(3); }
+
+        Assert.Same(idle, p.Current(0));
+        Assert.Equal("idle", idle.Name);
+        Assert.Equal(0.5f, idle.TrackTime, 2); // a second at half speed
+        Assert.NotSame(idle, queued);
+        Assert.NotSame(queued, p.Current(1));
+        Assert.NotSame(queued, p.Current(5));
+
+        host.Step(62); // idle's track time reaches the queued entry's start: it takes over at double speed
+        Assert.Same(queued, p.Current(0));
+        Assert.Equal("press", queued.Name);
+        Assert.True(queued.TrackTime is > 0f and < 0.1f, queued.TrackTime.ToString());
+        host.Step(10);
+        Assert.True(queued.IsComplete);
+        Assert.Same(queued, p.Current(0));
+        Assert.True(done.Count(n => n == "press") >= 5); // track 5 went round and round
+    }
+
+    [Fact]
+    public void A_replaced_entry_stays_as_it_was_until_the_track_switches_again()
+    {
+        var (host, p, _, _) = Make();
+        var first = p.SetAnimation(0, "idle", true)!;
+        host.Step(6);
+        var second = p.SetAnimation(0, "press", false)!;
+        Assert.NotSame(first, second);
+        Assert.Equal("idle", first.Name);
+        Assert.Equal(0.1f, first.TrackTime, 3);
+        host.Step(3);
+        Assert.Equal(0.1f, first.TrackTime, 3); // let go of: no longer advanced
+    }
 }

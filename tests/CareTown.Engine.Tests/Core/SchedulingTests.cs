@@ -134,6 +134,23 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void OneWaitYieldedByRoutinesStartedAtDifferentTimesEndsForEachAfterItsOwnLength()
+    {
+        var (host, c) = Make();
+        var shared = Wait.Seconds(0.5f);
+        Assert.Same(shared, Wait.Seconds(0.5f)); // timed waits are shared by length
+        long start = host.World.Clock.Frame;
+        c.StartRoutine(c.Steps(() => shared));
+        host.Step(15);
+        c.StartRoutine(c.Steps(() => shared));
+        host.Step(60);
+        var ends = c.Calls.Where(x => x.StartsWith("s1@", StringComparison.Ordinal)).Select(x => long.Parse(x[3..]) - start).ToArray();
+        Assert.Equal(2, ends.Length);
+        Assert.InRange(ends[0], 29, 31);
+        Assert.InRange(ends[1], 44, 46);
+    }
+
+    [Fact]
     public void RoutineStopsWhenItsObjectIsDeactivatedAndWaitUntil()
     {
         var (host, c) = Make();
