@@ -65,8 +65,8 @@ public static class MapBench
             // a slow sweep from one end to the other and back
             float phase = (f % 600) / 600f;
             scroll.HorizontalNormalizedPosition = 0.7f * (phase < 0.5f ? phase * 2 : 2 - phase * 2);
+            var sw = Stopwatch.StartNew(); // before the count starts: the stopwatch itself is 40 bytes
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
             world.RunFrame();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             double t1 = sw.Elapsed.TotalMilliseconds;
