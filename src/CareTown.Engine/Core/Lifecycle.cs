@@ -66,9 +66,31 @@ internal sealed class Lifecycle
     {
         if (--_deferDepth > 0) return;
         if (_deferred.Count == 0) return;
-        var batch = _deferred.ToList();
+        var batch = RentComponents();
+        batch.AddRange(_deferred);
         _deferred.Clear();
         RunActivation(batch);
+        Return(batch);
+    }
+
+    // Scratch lists for switching objects on and off, reused so that doing it makes nothing; a stack of them,
+    // as callbacks switch other objects while a list is in use.
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<SceneObject> RentObjects() => _objectLists.TryPop(out var l) ? l : new List<SceneObject>();
+    private List<Component> RentComponents() => _componentLists.TryPop(out var l) ? l : new List<Component>();
+
+    private void Return(List<SceneObject> l)
+    {
+        l.Clear();
+        _objectLists.Push(l);
+    }
+
+    private void Return(List<Component> l)
+    {
+        l.Clear();
+        _componentLists.Push(l);
     }
 
     // ---- structural events ----
@@ -80,7 +102,11 @@ internal sealed class Lifecycle
         if (c.ShapesUi) _world.UiChanged();
         if (c.Owner.DestroyPending) { c.DestroyPending = true; return; } // its object is going: it never starts
         if (Deferring) { _deferred.Add(c); return; }
-        if (c.Owner.ActiveInHierarchy) RunActivation(new List<Component>(1) { c });
+        if (!c.Owner.ActiveInHierarchy) return;
+        var one = RentComponents();
+        one.Add(c);
+        RunActivation(one);
+        Return(one);
     }
 
     public void SetActive(SceneObject obj, bool active)
@@ -93,7 +119,7 @@ internal sealed class Lifecycle
 
     public void HierarchyActivityChanged(SceneObject root, bool nowActive)
     {
-        var objects = new List<SceneObject>();
+        var objects = RentObjects();
         if (nowActive) CollectBecomingActive(root, objects);
         else CollectActive(root, objects);
         foreach (var o in objects)
@@ -102,17 +128,21 @@ internal sealed class Lifecycle
         {
             foreach (var o in objects) o.ActiveInHierarchy = true;
             _world.Found.Forget(objects);
-            var comps = new List<Component>();
+            var comps = RentComponents();
             foreach (var o in objects) comps.AddRange(o.ComponentList);
             RunActivation(comps);
+            Return(comps);
         }
         else
         {
             foreach (var o in objects) o.ActiveInHierarchy = false;
             _world.Found.Forget(objects);
+            var comps = RentComponents();
             foreach (var o in objects)
             {
-                foreach (var c in o.ComponentList.ToArray())
+                comps.Clear();
+                comps.AddRange(o.ComponentList); // callbacks may add or remove components
+                foreach (var c in comps)
                 {
                     // A disable callback may have switched the object back on: its components are enabled again.
                     if (o.ActiveInHierarchy) break;
@@ -124,7 +154,9 @@ internal sealed class Lifecycle
                     }
                 }
             }
+            Return(comps);
         }
+        Return(objects);
     }
 
     private static void CollectBecomingActive(SceneObject o, List<SceneObject> into)
