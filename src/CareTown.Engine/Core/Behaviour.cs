@@ -7,6 +7,8 @@ namespace CareTown.Engine;
 public abstract partial class Behaviour : Component
 {
     internal List<Routine>? RunningRoutines;
+    /// <summary>Delegates for delayed calls by name, made once per method.</summary>
+    internal Dictionary<string, Action>? InvokeTargets;
 
     public Clock Clock => World.Clock;
 

@@ -53,7 +53,7 @@ internal static class ObjectCopier
             if (c.Destroyed) continue;
             var copy = c.CloneShallow();
             copy.ResetLifecycleForCopy(0);
-            if (copy is Behaviour b) b.RunningRoutines = null;
+            if (copy is Behaviour b) { b.RunningRoutines = null; b.InvokeTargets = null; }
             map[c] = copy;
             pairs.Add((c, copy));
         }

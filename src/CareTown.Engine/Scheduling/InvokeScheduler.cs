@@ -11,9 +11,9 @@ public sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Action;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
         public double Due;
         public float Interval; // < 0: one-shot
         public long Seq;
@@ -24,6 +24,8 @@ public sealed class InvokeScheduler
     private readonly World _world;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // finished entries, used again: a behaviour that keeps scheduling itself makes nothing each time
+    private readonly Stack<Entry> _free = new();
     private long _seq;
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
@@ -39,17 +41,19 @@ public sealed class InvokeScheduler
             _world.Log.Error($"{owner.GetType().Name} has no parameterless method '{name}' to call (on '{owner.Owner.Path}').");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Due = _world.Clock.Time + Math.Max(0f, delay),
-            Interval = interval,
-            Seq = ++_seq,
-            FrameScheduled = _world.Clock.Frame,
-        });
+        // one delegate per behaviour and method, made the first time it is asked for
+        var made = owner.InvokeTargets ??= new Dictionary<string, Action>();
+        if (!made.TryGetValue(name, out var action)) made[name] = action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        var e = _free.TryPop(out var reused) ? reused : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Action = action;
+        e.Due = _world.Clock.Time + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.Seq = ++_seq;
+        e.FrameScheduled = _world.Clock.Frame;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     private static MethodInfo? Resolve(Type type, string name)
@@ -87,7 +91,7 @@ public sealed class InvokeScheduler
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Cancelled || e.Owner.Destroyed) { _entries.RemoveAt(i); continue; }
+            if (e.Cancelled || e.Owner.Destroyed) { _entries.RemoveAt(i); Free(e); continue; }
             if (e.Due <= now && e.FrameScheduled < frame) _due.Add(e);
         }
         if (_due.Count == 0) return;
@@ -104,6 +108,14 @@ public sealed class InvokeScheduler
             try { e.Action(); }
             catch (Exception ex) { _world.Log.Exception(ex, $"{e.Owner.GetType().Name}.{e.Name} (delayed call) on '{e.Owner.Owner.Path}'"); }
         }
-        _entries.RemoveAll(x => x.Cancelled);
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (_entries[i].Cancelled) { Free(_entries[i]); _entries.RemoveAt(i); }
+    }
+
+    private void Free(Entry e)
+    {
+        e.Owner = null!;
+        e.Action = null!;
+        _free.Push(e);
     }
 }

@@ -134,6 +134,25 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_copy_of_a_behaviour_that_called_by_name_before_runs_its_own_delayed_calls()
+    {
+        var (host, c) = Make();
+        c.Invoke(nameof(Caller.A), 0f);
+        host.Step(2);
+        var copy = host.World.Copy(c);
+        copy.Calls.Clear();
+        c.Calls.Clear();
+
+        copy.Invoke(nameof(Caller.A), 0f);
+        c.Invoke(nameof(Caller.B), 0f);
+        host.Step(2);
+
+        Assert.Single(copy.Calls, x => x.StartsWith("A@", StringComparison.Ordinal));
+        Assert.Single(c.Calls, x => x.StartsWith("B@", StringComparison.Ordinal));
+        Assert.DoesNotContain(c.Calls, x => x.StartsWith("A@", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OneWaitYieldedByRoutinesStartedAtDifferentTimesEndsForEachAfterItsOwnLength()
     {
         var (host, c) = Make();
