@@ -33,7 +33,7 @@ public static class NewPlayerBench
                 using (var run = new NewPlayerRun(prefs, ctx))
                 {
                     double cpu = ThreadCpu.Milliseconds();
-                    run.Run(Done, 3600f);
+                    run.Run(x => x.GameComplete, 7200f);
                     cpu = ThreadCpu.Milliseconds() - cpu;
                     if (r > 1) { best = Math.Min(best, run.Figures.Wall.TotalMilliseconds); bestCpu = Math.Min(bestCpu, cpu); }
                     if (r == 1 || repeat <= 6) Console.WriteLine($"  warm-up {r}: {run.Figures.Wall.TotalMilliseconds:0} ms, {run.Figures.FramesPerMs:0.0} logic frames per ms");
