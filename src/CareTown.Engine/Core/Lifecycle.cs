@@ -123,7 +123,12 @@ internal sealed class Lifecycle
         if (nowActive) CollectBecomingActive(root, objects);
         else CollectActive(root, objects);
         foreach (var o in objects)
-            if (o.TouchesUi) { _world.UiChanged(); break; }
+            if (o.TouchesUi)
+            {
+                if (nowActive) _world.UiChanged();
+                else _world.UiRemoved(root); // its nodes just go
+                break;
+            }
         if (nowActive)
         {
             foreach (var o in objects) o.ActiveInHierarchy = true;
@@ -204,9 +209,16 @@ internal sealed class Lifecycle
         return true;
     }
 
+    // A graphic going (switched off or destroyed) just takes its node away; anything else shapes the UI anew.
+    private void ShapedUiGone(Component c, bool gone)
+    {
+        if (gone && c is UI.Graphic g) _world.UiRemoved(c.Owner, g);
+        else _world.UiChanged();
+    }
+
     public void EnabledChanged(Component c)
     {
-        if (c.ShapesUi) _world.UiChanged();
+        if (c.ShapesUi) ShapedUiGone(c, gone: !c.Enabled);
         if (!c.Created || c.Destroyed || c.DestroyPending || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled && !c.EnabledCalled)
         {
@@ -334,9 +346,10 @@ internal sealed class Lifecycle
     {
         if (obj.Destroyed || obj.DestroyPending) return;
         List<Component>? enabled = null;
+        bool ui = false;
         foreach (var o in obj.SelfAndDescendants())
         {
-            if (o.TouchesUi) _world.UiChanged();
+            ui |= o.TouchesUi;
             o.DestroyPending = true;
             foreach (var c in o.ComponentList)
             {
@@ -345,6 +358,7 @@ internal sealed class Lifecycle
             }
         }
         _destroyQueue.Add(obj);
+        if (ui) _world.UiRemoved(obj);
         if (enabled is not null) foreach (var c in enabled) NotifyDestroyRequested(c);
     }
 
@@ -358,7 +372,7 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed || c.DestroyPending) return;
         c.DestroyPending = true;
-        if (c.ShapesUi) _world.UiChanged();
+        if (c.ShapesUi) ShapedUiGone(c, gone: true);
         _destroyQueue.Add(c);
         if (c.EnabledCalled) NotifyDestroyRequested(c);
     }
@@ -393,12 +407,14 @@ internal sealed class Lifecycle
         if (obj.Destroyed) return;
         var all = new List<SceneObject>();
         obj.CollectSubtree(all);
+        bool ui = false;
         foreach (var o in all)
         {
-            if (o.TouchesUi) _world.UiChanged();
+            ui |= o.TouchesUi;
             o.DestroyPending = true;
             foreach (var c in o.ComponentList) c.DestroyPending = true;
         }
+        if (ui) _world.UiRemoved(obj);
         foreach (var o in all)
             foreach (var c in o.ComponentList.ToArray())
             {
@@ -423,7 +439,7 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed) return;
         c.DestroyPending = true;
-        if (c.ShapesUi) _world.UiChanged();
+        if (c.ShapesUi) ShapedUiGone(c, gone: true);
         if (c is Behaviour b) b.StopAllRoutines();
         if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, Phase.Disabled); }
         if (c.Created) Call(c, Phase.Destroyed);

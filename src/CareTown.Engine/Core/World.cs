@@ -110,6 +110,8 @@ public sealed class World : IDisposable
     // hangs below them. Structural changes also reach Found, which keeps the answers of FindAll.
     internal long UiVersion;
     internal readonly List<Transform> MovedUi = new();
+    /// <summary>Objects (or single graphics) that left the UI since its last build: their nodes just go.</summary>
+    internal readonly List<(SceneObject obj, UI.Graphic? graphic)> RemovedUi = new();
     /// <summary>UI frames built so far: the number of the last build, which the spans on transforms name.</summary>
     internal int UiBuilds;
     private int _movedUiRound = 1;
@@ -125,10 +127,17 @@ public sealed class World : IDisposable
         else UiChanged(); // no frame is taking them (or too many): the next one is built afresh
     }
 
-    /// <summary>Forgets the moved list: the UI frame has taken it.</summary>
+    internal void UiRemoved(SceneObject obj, UI.Graphic? graphic = null)
+    {
+        if (RemovedUi.Count < MovedUiLimit) RemovedUi.Add((obj, graphic));
+        else UiChanged();
+    }
+
+    /// <summary>Forgets the moved and removed lists: the UI frame has taken them.</summary>
     internal void TakeMovedUi()
     {
         MovedUi.Clear();
+        RemovedUi.Clear();
         _movedUiRound++;
     }
     public int ScreenWidth => (int)ScreenSize.X;

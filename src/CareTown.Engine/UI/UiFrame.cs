@@ -3,7 +3,7 @@ using CareTown.Engine.Rendering;
 
 namespace CareTown.Engine.UI;
 
-internal enum UiNodeKind : byte { Graphic, ClipPush, ClipPop }
+internal enum UiNodeKind : byte { Graphic, ClipPush, ClipPop, Gone }
 
 /// <summary>One drawable (or clip step) of a canvas, in screen pixels.</summary>
 internal struct UiNode
@@ -90,8 +90,26 @@ internal sealed class UiFrame
     public bool Update(World world)
     {
         if (!IsCurrent(world)) { Rebuild(world); return false; }
+        var removed = world.RemovedUi;
+        for (int i = 0; i < removed.Count; i++)
+        {
+            ref var span = ref removed[i].obj.Transform.UiSpan;
+            if (span.Build != _build) continue; // had no nodes in this frame
+            if (span.PlacedByBuild || span.HasNestedCanvas || span.LaidOutByGroup) { Rebuild(world); return false; }
+        }
+        for (int i = 0; i < removed.Count; i++)
+        {
+            var (obj, graphic) = removed[i];
+            ref var span = ref obj.Transform.UiSpan;
+            if (span.Build != _build) continue;
+            for (int n = span.First; n < span.End; n++)
+            {
+                ref var node = ref Nodes.Items[n];
+                if (graphic is null || ReferenceEquals(node.Graphic, graphic)) node.Kind = UiNodeKind.Gone;
+            }
+        }
         var moved = world.MovedUi;
-        if (moved.Count == 0) return true;
+        if (moved.Count == 0) { world.TakeMovedUi(); return true; }
         for (int i = 0; i < moved.Count; i++)
         {
             var t = moved[i];
@@ -114,7 +132,7 @@ internal sealed class UiFrame
         for (int i = first; i < end; i++)
         {
             ref var n = ref Nodes.Items[i];
-            if (n.Kind == UiNodeKind.ClipPop || n.Rect is null) continue;
+            if (n.Kind is UiNodeKind.ClipPop or UiNodeKind.Gone || n.Rect is null) continue;
             Geometry(n.Rect, n.CanvasScale, out n.Centre, out n.Size, out n.Rotation, out n.PixelScale, out n.TextScale);
             if (n.Kind == UiNodeKind.ClipPush)
             {
@@ -389,7 +407,7 @@ internal sealed class UiFrame
         }
     }
 
-    /// <summary>The first difference from another build, or null when both hold the same nodes and batches.</summary>
+    /// <summary>The first difference from another build (nodes gone since this one was built left out), or null.</summary>
     public string? FirstDifference(UiFrame other)
     {
         if (Batches.Count != other.Batches.Count) return $"{Batches.Count} batches against {other.Batches.Count}";
@@ -397,20 +415,24 @@ internal sealed class UiFrame
         {
             ref var x = ref Batches.Items[b];
             ref var y = ref other.Batches.Items[b];
-            if (!ReferenceEquals(x.Canvas, y.Canvas) || x.SortOrder != y.SortOrder || x.Start != y.Start || x.Count != y.Count
-                || x.Scale != y.Scale || x.HasClip != y.HasClip || x.Clip != y.Clip)
+            if (!ReferenceEquals(x.Canvas, y.Canvas) || x.SortOrder != y.SortOrder || x.Scale != y.Scale || x.HasClip != y.HasClip || x.Clip != y.Clip)
                 return $"batch {b} ({x.Canvas.Owner.Path})";
-        }
-        if (Nodes.Count != other.Nodes.Count) return $"{Nodes.Count} nodes against {other.Nodes.Count}";
-        for (int i = 0; i < Nodes.Count; i++)
-        {
-            ref var x = ref Nodes.Items[i];
-            ref var y = ref other.Nodes.Items[i];
-            if (x.Kind != y.Kind || !ReferenceEquals(x.Graphic, y.Graphic) || x.Centre != y.Centre || x.Size != y.Size
-                || x.Rotation != y.Rotation || x.Alpha != y.Alpha || x.Interactable != y.Interactable
-                || x.BlocksRaycasts != y.BlocksRaycasts || x.HasClip != y.HasClip || x.Clip != y.Clip
-                || x.PixelScale != y.PixelScale || x.TextScale != y.TextScale)
-                return $"node {i} ({y.Graphic?.Owner.Path ?? y.Kind.ToString()}): centre {x.Centre} size {x.Size} against {y.Centre} {y.Size}";
+            int i = x.Start, j = y.Start, iEnd = x.Start + x.Count, jEnd = y.Start + y.Count;
+            while (true)
+            {
+                while (i < iEnd && Nodes.Items[i].Kind == UiNodeKind.Gone) i++;
+                if (i == iEnd || j == jEnd) break;
+                ref var n = ref Nodes.Items[i];
+                ref var m = ref other.Nodes.Items[j];
+                if (n.Kind != m.Kind || !ReferenceEquals(n.Graphic, m.Graphic) || n.Centre != m.Centre || n.Size != m.Size
+                    || n.Rotation != m.Rotation || n.Alpha != m.Alpha || n.Interactable != m.Interactable
+                    || n.BlocksRaycasts != m.BlocksRaycasts || n.HasClip != m.HasClip || n.Clip != m.Clip
+                    || n.PixelScale != m.PixelScale || n.TextScale != m.TextScale)
+                    return $"node {j} ({m.Graphic?.Owner.Path ?? m.Kind.ToString()}): centre {n.Centre} size {n.Size} against {m.Centre} {m.Size}";
+                i++;
+                j++;
+            }
+            if (i != iEnd || j != jEnd) return $"batch {b} ({x.Canvas.Owner.Path}): {(i != iEnd ? "a node too many" : "a node missing")}";
         }
         return null;
     }

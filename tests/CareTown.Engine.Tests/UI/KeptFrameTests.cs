@@ -66,6 +66,10 @@ public class KeptFrameTests
         { "its canvas switched off", Right, Nothing, "B", s => s.Canvas.Enabled = false, "Cover" },
         { "a cell before it in a row switched on", new(150, 140), Nothing, "Second", s => s.Find("First").SetActive(true), "First" },
         { "a cell in a row pushed away (the row puts it back)", new(150, 140), Nothing, "Second", s => s.Find("Second").Transform.LocalPosition += new Vector3(600, 0, 0), "Second" },
+        { "a cell before it in a row switched off", new(150, 140), s => s.Find("First").SetActive(true), "First", s => s.Find("First").SetActive(false), "Second" },
+        // destroyed at the end of the frame: until then it keeps its place in the row, but is no longer hit
+        { "a cell before it in a row destroyed", new(150, 140), s => s.Find("First").SetActive(true), "First", s => s.World.Destroy(s.Find("First")), "" },
+        { "an image over it destroyed", Left, s => Element(s.Canvas.Owner, "New", new Vector2(-300, 0), new Vector2(50, 50)), "New", s => s.World.Destroy(s.Find("New").GetComponent<Image>()), "A" },
         { "the row's padding changed", new(450, 140), Nothing, "", s => s.Row.Owner.GetComponent<HorizontalLayoutGroup>()!.Padding = new Padding(300, 0, 0, 0), "Second" },
         { "destroyed", Left, Nothing, "A", s => s.World.Destroy(s.A.Owner), "" },
         { "a new element made over it", Left, Nothing, "A", s => Element(s.Canvas.Owner, "New", new Vector2(-300, 0), new Vector2(50, 50)), "New" },
@@ -91,5 +95,8 @@ public class KeptFrameTests
         host.Step();
 
         Assert.True(after == (ui.Hovered?.Name ?? ""), $"{change}: after, {ui.Hovered?.Name}");
+        // and what is drawn is what is there: every quad from a graphic that is on
+        foreach (var quad in host.RenderList().Quads)
+            Assert.True(quad.Source is Graphic { IsActiveAndEnabled: true }, $"{change}: {quad.Source} drawn");
     }
 }
