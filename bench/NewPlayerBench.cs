@@ -57,7 +57,8 @@ public static class NewPlayerBench
                 Console.WriteLine($"  coins (the bot's ledger from the counter on screen): earned {p.Ledger.Earned}, spent {p.Ledger.Spent}, balance {p.Ledger.Balance}; " +
                     $"the store: {stored} ({(stored == p.Ledger.Balance ? "agrees" : "DISAGREES")}); seen in the store: earned {f.CoinsEarned}, spent {f.CoinsSpent}");
                 Console.WriteLine($"  wrong moves {f.WrongMoves}, game time {f.GameSeconds:0.0} s, wall time {f.Wall.TotalMilliseconds:0} ms, " +
-                    $"{f.LogicFrames} logic frames, {f.FramesPerMs:0.0} per ms (goal 100)");
+                    $"{f.LogicFrames} logic frames, {f.FramesPerMs:0.0} per ms (goal 100)" +
+                    (repeat > 1 ? $", after {repeat - 1} warm-up runs in this process" : ", the process's first run (compiler warm-up included; `repeat N` for warm runs)"));
             }
             if (args.Contains("kill")) NewPlayerKills.Run(ctx);
         }
