@@ -7,7 +7,7 @@ using CareTown.Bench;
 /// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
 /// steady gameplay frame headless. Every figure is printed against its goal.
 /// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups), --only PART,
-/// --game DLL (measure another build of the game, for before-and-after figures).
+/// --game DLL (measure another build of the game, for before-and-after figures), --sprites N,N (sprite counts).
 /// </summary>
 public static class RenderBench
 {
@@ -32,7 +32,7 @@ public static class RenderBench
         if (Part("menu")) FirstFrameToMenu();
         if (Part("memory")) Memory(loads);
         if (Part("frames")) FrameTimes();
-        if (Part("sprites")) Sprites();
+        if (Part("sprites")) Sprites(Counts(args));
         if (Part("alloc")) Alloc();
         Console.WriteLine();
         var missed = Goals.Where(g => !g.met).Select(g => g.what).ToList();
@@ -263,10 +263,18 @@ public static class RenderBench
 
     // ---- renderer CPU ----
 
-    private static void Sprites()
+    /// <summary>--sprites 500,8000 picks the sprite counts (default 500, 2,000 and 8,000).</summary>
+    private static int[] Counts(string[] args)
+    {
+        int i = Array.IndexOf(args, "--sprites");
+        if (i < 0 || i + 1 >= args.Length) return [500, 2000, 8000];
+        return args[i + 1].Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+    }
+
+    private static void Sprites(int[] counts)
     {
         Console.WriteLine("renderer CPU per frame (main thread CPU time: list build + drawing calls, no presenting), best of 3 x 120 frames:");
-        foreach (var f in SpriteCost.Measure([500, 2000, 8000]))
+        foreach (var f in SpriteCost.Measure(counts))
         {
             Line($"{f.Sprites,5} sprites", $"{f.OursMs:0.000} ms", $"{f.BareMs:0.000} ms", f.Ratio, 1.15, "1.15");
             Console.WriteLine($"  {"",34} of which the engine's list build {f.ListBuildMs:0.000} ms");

@@ -278,8 +278,7 @@ public sealed partial class FrameRenderer : IDisposable
             var ay = new Vector2(m.M21, m.M22);
             if (!turned || MathF.Abs(Vector2.Dot(ax, ay)) <= 1e-4f * axisX * axisY)
             {
-                // No shear: one raylib call does the quad (the common case, and as cheap as raylib gets).
-                Close();
+                // No shear (the common case): corners worked out as raylib's textured rectangles are.
                 var tex = raster.Texture;
                 float w = s.Size.X * axisX, h = s.Size.Y * axisY;
                 // The camera flips y, so an unmirrored sprite has a negative determinant.
@@ -291,13 +290,13 @@ public sealed partial class FrameRenderer : IDisposable
                 Covered(raster, s.FlipX, flipV, out float fx0, out float fx1, out float fy0, out float fy1);
                 origin -= new Vector2(fx0 * w, fy0 * h);
                 float rotation = turned ? MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) : m.M11 < 0 ? 180f : 0f;
-                Raylib.DrawTexturePro(tex, src, new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h), origin, rotation, colour);
+                TexturePro(tex, src, new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h), origin, rotation, colour);
             }
             else
             {
                 float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
                 TrimQuad(raster, ref lo, ref hi, s.FlipX, s.FlipY);
-                Quad(raster.Texture.Id, m, lo, hi, new Vector2(u0, v0), new Vector2(u1, v1), colour);
+                QuadUv(raster.Texture.Id, m, lo, hi, u0, u1, v1, v0, colour);
             }
         }
         SpritesDrawn++;
@@ -327,7 +326,7 @@ public sealed partial class FrameRenderer : IDisposable
     }
 
     /// <summary>Nine quads: corners keep their size, edges stretch one way, the middle both.</summary>
-    private static void DrawNineSlice(TextureCache.Raster raster, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector4 border, SpriteBorder px,
+    private void DrawNineSlice(TextureCache.Raster raster, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector4 border, SpriteBorder px,
         Vector2 natural, Color colour, bool flipX, bool flipY)
     {
         float w = hi.X - lo.X, h = hi.Y - lo.Y;
@@ -350,25 +349,6 @@ public sealed partial class FrameRenderer : IDisposable
             QuadUv(tex, m, new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi + 1], ys[yi + 1]),
                 us[xi], us[xi + 1], vs[yi], vs[yi + 1], colour);
         }
-    }
-
-    /// <summary>A textured quad from local lo..hi (y up), uv0 at the top-left corner and uv1 at the bottom-right.</summary>
-    private static void Quad(uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, Vector2 uvTopLeft, Vector2 uvBottomRight, Color c) =>
-        QuadUv(tex, m, lo, hi, uvTopLeft.X, uvBottomRight.X, uvBottomRight.Y, uvTopLeft.Y, c);
-
-    /// <summary>u at lo.X and hi.X; v at lo.Y (bottom) and hi.Y (top).</summary>
-    private static void QuadUv(uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, float uLo, float uHi, float vLo, float vHi, Color c)
-    {
-        var tl = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
-        var bl = Vector2.Transform(lo, m);
-        var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
-        var tr = Vector2.Transform(hi, m);
-        Open(tex, DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uLo, vHi); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uLo, vLo); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uHi, vLo); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uHi, vHi); Rlgl.Vertex2f(tr.X, tr.Y);
     }
 
     // ---- masks ----
@@ -421,7 +401,7 @@ public sealed partial class FrameRenderer : IDisposable
         Raylib.BeginShaderMode(_maskShader);
         float cutoff = Math.Clamp(mask.AlphaCutoff, 0f, 0.999f);
         Raylib.SetShaderValue(_maskShader, _cutoffLoc, &cutoff, ShaderUniformDataType.Float);
-        Quad(raster.Texture.Id, m, lo, hi, Vector2.Zero, Vector2.One, Color.White);
+        ImmediateQuad(raster.Texture.Id, m, lo, hi, Color.White);
         Flush();
         Raylib.EndShaderMode();
         Rlgl.ColorMask(true, true, true, true);
@@ -526,14 +506,14 @@ public sealed partial class FrameRenderer : IDisposable
     }
 
     /// <summary><see cref="QuadUv"/> with the whole picture's uvs carried onto a trimmed raster.</summary>
-    private static void MappedQuad(TextureCache.Raster? r, uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, float uLo, float uHi, float vLo, float vHi, Color c)
+    private void MappedQuad(TextureCache.Raster? r, uint tex, in Matrix3x2 m, Vector2 lo, Vector2 hi, float uLo, float uHi, float vLo, float vHi, Color c)
     {
         if (r is not null) { uLo = r.U(uLo); uHi = r.U(uHi); vLo = r.V(vLo); vHi = r.V(vHi); }
         QuadUv(tex, m, lo, hi, uLo, uHi, vLo, vHi, c);
     }
 
     /// <summary>A pie of the quad as a triangle fan from its centre, split at the corners so the edges stay straight.</summary>
-    private static void DrawRadial(TextureCache.Raster? r, uint tex, in Matrix3x2 m, Vector2 half, FillOrigin origin, float amount, bool clockwise, Color c)
+    private void DrawRadial(TextureCache.Raster? r, uint tex, in Matrix3x2 m, Vector2 half, FillOrigin origin, float amount, bool clockwise, Color c)
     {
         float start = origin switch
         {
@@ -628,37 +608,6 @@ public sealed partial class FrameRenderer : IDisposable
 
     // ---- helpers ----
 
-    // One primitive stays open while quads share a texture: fewer calls per sprite, and raylib batches them anyway.
-    [ThreadStatic] private static uint _openTex;
-    [ThreadStatic] private static DrawMode _openMode;
-    [ThreadStatic] private static bool _open;
-
-    private static void Open(uint tex, DrawMode mode)
-    {
-        if (_open && tex == _openTex && mode == _openMode) return;
-        if (_open) Rlgl.End();
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(mode);
-        _open = true;
-        _openTex = tex;
-        _openMode = mode;
-    }
-
-    /// <summary>Ends the open primitive before raylib draws on its own (text, shapes) or state changes.</summary>
-    private static void Close()
-    {
-        if (!_open) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        _open = false;
-    }
-
-    private static void Flush()
-    {
-        Close();
-        Rlgl.DrawRenderBatchActive();
-    }
-
     public static Color Premul(Colour c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
@@ -673,5 +622,7 @@ public sealed partial class FrameRenderer : IDisposable
     {
         if (_stencilReady) Raylib.UnloadShader(_maskShader);
         _stencilReady = false;
+        _batch?.Dispose();
+        _batch = null;
     }
 }
