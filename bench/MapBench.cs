@@ -58,29 +58,34 @@ public static class MapBench
         if (args.Contains("no-mask")) foreach (var m in world.FindAll<Engine.UI.RectMask>()) m.Enabled = false;
 
         var times = new double[Frames];
-        long allocated = 0, logicBytes = 0, listBytes = 0;
-        double logicMs = 0, listMs = 0;
+        long allocated = 0, logicBytes = 0, listBytes = 0, drawBytes = 0;
+        double logicMs = 0, listMs = 0, cpuMs = 0;
         for (int f = 0; f < Warmup + Frames; f++)
         {
             // a slow sweep from one end to the other and back
             float phase = (f % 600) / 600f;
             scroll.HorizontalNormalizedPosition = 0.7f * (phase < 0.5f ? phase * 2 : 2 - phase * 2);
-            var sw = Stopwatch.StartNew(); // before the count starts: the stopwatch itself is 40 bytes
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu0 = ThreadCpu.Milliseconds();
+            // A timestamp, not a Stopwatch object: the bench's own measuring must not allocate in the frame it measures.
+            long start = Stopwatch.GetTimestamp();
             world.RunFrame();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
-            double t1 = sw.Elapsed.TotalMilliseconds;
+            double t1 = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var list = build.Build(world);
             long a2 = GC.GetAllocatedBytesForCurrentThread();
-            double t2 = sw.Elapsed.TotalMilliseconds;
+            double t2 = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (f >= Warmup) { logicBytes += a1 - before; listBytes += a2 - a1; logicMs += t1; listMs += t2 - t1; }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkGray);
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(list, w, h);
+            Rlgl.DrawRenderBatchActive();
+            if (f >= Warmup) { drawBytes += GC.GetAllocatedBytesForCurrentThread() - a3; cpuMs += ThreadCpu.Milliseconds() - cpu0; }
             Raylib.EndDrawing();
             if (f >= Warmup)
             {
-                times[f - Warmup] = sw.Elapsed.TotalMilliseconds;
+                times[f - Warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
@@ -88,8 +93,23 @@ public static class MapBench
         double mean = times.Average();
         Console.WriteLine($"hospital town 1280x720, 14 buildings, {MapLayout.Decorations.Length} decorations, 2 vehicles, scrolling ({Frames} frames):");
         Console.WriteLine($"  mean {mean:0.00} ms/frame ({1000 / mean:0} fps), 95th percentile {times[(int)(Frames * 0.95)]:0.00} ms, worst {times[^1]:0.00} ms (goal: 60 fps)");
-        Console.WriteLine($"  allocated {allocated / (double)Frames:0} bytes per steady frame (goal 0): logic {logicBytes / (double)Frames:0}, render list {listBytes / (double)Frames:0}");
-        Console.WriteLine($"  logic {logicMs / Frames:0.00} ms, render list {listMs / Frames:0.00} ms, drawing the rest");
+        Console.WriteLine($"  allocated {allocated / (double)Frames:0} bytes per steady frame (goal 0): logic {logicBytes / (double)Frames:0}, render list {listBytes / (double)Frames:0}, drawing {drawBytes / (double)Frames:0}");
+        Console.WriteLine($"  logic {logicMs / Frames:0.00} ms, render list {listMs / Frames:0.00} ms, drawing the rest; " +
+            $"main-thread CPU for logic, list and drawing calls {cpuMs / Frames:0.00} ms (presenting not counted)");
+        // The yardstick: the same window drawing nothing, only clearing and presenting. What it needs per frame
+        // is the floor under any scene on this machine's GL.
+        var empty = new double[Frames];
+        for (int f = 0; f < Warmup + Frames; f++)
+        {
+            var sw = Stopwatch.StartNew();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.DarkGray);
+            Raylib.EndDrawing();
+            if (f >= Warmup) empty[f - Warmup] = sw.Elapsed.TotalMilliseconds;
+        }
+        double emptyMean = empty.Average();
+        Console.WriteLine($"  the bare window (same window, clear and present only): mean {emptyMean:0.00} ms ({1000 / emptyMean:0} fps)" +
+            (emptyMean > 1000 / 60.0 ? ": 60 fps is out of reach of any scene on this GL" : ""));
         renderer.Dispose();
         fonts.Dispose();
         art.Dispose();

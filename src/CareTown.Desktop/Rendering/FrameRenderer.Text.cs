@@ -7,7 +7,7 @@ namespace CareTown.Desktop.Rendering;
 
 public sealed partial class FrameRenderer
 {
-    private readonly List<PlacedGlyph> _glyphs = new();
+    private readonly TextLayoutCache _layouts = new();
     private Func<int, float, float>? _advance;
 
     private void DrawText(RenderList list, in TextItem t)
@@ -39,11 +39,14 @@ public sealed partial class FrameRenderer
 
         var runs = list.Runs.Slice(Math.Min(t.RunStart, list.Runs.Length), Math.Max(0, Math.Min(t.RunCount, list.Runs.Length - t.RunStart)));
         // Largest size in the text decides the atlas; smaller runs use their own.
-        // Glyphs are checked once here, not again for every character measured and drawn.
-        _fonts.Include(t.Plain);
-        TextLayout.Layout(t.Plain, runs, t.FontSize, t.Colour, scale, box, t.WordWrap, t.Alignment, t.MaxVisible,
-            _advance ??= Advance, _glyphs);
-        if (_glyphs.Count == 0) return;
+        if (!_layouts.TryGet(t, runs, scale, box, _fonts.UsingDefaultFont, out var glyphs))
+        {
+            // Glyphs are checked once here, not again for every character measured and drawn.
+            _fonts.Include(t.Plain);
+            TextLayout.Layout(t.Plain, runs, t.FontSize, t.Colour, scale, box, t.WordWrap, t.Alignment, t.MaxVisible,
+                _advance ??= Advance, glyphs);
+        }
+        if (glyphs.Count == 0) return;
 
         bool upright = MathF.Abs(rotationDeg) < 0.01f;
         Close();
@@ -55,7 +58,7 @@ public sealed partial class FrameRenderer
 
         if (t.Outline)
         {
-            foreach (var g in _glyphs)
+            foreach (var g in glyphs)
             {
                 float w = MathF.Max(1f, MathF.Round(g.Size * 0.07f));
                 var oc = t.OutlineColour with { A = t.OutlineColour.A * g.Colour.A };
@@ -70,7 +73,7 @@ public sealed partial class FrameRenderer
                 }
             }
         }
-        foreach (var g in _glyphs)
+        foreach (var g in glyphs)
         {
             var font = _fonts.Get(g.Size);
             var col = straightAlpha ? Straight(g.Colour) : Premul(g.Colour);

@@ -69,6 +69,7 @@ public sealed partial class FrameRenderer : IDisposable
         _screenH = screenHeight;
         SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = 0;
         _art.BeginFrame();
+        _layouts.NextFrame();
         // When the set of art changes (a scene load, a panel opening), what is new is rasterised on workers at once
         // instead of one file after another; steady frames skip the pass.
         int signature = ArtSignature(list);

@@ -23,8 +23,9 @@ public static class TextLayout
         into.Clear();
         if (string.IsNullOrEmpty(plain)) return;
 
-        // Characters with their style.
-        var chars = new List<(int cp, float size, Colour colour, int index)>(plain.Length);
+        // Characters with their style; the working lists are kept between calls, so laying out allocates nothing.
+        var chars = _chars ??= new();
+        chars.Clear();
         int runIdx = 0;
         for (int i = 0; i < plain.Length;)
         {
@@ -42,7 +43,8 @@ public static class TextLayout
         }
 
         // Break into lines.
-        var lines = new List<(int start, int end, float width, float maxSize)>();
+        var lines = _lines ??= new();
+        lines.Clear();
         float maxWidth = wrap && box.X > 0 ? box.X : float.PositiveInfinity;
         int lineStart = 0, lastSpace = -1;
         float x = 0, widthAtSpace = 0, lineMax = 0;
@@ -102,6 +104,9 @@ public static class TextLayout
             y += maxSize * LineHeight;
         }
     }
+
+    [ThreadStatic] private static List<(int cp, float size, Colour colour, int index)>? _chars;
+    [ThreadStatic] private static List<(int start, int end, float width, float maxSize)>? _lines;
 
     private static int CodepointAt(string s, int i, out int len)
     {
