@@ -273,7 +273,7 @@ public static class RenderBench
 
     private static void Sprites(int[] counts)
     {
-        Console.WriteLine("renderer CPU per frame (main thread CPU time: list build + drawing calls, no presenting), best of 3 x 120 frames:");
+        Console.WriteLine("renderer CPU per frame (main thread CPU time: list build + drawing calls, no presenting), best of 5 x 120 frames:");
         foreach (var f in SpriteCost.Measure(counts))
         {
             Line($"{f.Sprites,5} sprites", $"{f.OursMs:0.000} ms", $"{f.BareMs:0.000} ms", f.Ratio, 1.15, "1.15");

@@ -16,7 +16,7 @@ namespace CareTown.Bench;
 /// </summary>
 internal static class SpriteCost
 {
-    private const int Warmup = 30, Frames = 120, Rounds = 3;
+    private const int Warmup = 30, Frames = 120, Rounds = 5;
     private const int W = 1280, H = 720;
 
     public readonly record struct Figures(int Sprites, double BareMs, double OursMs, double ListBuildMs)

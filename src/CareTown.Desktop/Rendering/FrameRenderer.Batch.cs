@@ -117,7 +117,8 @@ public sealed partial class FrameRenderer
         }
         else
         {
-            float sin = MathF.Sin(rotation * Deg2Rad), cos = MathF.Cos(rotation * Deg2Rad);
+            // One call for both; the same values as separate sine and cosine calls (raylib's).
+            var (sin, cos) = MathF.SinCos(rotation * Deg2Rad);
             float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
             tl = new Vector2(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
             tr = new Vector2(x + (dx + dest.Width) * cos - dy * sin, y + (dx + dest.Width) * sin + dy * cos);
