@@ -43,7 +43,7 @@ public sealed class Renderer : IEngineModule
         WalkRoots(scenes.Survivors.Roots);
 
         int n = _entries.Count;
-        if (n > 1) SortEntries(_entries.Items.AsSpan(0, n));
+        if (n > 1) _order.Sort(_entries.Items.AsSpan(0, n));
         _overlayStart = FirstAbove(SortingLayers.AboveUiOrder - 1, int.MaxValue);
         FillItems();
         PlaceMasks();
@@ -59,17 +59,6 @@ public sealed class Renderer : IEngineModule
         _masks.Clear();
         _cameras.Clear();
         return _list;
-    }
-
-    /// <summary>Most frames keep last frame's order, so a sorted list is only checked (n compares, not n log n).</summary>
-    private static void SortEntries(Span<WorldEntry> entries)
-    {
-        for (int i = 1; i < entries.Length; i++)
-        {
-            if (EntryOrder.Instance.Compare(entries[i - 1], entries[i]) <= 0) continue;
-            entries.Sort(EntryOrder.Comparison);
-            return;
-        }
     }
 
     private void WalkRoots(List<SceneObject> roots)
@@ -283,6 +272,62 @@ public sealed class Renderer : IEngineModule
     private readonly record struct MaskEvent(int Position, bool IsEnd, int MaskIndex);
 
     private readonly record struct CameraEntry(Camera Camera, int Hierarchy);
+
+    private readonly EntrySort _order = new();
+
+    /// <summary>
+    /// Most frames keep last frame's order. A sorted list is only checked (n compares, not n log n); an unsorted one
+    /// whose keys are last frame's, in the same sequence, takes last frame's result again (the sort is deterministic,
+    /// so it is what sorting would give); any other is sorted and its result remembered.
+    /// </summary>
+    private sealed class EntrySort
+    {
+        private (int Layer, int Order, float Z, int Hierarchy)[] _keys = [];
+        private int[] _from = [];
+        private WorldEntry[] _scratch = [];
+        private int _count = -1;
+
+        public void Sort(Span<WorldEntry> entries)
+        {
+            int i = 1;
+            while (i < entries.Length && EntryOrder.Instance.Compare(entries[i - 1], entries[i]) <= 0) i++;
+            if (i == entries.Length) return;
+            int n = entries.Length;
+            if (n == _count && SameKeys(entries))
+            {
+                for (int k = 0; k < n; k++) _scratch[k] = entries[_from[k]];
+                _scratch.AsSpan(0, n).CopyTo(entries);
+                _scratch.AsSpan(0, n).Clear(); // no component held until the next frame
+                return;
+            }
+            if (_keys.Length < n)
+            {
+                _keys = new (int, int, float, int)[n];
+                _from = new int[n];
+                _scratch = new WorldEntry[n];
+            }
+            for (int k = 0; k < n; k++)
+            {
+                ref var e = ref entries[k];
+                _keys[k] = (e.Layer, e.Order, e.Z, e.Hierarchy);
+                e.ItemIndex = k; // carried through the sort: where each entry came from
+            }
+            entries.Sort(EntryOrder.Comparison);
+            for (int k = 0; k < n; k++) _from[k] = entries[k].ItemIndex;
+            _count = n;
+        }
+
+        private bool SameKeys(Span<WorldEntry> entries)
+        {
+            for (int k = 0; k < entries.Length; k++)
+            {
+                ref readonly var e = ref entries[k];
+                ref readonly var key = ref _keys[k];
+                if (e.Layer != key.Layer || e.Order != key.Order || e.Hierarchy != key.Hierarchy || !e.Z.Equals(key.Z)) return false;
+            }
+            return true;
+        }
+    }
 
     private sealed class EntryOrder : IComparer<WorldEntry>
     {

@@ -74,6 +74,33 @@ public class RenderListTests
     }
 
     [Fact]
+    public void An_unsorted_scene_keeps_its_order_across_frames_and_follows_every_change()
+    {
+        using var host = NewHost(out var world);
+        var renderer = Renderer.Of(world);
+        var c = AddSprite(world, "c", 3);
+        AddSprite(world, "a", 1);
+        var b = AddSprite(world, "b", 2);
+        host.Step();
+        Assert.Equal(["a", "b", "c"], DrawOrder(renderer.Build(world)));
+        Assert.Equal(["a", "b", "c"], DrawOrder(renderer.Build(world)));
+
+        c.OrderInLayer = 0;
+        Assert.Equal(["c", "a", "b"], DrawOrder(renderer.Build(world)));
+
+        // Another object in the same place with the same keys: the new one is drawn, not the old one.
+        b.Owner.SetActive(false);
+        world.CreateObject("d").AddComponent<SpriteRenderer>(r => { r.Sprite = Square; r.OrderInLayer = 2; });
+        host.Step();
+        Assert.Equal(["c", "a", "d"], DrawOrder(renderer.Build(world)));
+        c.Owner.Transform.LocalPosition = new Vector3(0, 0, 5);
+        c.OrderInLayer = 1;
+        Assert.Equal(["c", "a", "d"], DrawOrder(renderer.Build(world)));
+        c.Owner.Transform.LocalPosition = new Vector3(0, 0, -5);
+        Assert.Equal(["a", "c", "d"], DrawOrder(renderer.Build(world)));
+    }
+
+    [Fact]
     public void Sprite_item_carries_matrix_size_colour_flips_and_slicing()
     {
         using var host = NewHost(out var world);
