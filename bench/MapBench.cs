@@ -92,8 +92,11 @@ public static class MapBench
         Array.Sort(times);
         double mean = times.Average();
         Console.WriteLine($"hospital town 1280x720, 14 buildings, {MapLayout.Decorations.Length} decorations, 2 vehicles, scrolling ({Frames} frames):");
-        Console.WriteLine($"  mean {mean:0.00} ms/frame ({1000 / mean:0} fps), 95th percentile {times[(int)(Frames * 0.95)]:0.00} ms, worst {times[^1]:0.00} ms (goal: 60 fps)");
-        Console.WriteLine($"  allocated {allocated / (double)Frames:0} bytes per steady frame (goal 0): logic {logicBytes / (double)Frames:0}, render list {listBytes / (double)Frames:0}, drawing {drawBytes / (double)Frames:0}");
+        string Verdict(bool met) => met ? "met" : "MISSED";
+        Console.WriteLine($"  mean {mean:0.00} ms/frame ({1000 / mean:0} fps), median {times[Frames / 2]:0.00} ms, 95th percentile {times[(int)(Frames * 0.95)]:0.00} ms, " +
+            $"worst {times[^1]:0.00} ms  goal 60 fps {Verdict(mean <= 1000 / 60.0)}");
+        Console.WriteLine($"  allocated {allocated / (double)Frames:0} bytes per steady frame: logic {logicBytes / (double)Frames:0}, render list {listBytes / (double)Frames:0}, " +
+            $"drawing {drawBytes / (double)Frames:0}  goal 0 {Verdict(allocated == 0)}");
         Console.WriteLine($"  logic {logicMs / Frames:0.00} ms, render list {listMs / Frames:0.00} ms, drawing the rest; " +
             $"main-thread CPU for logic, list and drawing calls {cpuMs / Frames:0.00} ms (presenting not counted)");
         // The yardstick: the same window drawing nothing, only clearing and presenting. What it needs per frame
