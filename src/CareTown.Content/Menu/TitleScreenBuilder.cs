@@ -56,7 +56,7 @@ public static class TitleScreenBuilder
 
     private static void CoinBar(World w, ContentContext ctx, SceneObject root)
     {
-        var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(40, -192), new Vector2(300, 86), new Vector2(0, 1));
+        var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(40, -236), new Vector2(300, 86), new Vector2(0, 1));
         bar.RectTransform.Pivot = new Vector2(0f, 1f);
         bar.RaycastTarget = false;
         Ui.Image(w, "Coin", bar.Owner, ctx.Sprite("ui/coin"), new Vector2(-104, 0), new Vector2(76, 76)).RaycastTarget = false;
@@ -67,7 +67,7 @@ public static class TitleScreenBuilder
     private static SideMenu SidePanel(World w, ContentContext ctx, SceneObject root, MainMenuUIManager menu)
     {
         var open = MenuKit.Round(w, ctx, root, "SideMenuButton", "menu/icon_menu", new Vector2(90, -90), 130, () => { }, new Vector2(0, 1));
-        var panel = Ui.Image(w, "SideMenuPanel", root, ctx.Sprite("menu/side_panel"), new Vector2(20, -280), new Vector2(200, 520), new Vector2(0, 1));
+        var panel = Ui.Image(w, "SideMenuPanel", root, ctx.Sprite("menu/side_panel"), new Vector2(20, -340), new Vector2(290, 520), new Vector2(0, 1));
         panel.RectTransform.Pivot = new Vector2(0f, 1f);
         panel.Transform.LocalScale = new Vector3(0, 1, 1);
         panel.Owner.SetActive(false);

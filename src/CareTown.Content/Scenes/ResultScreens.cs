@@ -46,6 +46,8 @@ public static class ResultScreens
     }
 
     /// <summary>A dimmed full-screen canvas holding one card with a title bar.</summary>
+    private static readonly Vector2 CompleteCardAt = new(0, -30);
+
     private static (Canvas canvas, Image card) Panel(World w, string name, int order, string title, ContentContext ctx, Vector2? cardAt = null)
     {
         var canvas = Ui.Canvas(w, name, order, active: false);
@@ -114,7 +116,7 @@ public static class ResultScreens
 
     private static void BuildComplete(World w, GameplayUIManager ui, ContentContext ctx)
     {
-        var (canvas, card) = Panel(w, "LevelCompleteCanvas", 35, "Well done!", ctx, new Vector2(0, -30));
+        var (canvas, card) = Panel(w, "LevelCompleteCanvas", 35, "Well done!", ctx, CompleteCardAt);
         var show = canvas.Owner.AddComponent<CompleteScreenShow>();
         show.ctx = ctx;
         show.canvas = canvas;
@@ -233,8 +235,10 @@ public static class ResultScreens
 
     private static void BuildCongrats(World w, GameplayUIManager ui, ContentContext ctx)
     {
-        var (canvas, card) = Panel(w, "AdditionalCanvas", 45, "Congratulations!", ctx);
+        // it opens over the complete screen: on the same spot, its card hides that one, and a second dim its stars
+        var (canvas, card) = Panel(w, "AdditionalCanvas", 45, "Congratulations!", ctx, CompleteCardAt);
         var mgr = canvas.Owner.AddComponent<CongratesManager>();
+        Ui.Fill(w, "DeeperDim", canvas.Owner, null, Dim).Owner.SetSiblingIndex(1);
         var star = Ui.Image(w, "Star", card.Owner, ctx.Sprite("ui/star"), new Vector2(0, 115), new Vector2(150, 150));
         star.RaycastTarget = false;
         star.Transform.TweenLocalRotate(10f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
