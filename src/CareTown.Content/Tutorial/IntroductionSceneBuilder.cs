@@ -217,11 +217,22 @@ public static class IntroductionSceneBuilder
         frame.RaycastTarget = false;
         frame.Transform.TweenScale(1.04f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         var handler = lifted.AddComponent<TutorialHandler>(h => { h.tutorialButtons = controls; h.highLightImage = frame.RectTransform; });
-        var hand = HandImage(w, ctx, canvas.Owner, "TapHand");
-        hand.Owner.SetActive(false);
-        hand.Owner.AddComponent<HandPointer>(p => { p.handImg = hand; p.handSprite = [hand.Sprite, ctx.Sprite("tutorial/hint_hand_press", hand.Sprite?.Pivot)]; });
-        handler.pointingHand = hand.RectTransform;
+        handler.pointingHand = PointingHand(w, ctx, canvas.Owner, "TapHand").Owner.GetComponent<RectTransform>();
         m.tutorialHandlerInstance = handler;
+    }
+
+    /// <summary>
+    /// A tapping hand held at its fingertip: the object (with the <see cref="HandPointer"/>) stands where the finger
+    /// touches and the picture hangs from it, so whoever reads the hand's place, a player's eye or a bot, reads the
+    /// fingertip, and turning the hand over turns it about the tip. Starts hidden.
+    /// </summary>
+    public static HandPointer PointingHand(World w, ContentContext ctx, SceneObject parent, string name)
+    {
+        var holder = Ui.Rect(w, name, parent, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // at the holder's middle: a rect's anchored position is its pivot's, here the fingertip
+        var img = HandImage(w, ctx, holder.Owner, "Picture");
+        holder.Owner.SetActive(false);
+        return holder.Owner.AddComponent<HandPointer>(p => { p.handImg = img; p.handSprite = [img.Sprite, ctx.Sprite("tutorial/hint_hand_press", img.Sprite?.Pivot)]; });
     }
 
     /// <summary>The frame art, nine-sliced so its round corners keep their size on any control.</summary>

@@ -37,7 +37,7 @@ public static class MapTutorialBuilder
 
         MapTutorial? tut = null;
         var skipLayer = Layer(w, "SkipLayer", overlay, MapTutorial.LiftOrder);
-        var skip = Ui.Button(w, "MapTutorialSkip", skipLayer, ctx.Sprite("ui/button_coral"), new Vector2(-40, -140), new Vector2(200, 76), null, () => tut?.Skip(),
+        var skip = Ui.Button(w, "MapTutorialSkip", skipLayer, ctx.Sprite("ui/button_coral"), new Vector2(-40, -160), new Vector2(200, 76), null, () => tut?.Skip(),
             new Vector2(1f, 1f));
         skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         var caption = Ui.Label(w, "Caption", skip.Owner, "Skip", Vector2.Zero, new Vector2(200, 76), 34f, Colour.White);
@@ -50,8 +50,9 @@ public static class MapTutorialBuilder
         for (int i = 0; i < lines.Length; i++)
         {
             var card = Ui.Image(w, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), top, ctx.Sprite("ui/panel_card"),
-                new Vector2(0, 34), new Vector2(1040, 112), new Vector2(0.5f, 0f));
-            // at the bottom: the coin bar, the banner and the buildings' counters are at the top
+                new Vector2(-80, 34), new Vector2(1040, 112), new Vector2(0.5f, 0f));
+            // at the bottom, a little left of the middle: the coin bar, the banner and the buildings' counters are at the
+            // top, and on a 4:3 screen the Build button in the corner would otherwise stand on the card's end
             card.RectTransform.Pivot = new Vector2(0.5f, 0f);
             card.RaycastTarget = false;
             var text = Ui.Label(w, "Text", card.Owner, "", Vector2.Zero, new Vector2(980, 96), 40f, Ui.Ink);
@@ -60,10 +61,8 @@ public static class MapTutorialBuilder
             card.Owner.SetActive(false);
             items[i] = card.Owner;
         }
-        var hand = IntroductionSceneBuilder.HandImage(w, ctx, top, "MapTutorialHand");
-        hand.Owner.SetActive(false);
-        var pointer = hand.Owner.AddComponent<HandPointer>(p => { p.handImg = hand; p.handSprite = [hand.Sprite, ctx.Sprite("tutorial/hint_hand_press", hand.Sprite?.Pivot)]; });
-        var handler = overlay.AddComponent<TutorialHandler>(h => { h.highLightImage = frame.RectTransform; h.pointingHand = hand.RectTransform; });
+        var pointer = IntroductionSceneBuilder.PointingHand(w, ctx, top, "MapTutorialHand");
+        var handler = overlay.AddComponent<TutorialHandler>(h => { h.highLightImage = frame.RectTransform; h.pointingHand = pointer.Owner.GetComponent<RectTransform>(); });
 
         steps.tutorialItem = items;
         steps.blockerPanel = Enumerable.Repeat<SceneObject?>(blocker.Owner, MapTutorial.StepCount).ToArray();
@@ -77,6 +76,8 @@ public static class MapTutorialBuilder
             t.lines = lines;
             t.liftsFor = (step, d) => Prepare(parts, lines, step, d);
             t.dragWay = d => DragWay(parts, d);
+            // the Build button's caption sits under it, where a hand from below would hide it
+            t.handFromAbove = step => step == MapTutorial.OpenList;
         });
         menu.hooks.departmentTutorialRunning = () => tut.Showing;
         menu.hooks.skipDepartmentTutorial = tut.Skip;

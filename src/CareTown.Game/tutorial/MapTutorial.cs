@@ -29,6 +29,8 @@ public sealed class MapTutorial : Behaviour
     public Func<int, int, SceneObject?[]> liftsFor = (_, _) => [];
     /// <summary>The carry step's way: from the building to its plot.</summary>
     public Func<int, (Transform from, Transform to)?> dragWay = _ => null;
+    /// <summary>Whether step <c>s</c>'s hand points down from above (its control has a caption under it).</summary>
+    public Func<int, bool> handFromAbove = _ => false;
     /// <summary>The typed line of each step.</summary>
     public TypingScript?[] lines = [];
 
@@ -130,6 +132,7 @@ public sealed class MapTutorial : Behaviour
         hand.isTapAndDrag = way is not null;
         if (way is { } w)
         {
+            hand.Transform.LocalRotation = 0f; // upright while it carries
             hand.startPt = w.from;
             hand.endPt = w.to;
             if (departments?.departmentBuildings[department].Owner.GetComponent<DepartmentDrag>() is { } drag) drag.handPointer = hand.Owner;
@@ -149,7 +152,7 @@ public sealed class MapTutorial : Behaviour
     {
         if (pointer is null || _lifted.Count == 0) return;
         bool carrying = _step == Drag;
-        pointer.PointAt(_lifted[0], hand: !carrying, frame: !carrying);
+        pointer.PointAt(_lifted[0], hand: !carrying, frame: !carrying, fromAbove: handFromAbove(_step));
         if (carrying) pointer.highLightImage?.Owner.SetActive(false);
     }
 

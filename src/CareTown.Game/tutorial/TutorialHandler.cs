@@ -13,10 +13,12 @@ public sealed class TutorialHandler : Behaviour
 {
     /// <summary>Canvas pixels the frame stands out around the control on each side.</summary>
     public const float FrameMargin = 28f;
+    /// <summary>How far inside the control's edge the fingertip rests, as a share of its height.</summary>
+    public const float FingerInset = 0.04f;
 
     public SceneObject?[] tutorialButtons = Array.Empty<SceneObject?>();
     public RectTransform? highLightImage;
-    /// <summary>Optional hand that taps on the presented control (its pivot at the fingertip).</summary>
+    /// <summary>Optional hand that taps on the presented control, held at its fingertip: its transform is the tip.</summary>
     public RectTransform? pointingHand;
     public int idx;
 
@@ -40,10 +42,12 @@ public sealed class TutorialHandler : Behaviour
     }
 
     /// <summary>
-    /// Puts the hand's fingertip a little inside the control's lower right (the hand hanging below it) and the frame
-    /// around it, wherever the control stands; neither is moved to another parent.
+    /// Puts the hand's fingertip just inside the control's lower edge, right of its middle, with the hand hanging
+    /// below it, so the control's own text stays in sight; <paramref name="fromAbove"/> turns the hand over to point
+    /// down at the upper edge instead (for a control with a caption under it). The frame goes around the control,
+    /// wherever it stands; neither is moved to another parent.
     /// </summary>
-    public void PointAt(SceneObject control, bool hand = true, bool frame = true)
+    public void PointAt(SceneObject control, bool hand = true, bool frame = true, bool fromAbove = false)
     {
         if (control.GetComponent<RectTransform>() is not { Canvas: not null } target) return;
         var lossy = control.Transform.LossyScale;
@@ -53,7 +57,11 @@ public sealed class TutorialHandler : Behaviour
         if (hand && pointingHand is not null)
         {
             pointingHand.Owner.SetActive(true);
-            pointingHand.Transform.Position = new Vector3(centre + new Vector2(size.X * 0.3f, -size.Y * 0.3f), 0f);
+            float edge = size.Y * (0.5f - FingerInset);
+            var tip = centre + new Vector2(size.X * 0.25f, fromAbove ? edge : -edge);
+            // a hand held at its fingertip (an empty rect with the picture hanging from it) stands on the tip itself
+            pointingHand.Transform.LocalRotation = fromAbove ? 180f : 0f;
+            pointingHand.Transform.Position = new Vector3(tip, 0f);
         }
         if (frame && highLightImage is not null)
         {

@@ -248,4 +248,30 @@ public sealed class MapTutorialTests
             Assert.False(OpenMap(f).Running);
         Assert.Equal(TutorialProgress.MapTutorialDone, TutorialProgress.MapTutorialStage(prefs));
     }
+
+    public static TheoryData<int> TappedSteps() => new(Enumerable.Range(0, MapTutorial.StepCount).Where(s => s != MapTutorial.Drag));
+
+    [Theory]
+    [MemberData(nameof(TappedSteps))]
+    public void The_hand_points_at_its_control_without_hiding_the_control_s_words(int step)
+    {
+        using var f = Seeded(new MemoryPreferenceStore(), 1000);
+        var tut = OpenMap(f);
+        Advance(f, tut, step);
+        f.Host.StepSeconds(0.5f);
+        var control = tut.Lifted[0].GetComponent<RectTransform>()!.CanvasRect;
+        // the hand is held at its fingertip; its picture hangs from it
+        var tip = Flat(tut.hand!.Transform.Position);
+        var box = tut.hand.handImg!.RectTransform.CanvasRect;
+        Assert.True(control.Contains(tip), $"fingertip {tip} outside {control}");
+        var words = tut.Lifted[0].GetComponentsInChildren<Text>().Where(t => t.Owner.ActiveInHierarchy && t.Content.Length > 0).ToArray();
+        if (step != MapTutorial.Place) Assert.NotEmpty(words); // the tick has no words
+        foreach (var t in words)
+        {
+            var r = t.RectTransform.CanvasRect;
+            float w = MathF.Max(0, MathF.Min(r.XMax, box.XMax) - MathF.Max(r.X, box.X));
+            float h = MathF.Max(0, MathF.Min(r.YMax, box.YMax) - MathF.Max(r.Y, box.Y));
+            Assert.True(w * h < 0.1f * r.Width * r.Height, $"the hand covers {w * h / (r.Width * r.Height):P0} of '{t.Content}'");
+        }
+    }
 }
