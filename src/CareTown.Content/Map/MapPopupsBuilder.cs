@@ -176,7 +176,7 @@ public static class MapPopupsBuilder
         var grey = Ui.Image(w, "IconGrey", card.Owner, ctx.Sprite(d.sprite), new Vector2(0, 110), new Vector2(150, 150));
         grey.Colour = new Colour(0.55f, 0.58f, 0.6f, 0.7f);
         grey.RaycastTarget = false;
-        var name = Ui.Label(w, "Name", card.Owner, d.name.ToString(), new Vector2(0, 8), new Vector2(240, 50), 34f);
+        var name = Ui.Label(w, "Name", card.Owner, d.name.Shown(), new Vector2(0, 8), new Vector2(240, 50), 34f);
         Ui.Image(w, "Coin", card.Owner, ctx.Sprite("ui/coin"), new Vector2(-70, -50), new Vector2(44, 44)).RaycastTarget = false;
         var price = Ui.Label(w, "Price", card.Owner, "", new Vector2(10, -50), new Vector2(120, 44), 34f);
         Ui.Image(w, "Advert", card.Owner, ctx.Sprite("map/ad_badge"), new Vector2(-70, -100), new Vector2(48, 40)).RaycastTarget = false;

@@ -89,7 +89,7 @@ public static class MapTutorialBuilder
     {
         var dm = parts.Departments;
         var popups = parts.Popups;
-        string name = dm.deptDataList[d].name.ToString();
+        string name = dm.deptDataList[d].name.Shown();
         var cell = popups.Cells[d].Owner;
         var building = dm.departmentBuildings[d];
         int plot = dm.TutorialSlot(d);

@@ -94,7 +94,7 @@ public sealed partial class DepartmentManagement
     public void ShowUnlockPanel(int idx)
     {
         currentIndex = idx;
-        if (deptName is not null) deptName.Content = Current.name.ToString();
+        if (deptName is not null) deptName.Content = Current.name.Shown();
         if (cashPriceTxt is not null) cashPriceTxt.Content = Current.cashPrice.ToString(CultureInfo.InvariantCulture);
         if (rewAdTxt is not null) rewAdTxt.Content = GetRemaingAdCount(Current.countRemainigAdKey).ToString(CultureInfo.InvariantCulture);
         ShowUnlockPanel();
@@ -129,7 +129,7 @@ public sealed partial class DepartmentManagement
 
     public void ShowConfirmationPanel()
     {
-        if (deptNameConfirmation is not null) deptNameConfirmation.Content = Current.name.ToString();
+        if (deptNameConfirmation is not null) deptNameConfirmation.Content = Current.name.Shown();
         if (priceConfirmation is not null) priceConfirmation.Content = Current.cashPrice.ToString(CultureInfo.InvariantCulture);
         confirmationPanel?.SetActive(true);
         if (confirmationPanel is not null) Popups?.Opened(confirmationPanel, NoButtonClick);
@@ -179,7 +179,7 @@ public sealed partial class DepartmentManagement
     {
         HideConfirmationPanel();
         HideUnlockPanel();
-        if (!isTutorial) congratulate?.Invoke(UnlockedText, Current.name.ToString());
+        if (!isTutorial) congratulate?.Invoke(UnlockedText, Current.name.Shown());
         scrollerManager?.RefreshItemState(currentIndex);
         map?.highlightMode(StoredValues.selectedDepartmentIndex);
         // its for-sale board goes at once, not at the next start
@@ -250,7 +250,7 @@ public sealed partial class DepartmentManagement
             BuySuccessful();
             return;
         }
-        acknowledgeInstance?.Show(d.name.ToString(), remaining, d.rewardedAdsCount, CallAd, () => ShowUnlockPanel(idx));
+        acknowledgeInstance?.Show(d.name.Shown(), remaining, d.rewardedAdsCount, CallAd, () => ShowUnlockPanel(idx));
         HideUnlockPanel();
     }
 }

@@ -82,7 +82,7 @@ public sealed class HospitalMapManager : Behaviour
     {
         modeToUnlock = k;
         if (lockPanelTitle is not null && departments is { } dm && k < dm.deptDataList.Count)
-            lockPanelTitle.Content = dm.deptDataList[k].name.ToString();
+            lockPanelTitle.Content = dm.deptDataList[k].name.Shown();
         SFXPlayer.Instance?.NormalClickSfx(true);
         lockPanel?.SetActive(true);
     }

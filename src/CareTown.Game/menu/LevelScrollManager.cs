@@ -35,7 +35,7 @@ public sealed class LevelScrollManager : Behaviour
         if (!World.Prefs.HasKey(levelScriptable.prefkey)) World.Prefs.SetInt(levelScriptable.prefkey, 0);
         StoredValues.levelPrefKey = levelScriptable.prefkey;
         ComingSoon = hasContent is not null && !hasContent(dept);
-        if (titleText is not null) titleText.Content = ((Departments)dept).ToString();
+        if (titleText is not null) titleText.Content = ((Departments)dept).Shown();
         // back from a level: the list opens on the level the player left, wherever the next one is
         _backFromLevel = StoredValues.isNextPressed;
         if (_backFromLevel) currentClickedItemIndex = StoredValues.selectedLevel;

@@ -117,7 +117,7 @@ public sealed class DepartmentCellData
 
     public static DepartmentCellData From(DepartmentData d, int index, IPreferenceStore prefs) => new()
     {
-        name = d.name.ToString(),
+        name = d.name.Shown(),
         sprite = d.sprite,
         cashPrice = d.cashPrice,
         rewardAdsCounter = d.rewardedAdsCount,

@@ -1,6 +1,6 @@
 namespace CareTown.Game.State;
 
-/// <summary>The hospital departments. The names are shown to the player and reach analytics as spelled.</summary>
+/// <summary>The hospital departments. The names reach analytics and the save keys as spelled; players see <see cref="DepartmentNames.Shown"/>.</summary>
 public enum Departments
 {
     Throat = 0,
@@ -17,4 +17,10 @@ public enum Departments
     Nose = 11,
     General = 12,
     Skin = 13,
+}
+
+public static class DepartmentNames
+{
+    /// <summary>The name on screen: the code name, with its one misspelling put right for the player.</summary>
+    public static string Shown(this Departments d) => d == Departments.Orhtopedic ? "Orthopedic" : d.ToString();
 }

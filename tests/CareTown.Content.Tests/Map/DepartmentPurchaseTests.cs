@@ -17,6 +17,19 @@ public sealed class DepartmentPurchaseTests
         Assert.True(f.Parts.Popups.Unlock.ActiveSelf);
     }
 
+    [Fact]
+    public void The_orthopedic_department_is_spelled_right_wherever_the_player_reads_its_name()
+    {
+        const int orthopedic = (int)Departments.Orhtopedic;
+        using var f = new MapFixture();
+        f.SetCoins(1000);
+        OpenUnlockPanel(f, orthopedic);
+        f.Click(f.Parts.Popups.BuyButton);
+        var shown = f.World.FindAll<Text>().Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Content).ToArray();
+        Assert.Contains("Orthopedic", shown);           // its card in the list, the unlock panel, the question
+        Assert.DoesNotContain(shown, t => t.Contains("Orhtopedic", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1, 250, true, 0)]
     [InlineData(1, 249, false, 249)]
@@ -27,7 +40,7 @@ public sealed class DepartmentPurchaseTests
         f.SetCoins(coins);
         var d = f.Departments[index];
         OpenUnlockPanel(f, index);
-        Assert.Equal(d.name.ToString(), f.Parts.Departments.deptName!.Content);
+        Assert.Equal(d.name.Shown(), f.Parts.Departments.deptName!.Content);
         Assert.Equal(d.cashPrice.ToString(), f.Parts.Departments.cashPriceTxt!.Content);
         f.Click(f.Parts.Popups.BuyButton);
         Assert.True(f.Parts.Popups.Confirmation.ActiveSelf);

@@ -127,7 +127,7 @@ public class ResultScreensTests
         f.Host.StepSeconds(0.2f);
         Assert.True(f.Ui.congratesInstance!.IsShown);
         Assert.Equal("You have completed", f.Ui.congratesInstance.descriptionTxt!.Content);
-        Assert.Equal(((Departments)4).ToString(), f.Ui.congratesInstance.valueTxt!.Content);
+        Assert.Equal("Orthopedic", f.Ui.congratesInstance.valueTxt!.Content);
         Assert.Equal(2, StoredValues.selectedLevel); // no level past the last
         Assert.True(StoredValues.isDepartmentCompleted);
     }

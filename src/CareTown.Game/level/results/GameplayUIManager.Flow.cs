@@ -168,7 +168,7 @@ public sealed partial class GameplayUIManager
         World.Prefs.SetInt(PrefsKeys.SelectedHand, 1);
         LevelServices.Sounds(World).AcknowledgmentMusic();
         EnableAdditionalCanvas();
-        congratesInstance?.ShowCongratesPanel("You have completed", StoredValues.selectedDepartment.ToString());
+        congratesInstance?.ShowCongratesPanel("You have completed", StoredValues.selectedDepartment.Shown());
     }
 
     public void HideDepartmentCompeletePanel()
