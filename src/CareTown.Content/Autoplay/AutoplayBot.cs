@@ -38,7 +38,8 @@ public sealed class AutoplayBot : IEngineModule
     private IBotHints? _held;
     private int _strokeFrame, _sinceScan;
     private readonly List<IBotHints> _hints = new();
-    private readonly List<Button> _buttons = new();
+    // the scene's buttons that bear a screen button's name, in scene order, with that name's place in ScreenButtons
+    private readonly List<(Button button, int order)> _screenButtons = new();
     private Scene? _scene;
 
     private AutoplayBot(World world) => _world = world;
@@ -221,11 +222,12 @@ public sealed class AutoplayBot : IEngineModule
 
     private Vector2? ScreenButton()
     {
-        foreach (var (name, look) in ScreenButtons)
+        for (int i = 0; i < ScreenButtons.Length; i++)
         {
+            var (name, look) = ScreenButtons[i];
             Button? b = null;
-            foreach (var x in _buttons)
-                if (x.Owner.Name == name && x.IsActiveAndEnabled && x.Interactable) { b = x; break; }
+            foreach (var (x, order) in _screenButtons)
+                if (order == i && x.IsActiveAndEnabled && x.Interactable) { b = x; break; }
             if (b?.Owner.GetComponent<RectTransform>() is not { } rect) continue;
             // the description panel's Play, not the title's (the menu's walk presses that)
             if (name == "PlayButton" && LevelManager.Instance is null) continue;
@@ -284,9 +286,17 @@ public sealed class AutoplayBot : IEngineModule
         _scene = scene;
         _sinceScan = 0;
         _hints.Clear();
-        _buttons.Clear();
+        _screenButtons.Clear();
         _hints.AddRange(_world.FindAll<IBotHints>(includeInactive: true));
-        _buttons.AddRange(_world.FindAll<Button>(includeInactive: true));
+        foreach (var b in _world.FindAll<Button>(includeInactive: true))
+            if (ScreenButtonOrder(b.Owner.Name) is var order and >= 0) _screenButtons.Add((b, order));
+    }
+
+    private static int ScreenButtonOrder(string name)
+    {
+        for (int i = 0; i < ScreenButtons.Length; i++)
+            if (ScreenButtons[i].name == name) return i;
+        return -1;
     }
 
     private static Vector2? ButtonCentre(SceneObject? waiting)

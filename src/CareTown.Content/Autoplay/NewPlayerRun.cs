@@ -75,7 +75,8 @@ public sealed class NewPlayerRun : IDisposable
     }
 
     /// <summary>Every department with levels is complete and the bot is back on the menu, its coin counter read.</summary>
-    public bool GameComplete => Player is { Done: true, CounterRead: true };
+    // asked every frame: the cheap menu check first, so the stored progress is read only on the menu
+    public bool GameComplete => Player is { CounterRead: true, Done: true };
 
     public NewPlayerFigures Figures => new(_played, _won, _earned, _spent, _wrong, Host.World.Clock.Time, Host.Frame, _wall.Elapsed, _scenes,
         _byDepartment, _emergencies, _order, Player);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CareTown.Content.Tutorial;
 using CareTown.Engine;
 using CareTown.Engine.UI;
+using CareTown.Game.Level;
 using CareTown.Game.Tutorial;
 
 namespace CareTown.Content.Autoplay;
@@ -17,6 +18,7 @@ public sealed class ScreenView
     private readonly List<HandPointer> _hands = new();
     private Scene? _scene;
     private int _looks;
+    private bool _stale;
 
     public ScreenView(World world) => _world = world;
 
@@ -27,13 +29,17 @@ public sealed class ScreenView
 
     /// <summary>
     /// Finds the scene's controls again after a scene change, and every few looks for controls made since; true for
-    /// a new scene (whose first frames show what it was built with, not yet what it holds).
+    /// a new scene (whose first frames show what it was built with, not yet what it holds). While a level runs
+    /// nobody looks, so the walk due then waits for the first look after it.
     /// </summary>
     public bool Refresh()
     {
         var scene = _world.Scenes.Current;
         bool changed = !ReferenceEquals(scene, _scene);
-        if (!changed && ++_looks % 10 != 0) return false;
+        if (!changed && ++_looks % 10 != 0 && !_stale) return false;
+        // a level's tools switch on and off all the time, so each walk there would be a fresh one of the whole scene
+        _stale = !changed && LevelManager.Instance is not null;
+        if (_stale) return false;
         if (changed) SceneSerial++;
         _scene = scene;
         _buttons.Clear();
