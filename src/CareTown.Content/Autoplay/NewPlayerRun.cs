@@ -5,6 +5,7 @@ using CareTown.Content.Ads;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
+using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Game.Ads;
@@ -47,6 +48,8 @@ public sealed class NewPlayerRun : IDisposable
     private readonly List<string> _order = new();
     private int _coins, _earned, _spent, _played, _won, _wrong, _emergencies;
     private LevelManager? _counted;
+    private Scene? _watchedScene;
+    private int _walletSeen = int.MinValue;
 
     public NewPlayerRun(IPreferenceStore? prefs = null, ContentContext? ctx = null, bool wholeGame = true)
     {
@@ -71,7 +74,7 @@ public sealed class NewPlayerRun : IDisposable
     {
         _wall.Start();
         try { return Host.RunUntil(() => until(this), maxGameSeconds); }
-        finally { _wall.Stop(); Watch(); }
+        finally { _wall.Stop(); Watch(force: true); }
     }
 
     /// <summary>Every department with levels is complete and the bot is back on the menu, its coin counter read.</summary>
@@ -83,12 +86,17 @@ public sealed class NewPlayerRun : IDisposable
 
     public string Scene => Host.World.Scenes.CurrentName;
 
-    private void Watch()
+    private void Watch() => Watch(force: false);
+
+    private void Watch(bool force)
     {
-        int coins = Host.World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
-        if (coins > _coins) _earned += coins - _coins;
-        else _spent += _coins - coins;
-        _coins = coins;
+        if (force | CoinsMayHaveMoved())
+        {
+            int coins = Host.World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+            if (coins > _coins) _earned += coins - _coins;
+            else _spent += _coins - coins;
+            _coins = coins;
+        }
         if (LevelManager.Instance is { gameFinished: true } lm && !ReferenceEquals(lm, _counted))
         {
             _counted = lm;
@@ -104,6 +112,25 @@ public sealed class NewPlayerRun : IDisposable
             int budget = lm.currentLevel < lm.wrongMovesPerLevel.Count ? lm.wrongMovesPerLevel[lm.currentLevel] : 0;
             _wrong += Math.Max(0, budget - lm.wrongMovesCounter);
         }
+    }
+
+    /// <summary>
+    /// Whether the stored balance may differ from the last look, so the store is read only then: after a scene
+    /// change, when the scene's wallet shows another balance, and on every frame of a scene with neither wallet
+    /// nor level. A level only ever pays (its completion, a doubled reward), so the look after its scene counts
+    /// its earnings the same.
+    /// </summary>
+    private bool CoinsMayHaveMoved()
+    {
+        var scene = Host.World.Scenes.Current;
+        bool newScene = !ReferenceEquals(scene, _watchedScene);
+        _watchedScene = scene;
+        int wallet = CoinManager.Instance?.totalCoins ?? int.MinValue;
+        bool walletMoved = wallet != _walletSeen;
+        _walletSeen = wallet;
+        if (newScene) return true;
+        if (LevelManager.Instance is not null) return false;
+        return wallet == int.MinValue || walletMoved;
     }
 
     public void Dispose() => Host.Dispose();
