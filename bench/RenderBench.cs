@@ -6,7 +6,7 @@ using CareTown.Bench;
 /// start to the first drawn frame, peak memory over an autoplay run through the levels (and per level load),
 /// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
 /// steady gameplay frame headless. Every figure is printed against its goal.
-/// Options: --loads N (level loads in the memory run, default 6), --quick (fewer start-ups), --only PART,
+/// Options: --loads N (stop the memory run after N level loads; by default it plays the whole game), --quick (fewer start-ups), --only PART,
 /// --game DLL (measure another build of the game, for before-and-after figures), --sprites N,N (sprite counts).
 /// </summary>
 public static class RenderBench
@@ -20,7 +20,7 @@ public static class RenderBench
             Console.WriteLine("RenderBench needs a display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- Render");
             return;
         }
-        int loads = Option(args, "--loads", 6);
+        int loads = Option(args, "--loads", int.MaxValue);
         int gi = Array.IndexOf(args, "--game");
         if (gi >= 0 && gi + 1 < args.Length) ChildProcess.GameDll = Path.GetFullPath(args[gi + 1]);
         bool quick = args.Contains("--quick");
@@ -182,7 +182,7 @@ public static class RenderBench
 
     private static void Memory(int loads)
     {
-        Console.WriteLine($"peak memory (VmHWM), the game in an autoplay run through {loads} level loads, sound on where a device exists:");
+        Console.WriteLine($"peak memory (VmHWM), the game in an autoplay run through {(loads == int.MaxValue ? "the whole game" : $"{loads} level loads")}, sound on where a device exists:");
         var cache = Temp("ct-bench-cache-");
         var data = Temp("ct-bench-data-");
         // Level starts: the level's highest resident size is read from /proc while it runs.
@@ -201,6 +201,11 @@ public static class RenderBench
             }, null, 0, 50);
             while (p.ReadLine() is { } line)
             {
+                if (line.Contains(CareTown.Content.Autoplay.ScreenBot.CompleteLine, StringComparison.Ordinal))
+                {
+                    if (seen > 0) perLoad.Add(Interlocked.Exchange(ref levelPeak, 0));
+                    break;
+                }
                 // Level loads only: the splash, loading and menu scenes come before the first.
                 if (!line.Contains("Gameplay' loaded", StringComparison.Ordinal)) continue;
                 if (seen > 0) perLoad.Add(Interlocked.Exchange(ref levelPeak, 0));

@@ -50,6 +50,10 @@ public sealed class ScreenBot : IEngineModule
     /// <summary>The menu player, once <see cref="PlayWholeGame"/> gave it one.</summary>
     public MenuPlayer? Player { get; private set; }
 
+    /// <summary>Logged once when every department with levels is complete: a watcher of the log knows the run is over.</summary>
+    public const string CompleteLine = "Autoplay: every department with levels is complete.";
+    private bool _completeTold;
+
     public static ScreenBot Install(World world) => world.Module<ScreenBot>() ?? world.AddModule(new ScreenBot(world), ModuleOrder.Game);
 
     /// <summary>From now on the bot also plays the menus: the map, purchases, rewards, until every department with levels is done.</summary>
@@ -73,6 +77,11 @@ public sealed class ScreenBot : IEngineModule
         if (LevelManager.Instance is not null || _world.Module<Ads.HouseAdCards>()?.OpenCard is not null) return;
         if (_view.IsIntroduction) { _wait = Introduction() ? Pause : Pause / 2; return; }
         if (Player is null) return;
+        if (!_completeTold && Player.Done)
+        {
+            _completeTold = true;
+            _world.Log.Info(CompleteLine);
+        }
         if (TutorialHand() || Player.Act(this)) _wait = Pause;
         else _wait = Pause / 2;
     }
