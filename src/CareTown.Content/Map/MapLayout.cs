@@ -11,7 +11,7 @@ public static class MapLayout
     public static readonly Vector2 Size = new(4000, 1400);
     public static readonly Vector2 BuildingSize = new(380, 340);
     public const int PlotsPerRow = 7;
-    public const float FirstPlotX = 260, PlotSpacing = 440;
+    public const float FirstPlotX = 460, PlotSpacing = 420;
     /// <summary>Building bases of the front row (below the road) and the back row (above it).</summary>
     public const float FrontRowY = 178, BackRowY = 718;
     /// <summary>Centre line of the two lanes of the main road.</summary>
