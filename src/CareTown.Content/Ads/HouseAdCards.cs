@@ -27,6 +27,7 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
     private readonly HouseAdCard _rewarded;
     private SceneObject? _root;
     private Image? _smallBanner, _largeBanner;
+    private bool _smallWanted, _largeWanted;
     private int _nextCard;
     private Card? _open;
 
@@ -75,7 +76,21 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
         var banner = size == BannerSize.Standard ? _smallBanner : _largeBanner;
         if (banner is null) return;
         Place(banner.RectTransform, position, size);
-        banner.Owner.SetActive(visible);
+        if (banner == _smallBanner) _smallWanted = visible; else _largeWanted = visible;
+        ShowBanners();
+    }
+
+    // A banner shown stays asked for while a pop-up's dim is up, and comes back when the dim goes.
+    private void ShowBanners()
+    {
+        bool dimmed = (_smallWanted || _largeWanted) && PopupDims.For(_world).AnyShown;
+        Show(_smallBanner, _smallWanted && !dimmed);
+        Show(_largeBanner, _largeWanted && !dimmed);
+    }
+
+    private static void Show(Image? banner, bool on)
+    {
+        if (banner is { Owner.IsAlive: true } && banner.Owner.ActiveSelf != on) banner.Owner.SetActive(on);
     }
 
     /// <summary>Canvas pixels the patient close-up takes in the middle of the view; the large banner stays beside it.</summary>
@@ -84,6 +99,7 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
 
     void IEngineModule.Animate()
     {
+        ShowBanners();
         FitLargeBanner();
         if (_open is not { } c) return;
         if (!c.Canvas.IsAlive) { _open = null; return; }

@@ -152,7 +152,7 @@ public static class MapPopupsBuilder
     {
         var rt = Ui.Rect(w, name, parent, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         rt.Stretch();
-        Ui.Fill(w, "Dim", rt.Owner, null, Dim); // takes the clicks meant for the map under it
+        PopupDims.Fill(w, rt.Owner, Dim); // takes the clicks meant for the map under it
         var card = Ui.Image(w, "Card", rt.Owner, ctx.Sprite(art), Vector2.Zero, size);
         var t = Ui.Label(w, "Title", card.Owner, title, new Vector2(0, size.Y / 2 - 66), new Vector2(size.X - 200, 70), 50f, Colour.White);
         t.Outline = true;

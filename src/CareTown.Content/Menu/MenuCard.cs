@@ -31,7 +31,7 @@ public static class MenuCard
     {
         var root = w.CreateObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();
-        Ui.Fill(w, "Dim", root, null, Ui.Ink.WithAlpha(0.62f)); // also keeps clicks off the screen below
+        PopupDims.Fill(w, root, Ui.Ink.WithAlpha(0.62f)); // also keeps clicks off the screen below
         var card = Sliced(w, "Panel", root, ctx, "ui/panel_card", new SpriteBorder(64, 64, 64, 64), Vector2.Zero, size);
         var bar = Sliced(w, "TitleBar", card.Owner, ctx, "ui/title_bar", new SpriteBorder(40, 14, 40, 40),
             new Vector2(0, -20), new Vector2(size.X - 40, 116), new Vector2(0.5f, 1f));

@@ -39,7 +39,7 @@ public static class AdPanels
     private static SceneObject WaitScreen(World w, ContentContext ctx, SceneObject parent, string name, string line, out SceneObject content)
     {
         var canvas = Ui.Canvas(w, name, WaitOrder, parent, active: false);
-        Ui.Fill(w, "Dim", canvas.Owner, null, Ui.Ink.WithAlpha(0.55f));
+        PopupDims.Fill(w, canvas.Owner, Ui.Ink.WithAlpha(0.55f));
         var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/notice_card"), Vector2.Zero, new Vector2(810, 198));
         Ui.Label(w, "Text", card.Owner, line, Vector2.Zero, new Vector2(700, 120), 40f);
         content = card.Owner;

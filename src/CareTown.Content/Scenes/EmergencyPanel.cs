@@ -32,7 +32,7 @@ public static class EmergencyPanel
         handler.glow = glow.Owner;
 
         var canvas = Ui.Canvas(w, "EmergencyCanvas", 19, active: false);
-        Ui.Fill(w, "Dim", canvas.Owner, null, ResultScreens.Dim);
+        PopupDims.Fill(w, canvas.Owner, ResultScreens.Dim);
         var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), Vector2.Zero, new Vector2(920, 660));
         var bar = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));
         handler.Heading = Outline(Ui.Label(w, "Heading", bar.Owner, "", Vector2.Zero, new Vector2(860, 100), 48f, Colour.White));

@@ -51,7 +51,7 @@ public static class ResultScreens
     private static (Canvas canvas, Image card) Panel(World w, string name, int order, string title, ContentContext ctx, Vector2? cardAt = null)
     {
         var canvas = Ui.Canvas(w, name, order, active: false);
-        Ui.Fill(w, "Dim", canvas.Owner, null, Dim);
+        PopupDims.Fill(w, canvas.Owner, Dim);
         var card = Ui.Image(w, "Card", canvas.Owner, ctx.Sprite("ui/panel_card"), cardAt ?? Vector2.Zero, new Vector2(920, 660));
         card.RaycastTarget = false;
         var bar = Ui.Image(w, "TitleBar", card.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, 255), new Vector2(880, 110));

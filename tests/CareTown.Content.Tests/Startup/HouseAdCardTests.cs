@@ -1,6 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Ads;
 using CareTown.Content.Data;
+using CareTown.Content.Scenes;
 using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
@@ -132,5 +133,32 @@ public class HouseAdCardTests
             float clear = top ? 170 + 140 : HouseAdCards.PatientWidth / 2;
             Assert.True(min.X / s > centre + clear, $"{name} reaches into the middle at {w}x{h}");
         }
+    }
+
+    [Fact]
+    public void A_banner_steps_aside_while_a_pop_up_dims_the_screen_and_comes_back_after()
+    {
+        var (host, cards) = Make();
+        using var _ = host;
+        cards.SetBanner(BannerSize.Standard, BannerPosition.TopRight, true);
+        var popup = Ui.Canvas(host.World, "Popup", 30);
+        var dim = PopupDims.Fill(host.World, popup.Owner, Ui.Ink.WithAlpha(0.6f));
+        host.Step();
+        bool Shown() => host.World.Find("SmallBanner")!.ActiveSelf;
+        Assert.False(Shown());
+        popup.Owner.SetActive(false);
+        host.Step();
+        Assert.True(Shown());
+        popup.Owner.SetActive(true);
+        host.Step();
+        Assert.False(Shown());
+        host.World.Destroy(popup.Owner);
+        host.Step(2);
+        Assert.True(Shown());
+        // hidden by the game, it stays hidden when the dim goes
+        cards.SetBanner(BannerSize.Standard, BannerPosition.TopRight, false);
+        host.Step();
+        Assert.False(Shown());
+        Assert.False(dim.Owner.IsAlive);
     }
 }
