@@ -44,6 +44,7 @@ public static class MenuKit
             var t = Ui.Label(w, "Caption", b.Owner, caption, new Vector2(0, -size * 0.62f), new Vector2(size * 1.8f, 40), 30f, Colour.White);
             t.Outline = true;
             t.OutlineColour = Ui.Ink;
+            t.WordWrap = false; // one word under an icon; a panel squeezed by its opening motion must not break it
         }
         return b;
     }
