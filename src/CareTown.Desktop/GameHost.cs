@@ -351,13 +351,16 @@ public sealed class GameHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window?.ToggleByKey();
         var pointer = World.Pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
-        if (Options.Autoplay) return; // the bot drives the pointer; the real mouse would fight it
+        // the bot, or the map tutorial's preview playing to its step, drives the pointer; the real mouse would fight it
+        if (Options.Autoplay || DrivenPreview) return;
         ReadFocusKeys(pointer);
         var reading = _pointerSource!.Read();
         // positions from the drawn area's top-left: outside it counts as outside the game
         reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };
         _pointerFeed.Feed(reading, pointer, _fit.Height);
     }
+
+    private bool DrivenPreview => Options.MenuScreen?.StartsWith(Content.Menu.MenuStart.MapTutorialScreen, StringComparison.Ordinal) == true;
 
     private void ShowToast(string text)
     {

@@ -25,17 +25,26 @@ public static class MapTutorialMoves
     /// <summary>Step names for the looking-at flag, in step order.</summary>
     public static readonly string[] StepNames = ["open", "choose", "buy", "confirm", "build", "carry", "yes"];
 
-    /// <summary>Plays the tutorial on screen through the pointer, as a player would, until step <paramref name="step"/> shows.</summary>
+    /// <summary>
+    /// Plays the tutorial on screen through the pointer, as a player would, until step <paramref name="step"/> shows.
+    /// Each move waits for its control to stand still and then for the tutorial to take the step, so slow window
+    /// frames neither press a card still popping in nor send the next move while the last is being answered.
+    /// </summary>
     public static IEnumerator PlayTo(World w, int step)
     {
+        Vector2? seen = null;
         for (int guard = 0; guard < 3000; guard++)
         {
             if (w.FindFirst<MapTutorial>() is not { Running: true } tut || tut.Step == step) yield break;
-            if (Next(tut) is not { } move)
+            var next = Next(tut);
+            bool still = next is { } m && seen is { } s && Vector2.Distance(m.press, s) < 0.5f;
+            seen = next?.press;
+            if (!still || next is not { } move)
             {
                 yield return null;
                 continue;
             }
+            int taking = tut.Step;
             w.Pointer.QueueMove(move.press);
             w.Pointer.QueuePress(move.press);
             yield return Wait.Frames(2);
@@ -46,9 +55,13 @@ public static class MapTutorialMoves
                     yield return null;
                 }
             w.Pointer.QueueRelease();
-            yield return Wait.Frames(2);
+            // a move the tutorial did not take is tried again once this wait runs out
+            for (int k = 0; k < StepWaitFrames && tut.Running && tut.Step == taking; k++) yield return null;
+            seen = null;
         }
     }
+
+    private const int StepWaitFrames = 120;
 
     private static Vector2 Centre(Engine.SceneObject o) => o.GetComponent<RectTransform>()?.ScreenCentre ?? Vector2.Zero;
 }
