@@ -62,16 +62,21 @@ public static class RenderBench
     // ---- start-up ----
 
     /// <summary>One start to the first drawn frame: ms from launch, and from the program's own start to its window being open and to the frame.</summary>
-    private readonly record struct Start(double FromLaunch, double WindowOpen, double Drawn);
+    private readonly record struct Start(double FromLaunch, double WindowOpen, double Drawn, double WholeDrawn = 0);
 
     /// <summary>Runs a child until its first drawn frame.</summary>
     private static Start FirstFrame(ChildProcess p)
     {
         Start at = default;
+        double? whole = null;
         while (p.ReadLine() is { } line)
+        {
             if (at.FromLaunch == 0 && line.Contains("First frame drawn ", StringComparison.Ordinal))
                 at = new Start(p.MillisecondsSinceLaunch, ChildProcess.NumberAfter(line, "window open at ") ?? 0, ChildProcess.NumberAfter(line, "First frame drawn ") ?? 0);
-        return at;
+            // the game's first frame may show only the scene's background; this is when its art is on screen
+            if (line.Contains("First whole frame drawn ", StringComparison.Ordinal)) whole = ChildProcess.NumberAfter(line, "First whole frame drawn ");
+        }
+        return at with { WholeDrawn = whole ?? at.Drawn };
     }
 
     private static Start GameStart(string cacheHome)
@@ -115,13 +120,14 @@ public static class RenderBench
     }
 
     private static Start MedianStart(List<Start> xs) => new(Median(xs.Select(s => s.FromLaunch).ToList()),
-        Median(xs.Select(s => s.WindowOpen).ToList()), Median(xs.Select(s => s.Drawn).ToList()));
+        Median(xs.Select(s => s.WindowOpen).ToList()), Median(xs.Select(s => s.Drawn).ToList()), Median(xs.Select(s => s.WholeDrawn).ToList()));
 
     // Where the time goes: the runtime's own start, opening the window, then everything up to the first frame.
     private static void Parts(string what, Start game, Start bare)
     {
         static string Of(Start s) =>
-            $"runtime {s.FromLaunch - s.Drawn,4:0}, window {s.WindowOpen,4:0}, then first frame {s.Drawn - s.WindowOpen,4:0} ms";
+            $"runtime {s.FromLaunch - s.Drawn,4:0}, window {s.WindowOpen,4:0}, then first frame {s.Drawn - s.WindowOpen,4:0} ms" +
+            (s.WholeDrawn > s.Drawn ? $", its art on screen {s.WholeDrawn - s.Drawn:0} ms later" : "");
         Console.WriteLine($"  {"",4}{what}: game {Of(game)}");
         Console.WriteLine($"  {"",4}{what}: bare {Of(bare)}");
     }

@@ -42,6 +42,8 @@ public sealed class GameHost
     private int _releaseArtAt = -1;
     private bool _sceneJustLoaded;
     private long _fontTickAtLoad;
+    private Colour? _calmBackground;
+    private int _calmFrames;
     /// <summary>Drawn frames after a scene load at which art the new scene has not drawn is let go.</summary>
     public const int ReleaseDelayFrames = 30;
 
@@ -67,6 +69,10 @@ public sealed class GameHost
     public double? WindowOpenSeconds { get; private set; }
     /// <summary>Seconds from the host's start to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
+    /// <summary>Seconds to the first frame with the scene's art (later than the first frame when that showed only its background).</summary>
+    public double? FirstWholeFrameSeconds { get; private set; }
+    /// <summary>How long the first scene's background may stand in for its art before drawing waits for it.</summary>
+    public const double MaxCalmSeconds = 2.0;
     public long PeakWorkingSetBytes { get; private set; }
     public int DrawnFrames => _drawnFrames;
 
@@ -188,6 +194,8 @@ public sealed class GameHost
             return false;
         }
         var first = Renderer.Of(World).Build(World);
+        foreach (ref readonly var cam in first.Cameras)
+            if (cam.Clears) { _calmBackground = cam.Background; break; }
         FrameRenderer.Prefetch(Art, first);
         Fonts = new FontCache(fontFile.GetAwaiter().GetResult(), Log);
         Fonts.Prefetch(first);
@@ -243,6 +251,11 @@ public sealed class GameHost
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             _fit = WindowFit.For(sw, sh);
             bool boxed = _fit.IsLetterboxed(sw, sh);
+            if (WaitsForFirstArt())
+            {
+                DrawCalmFrame(sw, sh, boxed);
+                continue;
+            }
             ReadInput();
             World.ScreenSize = new Vector2(_fit.Width, _fit.Height);
             // The first logic frame already ran before the window opened.
@@ -277,11 +290,12 @@ public sealed class GameHost
             bool exitAfter = MaybeScreenshot();
             Raylib.EndDrawing();
 
-            if (FirstFrameSeconds is null)
+            if (FirstFrameSeconds is null) NoteFirstFrame();
+            if (_drawnFrames == 1)
             {
-                FirstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+                FirstWholeFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
                 _loopClock.Restart();
-                Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start (window open at {WindowOpenSeconds * 1000:0} ms).");
+                if (_calmFrames > 0) Log.Info($"First whole frame drawn {FirstWholeFrameSeconds * 1000:0} ms after start, after {_calmFrames} frames of its background.");
             }
             _frameTimes.Add();
             if (_drawnFrames == _releaseArtAt) ReleaseOldArt();
@@ -297,6 +311,33 @@ public sealed class GameHost
         if (_frameTimes.Summary() is { } times) Log.Info(times);
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
+    }
+
+    // The window shows the first scene's own background colour at once (one frame at least, while the art is uploaded)
+    // instead of staying black while its art is rasterised on workers; the world waits too, so the scene starts, and
+    // every later frame is drawn, as before.
+    private bool WaitsForFirstArt() =>
+        _drawnFrames == 0 && _calmBackground is not null
+        && (_calmFrames == 0 || Art.IsRasterising || Fonts.IsMaking)
+        && _sinceStart.Elapsed.TotalSeconds - (WindowOpenSeconds ?? 0) < MaxCalmSeconds;
+
+    private void DrawCalmFrame(int sw, int sh, bool boxed)
+    {
+        var bars = new Color(24, 30, 36, 255);
+        var sky = FrameRenderer.Straight(_calmBackground!.Value);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(boxed ? bars : sky);
+        if (boxed) Raylib.DrawRectangle(_fit.X, _fit.Y, _fit.Width, _fit.Height, sky);
+        Raylib.EndDrawing();
+        if (FirstFrameSeconds is null) NoteFirstFrame();
+        _calmFrames++;
+        Art.UploadFinished(); // after the swap: uploads go on while the frame is shown
+    }
+
+    private void NoteFirstFrame()
+    {
+        FirstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+        Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start (window open at {WindowOpenSeconds * 1000:0} ms).");
     }
 
     // The frame a scene loaded on is a few frames back: what was not drawn since belongs to the scenes before.

@@ -158,6 +158,18 @@ public sealed class TextureCache : IDisposable
 
     public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false) => Prefetch(Record(name), drawnPixels, isScale);
 
+    /// <summary>True while a worker is still rasterising art that was prefetched (drawing it now would wait).</summary>
+    public bool IsRasterising
+    {
+        get
+        {
+            if (_pendingCount == 0) return false;
+            foreach (var r in _byPath.Values)
+                if (r.Pending is { IsCompleted: false }) return true;
+            return false;
+        }
+    }
+
     private void Start(ArtRecord rec, Func<RasterImageWithScale> work)
     {
         rec.Pending = Task.Run(work);
@@ -199,6 +211,14 @@ public sealed class TextureCache : IDisposable
         var img = Rasterise(rec.Path, natural, step);
         RasteriseMilliseconds += sw.Elapsed.TotalMilliseconds;
         return Replace(rec, img);
+    }
+
+    /// <summary>Uploads every raster the workers have finished, so a later draw finds it ready (GL thread).</summary>
+    public void UploadFinished()
+    {
+        if (_pendingCount == 0) return;
+        foreach (var r in _byPath.Values)
+            if (r.Pending is { IsCompleted: true }) Adopt(r);
     }
 
     /// <summary>Uploads what a worker finished (or is finishing) for this picture.</summary>

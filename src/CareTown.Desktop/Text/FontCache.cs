@@ -101,6 +101,17 @@ public sealed class FontCache : IDisposable
         _glyphSet++;
     }
 
+    /// <summary>True while a worker is still making an atlas that was prefetched.</summary>
+    public bool IsMaking
+    {
+        get
+        {
+            foreach (var p in _pending.Values)
+                if (!p.Task.IsCompleted) return true;
+            return false;
+        }
+    }
+
     /// <summary>Starts making, on a worker, the atlas text of this pixel size will use (no GL work).</summary>
     public void Prefetch(float pixelSize)
     {
