@@ -96,7 +96,7 @@ public sealed class GameHost
         {
             OpenDataFolder();
             prefs = new OpeningPreferenceStore(() => SqlitePreferenceStore.Open(Path.Combine(DataFolderPath, "prefs.db"), Log));
-            var fontFile = Task.Run(() => FontLocator.Find(Log));
+            var fontFile = Task.Run(() => FontLocator.FindRemembered(FontMemoFile(), Log));
             var disk = OpenArtCache();
             _svg = new SvgRasteriser(Log, disk);
             if (disk is null || disk.IsEmpty) _ = Task.Run(_svg.WarmUp);
@@ -232,6 +232,9 @@ public sealed class GameHost
         AudioMixer.Get(World).StopAll();
         return 0;
     }
+
+    /// <summary>The font fontconfig chose, kept beside the art cache: $XDG_CACHE_HOME/caretown/font-path.</summary>
+    private static string FontMemoFile() => Path.Combine(Path.GetDirectoryName(ArtDiskCache.DefaultFolder())!, "font-path");
 
     private ArtDiskCache? OpenArtCache()
     {

@@ -37,6 +37,36 @@ public class TextTests
     }
 
     [Fact]
+    public void TheFoundFontIsRememberedUntilItsFileIsGone()
+    {
+        var dir = Directory.CreateTempSubdirectory("ct-font-memo-").FullName;
+        try
+        {
+            string memo = Path.Combine(dir, "sub", "font-path");
+            var files = new HashSet<string> { "/f/A.ttf" };
+            int asked = 0;
+            (string, string)? Ask(string p) { asked++; return ("DejaVu Sans", files.Contains("/f/B.ttf") ? "/f/B.ttf" : "/f/A.ttf"); }
+
+            Assert.Equal("/f/A.ttf", FontLocator.FindRemembered(memo, null, Ask, files.Contains));
+            int firstAsks = asked;
+            Assert.Equal("/f/A.ttf", FontLocator.FindRemembered(memo, null, Ask, files.Contains));
+            Assert.Equal(firstAsks, asked); // the second start asks fontconfig nothing
+
+            files = ["/f/B.ttf"]; // the remembered file was removed: fontconfig is asked again
+            Assert.Equal("/f/B.ttf", FontLocator.FindRemembered(memo, null, Ask, files.Contains));
+            Assert.True(asked > firstAsks);
+            Assert.Equal("/f/B.ttf", File.ReadAllText(memo));
+
+            // nothing found is not remembered, and a memo that cannot be written still answers
+            Assert.Null(FontLocator.FindRemembered(Path.Combine(dir, "none"), null, _ => null, _ => false));
+            Assert.False(File.Exists(Path.Combine(dir, "none")));
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            Assert.Equal("/f/B.ttf", FontLocator.FindRemembered(Path.Combine(dir, "file", "font-path"), null, Ask, files.Contains));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void TheBuiltInFontIsALastResortWithOneLogLine()
     {
         var log = new Log();

@@ -44,6 +44,32 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>
+    /// <see cref="Find"/>, remembered in <paramref name="memoFile"/>: a start that finds its answer there (a font
+    /// file that still exists) starts no fontconfig process, which otherwise slows the opening of the window.
+    /// </summary>
+    public static string? FindRemembered(string memoFile, Log? log = null, Func<string, (string Family, string File)?>? query = null, Func<string, bool>? fileExists = null)
+    {
+        var exists = fileExists ?? File.Exists;
+        try
+        {
+            if (File.Exists(memoFile) && File.ReadAllText(memoFile).Trim() is { Length: > 0 } kept && exists(kept)) return kept;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        var found = Find(log, query, fileExists);
+        if (found is null) return null; // asked again next time: fontconfig may be there by then
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(memoFile))!);
+            File.WriteAllText(memoFile, found);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Debug($"The font's path could not be remembered: {ex.Message}");
+        }
+        return found;
+    }
+
     public static (string Family, string File)? FcMatch(string pattern)
     {
         try
