@@ -76,6 +76,9 @@ public sealed class GameHost
     public long PeakWorkingSetBytes { get; private set; }
     public int DrawnFrames => _drawnFrames;
 
+    /// <summary>The first scene's background colour, when the game knows it before booting: drawn as soon as the window is open.</summary>
+    public Colour? FirstBackground { get; init; }
+
     /// <summary>Called after every drawn frame (benchmarks measure through it).</summary>
     public Action<GameHost>? AfterFrame { get; set; }
     /// <summary>Draws extra things on top of the frame, before the screenshot (benchmarks use it).</summary>
@@ -112,6 +115,12 @@ public sealed class GameHost
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
             WindowOpenSeconds = _sinceStart.Elapsed.TotalSeconds;
+            // the first scene's colour, known ahead, stands in the window while the world is still being made
+            if (FirstBackground is { } early && !prepared.IsCompleted && Raylib.IsWindowReady())
+            {
+                _fit = WindowFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawCalmFrame(early, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             bool ready = prepared.GetAwaiter().GetResult();
             if (!Raylib.IsWindowReady())
             {
@@ -204,8 +213,8 @@ public sealed class GameHost
 
     private Vector2 StartSize()
     {
-        _fit = WindowFit.For(Options.WindowWidth, Options.WindowHeight);
-        return new Vector2(_fit.Width, _fit.Height);
+        var fit = WindowFit.For(Options.WindowWidth, Options.WindowHeight);
+        return new Vector2(fit.Width, fit.Height);
     }
 
     private int RunWindow()
@@ -256,7 +265,7 @@ public sealed class GameHost
             bool boxed = _fit.IsLetterboxed(sw, sh);
             if (WaitsForFirstArt())
             {
-                DrawCalmFrame(sw, sh, boxed);
+                DrawCalmFrame(_calmBackground!.Value, sw, sh);
                 continue;
             }
             ReadInput();
@@ -324,10 +333,11 @@ public sealed class GameHost
         && (_calmFrames == 0 || Art.IsRasterising || Fonts.IsMaking)
         && _sinceStart.Elapsed.TotalSeconds - (WindowOpenSeconds ?? 0) < MaxCalmSeconds;
 
-    private void DrawCalmFrame(int sw, int sh, bool boxed)
+    private void DrawCalmFrame(Colour background, int sw, int sh)
     {
+        bool boxed = _fit.IsLetterboxed(sw, sh);
         var bars = new Color(24, 30, 36, 255);
-        var sky = FrameRenderer.Straight(_calmBackground!.Value);
+        var sky = FrameRenderer.Straight(background);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(boxed ? bars : sky);
         if (boxed) Raylib.DrawRectangle(_fit.X, _fit.Y, _fit.Width, _fit.Height, sky);

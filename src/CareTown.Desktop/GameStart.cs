@@ -13,6 +13,9 @@ namespace CareTown.Desktop;
 /// <summary>Starts the game itself: the save notice, analytics and adverts as asked, then the start-up scene (splash, loading, menu).</summary>
 public static class GameStart
 {
+    /// <summary>The start-up scene's background, drawn while the game boots.</summary>
+    public static CareTown.Engine.Colour FirstBackground => StartupScenes.Sky;
+
     public static void Boot(World world, LaunchOptions options)
     {
         var ctx = ContentContext.Default();

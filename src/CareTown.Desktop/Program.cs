@@ -31,4 +31,4 @@ if (options.RenderCheck)
 
 // The game, or the engine demo with --demo.
 Action<CareTown.Engine.World, LaunchOptions> boot = options.Demo ? DemoScene.Boot : GameStart.Boot;
-return new GameHost(options, started).Run(boot);
+return new GameHost(options, started) { FirstBackground = options.Demo ? null : GameStart.FirstBackground }.Run(boot);

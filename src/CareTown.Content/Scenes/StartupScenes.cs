@@ -20,6 +20,9 @@ public static class StartupScenes
 {
     public const string StartupScene = "Startup";
 
+    /// <summary>The sky behind the splash and the menu; the window shows it before the first scene is ready.</summary>
+    public static readonly Colour Sky = Colour.FromHex("#bfe6f7");
+
     /// <summary>Registers the start-up scenes; they must be the first registered so they get indices 0 and 1.</summary>
     public static void Register(World world, ContentContext ctx, StartupSettings settings)
     {
@@ -66,7 +69,7 @@ public static class StartupScenes
         var camObj = w.CreateObject("Main Camera");
         camObj.Transform.Position = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
-        cam.Background = Colour.FromHex("#bfe6f7");
+        cam.Background = Sky;
         var backdrop = SceneArt.SpriteObject(w, "Hills", null, ctx, "ui/loading_hills", null, -100);
         backdrop.AddComponent<LoadingAnimation>(a => { a.cam = cam; a.backdrop = backdrop.Transform; });
         return cam;
