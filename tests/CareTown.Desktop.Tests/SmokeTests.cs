@@ -59,6 +59,23 @@ public sealed class SmokeTests : IDisposable
     }
 
     [SkippableXvfbFact]
+    public void AColdStartShowsTheSkyFirstAndTheFirstCountedFrameIsTheWholeSplash()
+    {
+        var shot = Path.Combine(_dir, "first.png");
+        var data = Path.Combine(_dir, "data");
+        var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll,
+            "--frames", "1", "--screenshot", shot, "--mute", "--data-dir", data],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cold-cache") });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // frames of the bare sky are not counted: frame 1 already has the splash's art, never a flat screen
+        var check = ImageCheck.Check(shot);
+        Assert.True(check.Ok, check.Message);
+        var log = File.ReadAllText(Path.Combine(data, "caretown.log"));
+        int sky = log.IndexOf("First frame drawn", StringComparison.Ordinal), whole = log.IndexOf("First whole frame drawn", StringComparison.Ordinal);
+        Assert.True(sky >= 0 && whole > sky, log);
+    }
+
+    [SkippableXvfbFact]
     public void WithNoAnalyticsNoAnalyticsFileIsWritten()
     {
         var data = Path.Combine(_dir, "data");
