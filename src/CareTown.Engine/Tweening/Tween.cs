@@ -127,6 +127,24 @@ public abstract class Tween
     /// <summary>Jumps to the end value and completes (for endless loops: the end of the current cycle).</summary>
     public void Complete() => Kill(true);
 
+    /// <summary>
+    /// Plays this tween again from the top, whether it is running, complete or killed: the delay waits again and the
+    /// start values are read anew when it starts, as for a new tween, with the same options and callbacks. A
+    /// behaviour that repeats a motion keeps one tween this way instead of making one per cycle. A completion due
+    /// this frame and not yet run is dropped.
+    /// </summary>
+    public void Restart()
+    {
+        CallbackPending = false;
+        IsActive = true;
+        IsComplete = false;
+        IsPaused = false;
+        HasStarted = false;
+        _time = 0;
+        _delayLeft = Delay;
+        Module.Readd(this);
+    }
+
     // ---- for the kinds ----
 
     /// <summary>Reads the start values (and turns a relative end into an absolute one).</summary>

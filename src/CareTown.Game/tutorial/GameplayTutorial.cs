@@ -39,8 +39,10 @@ public sealed class GameplayTutorial : Behaviour
     private enum Phase { None, Button, Instrument }
     private Phase _phase;
     private Canvas? _lifted;
+    // one travel tween for every pass of the hand, restarted each time: the loop makes nothing while it teaches
     private Tween? _travel;
     private (Vector2 from, Vector2 to) _path;
+    private Vector3 _travelFrom;
 
     /// <summary>True while the hand's travel tween runs (or waits for its delay).</summary>
     public bool HandTravelling => _travel is { IsActive: true };
@@ -148,15 +150,27 @@ public sealed class GameplayTutorial : Behaviour
     {
         if (highLighter is null) return;
         if (handImage is not null && handTap is not null) handImage.Sprite = handTap;
-        _travel = highLighter.Transform.TweenMove(new Vector3(_path.to, 0f), TravelSeconds).SetDelay(TravelDelay)
+        _travel ??= Tween.To(World, BeginTravel, Travel, 1f, TravelSeconds).SetDelay(TravelDelay)
             .SetEase(Ease.InOutSine).SetTarget(this).OnComplete(PlayAnimation);
+        _travel.Restart();
+    }
+
+    // read when the travel starts, after its delay: the hand sets off from wherever it is by then
+    private float BeginTravel()
+    {
+        _travelFrom = highLighter?.Transform.Position ?? Vector3.Zero;
+        return 0f;
+    }
+
+    private void Travel(float t)
+    {
+        if (highLighter is { Owner.IsAlive: true } h) h.Transform.Position = _travelFrom + (new Vector3(_path.to, 0f) - _travelFrom) * t;
     }
 
     private void StopHand()
     {
         CancelInvoke(nameof(MoveHighlighter));
         _travel?.Kill();
-        _travel = null;
         highLighter?.Owner.SetActive(false);
     }
 

@@ -71,6 +71,14 @@ public sealed class GameplayTutorialTests
         host.StepSeconds(1.2f);
         Assert.True(tut.HandTravelling);
         Assert.Equal(tweens + 1, Tweens.Get(host.World).Count);
+        // the pass ends on the tapped button and the next one travels again with the same tween
+        var tap = tut.highLighter!.Transform.Position;
+        host.StepSeconds(2.3f);
+        Assert.False(tut.HandTravelling);
+        Assert.Equal(tap, tut.highLighter.Transform.Position);
+        host.StepSeconds(1.2f);
+        Assert.True(tut.HandTravelling, "the next pass plays");
+        Assert.Equal(tweens + 1, Tweens.Get(host.World).Count);
         tut.HideTutorial();
         Assert.False(tut.IsInvoking(nameof(GameplayTutorial.MoveHighlighter)));
         Assert.False(tut.HandTravelling);

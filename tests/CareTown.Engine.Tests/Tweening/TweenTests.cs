@@ -166,6 +166,66 @@ public class TweenTests
         Assert.Equal(10f, t.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("running")]
+    [InlineData("killed with complete")]
+    public void A_restarted_tween_waits_its_delay_again_then_runs_from_where_the_value_is(string state)
+    {
+        var (host, t) = Make();
+        int done = 0;
+        var tw = t.TweenLocalMoveX(10f, 1f).SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
+        host.Step(60); // half way
+        switch (state)
+        {
+            case "completed": host.Step(30); break;
+            case "killed": tw.Kill(); break;
+            case "killed with complete": tw.Kill(true); break;
+        }
+        int doneBefore = done;
+        t.LocalPosition = new Vector3(2, 0, 0);
+        tw.Restart();
+        Assert.True(tw.IsActive);
+        Assert.False(tw.IsComplete);
+        host.Step(30);
+        Assert.Equal(2f, t.LocalPosition.X, 4); // still in its delay
+        host.Step(30);
+        Assert.Equal(6f, t.LocalPosition.X, 3); // half way from 2 to 10
+        host.Step(30);
+        Assert.Equal(10f, t.LocalPosition.X);
+        Assert.Equal(doneBefore + 1, done);
+        host.Step(60);
+        Assert.Equal(doneBefore + 1, done);
+        Assert.Equal(0, Tweens.Get(host.World).Count);
+    }
+
+    [Fact]
+    public void A_tween_restarted_from_its_own_completion_loops_as_one_tween()
+    {
+        var (host, t) = Make();
+        int done = 0;
+        Tween? tw = null;
+        tw = t.TweenLocalMoveX(10f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            done++;
+            t.LocalPosition = Vector3.Zero;
+            if (done < 3) tw!.Restart();
+        });
+        host.Step(15);
+        Assert.Equal(5f, t.LocalPosition.X, 3);
+        host.Step(15);
+        Assert.Equal(1, done);
+        Assert.Equal(1, Tweens.Get(host.World).Count);
+        host.Step(15);
+        Assert.Equal(5f, t.LocalPosition.X, 3); // the second pass started from 0 again
+        host.Step(45);
+        Assert.Equal(3, done);
+        Assert.Equal(0, Tweens.Get(host.World).Count);
+        host.Step(30);
+        Assert.Equal(3, done);
+    }
+
     [Fact]
     public void Relative_and_single_axis_moves_combine_on_one_transform()
     {
