@@ -13,6 +13,7 @@ internal sealed class Lifecycle
     private int _deferDepth;
     private readonly List<Component> _deferred = new();
     private readonly List<Component> _firstActiveQueue = new();
+    private List<Component>? _firstActiveBatch = new();
     private readonly PhaseList _frame = new(), _physics = new(), _late = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private static readonly Dictionary<Type, (bool frame, bool physics, bool late)> OverrideCache = new();
@@ -273,11 +274,15 @@ internal sealed class Lifecycle
     public void RunFirstActive()
     {
         // Components queued while this runs (activated by another first-active step) are handled in the same pass.
+        // The batch list is kept between frames (a call from inside a step takes a list of its own).
+        var batch = _firstActiveBatch ?? new List<Component>();
+        _firstActiveBatch = null;
         while (_firstActiveQueue.Count > 0)
         {
-            var batch = _firstActiveQueue.ToArray();
+            batch.Clear();
+            batch.AddRange(_firstActiveQueue);
             _firstActiveQueue.Clear();
-            if (batch.Length > 1) Array.Sort(batch, _byOrder);
+            if (batch.Count > 1) batch.Sort(_byOrder);
             foreach (var c in batch)
             {
                 c.FirstActiveQueued = false;
@@ -287,6 +292,8 @@ internal sealed class Lifecycle
                 Call(c, Phase.FirstActive);
             }
         }
+        batch.Clear();
+        _firstActiveBatch = batch;
     }
 
     public void RunFrame() => RunList(_frame, Phase.Frame);
