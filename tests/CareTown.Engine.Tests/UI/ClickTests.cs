@@ -137,17 +137,24 @@ public class ClickTests
         { "group object inactive: nothing there", g => g.Owner.SetActive(false), "bottom" },
     };
 
+    /// <summary>A "top" button in a canvas group over a "bottom" button, both logging their clicks.</summary>
+    private static CanvasGroup GroupOverButton(HeadlessHost host, List<string> log)
+    {
+        var canvas = NewCanvas(host.World);
+        AddButton(canvas.Owner, "bottom", Vector2.Zero, new Vector2(300, 300), log);
+        var panel = Element(canvas.Owner, "panel", Vector2.Zero, new Vector2(400, 400), image: false);
+        var group = panel.Owner.AddComponent<CanvasGroup>();
+        AddButton(panel.Owner, "top", Vector2.Zero, new Vector2(300, 300), log);
+        return group;
+    }
+
     [Theory]
     [MemberData(nameof(GroupCases))]
     public void Canvas_groups_gate_hits_and_interaction(string why, Action<CanvasGroup> setUp, string expected)
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        var canvas = NewCanvas(host.World);
-        AddButton(canvas.Owner, "bottom", Vector2.Zero, new Vector2(300, 300), log);
-        var panel = Element(canvas.Owner, "panel", Vector2.Zero, new Vector2(400, 400), image: false);
-        var group = panel.Owner.AddComponent<CanvasGroup>();
-        AddButton(panel.Owner, "top", Vector2.Zero, new Vector2(300, 300), log);
+        var group = GroupOverButton(host, log);
         setUp(group);
         host.Step();
 
@@ -161,11 +168,7 @@ public class ClickTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        var canvas = NewCanvas(host.World);
-        AddButton(canvas.Owner, "bottom", Vector2.Zero, new Vector2(300, 300), log);
-        var panel = Element(canvas.Owner, "panel", Vector2.Zero, new Vector2(400, 400), image: false);
-        var group = panel.Owner.AddComponent<CanvasGroup>();
-        AddButton(panel.Owner, "top", Vector2.Zero, new Vector2(300, 300), log);
+        var group = GroupOverButton(host, log);
         host.Step();
         host.Click(new Vector2(960, 540));
         log.Clear();
