@@ -113,21 +113,27 @@ public sealed class GameHost
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
             if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            // raylib crashes inside InitWindow when Linux has no display to open, so say why before it tries
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                Log.Error("The window could not be opened: there is no display (try xvfb-run).");
+                return 1;
+            }
             Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
             WindowOpenSeconds = _sinceStart.Elapsed.TotalSeconds;
-            // the first scene's colour, known ahead, stands in the window while the world is still being made
-            if (FirstBackground is { } early && !prepared.IsCompleted && Raylib.IsWindowReady())
-            {
-                _fit = WindowFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawCalmFrame(early, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
-            bool ready = prepared.GetAwaiter().GetResult();
             if (!Raylib.IsWindowReady())
             {
                 Log.Error("The window could not be opened (is there a display? try xvfb-run).");
                 return 1;
             }
-            if (!ready) return 1;
+            // the first scene's colour, known ahead, stands in the window while the world is still being made
+            if (FirstBackground is { } early && !prepared.IsCompleted)
+            {
+                _fit = WindowFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawCalmFrame(early, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+            if (!prepared.GetAwaiter().GetResult()) return 1;
             World.MakeCurrent();
             return RunWindow();
         }

@@ -40,6 +40,16 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("unknown option '--no-such-flag'", err);
     }
 
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndExitsWithCode1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, output, err) = Run("dotnet", [GameDll, "--mute", "--data-dir", Path.Combine(_dir, "nodisplay")],
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(code == 1, $"exit {code}: {err}");
+        Assert.Contains("there is no display", output + err);
+    }
+
     [SkippableXvfbFact]
     public void TheGameDrawsFramesTakesAScreenshotAndExitsCleanly()
     {
