@@ -20,6 +20,8 @@ public sealed class HintHand : Behaviour, ILevelStartListener
     public const float IdleSeconds = 5f;
     /// <summary>One pass of the hand: press, glide, linger, fade.</summary>
     public const float CycleSeconds = 2.2f;
+    /// <summary>How far out from the button's middle the fingertip rests, as a share of its half width.</summary>
+    public const float TipOnEdge = 0.55f;
 
     public SpriteRenderer? hand;
     public Camera? cam;
@@ -28,7 +30,7 @@ public sealed class HintHand : Behaviour, ILevelStartListener
     private float _idle;
     private float _cycle;
     private (SceneObject? button, int task, bool pending) _state;
-    private (Vector2 from, Vector2 to)? _path;
+    private (Vector2 from, Vector2 to, float turn)? _path;
     private float _pathAge;
 
     /// <summary>True while the hand is on screen.</summary>
@@ -67,11 +69,15 @@ public sealed class HintHand : Behaviour, ILevelStartListener
             _pathAge = 0.5f;
         }
         if (_path is not { } path) { Hide(); return; }
-        Show(path.from, path.to);
+        Show(path.from, path.to, path.turn);
     }
 
-    /// <summary>Where the hand goes now: a tap on the waiting button, or a drag from the instrument to its target.</summary>
-    private (Vector2 from, Vector2 to)? Path()
+    /// <summary>
+    /// Where the hand goes now: a tap on the waiting button, or a drag from the instrument to its target. The tap
+    /// comes from the side facing the middle of the screen, the hand lying beside the button with its fingertip
+    /// on the button's inner edge: from below, its palm covered the caption under the icon.
+    /// </summary>
+    private (Vector2 from, Vector2 to, float turn)? Path()
     {
         // the first level's teaching hand has the screen: one hand, not two
         if (GameplayTutorial.Instance is { Guiding: true }) return null;
@@ -81,14 +87,18 @@ public sealed class HintHand : Behaviour, ILevelStartListener
         {
             var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
             if (rect is null) return null;
-            var p = Xy(cam.ScreenToWorld(rect.ScreenCentre));
-            return (p + new Vector2(0.6f, -0.6f), p);
+            var centre = rect.ScreenCentre;
+            float inward = centre.X <= World.ScreenSize.X / 2 ? 1f : -1f;
+            float half = rect.Width * MathF.Abs(rect.Transform.LossyScale.X) * (rect.Canvas?.ScaleFactor ?? 1f) / 2;
+            var tip = Xy(cam.ScreenToWorld(centre + new Vector2(inward * half * TipOnEdge, 0f)));
+            // turned a quarter so the finger points back at the button
+            return (tip + new Vector2(inward * 0.6f, 0f), tip, inward * 90f);
         }
         if (OtherHandShowing()) return null; // the instrument shows its own
         foreach (var hint in World.FindAll<IBotHints>())
         {
             if (hint is not Component { IsActiveAndEnabled: true } || !hint.BotReady || hint.GrabPoint is not { } grab) continue;
-            foreach (var target in hint.NextTargets()) return (Xy(grab), Xy(target));
+            foreach (var target in hint.NextTargets()) return (Xy(grab), Xy(target), 0f);
         }
         return null;
     }
@@ -100,7 +110,7 @@ public sealed class HintHand : Behaviour, ILevelStartListener
         return false;
     }
 
-    private void Show(Vector2 from, Vector2 to)
+    private void Show(Vector2 from, Vector2 to, float turn)
     {
         if (hand is null) return;
         if (!hand.Owner.ActiveSelf) { hand.Owner.SetActive(true); _cycle = 0f; }
@@ -114,6 +124,7 @@ public sealed class HintHand : Behaviour, ILevelStartListener
         float alpha = t < 0.85f ? Math.Min(1f, t / 0.08f) : 1f - (t - 0.85f) / 0.15f;
         hand.Transform.Position = new Vector3(at, 0f);
         hand.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        hand.Transform.LocalRotation = turn;
         hand.Colour = Colour.White.WithAlpha(Math.Clamp(alpha, 0f, 1f));
     }
 

@@ -35,12 +35,26 @@ public class HintHandTests
         PressPlay();
         host.Step(2);
         Assert.True(hint.Showing);
-        // it ends each pass on the button the task waits for
+        // it ends each pass on the button the task waits for, lying beside it: the caption under the icon stays in sight
         host.StepSeconds(HintHand.CycleSeconds * 0.7f);
-        var button = LevelManager.WaitingToolButton!.GetComponentInChildren<CareTown.Engine.UI.Button>()!.Owner.GetComponent<CareTown.Engine.UI.RectTransform>()!.ScreenCentre;
+        var slot = LevelManager.WaitingToolButton!;
+        var button = slot.GetComponentInChildren<CareTown.Engine.UI.Button>()!.Owner.GetComponent<CareTown.Engine.UI.RectTransform>()!;
         var cam = CareTown.Engine.Cameras.Camera.Main(host.World)!;
-        var at = cam.WorldToScreen(hint.hand!.Transform.Position);
-        Assert.True(Vector2.Distance(at, button) < 20f, $"hand at {at}, button at {button}");
+        var tip = cam.WorldToScreen(hint.hand!.Transform.Position);
+        float scale = button.Canvas!.ScaleFactor;
+        var box = button.CanvasRect;
+        Assert.True(tip.X > box.Min.X * scale && tip.X < box.Max.X * scale && tip.Y > box.Min.Y * scale && tip.Y < box.Max.Y * scale,
+            $"fingertip at {tip}, button from {box.Min * scale} to {box.Max * scale}");
+        var (lo, hi) = hint.hand.Bounds;
+        Vector2 a = cam.WorldToScreen(new Vector3(lo, 0)), b = cam.WorldToScreen(new Vector3(hi, 0));
+        var hand = (min: Vector2.Min(a, b), max: Vector2.Max(a, b));
+        var lm = LevelManager.Instance!;
+        var caption = lm.toolNames[lm.toolIndex]!.Owner.GetComponent<CareTown.Engine.UI.RectTransform>()!.CanvasRect; // the name plate
+        // the hand's box, transparent corners and all, may graze the plate, as the tutorial hand's may
+        float w = MathF.Min(hand.max.X, caption.Max.X * scale) - MathF.Max(hand.min.X, caption.Min.X * scale);
+        float h = MathF.Min(hand.max.Y, caption.Max.Y * scale) - MathF.Max(hand.min.Y, caption.Min.Y * scale);
+        float covered = MathF.Max(0, w) * MathF.Max(0, h) / (caption.Width * caption.Height * scale * scale);
+        Assert.True(covered < 0.1f, $"hand from {hand.min} to {hand.max} covers {covered:P0} of the caption from {caption.Min * scale} to {caption.Max * scale}");
     }
 
     [Fact]
