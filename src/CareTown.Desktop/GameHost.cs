@@ -131,7 +131,7 @@ public sealed class GameHost
             if (FirstBackground is { } early && !prepared.IsCompleted)
             {
                 _fit = WindowFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawCalmFrame(early, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawCalmFrame(early, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), prepared: false);
             }
             if (!prepared.GetAwaiter().GetResult()) return 1;
             World.MakeCurrent();
@@ -339,7 +339,7 @@ public sealed class GameHost
         && (_calmFrames == 0 || Art.IsRasterising || Fonts.IsMaking)
         && _sinceStart.Elapsed.TotalSeconds - (WindowOpenSeconds ?? 0) < MaxCalmSeconds;
 
-    private void DrawCalmFrame(Colour background, int sw, int sh)
+    private void DrawCalmFrame(Colour background, int sw, int sh, bool prepared = true)
     {
         bool boxed = _fit.IsLetterboxed(sw, sh);
         var bars = new Color(24, 30, 36, 255);
@@ -350,7 +350,8 @@ public sealed class GameHost
         Raylib.EndDrawing();
         if (FirstFrameSeconds is null) NoteFirstFrame();
         _calmFrames++;
-        Art.UploadFinished(); // after the swap: uploads go on while the frame is shown
+        // after the swap: uploads go on while the frame is shown (the very first one may come before the art cache exists)
+        if (prepared) Art.UploadFinished();
     }
 
     private void NoteFirstFrame()
@@ -370,7 +371,7 @@ public sealed class GameHost
         SkiaSharp.SKGraphics.PurgeAllCaches();
         NativeHeap.Trim();
         var heap = NativeHeap.Stats();
-        Log.Info($"Art of earlier scenes let go: {freed / (1024.0 * 1024.0):0.0} MB; {Art.TextureCount} textures, {Art.TextureBytes / (1024.0 * 1024.0):0.0} MB held; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB ({ProcStatus("RssAnon:")} kB anonymous), {Fonts.AtlasCount} font atlases; C heap {heap.InUse >> 20} MB in use, {heap.FreeKept >> 20} MB free, {heap.Mapped >> 20} MB in mapped blocks.");
+        Log.Info($"Art of earlier scenes let go: {freed / (1024.0 * 1024.0):0.0} MB; {Art.TextureCount} textures, {Art.TextureBytes / (1024.0 * 1024.0):0.0} MB held; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed), resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB ({ProcStatus("RssAnon:")} anonymous), {Fonts.AtlasCount} font atlases; C heap {heap.InUse >> 20} MB in use, {heap.FreeKept >> 20} MB free, {heap.Mapped >> 20} MB in mapped blocks.");
     }
 
     private static string ProcStatus(string field)
