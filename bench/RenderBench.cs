@@ -7,7 +7,8 @@ using CareTown.Bench;
 /// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
 /// steady gameplay frame headless. Every figure is printed against its goal.
 /// Options: --loads N (stop the memory run after N level loads; by default it plays the whole game), --quick (fewer start-ups), --only PART,
-/// --game DLL (measure another build of the game, for before-and-after figures), --sprites N,N (sprite counts).
+/// --game DLL (measure another build of the game, for before-and-after figures), --dev-build (measure this
+/// build's dll instead of the game as published), --sprites N,N (sprite counts).
 /// </summary>
 public static class RenderBench
 {
@@ -23,6 +24,8 @@ public static class RenderBench
         int loads = Option(args, "--loads", int.MaxValue);
         int gi = Array.IndexOf(args, "--game");
         if (gi >= 0 && gi + 1 < args.Length) ChildProcess.GameDll = Path.GetFullPath(args[gi + 1]);
+        string? published = gi < 0 && !args.Contains("--dev-build") ? PublishedGame.Make() : null;
+        if (published is not null) ChildProcess.GameDll = published;
         bool quick = args.Contains("--quick");
         // --only starts|menu|memory|frames|sprites|alloc runs one part.
         int oi = Array.IndexOf(args, "--only");
@@ -34,6 +37,7 @@ public static class RenderBench
         if (Part("frames")) FrameTimes();
         if (Part("sprites")) Sprites(Counts(args));
         if (Part("alloc")) Alloc();
+        if (published is not null && published.Contains("ct-bench-game-", StringComparison.Ordinal)) Delete(Path.GetDirectoryName(published)!);
         Console.WriteLine();
         var missed = Goals.Where(g => !g.met).Select(g => g.what).ToList();
         Console.WriteLine(missed.Count == 0 ? "Every goal is met." : $"Goals missed ({missed.Count} of {Goals.Count}): {string.Join("; ", missed)}.");
