@@ -8,6 +8,28 @@ namespace CareTown.Desktop.Tests;
 public class TextTests
 {
     [Fact]
+    public unsafe void AnAtlasStaysTwoBytesAPixelWithItsGreyPremultiplied()
+    {
+        if (!File.Exists(FontLocator.UsualFile)) return; // a machine without the font has nothing to check here
+        var atlas = AtlasPixels.Make(File.ReadAllBytes(FontLocator.UsualFile), 24, [65, 103, 0x2713]);
+        try
+        {
+            var image = atlas.Pixels;
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, image.Format);
+            var px = new byte[image.Width * image.Height * 2];
+            System.Runtime.InteropServices.Marshal.Copy((nint)image.Data, px, 0, px.Length);
+            int inked = 0;
+            for (int k = 0; k < px.Length; k += 2)
+            {
+                Assert.Equal(px[k + 1], px[k]); // white times its coverage
+                if (px[k + 1] > 0) inked++;
+            }
+            Assert.True(inked > 100, $"only {inked} pixels of glyphs");
+        }
+        finally { atlas.Free(); }
+    }
+
+    [Fact]
     public void ARoundedFaceIsTakenOnlyWhenFontconfigReallyHasIt()
     {
         var fonts = new Dictionary<string, (string, string)?>

@@ -40,11 +40,33 @@ internal readonly unsafe struct AtlasPixels
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        // Premultiplied so text blends like everything else.
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(&image);
+        Premultiply(ref image);
         return new AtlasPixels(image, glyphs, recs, codepoints.Length, size);
     }
+
+    /// <summary>
+    /// Premultiplied so text blends like everything else. raylib's atlas is white with its coverage as alpha, two
+    /// bytes a pixel; premultiplied, grey equals alpha, so it stays two bytes (the GPU reads grey into red, green
+    /// and blue): half the memory of four-byte pixels, the same values drawn.
+    /// </summary>
+    private static void Premultiply(ref Image image)
+    {
+        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var px = (byte*)image.Data;
+            long n = (long)image.Width * image.Height * 2;
+            for (long k = 0; k < n; k += 2) px[k] = px[k + 1];
+            return;
+        }
+        fixed (Image* i = &image)
+        {
+            Raylib.ImageFormat(i, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(i);
+        }
+    }
+
+    /// <summary>The atlas pixels waiting for upload.</summary>
+    internal Image Pixels => _image;
 
     /// <summary>On the GL thread: the font, its atlas on the GPU; the CPU pixels are let go. Empty if nothing was made.</summary>
     public Font Upload()
