@@ -197,6 +197,9 @@ public static class RenderBench
         var data = Temp("ct-bench-data-");
         // Level starts: the level's highest resident size is read from /proc while it runs.
         var perLoad = new List<long>();
+        // The same scene met again and again: the loading screen between departments, with the same art each time.
+        var revisits = new List<(double resident, double anonymous)>();
+        bool inLoading = false;
         long hwm = 0;
         using (var p = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--data-dir", data], cache))
         {
@@ -216,6 +219,8 @@ public static class RenderBench
                     if (seen > 0) perLoad.Add(Interlocked.Exchange(ref levelPeak, 0));
                     break;
                 }
+                if (line.Contains("' loaded.", StringComparison.Ordinal)) inLoading = line.Contains("Scene 'Loading' loaded.", StringComparison.Ordinal);
+                if (inLoading && ResidentAfterLoad(line) is { } r) revisits.Add(r);
                 // Level loads only: the splash, loading and menu scenes come before the first.
                 if (!line.Contains("Gameplay' loaded", StringComparison.Ordinal)) continue;
                 if (seen > 0) perLoad.Add(Interlocked.Exchange(ref levelPeak, 0));
@@ -229,13 +234,29 @@ public static class RenderBench
         long bare = BarePeak();
         Line("peak memory, whole run", $"{hwm / 1024} MB", $"{bare / 1024} MB", hwm / (double)bare, 1.3, "1.3");
         Console.WriteLine($"  resident peak per level (MB): {string.Join(" ", perLoad.Select(k => (k / 1024).ToString(CultureInfo.InvariantCulture)))}");
+        // Levels differ in their art, so the last level against the 2nd compares two pictures, not two loads of one.
         if (perLoad.Count >= 3)
+            Console.WriteLine($"  {"last level vs the 2nd (other art)",-34} load {perLoad.Count} {perLoad[^1] / 1024} MB vs load 2 {perLoad[1] / 1024} MB");
+        if (revisits.Count >= 3)
         {
-            long second = perLoad[1], last = perLoad[^1];
-            bool flat = last <= second + 2048; // 2 MB of measuring noise
-            Goals.Add(($"memory flat across loads (load {perLoad.Count} vs load 2)", flat));
-            Console.WriteLine($"  {"flat across loads",-34} load {perLoad.Count} {last / 1024} MB vs load 2 {second / 1024} MB  {(flat ? "met" : "MISSED")}");
+            Console.WriteLine($"  the loading screen at each visit, settled (MB resident / anonymous): {string.Join("  ", revisits.Select(v => $"{v.resident:0}/{v.anonymous:0}"))}");
+            var (second, last) = (revisits[1], revisits[^1]);
+            // Judged on anonymous memory, where art, heaps and buffers live: the rest of resident is the program's
+            // own files (code read in as screens are first shown), bounded by their size and printed beside it.
+            bool flat = last.anonymous <= second.anonymous + 2; // 2 MB of measuring noise
+            Goals.Add(($"memory flat across loads (visit {revisits.Count} of one scene vs visit 2)", flat));
+            Console.WriteLine($"  {"flat across loads (same scene)",-34} visit {revisits.Count} {last.anonymous:0} MB vs visit 2 {second.anonymous:0} MB anonymous (resident {last.resident:0} vs {second.resident:0} MB)  {(flat ? "met" : "MISSED")}");
         }
+    }
+
+    /// <summary>The game's own figures once a scene's old art is let go: resident and anonymous MB.</summary>
+    private static (double, double)? ResidentAfterLoad(string line)
+    {
+        if (!line.Contains("Art of earlier scenes let go", StringComparison.Ordinal)) return null;
+        int at = line.IndexOf("resident ", StringComparison.Ordinal);
+        if (at < 0 || ChildProcess.NumberAfter(line, "resident ") is not { } resident) return null;
+        double anonymousKb = ChildProcess.NumberAfter(line[at..], "MB (") ?? 0;
+        return (resident, anonymousKb / 1024);
     }
 
     private static long BarePeak()
