@@ -367,7 +367,7 @@ public sealed class GameHost
         Fonts.ReleaseNotUsedSince(_fontTickAtLoad);
         // A load is a pause anyway: hand the old scene's managed and native memory back to the system now.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true); // and gives the free heap back
         SkiaSharp.SKGraphics.PurgeAllCaches();
         NativeHeap.Trim();
         var heap = NativeHeap.Stats();
