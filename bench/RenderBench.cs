@@ -198,7 +198,7 @@ public static class RenderBench
         // Level starts: the level's highest resident size is read from /proc while it runs.
         var perLoad = new List<long>();
         // The same scene met again and again: the loading screen between departments, with the same art each time.
-        var revisits = new List<(double resident, double anonymous)>();
+        var revisits = new List<(double resident, double anonymous, double art)>();
         bool inLoading = false;
         long hwm = 0;
         using (var p = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--data-dir", data], cache))
@@ -239,24 +239,33 @@ public static class RenderBench
             Console.WriteLine($"  {"last level vs the 2nd (other art)",-34} load {perLoad.Count} {perLoad[^1] / 1024} MB vs load 2 {perLoad[1] / 1024} MB");
         if (revisits.Count >= 3)
         {
-            Console.WriteLine($"  the loading screen at each visit, settled (MB resident / anonymous): {string.Join("  ", revisits.Select(v => $"{v.resident:0}/{v.anonymous:0}"))}");
-            var (second, last) = (revisits[1], revisits[^1]);
-            // Judged on anonymous memory, where art, heaps and buffers live: the rest of resident is the program's
-            // own files (code read in as screens are first shown), bounded by their size and printed beside it.
-            bool flat = last.anonymous <= second.anonymous + 2; // 2 MB of measuring noise
-            Goals.Add(($"memory flat across loads (visit {revisits.Count} of one scene vs visit 2)", flat));
-            Console.WriteLine($"  {"flat across loads (same scene)",-34} visit {revisits.Count} {last.anonymous:0} MB vs visit 2 {second.anonymous:0} MB anonymous (resident {last.resident:0} vs {second.resident:0} MB)  {(flat ? "met" : "MISSED")}");
+            Console.WriteLine($"  the loading screen at each visit, settled (MB resident / anonymous / of which art): {string.Join("  ", revisits.Select(v => $"{v.resident:0}/{v.anonymous:0}/{v.art:0}"))}");
+            // Judged on anonymous memory apart from the art held: the rest of resident is the program's own files
+            // (code read in as screens are first shown), bounded by their size; the art held depends on the screen
+            // the visit came from (what it still shows when the loading screen is drawn). One visit can come by
+            // another way than the rest, so the middle of the last three is set against the middle of visits 2-4.
+            if (revisits.Count >= 5)
+            {
+                double early = Middle(revisits.Skip(1).Take(3)), late = Middle(revisits.TakeLast(3));
+                bool flat = late <= early + 2; // 2 MB of measuring noise
+                Goals.Add(($"memory flat across loads (the last visits of one scene vs visits 2-4)", flat));
+                Console.WriteLine($"  {"flat across loads (same scene)",-34} last three visits {late:0.0} MB vs visits 2-4 {early:0.0} MB anonymous apart from art (middle of three)  {(flat ? "met" : "MISSED")}");
+            }
         }
     }
 
-    /// <summary>The game's own figures once a scene's old art is let go: resident and anonymous MB.</summary>
-    private static (double, double)? ResidentAfterLoad(string line)
+    private static double Middle(IEnumerable<(double resident, double anonymous, double art)> visits) =>
+        visits.Select(v => v.anonymous - v.art).OrderBy(x => x).ElementAt(1);
+
+    /// <summary>The game's own figures once a scene's old art is let go: resident, anonymous and art held, in MB.</summary>
+    private static (double, double, double)? ResidentAfterLoad(string line)
     {
         if (!line.Contains("Art of earlier scenes let go", StringComparison.Ordinal)) return null;
         int at = line.IndexOf("resident ", StringComparison.Ordinal);
         if (at < 0 || ChildProcess.NumberAfter(line, "resident ") is not { } resident) return null;
         double anonymousKb = ChildProcess.NumberAfter(line[at..], "MB (") ?? 0;
-        return (resident, anonymousKb / 1024);
+        double art = ChildProcess.NumberAfter(line, "textures, ") ?? 0;
+        return (resident, anonymousKb / 1024, art);
     }
 
     private static long BarePeak()
