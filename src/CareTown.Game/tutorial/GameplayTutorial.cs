@@ -41,7 +41,7 @@ public sealed class GameplayTutorial : Behaviour
     private Canvas? _lifted;
     // one travel tween for every pass of the hand, restarted each time: the loop makes nothing while it teaches
     private Tween? _travel;
-    private (Vector2 from, Vector2 to) _path;
+    private (Vector2 from, Vector2 to, float turn) _path;
     private Vector3 _travelFrom;
 
     /// <summary>True while the hand's travel tween runs (or waits for its delay).</summary>
@@ -142,6 +142,7 @@ public sealed class GameplayTutorial : Behaviour
         _path = path;
         highLighter.Owner.SetActive(true);
         highLighter.Transform.Position = new Vector3(path.from, 0f);
+        highLighter.Transform.LocalRotation = path.turn;
         if (handImage is not null && handIdle is not null) handImage.Sprite = handIdle;
         Invoke(nameof(MoveHighlighter), RestSeconds);
     }
@@ -185,22 +186,45 @@ public sealed class GameplayTutorial : Behaviour
         if (!TutorialProgress.GameplayHandSeen(World.Prefs)) TutorialProgress.MarkSeen(World.Prefs, PrefsKeys.GameplayTutorialSeen);
     }
 
-    /// <summary>Where the hand goes, in canvas pixels of the hand's canvas: a tap on the button, or instrument to target.</summary>
-    private (Vector2 from, Vector2 to)? Path()
+    /// <summary>
+    /// Where the hand goes, in canvas pixels of the hand's canvas, and how it is turned: a tap on the button, or
+    /// instrument to target. The tap comes from the side facing the middle of the screen, turned a quarter, with the
+    /// fingertip on the button's inner edge, so the hand lies beside the button and its name plate stays in sight.
+    /// </summary>
+    private (Vector2 from, Vector2 to, float turn)? Path()
     {
         float scale = highLighter?.Canvas?.ScaleFactor ?? 1f;
         if (LevelManager.WaitingToolButton is { } slot)
         {
             var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
             if (rect is null) return null;
-            var p = rect.ScreenCentre / scale;
-            return (p, p);
+            var centre = rect.ScreenCentre / scale;
+            float inward = rect.ScreenCentre.X <= World.ScreenSize.X / 2 ? 1f : -1f;
+            float half = rect.Width * MathF.Abs(rect.Transform.LossyScale.X) * (rect.Canvas?.ScaleFactor ?? 1f) / scale / 2;
+            var tip = centre + new Vector2(inward * half * HintHand.TipOnEdge, 0f);
+            float turn = inward * 90f;
+            var at = tip - Turned(FingertipOffset(), turn);
+            return (at, at, turn);
         }
         if (InstrumentPath() is not var (grab, target)) return null;
         if (InstrumentShowsItsOwnHand()) return null;
         cam ??= Camera.Main(World);
         if (cam is null) return null;
-        return (cam.WorldToScreen(grab) / scale, cam.WorldToScreen(target) / scale);
+        return (cam.WorldToScreen(grab) / scale, cam.WorldToScreen(target) / scale, 0f);
+    }
+
+    // a UI object stands at its rect's middle: the fingertip (the hand's pivot) is this far from it
+    private Vector2 FingertipOffset()
+    {
+        if (highLighter is null) return Vector2.Zero;
+        var s = highLighter.Transform.LossyScale;
+        return (highLighter.Pivot - new Vector2(0.5f)) * highLighter.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    private static Vector2 Turned(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(v.X * MathF.Cos(r) - v.Y * MathF.Sin(r), v.X * MathF.Sin(r) + v.Y * MathF.Cos(r));
     }
 
     // some instruments point with a hand of their own in the scene ("Hand"); two would only confuse

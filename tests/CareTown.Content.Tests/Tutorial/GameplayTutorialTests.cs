@@ -86,6 +86,34 @@ public sealed class GameplayTutorialTests
     }
 
     [Fact]
+    public void The_tap_on_a_tool_button_leaves_its_name_plate_in_sight()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, level: 0, ctx: Ctx);
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true } && LevelManager.WaitingToolButton is not null, 10f));
+        host.Step(2);
+        var tut = GameplayTutorial.Instance!;
+        var hand = tut.highLighter!;
+        var lm = LevelManager.Instance!;
+        var button = LevelManager.WaitingToolButton!.GetComponentInChildren<CareTown.Engine.UI.Button>()!.Owner.GetComponent<CareTown.Engine.UI.RectTransform>()!.CanvasRect;
+        var plate = lm.toolNames[lm.toolIndex]!.Owner.GetComponent<CareTown.Engine.UI.RectTransform>()!.CanvasRect;
+        // the fingertip: the hand's pivot, turned with the hand
+        var scale = hand.Transform.LossyScale;
+        var size = hand.Size * new System.Numerics.Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float turn = hand.Transform.LocalRotation * MathF.PI / 180f;
+        var off = (hand.Pivot - new System.Numerics.Vector2(0.5f)) * size;
+        var centre = new System.Numerics.Vector2(hand.Transform.Position.X, hand.Transform.Position.Y);
+        var tip = centre + new System.Numerics.Vector2(off.X * MathF.Cos(turn) - off.Y * MathF.Sin(turn), off.X * MathF.Sin(turn) + off.Y * MathF.Cos(turn));
+        Assert.True(button.Contains(tip), $"fingertip at {tip}, button from {button.Min} to {button.Max}");
+        bool quarter = MathF.Abs(MathF.Abs(hand.Transform.LocalRotation) - 90f) < 1f;
+        var box = quarter ? new System.Numerics.Vector2(size.Y, size.X) : size;
+        var lo = centre - box / 2; var hi = centre + box / 2;
+        float w = MathF.Min(hi.X, plate.Max.X) - MathF.Max(lo.X, plate.Min.X), h = MathF.Min(hi.Y, plate.Max.Y) - MathF.Max(lo.Y, plate.Min.Y);
+        float covered = MathF.Max(0, w) * MathF.Max(0, h) / (plate.Width * plate.Height);
+        Assert.True(covered < 0.1f, $"the hand from {lo} to {hi} covers {covered:P0} of the plate from {plate.Min} to {plate.Max}");
+    }
+
+    [Fact]
     public void No_hints_ends_the_teaching_for_good()
     {
         var prefs = new MemoryPreferenceStore();
