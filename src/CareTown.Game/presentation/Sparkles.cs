@@ -79,6 +79,8 @@ public sealed class Sparkles : Behaviour, ILevelMoodListener
             p.Spin = World.Random.Range(-360f, 360f);
             p.Renderer.Colour = Palette[World.Random.Range(0, Palette.Length)];
             p.Renderer.Transform.Position = new Vector3(at, 0f);
+            // a sparkle grows from nothing; until its first step it would be drawn at the size it had before
+            p.Renderer.Transform.LocalScale = Vector3.Zero;
             p.Renderer.Owner.SetActive(true);
         }
     }
