@@ -75,6 +75,8 @@ public sealed class PlaceOnTargetReaction : ApplyToolReaction
         InstrumentHub.SpotCleaned(World, target.Bounds.Centre);
         target.Enabled = false;
         placeHolder?.SetActive(false);
+        // placed before it was far enough from its tray to be taken out: the tray and its hand must not stay behind
+        toolToHide?.GetComponent<TrayController>()?.PutTrayAway();
         toolToHide?.SetActive(false);
         foreach (var o in objectsToEnable) o?.SetActive(true);
         foreach (var o in objectsToDisable) o?.SetActive(false);

@@ -78,6 +78,17 @@ public abstract class TrayController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The instrument's work is done while it still lies in reach of its tray (a target close by): the tray leaves
+    /// and its hint hand stops, as a take-out would have done. Nothing when the tray is already out.
+    /// </summary>
+    public void PutTrayAway()
+    {
+        if (!isUsingTray || isTrayOut) return;
+        isTrayOut = true;
+        TrayOut();
+    }
+
     /// <summary>Tray out, and the instrument turns and grows to its working pose.</summary>
     public void DeAttachTray(Transform node)
     {
