@@ -57,6 +57,9 @@ public sealed class TextureCache : IDisposable
     private readonly SvgRasteriser _svg;
     private long _frame;
     private int _pendingCount;
+    // Textures replaced by a larger raster while a frame is drawn: quads queued earlier in the frame still use
+    // them (drawn with a deleted texture they came out black), so they go only once the frame is drawn.
+    private readonly List<Texture2D> _retired = new();
 
     public TextureCache(SvgRasteriser svg) => _svg = svg;
 
@@ -75,10 +78,17 @@ public sealed class TextureCache : IDisposable
     /// <summary>Call before drawing a frame.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Call after drawing a frame: keeps the cache under its budget.</summary>
+    /// <summary>Call after drawing a frame (everything queued flushed): keeps the cache under its budget.</summary>
     public void EndFrame()
     {
+        UnloadRetired();
         if (TextureBytes > BudgetBytes) TrimToBudget();
+    }
+
+    private void UnloadRetired()
+    {
+        foreach (var t in _retired) Raylib.UnloadTexture(t);
+        _retired.Clear();
     }
 
     public string ResolvePath(string name)
@@ -234,7 +244,7 @@ public sealed class TextureCache : IDisposable
 
     private Raster Replace(ArtRecord rec, RasterImageWithScale img)
     {
-        if (rec.Current is { Unloaded: false } old) Unload(old);
+        if (rec.Current is { Unloaded: false } old) Unload(old, retire: true);
         var i = img.Image;
         var raster = new Raster
         {
@@ -251,10 +261,11 @@ public sealed class TextureCache : IDisposable
         return raster;
     }
 
-    private void Unload(Raster r)
+    private void Unload(Raster r, bool retire = false)
     {
         if (r.Unloaded) return;
-        Raylib.UnloadTexture(r.Texture);
+        if (retire) _retired.Add(r.Texture);
+        else Raylib.UnloadTexture(r.Texture);
         r.Unloaded = true;
         TextureCount--;
         TextureBytes -= r.Bytes;
@@ -353,6 +364,7 @@ public sealed class TextureCache : IDisposable
             }
             if (rec.Current is { } r) Unload(r);
         }
+        UnloadRetired();
         _pendingCount = 0;
     }
 }
