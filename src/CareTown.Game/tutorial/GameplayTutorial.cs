@@ -187,9 +187,8 @@ public sealed class GameplayTutorial : Behaviour
     }
 
     /// <summary>
-    /// Where the hand goes, in canvas pixels of the hand's canvas, and how it is turned: a tap on the button, or
-    /// instrument to target. The tap comes from the side facing the middle of the screen, turned a quarter, with the
-    /// fingertip on the button's inner edge, so the hand lies beside the button and its name plate stays in sight.
+    /// Where the hand goes, in canvas pixels of the hand's canvas, and how it is turned: a tap on the button
+    /// (<see cref="ToolButtonTap"/>), or instrument to target.
     /// </summary>
     private (Vector2 from, Vector2 to, float turn)? Path()
     {
@@ -198,12 +197,8 @@ public sealed class GameplayTutorial : Behaviour
         {
             var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
             if (rect is null) return null;
-            var centre = rect.ScreenCentre / scale;
-            float inward = rect.ScreenCentre.X <= World.ScreenSize.X / 2 ? 1f : -1f;
-            float half = rect.Width * MathF.Abs(rect.Transform.LossyScale.X) * (rect.Canvas?.ScaleFactor ?? 1f) / scale / 2;
-            var tip = centre + new Vector2(inward * half * HintHand.TipOnEdge, 0f);
-            float turn = inward * 90f;
-            var at = tip - Turned(FingertipOffset(), turn);
+            var (tip, _, turn) = ToolButtonTap.For(rect, World.ScreenSize);
+            var at = tip / scale - Turned(FingertipOffset(), turn);
             return (at, at, turn);
         }
         if (InstrumentPath() is not var (grab, target)) return null;

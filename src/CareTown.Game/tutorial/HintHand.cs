@@ -20,8 +20,6 @@ public sealed class HintHand : Behaviour, ILevelStartListener
     public const float IdleSeconds = 5f;
     /// <summary>One pass of the hand: press, glide, linger, fade.</summary>
     public const float CycleSeconds = 2.2f;
-    /// <summary>How far out from the button's middle the fingertip rests, as a share of its half width.</summary>
-    public const float TipOnEdge = 0.55f;
 
     public SpriteRenderer? hand;
     public Camera? cam;
@@ -73,9 +71,8 @@ public sealed class HintHand : Behaviour, ILevelStartListener
     }
 
     /// <summary>
-    /// Where the hand goes now: a tap on the waiting button, or a drag from the instrument to its target. The tap
-    /// comes from the side facing the middle of the screen, the hand lying beside the button with its fingertip
-    /// on the button's inner edge: from below, its palm covered the caption under the icon.
+    /// Where the hand goes now: a tap on the waiting button (<see cref="ToolButtonTap"/>), or a drag from the
+    /// instrument to its target.
     /// </summary>
     private (Vector2 from, Vector2 to, float turn)? Path()
     {
@@ -87,12 +84,9 @@ public sealed class HintHand : Behaviour, ILevelStartListener
         {
             var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
             if (rect is null) return null;
-            var centre = rect.ScreenCentre;
-            float inward = centre.X <= World.ScreenSize.X / 2 ? 1f : -1f;
-            float half = rect.Width * MathF.Abs(rect.Transform.LossyScale.X) * (rect.Canvas?.ScaleFactor ?? 1f) / 2;
-            var tip = Xy(cam.ScreenToWorld(centre + new Vector2(inward * half * TipOnEdge, 0f)));
-            // turned a quarter so the finger points back at the button
-            return (tip + new Vector2(inward * 0.6f, 0f), tip, inward * 90f);
+            var (screenTip, inward, turn) = ToolButtonTap.For(rect, World.ScreenSize);
+            var tip = Xy(cam.ScreenToWorld(screenTip));
+            return (tip + new Vector2(inward * 0.6f, 0f), tip, turn);
         }
         if (OtherHandShowing()) return null; // the instrument shows its own
         foreach (var hint in World.FindAll<IBotHints>())
