@@ -29,14 +29,8 @@ public static class MapBench
             return;
         }
         const int w = 1280, h = 720;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(w, h, "MapBench");
-        var log = new Log();
-        using var svg = new SvgRasteriser(log);
-        var art = new TextureCache(svg);
-        var fonts = new FontCache(null, log);
-        var renderer = new FrameRenderer(art, fonts, log);
+        using var win = BenchWindow.Open(w, h, "MapBench");
+        var renderer = win.Renderer;
 
         using var world = new World(new WorldOptions { ScreenSize = new Vector2(w, h), RandomSeed = 1 });
         world.MakeCurrent();
@@ -113,9 +107,5 @@ public static class MapBench
         double emptyMean = empty.Average();
         Console.WriteLine($"  the bare window (same window, clear and present only): mean {emptyMean:0.00} ms ({1000 / emptyMean:0} fps)" +
             (emptyMean > 1000 / 60.0 ? ": 60 fps is out of reach of any scene on this GL" : ""));
-        renderer.Dispose();
-        fonts.Dispose();
-        art.Dispose();
-        Raylib.CloseWindow();
     }
 }

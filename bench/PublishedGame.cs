@@ -8,14 +8,14 @@ namespace CareTown.Bench;
 /// </summary>
 internal static class PublishedGame
 {
-    /// <summary>The published game's dll; the development build's when publishing fails (said on the console).</summary>
-    public static string Make()
+    /// <summary>The published game's dll in a folder of its own; null when publishing fails (said on the console).</summary>
+    public static string? Make()
     {
         var project = FindProject();
         if (project is null)
         {
             Console.WriteLine("  (the game's project was not found: measuring the development build)");
-            return ChildProcess.GameDll;
+            return null;
         }
         var output = Directory.CreateTempSubdirectory("ct-bench-game-").FullName;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -28,7 +28,7 @@ internal static class PublishedGame
         if (p.ExitCode != 0 || !File.Exists(dll))
         {
             Console.WriteLine($"  (publishing the game failed, measuring the development build):{Environment.NewLine}{log}");
-            return ChildProcess.GameDll;
+            return null;
         }
         Console.WriteLine($"the game as published (precompiled), made in {sw.Elapsed.TotalSeconds:0} s: {dll}");
         return dll;

@@ -24,20 +24,22 @@ public static class RenderBench
         int loads = Option(args, "--loads", int.MaxValue);
         int gi = Array.IndexOf(args, "--game");
         if (gi >= 0 && gi + 1 < args.Length) ChildProcess.GameDll = Path.GetFullPath(args[gi + 1]);
-        string? published = gi < 0 && !args.Contains("--dev-build") ? PublishedGame.Make() : null;
-        if (published is not null) ChildProcess.GameDll = published;
         bool quick = args.Contains("--quick");
         // --only starts|menu|memory|frames|sprites|alloc runs one part.
         int oi = Array.IndexOf(args, "--only");
         string only = oi >= 0 && oi + 1 < args.Length ? args[oi + 1] : "";
         bool Part(string name) => only.Length == 0 || only == name;
+        // sprites and alloc run in this process: only the other parts start the game
+        bool startsGame = Part("starts") || Part("menu") || Part("memory") || Part("frames");
+        string? published = gi < 0 && !args.Contains("--dev-build") && startsGame ? PublishedGame.Make() : null;
+        if (published is not null) ChildProcess.GameDll = published;
         if (Part("starts")) Starts(quick ? 2 : 5);
         if (Part("menu")) FirstFrameToMenu();
         if (Part("memory")) Memory(loads);
         if (Part("frames")) FrameTimes();
         if (Part("sprites")) Sprites(Counts(args));
         if (Part("alloc")) Alloc();
-        if (published is not null && published.Contains("ct-bench-game-", StringComparison.Ordinal)) Delete(Path.GetDirectoryName(published)!);
+        if (published is not null) Delete(Path.GetDirectoryName(published)!);
         Console.WriteLine();
         var missed = Goals.Where(g => !g.met).Select(g => g.what).ToList();
         Console.WriteLine(missed.Count == 0 ? "Every goal is met." : $"Goals missed ({missed.Count} of {Goals.Count}): {string.Join("; ", missed)}.");
@@ -149,14 +151,8 @@ public static class RenderBench
         var cache = Temp("ct-bench-cache-");
         var data = Temp("ct-bench-data-");
         // The first run meets the introduction (the bot skips it) and fills the caches; the player has returned after it.
-        double SceneAt(ChildProcess p, string scene)
-        {
-            while (p.ReadLine() is { } line)
-                if (line.Contains($"Scene '{scene}' loaded", StringComparison.Ordinal)) return p.MillisecondsSinceLaunch;
-            return 0;
-        }
         using (var first = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--mute", "--data-dir", data], cache))
-            SceneAt(first, "MainMenu");
+            first.WaitForLine("Scene 'MainMenu' loaded");
         var gaps = new List<double>();
         var titles = new List<double>();
         for (int i = 0; i < 3; i++)

@@ -39,14 +39,8 @@ public static class SnapshotBench
         int ai = Array.IndexOf(args, "--against");
         string? against = ai >= 0 && ai + 1 < args.Length ? args[ai + 1] : null;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(W, H, "Snapshot");
-        var log = new Log();
-        using var svg = new SvgRasteriser(log);
-        var art = new TextureCache(svg);
-        var fonts = new FontCache(null, log);
-        var renderer = new FrameRenderer(art, fonts, log);
+        using var win = BenchWindow.Open(W, H, "Snapshot");
+        var renderer = win.Renderer;
         var names = new List<string>();
 
         void Shoot(string name, World world)
@@ -108,13 +102,8 @@ public static class SnapshotBench
                 Shoot($"map-{at:0.00}", world);
             }
         }
-        renderer.Dispose();
-        fonts.Dispose();
-        art.Dispose();
-
         Console.WriteLine($"{names.Count} pictures in {dir}");
         if (against is not null) Compare(dir, against, names);
-        Raylib.CloseWindow();
     }
 
     private static unsafe void Compare(string dir, string against, List<string> names)

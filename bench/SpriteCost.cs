@@ -27,21 +27,10 @@ internal static class SpriteCost
     /// <summary>Opens one window and measures each sprite count in it.</summary>
     public static List<Figures> Measure(IEnumerable<int> counts)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint); // as the game; no vsync and no frame cap
-        Raylib.InitWindow(W, H, "SpriteCost");
+        using var win = BenchWindow.Open(W, H, "SpriteCost");
         Console.WriteLine($"  GL renderer: {GlInfo.Renderer()}");
-        var log = new Log();
-        using var svg = new SvgRasteriser(log);
-        var art = new TextureCache(svg);
-        var fonts = new FontCache(null, log);
-        var renderer = new FrameRenderer(art, fonts, log);
         var results = new List<Figures>();
-        foreach (int n in counts) results.Add(One(n, art, renderer));
-        renderer.Dispose();
-        fonts.Dispose();
-        art.Dispose();
-        Raylib.CloseWindow();
+        foreach (int n in counts) results.Add(One(n, win.Art, win.Renderer));
         return results;
     }
 

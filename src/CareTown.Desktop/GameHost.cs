@@ -46,6 +46,8 @@ public sealed class GameHost
     private int _calmFrames;
     /// <summary>Drawn frames after a scene load at which art the new scene has not drawn is let go.</summary>
     public const int ReleaseDelayFrames = 30;
+    // around a letterboxed picture, from the first calm frame on
+    private static readonly Color Bars = new(24, 30, 36, 255);
 
     private DesktopWindowMode? _window;
     private SvgRasteriser? _svg;
@@ -295,7 +297,7 @@ public sealed class GameHost
                 if (boxed) _fit.Begin(sh);
                 FrameRenderer.ClipOffset = new Vector2(_fit.X, _fit.Y);
                 FrameRenderer.Draw(list, _fit.Width, _fit.Height);
-                if (boxed) _fit.End(sw, sh, new Color(24, 30, 36, 255));
+                if (boxed) _fit.End(sw, sh, Bars);
                 DrawOverlay?.Invoke(this);
                 DrawToast();
             }
@@ -342,10 +344,9 @@ public sealed class GameHost
     private void DrawCalmFrame(Colour background, int sw, int sh, bool prepared = true)
     {
         bool boxed = _fit.IsLetterboxed(sw, sh);
-        var bars = new Color(24, 30, 36, 255);
         var sky = FrameRenderer.Straight(background);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(boxed ? bars : sky);
+        Raylib.ClearBackground(boxed ? Bars : sky);
         if (boxed) Raylib.DrawRectangle(_fit.X, _fit.Y, _fit.Width, _fit.Height, sky);
         Raylib.EndDrawing();
         if (FirstFrameSeconds is null) NoteFirstFrame();

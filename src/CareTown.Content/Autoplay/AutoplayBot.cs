@@ -302,9 +302,7 @@ public sealed class AutoplayBot : IEngineModule
     private static Vector2? ButtonCentre(SceneObject? waiting)
     {
         if (waiting is not { ActiveInHierarchy: true } slot) return null;
-        var button = slot.GetComponentInChildren<Button>();
-        var rect = button?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
-        return rect?.ScreenCentre;
+        return LevelManager.ToolButtonRect(slot)?.ScreenCentre;
     }
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);

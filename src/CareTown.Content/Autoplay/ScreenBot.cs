@@ -46,7 +46,6 @@ public sealed class ScreenBot : IEngineModule
 
     public bool Enabled { get; set; } = true;
     public int Presses { get; private set; }
-    public int Drags { get; private set; }
     /// <summary>The menu player, once <see cref="PlayWholeGame"/> gave it one.</summary>
     public MenuPlayer? Player { get; private set; }
 
@@ -160,7 +159,6 @@ public sealed class ScreenBot : IEngineModule
         _dragTo = via;
         _then = via == to ? null : to;
         _hold = HoldFrames;
-        Drags++;
         Pointer.QueueMove(_at);
         Pointer.QueuePress(_at);
     }

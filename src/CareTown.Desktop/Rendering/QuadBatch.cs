@@ -75,7 +75,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
-    public bool IsEmpty => _quads == 0;
 
     /// <summary>
     /// Adds a quad given corner by corner as raylib's quads are (top-left, bottom-left, bottom-right, top-right),

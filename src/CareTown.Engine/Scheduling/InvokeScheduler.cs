@@ -35,15 +35,18 @@ public sealed class InvokeScheduler
 
     internal void Schedule(Behaviour owner, string name, float delay, float interval)
     {
-        var method = Resolve(owner.GetType(), name);
-        if (method is null)
-        {
-            _world.Log.Error($"{owner.GetType().Name} has no parameterless method '{name}' to call (on '{owner.Owner.Path}').");
-            return;
-        }
         // one delegate per behaviour and method, made the first time it is asked for
         var made = owner.InvokeTargets ??= new Dictionary<string, Action>();
-        if (!made.TryGetValue(name, out var action)) made[name] = action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        if (!made.TryGetValue(name, out var action))
+        {
+            var method = Resolve(owner.GetType(), name);
+            if (method is null)
+            {
+                _world.Log.Error($"{owner.GetType().Name} has no parameterless method '{name}' to call (on '{owner.Owner.Path}').");
+                return;
+            }
+            made[name] = action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        }
         var e = _free.TryPop(out var reused) ? reused : new Entry();
         e.Owner = owner;
         e.Name = name;

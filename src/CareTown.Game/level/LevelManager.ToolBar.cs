@@ -89,9 +89,12 @@ public partial class LevelManager
     public Vector2? ButtonScreenCentre(int idx)
     {
         if (idx < 0 || idx >= toolButtons.Length || toolButtons[idx] is not { } slot) return null;
-        var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
-        return rect is { Canvas: not null } ? rect.ScreenCentre : null;
+        return ToolButtonRect(slot) is { Canvas: not null } rect ? rect.ScreenCentre : null;
     }
+
+    /// <summary>The pressable part of a tool slot: its button's rect, else the slot's own.</summary>
+    public static RectTransform? ToolButtonRect(SceneObject slot) =>
+        slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
 
     public void ActivateTool()
     {

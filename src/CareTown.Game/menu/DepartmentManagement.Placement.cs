@@ -131,14 +131,16 @@ public sealed partial class DepartmentManagement
         _tutorialSlot = -1;
         foreach (var s in slots)
             if (!s.isAllocated) s.EnableCollider();
+        bool carried = false;
         foreach (var b in departmentBuildings)
         {
             if (b.Owner.GetComponent<DepartmentDrag>() is not { Enabled: true } drag) continue;
             drag.isTutorial = false;
             drag.isAllowDrag = true;
             drag.handPointer = null;
-            ShowAvailableSlots();
+            carried = true;
         }
+        if (carried) ShowAvailableSlots();
         EnableMapScroller();
         if (departmentListPanel is not { ActiveSelf: true })
         {

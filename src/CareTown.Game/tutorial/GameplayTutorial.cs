@@ -195,7 +195,7 @@ public sealed class GameplayTutorial : Behaviour
         float scale = highLighter?.Canvas?.ScaleFactor ?? 1f;
         if (LevelManager.WaitingToolButton is { } slot)
         {
-            var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
+            var rect = LevelManager.ToolButtonRect(slot);
             if (rect is null) return null;
             var (tip, _, turn) = ToolButtonTap.For(rect, World.ScreenSize);
             var at = tip / scale - Turned(FingertipOffset(), turn);

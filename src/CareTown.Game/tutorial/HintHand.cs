@@ -82,7 +82,7 @@ public sealed class HintHand : Behaviour, ILevelStartListener
         if (cam is null) return null;
         if (LevelManager.WaitingToolButton is { } slot)
         {
-            var rect = slot.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() ?? slot.GetComponent<RectTransform>();
+            var rect = LevelManager.ToolButtonRect(slot);
             if (rect is null) return null;
             var (screenTip, inward, turn) = ToolButtonTap.For(rect, World.ScreenSize);
             var tip = Xy(cam.ScreenToWorld(screenTip));
