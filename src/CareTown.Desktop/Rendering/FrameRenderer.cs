@@ -140,6 +140,7 @@ public sealed partial class FrameRenderer : IDisposable
         Flush();
         Raylib.EndBlendMode();
         _art.EndFrame();
+        _fonts.EndFrame();
     }
 
     /// <summary>

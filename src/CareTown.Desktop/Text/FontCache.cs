@@ -22,6 +22,9 @@ public sealed class FontCache : IDisposable
     // Atlases being made on workers, each for the glyph set of its moment.
     private readonly Dictionary<int, (Task<AtlasPixels> Task, int GlyphSet)> _pending = new();
     private int _glyphSet;
+    // Atlases let go while a frame is drawn (a new character, the size limit): text queued earlier in the frame
+    // still draws from them, so they are unloaded once the frame is drawn.
+    private readonly List<Font> _retired = new();
     private byte[]? _fileBytes;
     private long _tick;
     private bool _defaultLogged;
@@ -78,7 +81,7 @@ public sealed class FontCache : IDisposable
         if (_fonts.Count > MaxFonts)
         {
             var oldest = _fonts.MinBy(kv => kv.Value.Used).Key;
-            Raylib.UnloadFont(_fonts[oldest].Font);
+            _retired.Add(_fonts[oldest].Font);
             _fonts.Remove(oldest);
         }
         return font;
@@ -96,7 +99,7 @@ public sealed class FontCache : IDisposable
             added = true;
         }
         if (!added) return;
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        foreach (var f in _fonts.Values) _retired.Add(f.Font);
         _fonts.Clear();
         _glyphSet++;
     }
@@ -170,6 +173,13 @@ public sealed class FontCache : IDisposable
         return font;
     }
 
+    /// <summary>Call after drawing a frame (all its text drawn): unloads the atlases let go during it.</summary>
+    public void EndFrame()
+    {
+        foreach (var f in _retired) Raylib.UnloadFont(f);
+        _retired.Clear();
+    }
+
     /// <summary>Counts uses, for <see cref="ReleaseNotUsedSince"/>.</summary>
     public long Tick => _tick;
 
@@ -202,6 +212,7 @@ public sealed class FontCache : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        EndFrame();
         foreach (var p in _pending.Values) p.Task.GetAwaiter().GetResult().Free();
         _pending.Clear();
     }
