@@ -72,7 +72,7 @@ public static class IntroductionSceneBuilder
         var privacy = Ui.Button(w, "PrivacyButton", card, null, new Vector2(-200, -170), new Vector2(260, 80), null, m.OnClickPrivacyPolicy);
         privacy.TargetGraphic!.Colour = Colour.FromHex("#00000000");
         Ui.Label(w, "Caption", privacy.Owner, "Privacy policy", Vector2.Zero, new Vector2(260, 80), 30f, Ui.Teal);
-        SkipButton(w, ctx, canvas.Owner, m);
+        SkipButton(w, ctx, canvas.Owner, "SkipButton", new Vector2(-40, -40), m.Skip);
     }
 
     private static Button BuildBriefing(World w, ContentContext ctx, TutorialManager m)
@@ -90,7 +90,7 @@ public static class IntroductionSceneBuilder
         var play = Ui.Button(w, "PlayLevelButton", card, ctx.Sprite("ui/button_green"), new Vector2(0, -170), new Vector2(320, 120),
             "Play", m.OnClickPlayLevelButton);
         play.Owner.SetActive(false);
-        SkipButton(w, ctx, canvas.Owner, m);
+        SkipButton(w, ctx, canvas.Owner, "SkipButton", new Vector2(-40, -40), m.Skip);
         return play;
     }
 
@@ -105,7 +105,7 @@ public static class IntroductionSceneBuilder
         Body(w, card, SurgeryBrief, new Vector2(130, 10), new Vector2(480, 200)).Alignment = TextAlignment.MiddleLeft;
         m.operateButton = Ui.Button(w, "OperateButton", card, ctx.Sprite("ui/button_green"), new Vector2(0, -170), new Vector2(320, 120),
             "Operate", m.OnClickOperateButton);
-        SkipButton(w, ctx, canvas.Owner, m);
+        SkipButton(w, ctx, canvas.Owner, "SkipButton", new Vector2(-40, -40), m.Skip);
     }
 
     private static void BuildOperation(World w, ContentContext ctx, TutorialManager m)
@@ -212,10 +212,7 @@ public static class IntroductionSceneBuilder
         Dim(w, canvas.Owner, 0.55f).RaycastTarget = true;
         var lifted = w.CreateObject("Presented", canvas.Owner);
         lifted.AddComponent<RectTransform>().Stretch();
-        var frame = Ui.Image(w, "HighLight", lifted, HighlightSprite(ctx), Vector2.Zero, new Vector2(300, 200), active: false);
-        frame.Type = ImageType.Sliced;
-        frame.RaycastTarget = false;
-        frame.Transform.TweenScale(1.04f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        var frame = HighlightFrame(w, ctx, lifted, "HighLight", new Vector2(300, 200), 1.04f);
         var handler = lifted.AddComponent<TutorialHandler>(h => { h.tutorialButtons = controls; h.highLightImage = frame.RectTransform; });
         handler.pointingHand = PointingHand(w, ctx, canvas.Owner, "TapHand").Owner.GetComponent<RectTransform>();
         m.tutorialHandlerInstance = handler;
@@ -233,6 +230,16 @@ public static class IntroductionSceneBuilder
         var img = HandImage(w, ctx, holder.Owner, "Picture");
         holder.Owner.SetActive(false);
         return holder.Owner.AddComponent<HandPointer>(p => { p.handImg = img; p.handSprite = [img.Sprite, ctx.Sprite("tutorial/hint_hand_press", img.Sprite?.Pivot)]; });
+    }
+
+    /// <summary>The frame around a presented control, breathing up to <paramref name="pulse"/> times its size; starts hidden.</summary>
+    public static Image HighlightFrame(World w, ContentContext ctx, SceneObject parent, string name, Vector2 size, float pulse)
+    {
+        var frame = Ui.Image(w, name, parent, HighlightSprite(ctx), Vector2.Zero, size, active: false);
+        frame.Type = ImageType.Sliced;
+        frame.RaycastTarget = false;
+        frame.Transform.TweenScale(pulse, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        return frame;
     }
 
     /// <summary>The frame art, nine-sliced so its round corners keep their size on any control.</summary>
@@ -260,7 +267,8 @@ public static class IntroductionSceneBuilder
         return t;
     }
 
-    private static Image Dim(World w, SceneObject parent, float alpha)
+    /// <summary>The tutorials' dark layer over the whole parent.</summary>
+    public static Image Dim(World w, SceneObject parent, float alpha)
     {
         var dim = Ui.Fill(w, "Dim", parent, null, Colour.FromHex("#10202a").WithAlpha(alpha));
         return dim;
@@ -272,9 +280,10 @@ public static class IntroductionSceneBuilder
         img.RaycastTarget = false;
     }
 
-    private static void SkipButton(World w, ContentContext ctx, SceneObject canvas, TutorialManager m)
+    /// <summary>The coral "Skip" button, hung from the parent's top right corner by its own.</summary>
+    public static void SkipButton(World w, ContentContext ctx, SceneObject canvas, string name, Vector2 at, Action onClick)
     {
-        var skip = Ui.Button(w, "SkipButton", canvas, ctx.Sprite("ui/button_coral"), new Vector2(-40, -40), new Vector2(200, 76), null, m.Skip,
+        var skip = Ui.Button(w, name, canvas, ctx.Sprite("ui/button_coral"), at, new Vector2(200, 76), null, onClick,
             new Vector2(1f, 1f));
         skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         var t = Ui.Label(w, "Caption", skip.Owner, "Skip", Vector2.Zero, new Vector2(200, 76), 34f, Colour.White);

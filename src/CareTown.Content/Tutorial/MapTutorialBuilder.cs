@@ -27,22 +27,14 @@ public static class MapTutorialBuilder
         root.Stretch();
         var overlay = Layer(w, "Overlay", root.Owner, DimOrder);
         overlay.SetActive(false);
-        Ui.Fill(w, "Dim", overlay, null, Colour.FromHex("#10202a").WithAlpha(0.55f));
+        IntroductionSceneBuilder.Dim(w, overlay, 0.55f);
         var blocker = Ui.Fill(w, "StepBlocker", overlay, null, Colour.Clear);
         blocker.Owner.SetActive(false);
-        var frame = Ui.Image(w, "MapTutorialFrame", overlay, IntroductionSceneBuilder.HighlightSprite(ctx), Vector2.Zero, new Vector2(200, 200), active: false);
-        frame.Type = ImageType.Sliced;
-        frame.RaycastTarget = false;
-        frame.Transform.TweenScale(1.05f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        var frame = IntroductionSceneBuilder.HighlightFrame(w, ctx, overlay, "MapTutorialFrame", new Vector2(200, 200), 1.05f);
 
         MapTutorial? tut = null;
         var skipLayer = Layer(w, "SkipLayer", overlay, MapTutorial.LiftOrder);
-        var skip = Ui.Button(w, "MapTutorialSkip", skipLayer, ctx.Sprite("ui/button_coral"), new Vector2(-40, -160), new Vector2(200, 76), null, () => tut?.Skip(),
-            new Vector2(1f, 1f));
-        skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
-        var caption = Ui.Label(w, "Caption", skip.Owner, "Skip", Vector2.Zero, new Vector2(200, 76), 34f, Colour.White);
-        caption.Outline = true;
-        caption.OutlineColour = Ui.Ink;
+        IntroductionSceneBuilder.SkipButton(w, ctx, skipLayer, "MapTutorialSkip", new Vector2(-40, -160), () => tut?.Skip());
 
         var top = Layer(w, "Top", overlay, TopOrder);
         var lines = new TypingScript[MapTutorial.StepCount];

@@ -17,7 +17,7 @@ public static class MenuTutorialBuilder
 {
     public static MenuTutorial Build(World w, ContentContext ctx, MainMenuUIManager menu, SceneObject tutorialCanvas, SceneObject doctorsWay)
     {
-        var dim = Ui.Fill(w, "Dim", tutorialCanvas, null, Colour.FromHex("#10202a").WithAlpha(0.5f));
+        var dim = IntroductionSceneBuilder.Dim(w, tutorialCanvas, 0.5f);
         var dismiss = dim.Owner.AddComponent<Button>();
         dismiss.TargetGraphic = dim;
         var lifted = w.CreateObject("Lifted", tutorialCanvas);
