@@ -1,7 +1,7 @@
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Rendering;
 using CareTown.Desktop.Text;
-using CareTown.Engine;
+using CareTown.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace CareTown.Bench;

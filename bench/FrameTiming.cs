@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 
 namespace CareTown.Bench;
 

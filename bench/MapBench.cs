@@ -6,7 +6,7 @@ using CareTown.Content.Scenes;
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Rendering;
 using CareTown.Desktop.Text;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Game.State;
 using Raylib_cs;

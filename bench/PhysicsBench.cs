@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 
 namespace CareTown.Bench;

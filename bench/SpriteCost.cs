@@ -2,8 +2,8 @@ using System.Numerics;
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Rendering;
 using CareTown.Desktop.Text;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using Raylib_cs;
 

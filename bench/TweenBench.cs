@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Tweening;
 

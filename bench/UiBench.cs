@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.UI;

@@ -3,7 +3,7 @@ using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Menu;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Storage;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
@@ -14,7 +14,7 @@ namespace CareTown.Desktop;
 public static class GameStart
 {
     /// <summary>The start-up scene's background, drawn while the game boots.</summary>
-    public static CareTown.Engine.Colour FirstBackground => StartupScenes.Sky;
+    public static CareTown.Engine.Core.Colour FirstBackground => StartupScenes.Sky;
 
     public static void Boot(World world, LaunchOptions options)
     {

@@ -30,5 +30,5 @@ if (options.RenderCheck)
 }
 
 // The game, or the engine demo with --demo.
-Action<CareTown.Engine.World, LaunchOptions> boot = options.Demo ? DemoScene.Boot : GameStart.Boot;
+Action<CareTown.Engine.Core.World, LaunchOptions> boot = options.Demo ? DemoScene.Boot : GameStart.Boot;
 return new GameHost(options, started) { FirstBackground = options.Demo ? null : GameStart.FirstBackground }.Run(boot);

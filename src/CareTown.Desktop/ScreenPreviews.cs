@@ -1,6 +1,6 @@
 using System.Collections;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Scheduling;
 using CareTown.Game.Level;
 using CareTown.Game.State;

@@ -1,4 +1,4 @@
-using CareTown.Engine;
+using CareTown.Engine.Diagnostics;
 using Raylib_cs;
 using SkiaSharp;
 

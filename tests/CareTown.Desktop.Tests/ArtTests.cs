@@ -1,6 +1,6 @@
 using CareTown.Content.Data;
 using CareTown.Desktop.Art;
-using CareTown.Engine;
+using CareTown.Engine.Diagnostics;
 
 namespace CareTown.Desktop.Tests;
 

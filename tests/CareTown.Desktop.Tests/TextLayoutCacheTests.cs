@@ -1,6 +1,6 @@
 using System.Numerics;
 using CareTown.Desktop.Rendering;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 
 namespace CareTown.Desktop.Tests;

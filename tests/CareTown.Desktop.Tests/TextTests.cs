@@ -1,6 +1,7 @@
 using CareTown.Desktop.Rendering;
 using CareTown.Desktop.Text;
-using CareTown.Engine;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Rendering;
 
 namespace CareTown.Desktop.Tests;

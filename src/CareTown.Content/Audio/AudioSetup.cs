@@ -1,6 +1,6 @@
 using CareTown.Content.Sounds;
-using CareTown.Engine;
 using CareTown.Engine.Audio;
+using CareTown.Engine.Core;
 using CareTown.Game.Audio;
 
 namespace CareTown.Content.Audio;

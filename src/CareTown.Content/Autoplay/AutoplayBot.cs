@@ -1,8 +1,9 @@
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Input;
+using CareTown.Engine.Scenes;
 using CareTown.Engine.UI;
 using CareTown.Game.Instruments;
 using CareTown.Game.Level;

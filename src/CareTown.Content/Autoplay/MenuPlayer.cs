@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Menu;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.Menu;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Tutorial;
-using CareTown.Engine;
+using CareTown.Engine.Core;
+using CareTown.Engine.Scenes;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
 using CareTown.Game.Tutorial;

@@ -2,7 +2,7 @@ using CareTown.Content.Autoplay;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Content.Sounds;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 

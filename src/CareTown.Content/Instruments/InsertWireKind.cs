@@ -1,7 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;

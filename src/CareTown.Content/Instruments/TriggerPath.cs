@@ -1,8 +1,9 @@
 using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
+using CareTown.Engine.Scenes;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Actions;
 using CareTown.Game.Audio;

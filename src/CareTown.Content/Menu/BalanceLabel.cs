@@ -1,5 +1,5 @@
 using System.Globalization;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.UI;
 using CareTown.Game.Menu;
 

@@ -1,6 +1,6 @@
 using CareTown.Content.Data;
 using CareTown.Content.Map;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.UI;
 using CareTown.Game.Menu;
 using CareTown.Game.State;

@@ -2,7 +2,7 @@ using System.Collections;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;

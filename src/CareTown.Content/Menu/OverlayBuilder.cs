@@ -1,5 +1,5 @@
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.UI;
 

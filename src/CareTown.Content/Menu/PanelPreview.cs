@@ -1,6 +1,6 @@
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Game.Menu;
 using CareTown.Game.State;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CareTown.Content.Data;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Data;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 
 namespace CareTown.Content.Scenes;
 

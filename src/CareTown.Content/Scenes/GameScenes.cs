@@ -1,5 +1,5 @@
 using CareTown.Content.Data;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 
 namespace CareTown.Content.Scenes;
 

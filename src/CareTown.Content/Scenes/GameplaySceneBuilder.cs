@@ -1,14 +1,14 @@
 using System.Numerics;
 using CareTown.Content.Audio;
 using CareTown.Content.Data;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;
-using CareTown.Game.Scenes;
 using CareTown.Game.Presentation;
+using CareTown.Game.Scenes;
 using CareTown.Game.State;
 using CareTown.Game.Tutorial;
 

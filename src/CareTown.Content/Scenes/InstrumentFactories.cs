@@ -1,6 +1,6 @@
 using System.Reflection;
 using CareTown.Content.Data;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 
 namespace CareTown.Content.Scenes;
 

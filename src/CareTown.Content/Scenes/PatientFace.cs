@@ -1,4 +1,4 @@
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Game.Level;
 
 namespace CareTown.Content.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;

@@ -1,14 +1,14 @@
 using System.Numerics;
 using CareTown.Content.Data;
-using CareTown.Engine;
+using CareTown.Content.Tutorial;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Platform;
 using CareTown.Engine.Rendering;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
 using CareTown.Game.Scenes;
 using CareTown.Game.Tutorial;
-using CareTown.Content.Tutorial;
 
 namespace CareTown.Content.Scenes;
 

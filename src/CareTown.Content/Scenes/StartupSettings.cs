@@ -1,5 +1,5 @@
-using CareTown.Engine;
 using CareTown.Content.Data;
+using CareTown.Engine.Core;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.UI;
 using CareTown.Game.Tutorial;

@@ -2,7 +2,7 @@ using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Map;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.UI;
 using CareTown.Game.Tutorial;
@@ -63,5 +63,5 @@ public static class MapTutorialMoves
 
     private const int StepWaitFrames = 120;
 
-    private static Vector2 Centre(Engine.SceneObject o) => o.GetComponent<RectTransform>()?.ScreenCentre ?? Vector2.Zero;
+    private static Vector2 Centre(Engine.Core.SceneObject o) => o.GetComponent<RectTransform>()?.ScreenCentre ?? Vector2.Zero;
 }

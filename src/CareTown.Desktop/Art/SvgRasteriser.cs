@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;

@@ -1,5 +1,5 @@
-using CareTown.Engine;
 using CareTown.Engine.Audio;
+using CareTown.Engine.Core;
 
 namespace CareTown.Desktop.Audio;
 

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
-using CareTown.Engine;
 using CareTown.Engine.Audio;
-using WavWriter = CareTown.Content.Sounds.WavWriter;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using Raylib_cs;
+using WavWriter = CareTown.Content.Sounds.WavWriter;
 
 namespace CareTown.Desktop.Audio;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CareTown.Content.Scenes;
 using CareTown.Content.Sounds;
-using CareTown.Engine;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;

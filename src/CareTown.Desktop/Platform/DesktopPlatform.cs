@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
-using CareTown.Engine;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Platform;
 using Raylib_cs;
 

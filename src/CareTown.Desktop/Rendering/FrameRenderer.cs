@@ -1,7 +1,8 @@
 using System.Numerics;
 using CareTown.Desktop.Art;
 using CareTown.Desktop.Text;
-using CareTown.Engine;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Rendering;
 using Raylib_cs;
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Tweening;
 
 namespace CareTown.Engine.Animation;

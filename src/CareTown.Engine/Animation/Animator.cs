@@ -1,3 +1,4 @@
+using CareTown.Engine.Core;
 namespace CareTown.Engine.Animation;
 
 public enum ParameterKind { Float, Int, Bool, Trigger }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Animation;
 

@@ -1,3 +1,4 @@
+using CareTown.Engine.Core;
 namespace CareTown.Engine.Audio;
 
 public enum AudioEventKind { Started, Stopped, Paused, Resumed, Changed, MasterVolume }

@@ -1,7 +1,7 @@
 using System.Collections;
 using CareTown.Engine.Scheduling;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>Base class of game components: lifecycle steps plus delayed calls by name and routines.</summary>
 public abstract partial class Behaviour : Component

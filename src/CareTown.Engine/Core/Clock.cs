@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Frame clock. Game logic always runs at <see cref="LogicRate"/> frames per second of real time; game time is

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>RGBA colour with float channels in [0, 1].</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Something attached to a scene object. Lifecycle steps are called by the world:

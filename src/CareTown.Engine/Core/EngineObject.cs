@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a world and can be destroyed. A destroyed object compares equal

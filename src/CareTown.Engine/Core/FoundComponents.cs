@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// What <see cref="World.FindAll{T}"/> answered, per component type, kept until the hierarchy changes for a

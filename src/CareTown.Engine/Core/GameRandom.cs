@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>The single seedable random source of a world; seeded runs (tests, autoplay) repeat exactly.</summary>
 public sealed class GameRandom

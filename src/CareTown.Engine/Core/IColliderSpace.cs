@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Marks a component whose subtree forms its own space for contacts (a screen-space canvas). Colliders meet only

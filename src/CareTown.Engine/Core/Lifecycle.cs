@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Runs the lifecycle steps of components: creation, enable/disable, first-active, the per-frame phases and

@@ -1,4 +1,4 @@
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// The instance rules of managers, one line each in the manager's creation step. Instances are kept per world,

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Copies a template subtree: objects, transforms, components and their fields. References to objects or

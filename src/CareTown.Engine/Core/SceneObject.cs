@@ -1,6 +1,7 @@
 using System.Numerics;
+using CareTown.Engine.Scenes;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>A node of a scene: name, tag, active flag, transform, components and children.</summary>
 public sealed class SceneObject : EngineObject

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Rotation is kept as Euler

@@ -1,9 +1,11 @@
 using System.Numerics;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Input;
+using CareTown.Engine.Scenes;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.Storage;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Core;
 
 /// <summary>
 /// An engine subsystem stepped by the world (physics, tweens, animation, audio, rendering). Every hook is optional.

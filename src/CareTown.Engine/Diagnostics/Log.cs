@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace CareTown.Engine;
+namespace CareTown.Engine.Diagnostics;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Storage;
 
 namespace CareTown.Engine.Hosting;

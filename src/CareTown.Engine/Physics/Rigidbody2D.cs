@@ -1,4 +1,5 @@
 using System.Numerics;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Physics;
 

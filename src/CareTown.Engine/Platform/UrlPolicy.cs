@@ -1,3 +1,4 @@
+using CareTown.Engine.Diagnostics;
 namespace CareTown.Engine.Platform;
 
 /// <summary>Only web addresses leave the game: no file:, no custom schemes, nothing relative.</summary>

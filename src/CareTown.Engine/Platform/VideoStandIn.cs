@@ -1,3 +1,4 @@
+using CareTown.Engine.Core;
 namespace CareTown.Engine.Platform;
 
 /// <summary>

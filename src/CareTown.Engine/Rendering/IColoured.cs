@@ -1,3 +1,4 @@
+using CareTown.Engine.Core;
 namespace CareTown.Engine.Rendering;
 
 /// <summary>A component drawn in one colour whose alpha can be set on its own (sprites, world texts, UI graphics).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Rendering;
 

@@ -1,4 +1,5 @@
-namespace CareTown.Engine;
+using CareTown.Engine.Core;
+namespace CareTown.Engine.Scenes;
 
 /// <summary>A loaded scene: its name, build index and root objects.</summary>
 public sealed class Scene

@@ -1,4 +1,5 @@
-namespace CareTown.Engine;
+using CareTown.Engine.Core;
+namespace CareTown.Engine.Scenes;
 
 /// <summary>Progress of a background scene load. Activation may be held; progress then rests at 0.9.</summary>
 public sealed class LoadOperation

@@ -1,4 +1,5 @@
 using System.Reflection;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Scheduling;
 

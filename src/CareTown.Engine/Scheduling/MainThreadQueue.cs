@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using CareTown.Engine.Diagnostics;
 
 namespace CareTown.Engine.Scheduling;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Scheduling;
 

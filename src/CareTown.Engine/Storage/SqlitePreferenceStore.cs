@@ -1,3 +1,4 @@
+using CareTown.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace CareTown.Engine.Storage;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Tweening;
 
@@ -9,7 +10,7 @@ public enum TweenKind { Move, LocalMove, Scale, Rotate, Fade, Colour, PunchScale
 /// <summary>
 /// A tween set up as scene data: kind, value, timing and ease live in fields; it plays on enable when
 /// <see cref="AutoPlay"/> is set, or through <see cref="Play"/>. Fades and colours work on the first component of the
-/// target that has a float <c>Alpha</c> or a <see cref="Engine.Colour"/> <c>Colour</c> property (sprites, texts,
+/// target that has a float <c>Alpha</c> or a <see cref="Core.Colour"/> <c>Colour</c> property (sprites, texts,
 /// images, canvas groups). <see cref="Rewind"/> puts back the values from before the first play.
 /// </summary>
 public sealed class TweenComponent : Behaviour

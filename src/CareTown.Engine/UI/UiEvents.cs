@@ -1,5 +1,7 @@
 using System.Numerics;
+using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
+using CareTown.Engine.Scenes;
 
 namespace CareTown.Engine.UI;
 

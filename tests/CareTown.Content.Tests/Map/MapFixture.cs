@@ -1,7 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Map;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Engine.UI;

@@ -17,7 +17,7 @@ public sealed class PlacementTests
         return f.Parts.Map.buildings[index].Owner.GetComponent<DepartmentDrag>()!;
     }
 
-    private static CareTown.Engine.SceneObject Body(MapFixture f, int index) => f.Parts.Map.buildings[index].body!.Owner;
+    private static CareTown.Engine.Core.SceneObject Body(MapFixture f, int index) => f.Parts.Map.buildings[index].body!.Owner;
 
     [Fact]
     public void A_carried_building_turns_green_over_a_free_plot_and_red_off_it_and_no_puts_it_back()

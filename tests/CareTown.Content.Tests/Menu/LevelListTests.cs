@@ -1,4 +1,3 @@
-using CareTown.Engine;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Menu;
 using CareTown.Game.State;

@@ -1,15 +1,15 @@
-using CareTown.Game.State;
 using System.Numerics;
 using CareTown.Content.Ads;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
 using CareTown.Game.Menu;
+using CareTown.Game.State;
 
 namespace CareTown.Content.Tests.Menu;
 

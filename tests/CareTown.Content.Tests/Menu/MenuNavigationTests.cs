@@ -65,7 +65,7 @@ public sealed class MenuNavigationTests
     }
 
     // Heart has no levels yet; opened on the map, it shows coming-soon cards
-    private static void UnlockHeart(Engine.World w) => w.Prefs.SetInt(PrefsKeys.CurrentUnlocked((int)Departments.Heart), 1);
+    private static void UnlockHeart(Engine.Core.World w) => w.Prefs.SetInt(PrefsKeys.CurrentUnlocked((int)Departments.Heart), 1);
 
     [Fact]
     public void A_coming_soon_department_shows_its_cells_but_none_can_be_entered()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Menu;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Ads;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Game.Level;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
 using CareTown.Engine.Hosting;
 
 namespace CareTown.Content.Tests.Scenes;

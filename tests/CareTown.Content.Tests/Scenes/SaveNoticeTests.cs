@@ -1,5 +1,6 @@
 using CareTown.Content.Scenes;
-using CareTown.Engine;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Engine.UI;

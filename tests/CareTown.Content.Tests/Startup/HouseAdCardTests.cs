@@ -2,7 +2,6 @@ using System.Numerics;
 using CareTown.Content.Ads;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Ads;

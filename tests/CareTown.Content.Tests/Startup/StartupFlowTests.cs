@@ -4,7 +4,6 @@ using CareTown.Content.Ads;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
-using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Ads;

@@ -3,7 +3,7 @@ using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Content.Tutorial;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Engine.UI;

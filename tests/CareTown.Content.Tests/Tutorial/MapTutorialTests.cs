@@ -1,7 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Tests.Menu;
 using CareTown.Content.Tutorial;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Engine.UI;

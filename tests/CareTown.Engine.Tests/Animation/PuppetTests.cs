@@ -1,5 +1,6 @@
 using System.Numerics;
 using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 
 namespace CareTown.Engine.Tests.Animation;

@@ -1,4 +1,6 @@
 using CareTown.Engine.Audio;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Hosting;
 
 namespace CareTown.Engine.Tests.Audio;

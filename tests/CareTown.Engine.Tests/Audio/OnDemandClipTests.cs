@@ -1,4 +1,5 @@
 using CareTown.Engine.Audio;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 
 namespace CareTown.Engine.Tests.Audio;

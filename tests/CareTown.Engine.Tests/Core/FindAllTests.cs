@@ -1,3 +1,4 @@
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 
 namespace CareTown.Engine.Tests.Core;

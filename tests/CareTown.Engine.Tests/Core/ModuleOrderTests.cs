@@ -1,5 +1,5 @@
-using CareTown.Engine;
 using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CareTown.Engine;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Storage;
 
 namespace CareTown.Engine.Tests.Core;

@@ -1,4 +1,4 @@
-using CareTown.Engine;
+using CareTown.Engine.Core;
 
 namespace CareTown.Engine.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Hosting;
 
 namespace CareTown.Engine.Tests.Core;

@@ -1,5 +1,5 @@
 using System.Collections;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Scheduling;
 

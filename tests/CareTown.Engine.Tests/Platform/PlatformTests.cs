@@ -1,3 +1,4 @@
+using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Platform;
 using CareTown.Engine.Storage;

@@ -1,3 +1,4 @@
+using CareTown.Engine.Core;
 using CareTown.Engine.Tweening;
 
 namespace CareTown.Engine.Tests.Tweening;

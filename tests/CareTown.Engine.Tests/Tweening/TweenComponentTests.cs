@@ -1,4 +1,5 @@
 using System.Numerics;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Tweening;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using static CareTown.Engine.Tests.UI.UiFixture;

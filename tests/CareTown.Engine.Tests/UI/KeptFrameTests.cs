@@ -1,5 +1,7 @@
 using System.Numerics;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
+using CareTown.Engine.Scenes;
 using CareTown.Engine.UI;
 using static CareTown.Engine.Tests.UI.UiFixture;
 

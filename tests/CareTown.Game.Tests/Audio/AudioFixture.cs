@@ -1,5 +1,5 @@
-using CareTown.Engine;
 using CareTown.Engine.Audio;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Game.Audio;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;

@@ -1,4 +1,3 @@
-using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Level;

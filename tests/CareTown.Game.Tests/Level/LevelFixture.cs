@@ -1,4 +1,4 @@
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.UI;

@@ -111,7 +111,7 @@ public class TaskSequenceTests
         Assert.False(TaskProgressHandler.Instance!.tickImage!.Enabled);
     }
 
-    private sealed record SceneObjectRefs(CareTown.Engine.SceneObject Dirt, CareTown.Engine.SceneObject Plaster, CareTown.Engine.SceneObject Smile);
+    private sealed record SceneObjectRefs(CareTown.Engine.Core.SceneObject Dirt, CareTown.Engine.Core.SceneObject Plaster, CareTown.Engine.Core.SceneObject Smile);
 
     [Theory]
     [InlineData(130, "100", 1f)]

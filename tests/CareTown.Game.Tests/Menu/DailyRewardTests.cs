@@ -1,4 +1,4 @@
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.UI;
 using CareTown.Game.Menu;
 using CareTown.Game.State;

@@ -1,4 +1,3 @@
-using CareTown.Engine;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Platform;
 using CareTown.Engine.UI;

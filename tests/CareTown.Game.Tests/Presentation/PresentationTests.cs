@@ -1,4 +1,3 @@
-using CareTown.Engine;
 using CareTown.Engine.Animation;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;

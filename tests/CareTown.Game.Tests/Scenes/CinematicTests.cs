@@ -1,5 +1,4 @@
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Animation;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Hosting;

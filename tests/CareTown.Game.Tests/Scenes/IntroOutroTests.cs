@@ -1,4 +1,3 @@
-using CareTown.Engine;
 using CareTown.Game.Level;
 using CareTown.Game.Scenes;
 using CareTown.Game.Tests.Instruments;

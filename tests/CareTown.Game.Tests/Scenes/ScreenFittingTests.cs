@@ -1,5 +1,4 @@
 using System.Numerics;
-using CareTown.Engine;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CareTown.Engine;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Storage;
 using CareTown.Game.State;

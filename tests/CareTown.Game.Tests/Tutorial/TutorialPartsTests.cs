@@ -1,6 +1,7 @@
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
+using CareTown.Engine.Scenes;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.State;

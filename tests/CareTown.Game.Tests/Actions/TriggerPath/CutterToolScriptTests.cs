@@ -1,8 +1,8 @@
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Cameras;
+using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Game.Actions;
-using CareTown.Engine.Cameras;
 using CareTown.Game.Level;
 using CareTown.Game.Scenes;
 using CareTown.Game.Tests.Instruments;

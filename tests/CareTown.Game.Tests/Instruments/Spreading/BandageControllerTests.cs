@@ -1,5 +1,5 @@
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Game.Instruments;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;

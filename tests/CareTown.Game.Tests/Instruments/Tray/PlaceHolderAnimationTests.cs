@@ -1,5 +1,5 @@
 using System.Numerics;
-using CareTown.Engine;
+using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Instruments;
