@@ -96,13 +96,13 @@ public sealed class MenuStart : Behaviour
         if (emergencyDue && World.FindFirst<EmergencyLevelHandler>() is { State: not EmergencyLevelHandler.PanelState.CoolDown })
         {
             // back from the map to the title, then the emergency button; the bot presses the panel's Play
-            if (MainMenuUIManager.Instance is not { state: 0 } && FindDeep("BackButton") is { } back) yield return Press(back);
+            if (MainMenuUIManager.Instance is not { state: MenuScreen.Title } && FindDeep("BackButton") is { } back) yield return Press(back);
             yield return Wait.RealSeconds(0.5f);
             yield return Press("EmergencyButton");
             yield break;
         }
         yield return Press("PlayButton");
-        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 2 });
+        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: MenuScreen.Map });
         yield return Wait.RealSeconds(0.5f);
         var dept = settings!.Department;
         if (MapPanelBuilder.IsOpen(World, ctx!, (int)dept)) MapPanelBuilder.Choose(World, (int)dept);
@@ -113,7 +113,7 @@ public sealed class MenuStart : Behaviour
             StoredValues.selectedDepartmentIndex = (int)dept;
             menu.ShowLevelSelectionScreen();
         }
-        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 3 });
+        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: MenuScreen.LevelList });
         yield return Wait.RealSeconds(0.5f);
         var next = LevelSelectionManager.Instance?.currentLevelUnlocked ?? 0;
         yield return Press("LevelCell" + next.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -52,7 +52,7 @@ public sealed class LevelListTests
     {
         using var f = OpenGeneral(1);
         f.Click("LevelCell3");
-        Assert.Equal(3, f.Menu.state);
+        Assert.Equal(MenuScreen.LevelList, f.Menu.state);
         Assert.Equal("MainMenu", f.World.Scenes.CurrentName);
         var menu = f.Menu;
         LevelSelectionManager.Instance!.OnSelectLevel(1);
