@@ -78,17 +78,7 @@ public sealed class MenuStart : Behaviour
         }
     }
 
-    private void OpenDirectly(int level)
-    {
-        var dept = settings!.Department;
-        var catalog = ctx!.Catalogs.levelObjects[(int)dept];
-        StoredValues.selectedDepartment = dept;
-        StoredValues.selectedDepartmentIndex = (int)dept;
-        StoredValues.levelPrefKey = catalog.prefkey;
-        StoredValues.totalLevels = catalog.totalLevels;
-        StoredValues.isEmergency = false;
-        LevelSelectionManager.Instance?.OnSelectLevel(Math.Clamp(level, 0, Math.Max(1, catalog.totalLevels) - 1));
-    }
+    private void OpenDirectly(int level) => LevelSelectionManager.Instance?.StartLevel(settings!.Department, level);
 
     private IEnumerator ClickThrough()
     {

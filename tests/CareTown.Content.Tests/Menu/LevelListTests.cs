@@ -59,6 +59,7 @@ public sealed class LevelListTests
         Assert.True(menu.blockBackOpt);
         Assert.True(menu.blocker!.ActiveSelf, "no second tap while the level loads");
         LevelSelectionManager.Instance!.OnSelectLevel(2);
+        f.Menu.levelScrollManagerInstance!.SelectLevel(0, 2);
         Assert.Equal(1, StoredValues.selectedLevel);
         Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == "Loading", 2f));
         Assert.True(f.Host.RunUntil(() => Game.Level.LevelManager.Instance is not null, 5f));
