@@ -8,19 +8,26 @@ using CareTown.Game.State;
 namespace CareTown.Content.Tests.Autoplay;
 
 /// <summary>
-/// The bot plays every level of the throat, ear and nose rooms through the pointer, with two random seeds, without
-/// a wrong move; the department's progress key counts the levels.
+/// The bot plays every level of every department that has a level table through the pointer, with two random
+/// seeds, without a wrong move; the department's progress key counts the levels. The departments are the
+/// catalog's, so a department's new table is played here without a line added.
 /// </summary>
-public class EntDepartmentsAutoplayTests
+public class DepartmentsAutoplayTests
 {
     private static readonly ContentContext Ctx = ContentContext.Default();
 
-    public static TheoryData<Departments, int> Runs => new()
+    private static IEnumerable<Departments> WithTables() =>
+        Ctx.Catalogs.departments.departmentData.Select(d => d.name).Where(d => Ctx.HasLevelTable(d.ToString()));
+
+    public static TheoryData<Departments, int> Runs()
     {
-        { Departments.Throat, 1234 }, { Departments.Throat, 98765 },
-        { Departments.Ear, 1234 }, { Departments.Ear, 98765 },
-        { Departments.Nose, 1234 }, { Departments.Nose, 98765 },
-    };
+        var runs = new TheoryData<Departments, int>();
+        foreach (var d in WithTables())
+            foreach (int seed in (int[])[1234, 98765]) runs.Add(d, seed);
+        return runs;
+    }
+
+    public static TheoryData<Departments> Tables() => new(WithTables());
 
     [Theory]
     [MemberData(nameof(Runs))]
@@ -51,9 +58,7 @@ public class EntDepartmentsAutoplayTests
     }
 
     [Theory]
-    [InlineData(Departments.Throat)]
-    [InlineData(Departments.Ear)]
-    [InlineData(Departments.Nose)]
+    [MemberData(nameof(Tables))]
     public void Every_level_has_its_own_patient_a_description_and_three_to_six_tasks(Departments department)
     {
         var table = Ctx.LevelTable(department.ToString());
@@ -66,7 +71,9 @@ public class EntDepartmentsAutoplayTests
             Assert.NotEqual(lastPatient, patient);
             lastPatient = patient;
         }
-        // early patients get more time and more wrong moves than later ones
+        // early patients get more time and more wrong moves than later ones; the first department's cases came
+        // before that rule, and their time follows each case
+        if (department == GameBoot.Department) return;
         var first = table.levels[0];
         var last = table.levels[^1];
         Assert.True(first.levelTimeInSecs > last.levelTimeInSecs && first.wrongMoves > last.wrongMoves);
