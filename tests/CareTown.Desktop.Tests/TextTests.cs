@@ -11,8 +11,7 @@ public class TextTests
     [Fact]
     public unsafe void AnAtlasStaysTwoBytesAPixelWithItsGreyPremultiplied()
     {
-        if (!File.Exists(FontLocator.UsualFile)) return; // a machine without the font has nothing to check here
-        var atlas = AtlasPixels.Make(File.ReadAllBytes(FontLocator.UsualFile), 24, [65, 103, 0x2713]);
+        var atlas = AtlasPixels.Make(File.ReadAllBytes(FontLocator.ShippedFile), 24, [65, 103, 0x2713]);
         try
         {
             var image = atlas.Pixels;
@@ -50,9 +49,13 @@ public class TextTests
     }
 
     [Fact]
-    public void WithoutFontconfigTheUsualFileOrNothing()
+    public void WithoutFontconfigTheUsualFileThenTheShippedOneOrNothing()
     {
-        Assert.Equal(FontLocator.UsualFile, FontLocator.Find(null, _ => null, p => p == FontLocator.UsualFile));
+        Assert.Equal(FontLocator.UsualFile, FontLocator.Find(null, _ => null, _ => true));
+        Assert.Equal(FontLocator.ShippedFile, FontLocator.Find(null, _ => null, p => p == FontLocator.ShippedFile));
+        // the build really carries it, with its licence
+        Assert.True(File.Exists(FontLocator.ShippedFile));
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(FontLocator.ShippedFile)!, "LICENSE-DejaVu.txt")));
         Assert.Null(FontLocator.Find(null, _ => null, _ => false));
         // fontconfig answering with a file that is gone, or not a TrueType file, does not count
         Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/DejaVuSans-Bold.pcf.gz"), p => p.EndsWith(".gz")));
