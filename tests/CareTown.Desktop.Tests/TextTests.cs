@@ -3,6 +3,7 @@ using CareTown.Desktop.Text;
 using CareTown.Engine.Core;
 using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Rendering;
+using SkiaSharp;
 
 namespace CareTown.Desktop.Tests;
 
@@ -60,6 +61,18 @@ public class TextTests
         // fontconfig answering with a file that is gone, or not a TrueType file, does not count
         Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/DejaVuSans-Bold.pcf.gz"), p => p.EndsWith(".gz")));
         Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/gone.ttf"), _ => false));
+    }
+
+    [Fact]
+    public void TheArtsTextIsAnsweredByTheShippedFontBeforeTheSystem()
+    {
+        using var svg = ArtFonts.NewSvg();
+        var first = svg.Settings.TypefaceProviders![0];
+        var bold = first.FromFamilyName("'DejaVu Sans', sans-serif", SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+        Assert.Equal("DejaVu Sans", bold?.FamilyName);
+        // other families and weights are left to the system's fonts
+        Assert.Null(first.FromFamilyName("Comic Neue", SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright));
+        Assert.Null(first.FromFamilyName("DejaVu Sans", SKFontStyleWeight.Normal, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright));
     }
 
     [Fact]
