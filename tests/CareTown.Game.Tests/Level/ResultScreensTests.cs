@@ -107,13 +107,17 @@ public class ResultScreensTests
     }
 
     [Fact]
-    public void Only_the_first_four_scored_tasks_count()
+    public void Every_scored_task_is_paid_and_listed_the_fifth_and_sixth_too()
     {
-        using var f = new ResultFixture(scores: new[] { 1, 2, 3, 4, 100 });
+        using var f = new ResultFixture(scores: new[] { 1, 2, 3, 4, 100, 50 });
         f.PressPlay();
         f.PlayToTheEnd();
-        Assert.Equal(4 * 10, f.Coins);
-        Assert.Equal(4, f.Ui.tickProfileInstance!.FilledRows().Count());
+        Assert.Equal(4 * 160, f.Coins);
+        Assert.Equal(new[] { 2, 4, 6, 8, 200, 100 }, f.Ui.tickProfileInstance!.FilledRows().Select(r => r.points));
+        Assert.Equal("320", f.Ui.yourScoreText!.Content);
+        f.Ui.OnDoubleRewardClick();
+        f.Ads.PendingReward!();
+        Assert.Equal(2 * 4 * 160, f.Coins);
     }
 
     [Fact]
