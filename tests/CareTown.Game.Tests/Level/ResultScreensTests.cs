@@ -63,6 +63,33 @@ public class ResultScreensTests
         Assert.Equal(0, f.Ads.Offers);
     }
 
+    [Theory]
+    [InlineData(false)] // the time runs out during the advert's lead-in
+    [InlineData(true)]  // the last task completes during it
+    public void Once_the_level_has_ended_nothing_pauses_it(bool completed)
+    {
+        using var f = new ResultFixture(time: 0.1f);
+        f.PressPlay();
+        ResultPacing.Of(f.World).pauseAdCounter = 1; // this pause offers an interstitial first
+        f.Ads.Interstitials = true;
+        f.Ui.OnPauseButtonClick();
+        Assert.NotNull(f.Ads.PendingBefore);
+        if (completed)
+        {
+            f.Level.Manager.LevelHandlerInstance().levelTimeInSecs = 60f;
+            f.PlayToTheEnd();
+        }
+        else f.Host.RunUntil(() => f.Level.Manager.gameFinished, 2f);
+        Assert.True(f.Level.Manager.gameFinished);
+
+        f.Ads.PendingBefore!(); // the advert's lead-in ends
+        f.Ui.PauseGame();
+        f.Ui.OnPauseButtonClick();
+        Assert.False(f.Ui.IsPaused);
+        Assert.False(f.Ui.pauseCanvas!.ActiveSelf);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void Every_second_pause_offers_an_interstitial()
     {
