@@ -7,7 +7,12 @@ using CareTown.Game.Level;
 
 namespace CareTown.Content.Tests.Scenes;
 
+/// <summary>Runs alone: the heap it measures is the whole test process's.</summary>
+[CollectionDefinition(nameof(SceneChurnTests), DisableParallelization = true)]
+public sealed class AloneInTheProcess;
+
 /// <summary>Scenes loaded over and over leave nothing behind in what the world keeps across loads.</summary>
+[Collection(nameof(SceneChurnTests))]
 public sealed class SceneChurnTests
 {
     [Fact]
