@@ -11,29 +11,16 @@ namespace CareTown.Content.Tests.Scenes;
 /// <summary>One department's level table broken: the game plays on, and the player meets the error where it is.</summary>
 public sealed class BrokenTableTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("caretown-data-").FullName;
+    private readonly DataFolderCopy _data = new();
 
-    public BrokenTableTests()
-    {
-        foreach (var f in Directory.GetFiles(CatalogLoader.DefaultDataFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_data, Path.GetRelativePath(CatalogLoader.DefaultDataFolder, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(f, target);
-        }
-    }
-
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_menu_and_the_other_departments_work_and_the_broken_one_shows_its_error_card_and_leads_back()
     {
-        var path = Path.Combine(_data, "levels", "Throat.json");
-        var text = File.ReadAllText(path);
-        Assert.Contains("\"levelTimeInSecs\": 130,", text);
-        File.WriteAllText(path, text.Replace("\"levelTimeInSecs\": 130,", ""));
+        Assert.True(_data.Replace("levels/Throat.json", "\"levelTimeInSecs\": 130,", ""), "one field taken out of the third level");
         using var f = new MenuFixture(w => w.Prefs.SetInt(PrefsKeys.MapTutorialStage, Game.Tutorial.TutorialProgress.MapTutorialDone),
-            ctx: new ContentContext(_data, SvgArtCatalog.DefaultArtFolder), throwOnLoggedException: false);
+            ctx: _data.Context(), throwOnLoggedException: false);
 
         // the title is whole: its buttons, the emergency panel, Escape
         Assert.NotNull(f.World.FindFirst<EmergencyLevelHandler>(includeInactive: true));
