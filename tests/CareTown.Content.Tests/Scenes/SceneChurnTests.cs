@@ -18,7 +18,7 @@ public sealed class SceneChurnTests
     [Fact]
     public void Five_hundred_loads_leave_no_destroyed_object_in_the_worlds_services_and_every_old_level_manager_collectable()
     {
-        using var f = new MenuFixture();
+        using var f = new MenuFixture(ads: true);
         var managers = new List<WeakReference>();
         long heapAt100 = 0;
         for (int i = 1; i <= 500; i++)
