@@ -1,3 +1,4 @@
+using CareTown.Content.Instruments;
 using System.Numerics;
 using CareTown.Content.Audio;
 using CareTown.Content.Data;

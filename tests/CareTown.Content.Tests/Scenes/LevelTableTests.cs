@@ -1,3 +1,4 @@
+using CareTown.Content.Instruments;
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;

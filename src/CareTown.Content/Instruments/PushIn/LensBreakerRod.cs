@@ -1,0 +1,127 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
+using CareTown.Engine.Physics;
+using CareTown.Engine.Rendering;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "lens_breaker_rod": pushed down by downward strokes, cutting the capsule first.</summary>
+public sealed record LensBreakerRodSettings : PushInSettings
+{
+    [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1f;
+    /// <summary>x from the patient at or left of which each stroke first widens the opening; left out, the fix point's.</summary>
+    public float? cutX { get; init; }
+    /// <summary>Level object: the cut opening, x scale 0 to 1.</summary>
+    public string? opening { get; init; }
+    /// <summary>A small zone shown at the snap; touching it shows <see cref="openImage"/>.</summary>
+    public Zone? cutOpening { get; init; }
+    public string? openImage { get; init; }
+    /// <summary>Level object shown when the rod is in: the next step.</summary>
+    public string? machine { get; init; }
+    /// <summary>Until the lens machine exists: this many presses on the machine finish the task.</summary>
+    [Limits(Min = 0, Max = 99)] public int machineClicks { get; init; }
+}
+
+/// <summary>
+/// A rod pushed down by downward strokes; left of <see cref="midPt"/> it first cuts the capsule open sideways. At
+/// <see cref="endPt"/> it hands over to the lens-breaking machine it shows; it raises no completion itself.
+/// </summary>
+public sealed class LensBreakerRod : PushInTool
+{
+    public const string CutOpeningName = "CutOpenningCollider";
+
+    public float endPt;
+    public float midPt;
+    public Transform? maskTransform;
+    public ClipPlayer? anim;
+    public SceneObject? cutOpenCollider;
+    public SceneObject? CutOpenImage;
+    public SceneObject? LensBreakMachine;
+
+    protected override int StrokeAxis => 1;
+    protected override int StrokeSign => -1;
+    protected override int SfxClip => (int)ToolsSfxIndex.surgical_squish;
+    protected override bool PausesWhenStill => false;
+    protected override float ActivateDelay => trayTime;
+    protected override bool ActivateSetsMoving => false;
+
+    protected override void OnTriggerBegin(Collider2D other)
+    {
+        if (other.Owner.Name == CutOpeningName)
+        {
+            Show(CutOpenImage, true);
+            other.Enabled = false;
+            return;
+        }
+        base.OnTriggerBegin(other);
+    }
+
+    protected override void Placed(Collider2D zone)
+    {
+        anim?.Play("IdleAnimPart");
+        zone.Enabled = false;
+        Show(cutOpenCollider, true);
+    }
+
+    protected override void Push()
+    {
+        var p = Transform.LocalPosition;
+        if (p.Y > endPt)
+        {
+            if (p.X <= midPt && maskTransform is not null && maskTransform.LocalScale.X < 1f)
+            {
+                maskTransform.LocalScale += new Vector3(incrementVal * 1.25f, 0f, 0f);
+                Transform.LocalPosition += new Vector3(-incrementVal, incrementVal * 0.25f, 0f);
+            }
+            else Transform.LocalPosition += new Vector3(0f, -incrementVal, 0f);
+            AddStepProgress();
+            InstrumentHub.UpdateProgress(progress);
+            return;
+        }
+        EndPush();
+        Show(LensBreakMachine, true);
+        InstrumentHub.ShowProgress(false);
+    }
+}
+
+public static class LensBreakerRodKind
+{
+    [InstrumentKind("lens_breaker_rod", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "machine": "item", "machineClicks": 1 }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, LensBreakerRodSettings s)
+    {
+        var p = new HandParts(w, b, s, "LensRodRig");
+        var zone = p.Zone(s.zone);
+        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
+        SceneObject? cut = null;
+        if (s.cutOpening is { } co)
+        {
+            cut = p.Zone(co, LensBreakerRod.CutOpeningName).Owner;
+            cut.SetActive(false);
+        }
+        var machine = p.Prop(s.machine, "machine");
+        if (machine is not null && s.machineClicks > 0)
+        {
+            // Until the lens-breaking machine exists: pressing the machine the rod shows finishes the task.
+            var size = machine.GetComponent<SpriteRenderer>()?.Sprite?.Size ?? Vector2.One;
+            machine.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
+            machine.AddComponent<ClickToFinishTool>(c => c.clicksNeeded = s.machineClicks);
+        }
+        var inst = p.Piece($"LensRod{b.Task.index}", s);
+        inst.AddComponent<LensBreakerRod>(t =>
+        {
+            p.PushIn(t, s, zone, fix, -Vector2.UnitY, s.travel);
+            t.endPt = fix.Y - s.travel;
+            t.midPt = s.cutX is { } x ? p.Origin.X + x : fix.X;
+            t.maskTransform = p.Prop(s.opening, "opening")?.Transform;
+            t.cutOpenCollider = cut;
+            t.CutOpenImage = p.Prop(s.openImage, "openImage");
+            t.LensBreakMachine = machine;
+        });
+        return inst;
+    }
+}

@@ -1,0 +1,15 @@
+using CareTown.Game.Instruments;
+using CareTown.Engine.Core;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Hides more objects the moment its own object is shown (the forceps closing on several pieces).</summary>
+public sealed class HideWhenShown : Behaviour
+{
+    public SceneObject?[] objects = Array.Empty<SceneObject?>();
+
+    protected override void OnEnabled()
+    {
+        foreach (var o in objects) o?.SetActive(false);
+    }
+}

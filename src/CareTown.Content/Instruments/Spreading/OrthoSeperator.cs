@@ -1,0 +1,180 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Core;
+using CareTown.Engine.Rendering;
+using CareTown.Game.Instruments;
+using CareTown.Game.Scenes;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "ortho_separator": two retractor pieces (lower first) spread apart by vertical strokes.</summary>
+public sealed record OrthoSeparatorSettings : HandSettings
+{
+    public required PieceArt up { get; init; }
+    public required PieceArt down { get; init; }
+    /// <summary>Where each piece goes (either zone takes either piece); it shows in place at the zone's centre.</summary>
+    public required Zone upZone { get; init; }
+    public required Zone downZone { get; init; }
+    /// <summary>Level object: the cut's upper half, whose growth ends the spread.</summary>
+    public required string cutUpper { get; init; }
+    /// <summary>The upper half's y scale at the end.</summary>
+    [Limits(Min = 0, AboveMin = true)] public float openTo { get; init; } = 1f;
+    public string? cutLower { get; init; }
+    public string? maskUpper { get; init; }
+    public string? maskLower { get; init; }
+    public float maskEnd { get; init; } = 1f;
+    /// <summary>Level objects set to scale 1 at the start (unless dontScale), and hidden at the start.</summary>
+    public string? cutToOpen { get; init; }
+    public string? cutToHide { get; init; }
+    public bool dontScale { get; init; }
+    /// <summary>The pieces part sideways instead of up and down.</summary>
+    public bool horizontal { get; init; }
+    /// <summary>A retractor that never spreads: refused, it could never finish.</summary>
+    public bool isHorizontal { get; init; }
+    public float upperSpeed { get; init; } = 1f;
+    public float lowerSpeed { get; init; } = 1f;
+    [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.01f;
+}
+
+/// <summary>
+/// A two-piece retractor for a bone cut: the lower piece first, then the upper; vertical strokes (pressed) pull them
+/// apart (sideways with <see cref="Horizontal"/>) while the cut's two halves and masks open.
+/// </summary>
+public sealed class OrthoSeperator : TwoPieceSeparator
+{
+    public Transform? cutToOpen;
+    public SceneObject? cutToHide;
+    public Transform? upSeparatorFake;
+    public Transform? downSeparatorFake;
+    public Transform? upSeparator;
+    public Transform? downSeparator;
+    public float maskEndVal = 1f;
+    public Transform? cutUpper;
+    public Transform? cutLower;
+    public Transform? maskUpper;
+    public Transform? maskLower;
+    public float multiplierVal = 1f;
+    public float adjustVal = 1f;
+    // Set, the pieces never spread and the task cannot end: level tables reject it.
+    public bool isHorizontal;
+    public bool Horizontal;
+    public TransitionManager? transManagerInstance;
+    public SpriteRenderer? upSeperatorSprite;
+    public float progress;
+    public float progressMultiplier = 1f;
+    public bool dontScale;
+
+    protected override int StrokeAxis => 1;
+    protected override (string a, string b) ZoneNames => ("UpSeparator_Tool", "DownSeparator_Tool");
+    protected override Transform? FirstFake => downSeparatorFake;
+    protected override Transform? SecondFake => upSeparatorFake;
+    protected override Transform? FirstReal => downSeparator;
+    protected override Transform? SecondReal => upSeparator;
+    protected override Transform? UpperReal => upSeparator;
+    protected override Transform? LowerReal => downSeparator;
+
+    protected override void StartPieces()
+    {
+        if (isHorizontal) World.Log.Warning($"'{Owner.Path}': a separator that never spreads cannot finish its task.");
+        if (!dontScale && cutToOpen is not null) cutToOpen.LocalScale = Vector3.One;
+        Show(cutToHide, false);
+    }
+
+    protected override void OperateTool()
+    {
+        if (isHorizontal)
+        {
+            sound.StopSfx();
+            return;
+        }
+        base.OperateTool();
+    }
+
+    protected override void Spread()
+    {
+        if (cutUpper is not null && cutUpper.LocalScale.Y >= endValue) SpreadDone();
+        float a = increment * adjustVal, b = increment * multiplierVal;
+        if (Horizontal)
+        {
+            if (upSeparator is not null) upSeparator.Position -= new Vector3(a, 0f, 0f);
+            if (downSeparator is not null) downSeparator.Position += new Vector3(b, 0f, 0f);
+        }
+        else
+        {
+            if (upSeparator is not null) upSeparator.Position += new Vector3(0f, a, 0f);
+            if (downSeparator is not null) downSeparator.Position -= new Vector3(0f, b, 0f);
+        }
+        if (cutUpper is not null) cutUpper.LocalScale += new Vector3(0f, increment * 1.95f, 0f);
+        if (cutLower is not null) cutLower.LocalScale += new Vector3(0f, increment * 1.75f, 0f);
+        if (maskLower is not null && maskLower.LocalScale.Y < maskEndVal)
+        {
+            maskLower.LocalScale += new Vector3(0f, increment * 0.1f, 0f);
+            if (maskUpper is not null) maskUpper.LocalScale += new Vector3(0f, increment * 0.1f, 0f);
+        }
+        progress += increment * progressMultiplier;
+        InstrumentHub.UpdateProgress((int)MathF.Floor(progress));
+    }
+
+    protected override void Completion()
+    {
+        if (upSeperatorSprite is not null) upSeperatorSprite.OrderInLayer = 9;
+        if (transManagerInstance is not null)
+        {
+            transManagerInstance.PlayZooming();
+            Invoke(nameof(TaskDone), 1.25f);
+        }
+        else Invoke(nameof(TaskDone), 0.2f);
+    }
+}
+
+public static class OrthoSeparatorKind
+{
+    [InstrumentKind("ortho_separator", Sample = """{ "up": { "sprite": "general/instruments/tweezers" }, "down": { "sprite": "general/instruments/tweezers" }, "upZone": { "position": [0, 1] }, "downZone": { "position": [0, -1] }, "cutUpper": "item", "openTo": 2 }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, OrthoSeparatorSettings s)
+    {
+        if (s.isHorizontal) throw b.Error("isHorizontal", "a separator that never spreads cannot finish; use \"horizontal\" to spread sideways");
+        var p = new HandParts(w, b, s, "OrthoSeparatorRig");
+        var upZone = p.Zone(s.upZone, "UpSeparator_Tool");
+        var downZone = p.Zone(s.downZone, "DownSeparator_Tool");
+        var downFake = p.Piece("DownFake", s.down);
+        var upFake = p.Piece("UpFake", s.up, active: false);
+        var upReal = p.InPlace("Up", s.up, upZone);
+        var downReal = p.InPlace("Down", s.down, downZone);
+        var cutUpper = p.Prop(s.cutUpper, "cutUpper")!.Transform;
+        float from = cutUpper.LocalScale.Y;
+        if (from >= s.openTo) throw b.Error("openTo", $"the cut is already open ({from} of {s.openTo})");
+        var centre = HandParts.Between(upZone, downZone);
+
+        var tool = w.CreateObject($"OrthoSeparator{b.Task.index}", p.Rig);
+        tool.AddComponent<OrthoSeperator>(t =>
+        {
+            p.SetUpTray(t, HandParts.At(downZone));
+            t.downSeparatorFake = downFake.Transform;
+            t.upSeparatorFake = upFake.Transform;
+            t.downSeparator = downReal.Transform;
+            t.upSeparator = upReal.Transform;
+            t.firstZone = downZone;
+            t.secondZone = upZone;
+            t.placeHolder = p.Marker(centre, 2f);
+            t.secondPlaceHolder = p.StrokeMarker(centre, new Vector2(0f, 1.2f));
+            t.increment = s.increment;
+            t.endValue = s.openTo;
+            t.Horizontal = s.horizontal;
+            t.adjustVal = s.upperSpeed;
+            t.multiplierVal = s.lowerSpeed;
+            t.cutUpper = cutUpper;
+            t.cutLower = p.Prop(s.cutLower, "cutLower")?.Transform;
+            t.maskUpper = p.Prop(s.maskUpper, "maskUpper")?.Transform;
+            t.maskLower = p.Prop(s.maskLower, "maskLower")?.Transform;
+            t.maskEndVal = s.maskEnd;
+            t.cutToOpen = p.Prop(s.cutToOpen, "cutToOpen")?.Transform;
+            t.cutToHide = p.Prop(s.cutToHide, "cutToHide");
+            t.dontScale = s.dontScale;
+            t.upSeperatorSprite = upReal.GetComponent<SpriteRenderer>();
+            // the bar reaches 100 as the upper half reaches openTo
+            t.progressMultiplier = 100f * 1.95f / (s.openTo - from);
+        });
+        return p.Rig;
+    }
+}

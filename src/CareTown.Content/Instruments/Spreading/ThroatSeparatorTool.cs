@@ -1,0 +1,86 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Core;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "throat_separator": two blades placed in turn (right first), then spread by sideways strokes.</summary>
+public sealed record ThroatSeparatorSettings : HandSettings
+{
+    public required PieceArt right { get; init; }
+    public required PieceArt left { get; init; }
+    /// <summary>Where each blade goes (either zone takes either blade); it shows in place at the zone's centre.</summary>
+    public required Zone rightZone { get; init; }
+    public required Zone leftZone { get; init; }
+    [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.01f;
+    /// <summary>How far the left blade travels left before it is open (the right one 1.4 times as far right).</summary>
+    [Limits(Min = 0, AboveMin = true)] public float spread { get; init; } = 0.5f;
+    /// <summary>Level object widened in x as it opens.</summary>
+    public string? cutMask { get; init; }
+}
+
+/// <summary>Two blades placed right then left in the throat, spread apart by sideways strokes.</summary>
+public sealed class ThroatSeparatorTool : TwoPieceSeparator
+{
+    public Transform? leftSeparatorFake;
+    public Transform? rightSeparatorFake;
+    public Transform? leftSeparator;
+    public Transform? rightSeparator;
+    public Transform? cutMask;
+
+    protected override int StrokeAxis => 0;
+    protected override (string a, string b) ZoneNames => ("RightSeparator_Tool", "LeftSeparator_Tool");
+    protected override Transform? FirstFake => rightSeparatorFake;
+    protected override Transform? SecondFake => leftSeparatorFake;
+    protected override Transform? FirstReal => rightSeparator;
+    protected override Transform? SecondReal => leftSeparator;
+    protected override Transform? UpperReal => leftSeparator;
+    protected override Transform? LowerReal => rightSeparator;
+
+    protected override void Spread()
+    {
+        if (leftSeparator is null) return;
+        // The frame that reaches the end still moves.
+        if (leftSeparator.LocalPosition.X <= endValue) SpreadDone();
+        leftSeparator.LocalPosition -= new Vector3(increment, 0f, 0f);
+        if (rightSeparator is not null) rightSeparator.LocalPosition += new Vector3(increment * 1.4f, 0f, 0f);
+        if (cutMask is not null) cutMask.LocalScale += new Vector3(increment * 1.85f, 0f, 0f);
+    }
+
+    protected override void Completion() => TaskDone();
+}
+
+public static class ThroatSeparatorKind
+{
+    [InstrumentKind("throat_separator", Sample = """{ "right": { "sprite": "general/instruments/tweezers" }, "left": { "sprite": "general/instruments/tweezers" }, "rightZone": { "position": [1, 0] }, "leftZone": { "position": [-1, 0] }, "cutMask": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, ThroatSeparatorSettings s)
+    {
+        var p = new HandParts(w, b, s, "ThroatSeparatorRig");
+        var rightZone = p.Zone(s.rightZone, "RightSeparator_Tool");
+        var leftZone = p.Zone(s.leftZone, "LeftSeparator_Tool");
+        var rightFake = p.Piece("RightFake", s.right);
+        var leftFake = p.Piece("LeftFake", s.left, active: false);
+        var rightReal = p.InPlace("Right", s.right, rightZone);
+        var leftReal = p.InPlace("Left", s.left, leftZone);
+        var centre = HandParts.Between(rightZone, leftZone);
+        var tool = w.CreateObject($"ThroatSeparator{b.Task.index}", p.Rig);
+        tool.AddComponent<ThroatSeparatorTool>(t =>
+        {
+            p.SetUpTray(t, HandParts.At(rightZone));
+            t.rightSeparatorFake = rightFake.Transform;
+            t.leftSeparatorFake = leftFake.Transform;
+            t.rightSeparator = rightReal.Transform;
+            t.leftSeparator = leftReal.Transform;
+            t.firstZone = rightZone;
+            t.secondZone = leftZone;
+            t.placeHolder = p.Marker(centre, 2f);
+            t.secondPlaceHolder = p.StrokeMarker(centre, new Vector2(1.2f, 0f));
+            t.increment = s.increment;
+            t.endValue = HandParts.At(leftZone).X - s.spread;
+            t.cutMask = p.Prop(s.cutMask, "cutMask")?.Transform;
+        });
+        return p.Rig;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Core;
+using CareTown.Engine.Physics;
+using CareTown.Game.Actions;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+using static CareTown.Content.Instruments.InstrumentParts;
+using static CareTown.Content.Scenes.SceneArt;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "cutter": the drag instrument, arriving on its own tray, and its task's reaction on the patient.</summary>
+public sealed record CutterSettings
+{
+    /// <summary>Art id of the instrument.</summary>
+    public required string sprite { get; init; }
+    /// <summary>Fractions from the art's top-left; left out, its centre.</summary>
+    public Vector2? pivot { get; init; }
+    /// <summary>The working tip is a circle of this radius, unless <see cref="colliderSize"/> makes it a box.</summary>
+    public float colliderRadius { get; init; } = 0.15f;
+    public Vector2? colliderSize { get; init; }
+    /// <summary>The tip's place on the instrument.</summary>
+    public Vector2 colliderOffset { get; init; }
+    /// <summary>The instrument arrives on its own tray.</summary>
+    public bool usesTray { get; init; } = true;
+    public string traySprite { get; init; } = "ui/tray";
+    /// <summary>Screen world units where it waits (its x also places the tray).</summary>
+    public Vector2 rest { get; init; } = new(0f, -4.2f);
+    /// <summary>The tray's height when in; left out, the rest's height.</summary>
+    public float? trayIn { get; init; }
+    public float trayOut { get; init; } = -10f;
+    public float trayTime { get; init; } = 0.5f;
+    /// <summary>How near the working spot the instrument starts working.</summary>
+    public float range { get; init; } = 1.2f;
+    /// <summary>Degrees while it lies on the tray.</summary>
+    public float trayRotation { get; init; }
+    public float trayScale { get; init; } = 0.8f;
+    /// <summary>Degrees while it is held.</summary>
+    public float toolRotation { get; init; }
+    public float toolScaleUp { get; init; } = 1f;
+    /// <summary>The instrument stays where it was let go.</summary>
+    public bool remainOnLastPos { get; init; }
+    /// <summary>The progress bar appears on contact instead of the view zooming.</summary>
+    public bool barOnContact { get; init; }
+    /// <summary>The hint hand shows the way from the tray.</summary>
+    public bool hand { get; init; } = true;
+    /// <summary>Art shown at the tip while it works (a spray's mist).</summary>
+    public CutterEffect? effect { get; init; }
+    public required CutterReaction reaction { get; init; }
+}
+
+public sealed record CutterEffect : PieceArt
+{
+    public Vector2 offset { get; init; }
+}
+
+/// <summary>What the patient does when the instrument works on it: by <c>kind</c>.</summary>
+[Variant("place", typeof(CutterPlace))]
+[Variant("spots", typeof(CutterSpots))]
+public abstract record CutterReaction
+{
+    /// <summary>Scale of the "drag here" glow.</summary>
+    public float markerScale { get; init; } = 1.5f;
+    /// <summary>Played at each accepted contact; left out, none.</summary>
+    public ToolsSfxIndex? sfx { get; init; }
+}
+
+/// <summary>The instrument is put on one target.</summary>
+public sealed record CutterPlace : CutterReaction
+{
+    public required CutterTarget target { get; init; }
+    public IReadOnlyList<string> enable { get; init; } = [];
+    public IReadOnlyList<string> disable { get; init; } = [];
+    /// <summary>The instrument goes away once placed.</summary>
+    public bool hideTool { get; init; } = true;
+}
+
+/// <summary>The instrument is worked over spots, each switching its object.</summary>
+public sealed record CutterSpots : CutterReaction
+{
+    [ItemName("spot")] public IReadOnlyList<CutterSpot> spots { get; init; } = [];
+}
+
+/// <summary>A working area on the patient: a box of <c>size</c>, or else a circle of <c>radius</c>.</summary>
+public record CutterTarget
+{
+    /// <summary>World units from the level's patient.</summary>
+    public required Vector2 position { get; init; }
+    public Vector2? size { get; init; }
+    public float radius { get; init; } = 0.4f;
+}
+
+public sealed record CutterSpot : CutterTarget
+{
+    /// <summary>The level object the spot switches.</summary>
+    public string? @object { get; init; }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Core;
+using CareTown.Engine.Rendering;
+using CareTown.Engine.Tweening;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "laser": its beam burns while held pressed on the spot.</summary>
+public sealed record LaserSettings : ZoneToolSettings
+{
+    public required BeamSettings beam { get; init; }
+    /// <summary>Progress per held frame (100 completes).</summary>
+    [Limits(Min = 0, AboveMin = true, Max = 100)] public float progressPerFrame { get; init; } = 0.8f;
+    /// <summary>Level object fading in as it works.</summary>
+    public string? burn { get; init; }
+    /// <summary>Level object fading out as it works.</summary>
+    public string? wound { get; init; }
+    /// <summary>Level object turned to <see cref="rotateAngle"/> degrees over 1 s at the end.</summary>
+    public string? bone { get; init; }
+    public float rotateAngle { get; init; }
+}
+
+/// <summary>The beam, drawn from the tip (pivot at its start).</summary>
+public sealed record BeamSettings : PieceArt
+{
+    /// <summary>Degrees.</summary>
+    public float rotation { get; init; }
+}
+
+/// <summary>A laser whose beam burns while it is held pressed on the spot, until its progress reaches 100.</summary>
+public sealed class LaserWithBeam : ZoneHeldTool
+{
+    public float progress;
+    public float progressMultipier = 1f;
+    public SceneObject? beam;
+    public SpriteRenderer? laserCut;
+    public float AlphaValue;
+    public float dir = 1f;
+    public Transform? boneToRotate;
+    public float rotateAngle;
+    public float dirWound = 1f;
+    public SpriteRenderer? WoundCut;
+
+    // Whole operating frames: the bar and the marks follow every second one.
+    private int _steps;
+
+    protected override bool ActivateSetsMoving => false;
+
+    protected override void WorkOn()
+    {
+        Show(beam, true);
+        InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.laser_spark, true);
+    }
+
+    protected override void WorkOff()
+    {
+        Show(beam, false);
+        InstrumentHub.StopToolSfx();
+    }
+
+    protected override void Operate()
+    {
+        progress += progressMultipier;
+        _steps++;
+        if (_steps % 2 == 0)
+        {
+            InstrumentHub.UpdateProgress((int)MathF.Floor(progress));
+            // Each mark follows its own curve, straight from the progress: a fade in (or out with dir -1) for the
+            // burn, and the wound fading out (or in with a negative dirWound).
+            float p = Math.Clamp(progress / 100f, 0f, 1f);
+            if (laserCut is not null) laserCut.Alpha = AlphaValue = dir < 0f ? 1f - p : p;
+            if (WoundCut is not null) WoundCut.Alpha = dirWound >= 0f ? 1f - p : p;
+        }
+        if (progress >= 100f) Finish();
+    }
+
+    private void Finish()
+    {
+        InstrumentHub.StopToolSfx();
+        once = true;
+        Show(beam, false);
+        Show(placeHolder, false);
+        if (boneToRotate is not null) boneToRotate.TweenLocalRotate(rotateAngle, 1f).OnComplete(RaiseCompleted);
+        else RaiseCompleted();
+    }
+}
+
+public static class LaserKind
+{
+    [InstrumentKind("laser", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "beam": { "sprite": "ui/placeholder_glow" }, "wound": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, LaserSettings s)
+    {
+        var p = new HandParts(w, b, s, "LaserRig");
+        var zone = p.Zone(s.zone);
+        var at = HandParts.At(zone);
+        var inst = p.Piece($"Laser{b.Task.index}", s);
+        var beam = p.Art("Beam", inst, s.beam.sprite, s.beam.pivot, InstrumentParts.InstrumentOrder - 1, active: false);
+        beam.Transform.LocalRotation = s.beam.rotation;
+        inst.AddComponent<LaserWithBeam>(t =>
+        {
+            p.OnZone(t, zone);
+            t.placeHolder = p.Marker(at);
+            t.beam = beam;
+            t.progressMultipier = s.progressPerFrame;
+            t.laserCut = p.PropSprite(s.burn, "burn", 0f);
+            t.WoundCut = p.PropSprite(s.wound, "wound");
+            t.boneToRotate = p.Prop(s.bone, "bone")?.Transform;
+            t.rotateAngle = s.rotateAngle;
+        });
+        return inst;
+    }
+}
