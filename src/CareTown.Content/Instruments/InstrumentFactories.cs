@@ -24,7 +24,7 @@ public sealed class InstrumentKindAttribute(string kind) : Attribute
 }
 
 /// <summary>
-/// Instrument kinds ("test_click", "cutter", ...) and their factories. Every static method of this assembly marked
+/// Instrument kinds ("click_to_finish", "cutter", ...) and their factories. Every static method of this assembly marked
 /// with <see cref="InstrumentKindAttribute"/> is found on first use, so a new instrument needs only its own file;
 /// a marked method of another shape, or two factories of one kind, stop the game at the first table it reads.
 /// </summary>

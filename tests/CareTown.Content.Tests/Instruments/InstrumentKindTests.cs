@@ -17,7 +17,7 @@ public class InstrumentKindTests
     [Fact]
     public void The_game_s_kinds_are_found()
     {
-        Assert.Superset(new HashSet<string> { "cutter", "test_click", "trigger_path", "tray_put_back" }, InstrumentFactories.FoundSettingsTypes.Keys.ToHashSet());
+        Assert.Superset(new HashSet<string> { "cutter", "click_to_finish", "trigger_based", "putting_in_tray" }, InstrumentFactories.FoundSettingsTypes.Keys.ToHashSet());
     }
 
     // The stand-in department's last level with one more object for samples to name, and this kind on its one task.

@@ -10,7 +10,7 @@ using CareTown.Game.Instruments;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "insert_wire": threaded in to the left by upward strokes.</summary>
-public sealed record InsertWireSettings : PushInSettings
+public sealed record InsertWireToolSettings : PushInSettings
 {
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1.2f;
     /// <summary>x from the patient at or left of which each stroke first widens the opening; left out, the fix point's.</summary>
@@ -61,10 +61,10 @@ public sealed class InsertWireTool : PushInTool
     }
 }
 
-public static class InsertWireKind
+public static class InsertWireToolKind
 {
     [InstrumentKind("insert_wire", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "opening": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, InsertWireSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, InsertWireToolSettings s)
     {
         var p = new HandParts(w, b, s, "WireRig");
         var zone = p.Zone(s.zone);

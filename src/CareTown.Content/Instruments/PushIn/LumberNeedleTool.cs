@@ -10,8 +10,8 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "lumbar_needle": pushed in by rightward strokes, optionally mirrored in a close-up.</summary>
-public sealed record LumbarNeedleSettings : PushInSettings
+/// <summary>Settings of "lumber_needle": pushed in by rightward strokes, optionally mirrored in a close-up.</summary>
+public sealed record LumberNeedleToolSettings : PushInSettings
 {
     /// <summary>World units it goes in (to the right).</summary>
     [Limits(Min = 0, AboveMin = true)] public float pierce { get; init; } = 0.8f;
@@ -71,10 +71,10 @@ public sealed class LumberNeedleTool : PushInTool
     }
 }
 
-public static class LumbarNeedleKind
+public static class LumberNeedleToolKind
 {
-    [InstrumentKind("lumbar_needle", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "redDot": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, LumbarNeedleSettings s)
+    [InstrumentKind("lumber_needle", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "redDot": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, LumberNeedleToolSettings s)
     {
         var p = new HandParts(w, b, s, "NeedleRig");
         var zone = p.Zone(s.zone);

@@ -11,7 +11,7 @@ using CareTown.Game.Instruments;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "syringe": pushed in by leftward strokes, then its plunger goes down.</summary>
-public sealed record SyringeSettings : PushInSettings
+public sealed record SyringeToolSettings : PushInSettings
 {
     /// <summary>World units the syringe goes in (to the left).</summary>
     [Limits(Min = 0, AboveMin = true)] public float pierce { get; init; } = 0.6f;
@@ -104,10 +104,10 @@ public sealed class SyringeTool : PushInTool
     }
 }
 
-public static class SyringeKind
+public static class SyringeToolKind
 {
     [InstrumentKind("syringe", Sample = """{ "sprite": "general/instruments/ointment_tube", "zone": { "position": [0, 0] }, "plunger": { "sprite": "general/instruments/cotton_swab" }, "swelling": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, SyringeSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, SyringeToolSettings s)
     {
         var p = new HandParts(w, b, s, "SyringeRig");
         var zone = p.Zone(s.zone);

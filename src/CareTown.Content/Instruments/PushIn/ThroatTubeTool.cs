@@ -13,7 +13,7 @@ using CareTown.Game.Scenes;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "throat_tube": slid along x by upward strokes, or down by downward ones with yScroller.</summary>
-public sealed record ThroatTubeSettings : PushInSettings
+public sealed record ThroatTubeToolSettings : PushInSettings
 {
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1.5f;
     /// <summary>Push down along y instead of along x.</summary>
@@ -112,10 +112,10 @@ public sealed class ThroatTubeTool : PushInTool
     private void HideIV() => Tube.Owner.SetActive(false);
 }
 
-public static class ThroatTubeKind
+public static class ThroatTubeToolKind
 {
     [InstrumentKind("throat_tube", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "tint": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, ThroatTubeSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, ThroatTubeToolSettings s)
     {
         var p = new HandParts(w, b, s, "TubeRig");
         var zone = p.Zone(s.zone);

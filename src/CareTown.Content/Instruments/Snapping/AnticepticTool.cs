@@ -11,8 +11,8 @@ using CareTown.Game.Scenes;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "antiseptic": a bottle pinned over its spot that drips while pressed, or sprays.</summary>
-public sealed record AntisepticSettings : ZoneToolSettings
+/// <summary>Settings of "anticeptic": a bottle pinned over its spot that drips while pressed, or sprays.</summary>
+public sealed record AnticepticToolSettings : ZoneToolSettings
 {
     /// <summary>World units from the patient where the bottle is pinned; left out, 1.2 above the zone.</summary>
     public Vector2? pointToFix { get; init; }
@@ -214,10 +214,10 @@ public sealed class AnticepticTool : HandInstrument
     public override Vector2? BotStroke => Vector2.Zero;
 }
 
-public static class AntisepticKind
+public static class AnticepticToolKind
 {
-    [InstrumentKind("antiseptic", Sample = """{ "sprite": "general/instruments/antiseptic_spray", "zone": { "position": [0, 0] }, "droplet": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, AntisepticSettings s)
+    [InstrumentKind("anticeptic", Sample = """{ "sprite": "general/instruments/antiseptic_spray", "zone": { "position": [0, 0] }, "droplet": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, AnticepticToolSettings s)
     {
         var p = new HandParts(w, b, s, "AntisepticRig");
         var zone = p.Zone(s.zone);

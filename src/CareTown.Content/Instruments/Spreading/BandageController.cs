@@ -10,7 +10,7 @@ using CareTown.Game.Instruments;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "bandage": a roll put down on its spot, then wrapped layer by layer with vertical strokes.</summary>
-public sealed record BandageSettings : ZoneToolSettings
+public sealed record BandageControllerSettings : ZoneToolSettings
 {
     /// <summary>The layers in the order they are wrapped (at least one).</summary>
     [ItemName("layer")] public IReadOnlyList<BandageLayer> layers { get; init; } = [];
@@ -185,10 +185,10 @@ public sealed class BandageController : HandInstrument
     public override Vector2? BotStroke => Wrapping ? Vector2.UnitY : null;
 }
 
-public static class BandageKind
+public static class BandageControllerKind
 {
     [InstrumentKind("bandage", Sample = """{ "sprite": "general/instruments/bandage_patch", "zone": { "position": [2, -2] }, "layers": [{ "sprite": "general/instruments/bandage_patch", "position": [0, 1] }] }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, BandageSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, BandageControllerSettings s)
     {
         if (s.layers.Count == 0) throw b.Error("layers", "needs at least one layer");
         var p = new HandParts(w, b, s, "BandageRig");

@@ -8,8 +8,8 @@ using CareTown.Game.Scenes;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "ortho_separator": two retractor pieces (lower first) spread apart by vertical strokes.</summary>
-public sealed record OrthoSeparatorSettings : HandSettings
+/// <summary>Settings of "ortho_seperator": two retractor pieces (lower first) spread apart by vertical strokes.</summary>
+public sealed record OrthoSeperatorSettings : HandSettings
 {
     public required PieceArt up { get; init; }
     public required PieceArt down { get; init; }
@@ -128,10 +128,10 @@ public sealed class OrthoSeperator : TwoPieceSeparator
     }
 }
 
-public static class OrthoSeparatorKind
+public static class OrthoSeperatorKind
 {
-    [InstrumentKind("ortho_separator", Sample = """{ "up": { "sprite": "general/instruments/tweezers" }, "down": { "sprite": "general/instruments/tweezers" }, "upZone": { "position": [0, 1] }, "downZone": { "position": [0, -1] }, "cutUpper": "item", "openTo": 2 }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, OrthoSeparatorSettings s)
+    [InstrumentKind("ortho_seperator", Sample = """{ "up": { "sprite": "general/instruments/tweezers" }, "down": { "sprite": "general/instruments/tweezers" }, "upZone": { "position": [0, 1] }, "downZone": { "position": [0, -1] }, "cutUpper": "item", "openTo": 2 }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, OrthoSeperatorSettings s)
     {
         if (s.isHorizontal) throw b.Error("isHorizontal", "a separator that never spreads cannot finish; use \"horizontal\" to spread sideways");
         var p = new HandParts(w, b, s, "OrthoSeparatorRig");

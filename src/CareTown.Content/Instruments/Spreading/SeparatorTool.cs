@@ -11,7 +11,7 @@ using CareTown.Game.Instruments;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "separator": one piece whose two rods open the wound, or close it.</summary>
-public sealed record SeparatorSettings : ZoneToolSettings
+public sealed record SeparatorToolSettings : ZoneToolSettings
 {
     /// <summary>The rods start in place (no carrying) and close the wound.</summary>
     public bool closing { get; init; }
@@ -157,10 +157,10 @@ public sealed class SeparatorTool : SpreadingTool
     public override Vector3 WorkPoint => rb is not null ? new Vector3(rb.Position, 0f) : Transform.Position;
 }
 
-public static class SeparatorKind
+public static class SeparatorToolKind
 {
     [InstrumentKind("separator", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "rightRod": { "sprite": "general/instruments/cotton_swab" }, "leftRod": { "sprite": "general/instruments/cotton_swab" }, "cutMask": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, SeparatorSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, SeparatorToolSettings s)
     {
         var p = new HandParts(w, b, s, "SeparatorRig");
         var zone = p.Zone(s.zone, SeparatorTool.ZoneName);

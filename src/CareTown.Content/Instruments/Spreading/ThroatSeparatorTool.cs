@@ -7,7 +7,7 @@ using CareTown.Game.Instruments;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "throat_separator": two blades placed in turn (right first), then spread by sideways strokes.</summary>
-public sealed record ThroatSeparatorSettings : HandSettings
+public sealed record ThroatSeparatorToolSettings : HandSettings
 {
     public required PieceArt right { get; init; }
     public required PieceArt left { get; init; }
@@ -52,10 +52,10 @@ public sealed class ThroatSeparatorTool : TwoPieceSeparator
     protected override void Completion() => TaskDone();
 }
 
-public static class ThroatSeparatorKind
+public static class ThroatSeparatorToolKind
 {
     [InstrumentKind("throat_separator", Sample = """{ "right": { "sprite": "general/instruments/tweezers" }, "left": { "sprite": "general/instruments/tweezers" }, "rightZone": { "position": [1, 0] }, "leftZone": { "position": [-1, 0] }, "cutMask": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, ThroatSeparatorSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, ThroatSeparatorToolSettings s)
     {
         var p = new HandParts(w, b, s, "ThroatSeparatorRig");
         var rightZone = p.Zone(s.rightZone, "RightSeparator_Tool");

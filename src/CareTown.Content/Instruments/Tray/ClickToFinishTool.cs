@@ -8,8 +8,8 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "test_click", the stand-in that lets a level run before its real instrument exists.</summary>
-public sealed record TestClickSettings
+/// <summary>Settings of "click_to_finish", the stand-in that lets a level run before its real instrument exists.</summary>
+public sealed record ClickToFinishToolSettings
 {
     /// <summary>World units from the level's patient.</summary>
     public Vector2 position { get; init; }
@@ -69,11 +69,11 @@ public class ClickToFinishTool : Behaviour, IBotHints
     }
 }
 
-public static class TestClick
+public static class ClickToFinishToolKind
 {
     /// <summary>A sprite with a box collider; pressing it <c>clicks</c> times finishes the task.</summary>
-    [InstrumentKind("test_click")]
-    public static SceneObject? Build(World world, InstrumentBuild b, TestClickSettings s)
+    [InstrumentKind("click_to_finish")]
+    public static SceneObject? Build(World world, InstrumentBuild b, ClickToFinishToolSettings s)
     {
         var obj = world.CreateObject($"TestClick{b.Task.index}", b.TaskObject, active: false);
         obj.Transform.Position = new Vector3(b.PatientOrigin + s.position, 0);

@@ -9,8 +9,8 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "laser": its beam burns while held pressed on the spot.</summary>
-public sealed record LaserSettings : ZoneToolSettings
+/// <summary>Settings of "laser_with_beam": its beam burns while held pressed on the spot.</summary>
+public sealed record LaserWithBeamSettings : ZoneToolSettings
 {
     public required BeamSettings beam { get; init; }
     /// <summary>Progress per held frame (100 completes).</summary>
@@ -89,10 +89,10 @@ public sealed class LaserWithBeam : ZoneHeldTool
     }
 }
 
-public static class LaserKind
+public static class LaserWithBeamKind
 {
-    [InstrumentKind("laser", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "beam": { "sprite": "ui/placeholder_glow" }, "wound": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, LaserSettings s)
+    [InstrumentKind("laser_with_beam", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "beam": { "sprite": "ui/placeholder_glow" }, "wound": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, LaserWithBeamSettings s)
     {
         var p = new HandParts(w, b, s, "LaserRig");
         var zone = p.Zone(s.zone);

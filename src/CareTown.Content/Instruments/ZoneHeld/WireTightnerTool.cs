@@ -7,8 +7,8 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "wire_tightener": held pressed on the spot, it pulls a bone into place.</summary>
-public sealed record WireTightenerSettings : ZoneToolSettings
+/// <summary>Settings of "wire_tightner": held pressed on the spot, it pulls a bone into place.</summary>
+public sealed record WireTightnerToolSettings : ZoneToolSettings
 {
     /// <summary>Level object moved left until its local x is -0.25.</summary>
     public required string bone { get; init; }
@@ -73,10 +73,10 @@ public sealed class WireTightnerTool : ZoneHeldTool
     }
 }
 
-public static class WireTightenerKind
+public static class WireTightnerToolKind
 {
-    [InstrumentKind("wire_tightener", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "bone": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, WireTightenerSettings s)
+    [InstrumentKind("wire_tightner", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "bone": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, WireTightnerToolSettings s)
     {
         var p = new HandParts(w, b, s, "WireRig");
         var zone = p.Zone(s.zone);

@@ -8,10 +8,10 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-public static class ForcepsRemovalKind
+public static class ForcepsRemovalToolKind
 {
     [InstrumentKind("forceps_removal", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "remove": ["item"], "carry": "item" }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, ForcepsRemovalSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, ForcepsRemovalToolSettings s)
     {
         var p = new HandParts(w, b, s, "ForcepsRig");
         var zone = p.Zone(s.zone);

@@ -9,7 +9,7 @@ using CareTown.Game.Instruments;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "forceps_removal": forceps that snap on the spot, close on the object and pull it out.</summary>
-public sealed record ForcepsRemovalSettings : ZoneToolSettings
+public sealed record ForcepsRemovalToolSettings : ZoneToolSettings
 {
     /// <summary>The forceps closed on the object (same viewBox and pivot as the sprite); left out, the sprite.</summary>
     public string? placedSprite { get; init; }

@@ -9,10 +9,10 @@ using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
 
-public static class TrayPutBack
+public static class PuttingInTrayToolKind
 {
-    [InstrumentKind("tray_put_back", Sample = """{ "object": "item", "tray": { "sprite": "general/instruments/kidney_dish", "position": [2, -3] } }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, TrayPutBackSettings s)
+    [InstrumentKind("putting_in_tray", Sample = """{ "object": "item", "tray": { "sprite": "general/instruments/kidney_dish", "position": [2, -3] } }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, PuttingInTrayToolSettings s)
     {
         var ctx = b.Content;
         var item = b.Named(s.@object, "object");

@@ -9,8 +9,8 @@ using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "tray_put_back": an object lying on the patient, dragged into a tray that slides in for it.</summary>
-public sealed record TrayPutBackSettings
+/// <summary>Settings of "putting_in_tray": an object lying on the patient, dragged into a tray that slides in for it.</summary>
+public sealed record PuttingInTrayToolSettings
 {
     /// <summary>Name of the level object that is put back.</summary>
     public required string @object { get; init; }

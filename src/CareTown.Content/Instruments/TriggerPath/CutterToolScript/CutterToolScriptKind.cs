@@ -11,10 +11,10 @@ using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
 
-public static class Cutter
+public static class CutterToolScriptKind
 {
     [InstrumentKind("cutter", Sample = """{ "sprite": "general/instruments/plaster", "reaction": { "kind": "place", "target": { "position": [0, 0] }, "enable": ["item"] } }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, CutterSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, CutterToolScriptSettings s)
     {
         var owner = b.TaskObject;
         var ctx = b.Content;

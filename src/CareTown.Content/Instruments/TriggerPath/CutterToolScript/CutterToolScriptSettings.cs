@@ -12,7 +12,7 @@ using static CareTown.Content.Scenes.SceneArt;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "cutter": the drag instrument, arriving on its own tray, and its task's reaction on the patient.</summary>
-public sealed record CutterSettings
+public sealed record CutterToolScriptSettings
 {
     /// <summary>Art id of the instrument.</summary>
     public required string sprite { get; init; }

@@ -13,10 +13,10 @@ using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
 
-public static class TriggerPath
+public static class TriggerBasedToolKind
 {
-    [InstrumentKind("trigger_path", Sample = """{ "sprite": "general/instruments/wet_wipe", "points": [{ "position": [0, 0], "fade": ["item"] }] }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, TriggerPathSettings s)
+    [InstrumentKind("trigger_based", Sample = """{ "sprite": "general/instruments/wet_wipe", "points": [{ "position": [0, 0], "fade": ["item"] }] }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, TriggerBasedToolSettings s)
     {
         var owner = b.TaskObject;
         var follower = w.CreateObject($"TriggerTool{b.Task.index}", owner);

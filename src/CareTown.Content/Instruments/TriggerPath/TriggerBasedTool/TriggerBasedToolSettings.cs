@@ -13,8 +13,8 @@ using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "trigger_path": an instrument wiped over trigger points in order.</summary>
-public sealed record TriggerPathSettings
+/// <summary>Settings of "trigger_based": an instrument wiped over trigger points in order.</summary>
+public sealed record TriggerBasedToolSettings
 {
     /// <summary>Art id of the instrument.</summary>
     public required string sprite { get; init; }

@@ -9,10 +9,10 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-public static class DrillKind
+public static class DrillingToolKind
 {
-    [InstrumentKind("drill", Sample = """{ "sprite": "general/instruments/cotton_swab", "points": [{ "position": [0, 0], "object": "item" }] }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, DrillSettings s)
+    [InstrumentKind("drilling", Sample = """{ "sprite": "general/instruments/cotton_swab", "points": [{ "position": [0, 0], "object": "item" }] }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, DrillingToolSettings s)
     {
         if (s.points.Count == 0) throw b.Error("points", "needs at least one point");
         var p = new HandParts(w, b, s, "DrillRig");

@@ -11,8 +11,8 @@ namespace CareTown.Content.Instruments;
 
 public enum DrillMode { drill, screw }
 
-/// <summary>Settings of "drill": drills holes or turns screws at marked points in turn.</summary>
-public sealed record DrillSettings : OnePieceSettings
+/// <summary>Settings of "drilling": drills holes or turns screws at marked points in turn.</summary>
+public sealed record DrillingToolSettings : OnePieceSettings
 {
     public DrillMode mode { get; init; } = DrillMode.drill;
     /// <summary>The points in the order they are worked (at least one).</summary>
