@@ -17,32 +17,35 @@ public sealed record AnticepticToolSettings : ZoneToolSettings
     /// <summary>World units from the patient where the bottle is pinned; left out, 1.2 above the zone.</summary>
     public Vector2? pointToFix { get; init; }
     /// <summary>Drops needed (drop mode).</summary>
-    [Limits(Min = 1, Max = 50)] public int drops { get; init; } = 4;
+    [Limits(Min = 1, Max = 50)] public int numberOfDrops { get; init; } = 4;
     public string dropSprite { get; init; } = "instruments/drop";
     /// <summary>World y from the patient where a drop lands; left out, the zone's.</summary>
-    public float? dropFall { get; init; }
+    public float? dropFallValue { get; init; }
     /// <summary>Level object: the wet patch, fading in drop by drop.</summary>
     public string? droplet { get; init; }
     /// <summary>Spray mode instead of drops.</summary>
-    public bool spray { get; init; }
+    public bool isSpray { get; init; }
     /// <summary>Seconds of spraying needed, summed over presses.</summary>
-    [Limits(Min = 0, AboveMin = true, Max = 60)] public float sprayTime { get; init; } = 3f;
-    public string mist { get; init; } = "general/instruments/spray_mist";
-    public Vector2 mistOffset { get; init; }
+    [Limits(Min = 0, AboveMin = true, Max = 60)] public float SprayTime { get; init; } = 3f;
+    /// <summary>The spray cloud shown at the nozzle while spraying (art id), and its place on the bottle.</summary>
+    public string sprayVfx { get; init; } = "general/instruments/spray_mist";
+    public Vector2 sprayVfxOffset { get; init; }
     /// <summary>Level object: the sprayed layer, opaque past 40 %.</summary>
     public string? sprayImage { get; init; }
 }
 
 /// <summary>
 /// An antiseptic bottle: on its spot it pins itself at <see cref="pointToFix"/> and tilts; while pressed, drops fall
-/// one after another until <see cref="numberOfDrops"/> have landed (or, as a spray, it sprays until
-/// <see cref="SprayTime"/> seconds are summed). Releasing stands it up; pressing again tilts it again.
+/// one after another until <see cref="AnticepticToolSettings.numberOfDrops"/> have landed (or, as a spray, it sprays
+/// until <see cref="AnticepticToolSettings.SprayTime"/> seconds are summed). Releasing stands it up; pressing again tilts
+/// it again.
 /// </summary>
 public sealed class AnticepticTool : HandInstrument
 {
     public const float TiltAngle = 100f;
 
-    public int numberOfDrops = 4;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public AnticepticToolSettings Settings { get; set; } = SettingsDefaults.Of<AnticepticToolSettings>();
     public bool toolApplying;
     public bool isTilted;
     public bool isFixed;
@@ -55,9 +58,7 @@ public sealed class AnticepticTool : HandInstrument
     public SceneObject? placeHolder;
     public float dropFallValue;
     public TransitionManager? transManagerInstance;
-    public bool isSpray;
     public SceneObject? sprayVfx;
-    public float SprayTime = 3f;
     public float tempSpray;
     public SpriteRenderer? sprayImage;
 
@@ -97,7 +98,7 @@ public sealed class AnticepticTool : HandInstrument
             else if (!isFixed) isMoving = false;
         }
         if (isMoving && !isFixed) Drag();
-        if (isSpray) Spray();
+        if (Settings.isSpray) Spray();
     }
 
     private void Spray()
@@ -110,10 +111,10 @@ public sealed class AnticepticTool : HandInstrument
         }
         Show(sprayVfx, true);
         tempSpray += Clock.Delta;
-        float p = tempSpray / SprayTime * 100f;
+        float p = tempSpray / Settings.SprayTime * 100f;
         InstrumentHub.UpdateProgress((int)MathF.Floor(p));
         if (p - 40f > 0f && sprayImage is not null) sprayImage.Alpha = MathF.Min(1f, sprayImage.Alpha + (p - 40f));
-        if (tempSpray >= SprayTime) Finish();
+        if (tempSpray >= Settings.SprayTime) Finish();
     }
 
     protected override void OnTriggerBegin(Collider2D other)
@@ -141,14 +142,14 @@ public sealed class AnticepticTool : HandInstrument
     private void DropRelease()
     {
         if (once) return;
-        if (!isSpray)
+        if (!Settings.isSpray)
         {
             if (counter > 0)
             {
                 dropSprite.ElementAtOrDefault(counter - 1)?.TweenFade(0f, 1f);
-                droplet?.TweenFade((float)counter / numberOfDrops, 0.5f);
+                droplet?.TweenFade((float)counter / Settings.numberOfDrops, 0.5f);
             }
-            if (counter >= numberOfDrops)
+            if (counter >= Settings.numberOfDrops)
             {
                 Finish();
                 return;
@@ -157,7 +158,7 @@ public sealed class AnticepticTool : HandInstrument
         if (!toolApplying || _dropFalling) return;
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.drop, false);
         // Spraying is measured in seconds, not in drops: a press is not a drop used up.
-        if (isSpray) return;
+        if (Settings.isSpray) return;
         if (drops.ElementAtOrDefault(counter) is { } drop)
         {
             _dropFalling = true;
@@ -172,8 +173,8 @@ public sealed class AnticepticTool : HandInstrument
             Invoke(nameof(Landed), 1f);
         }
         counter++;
-        InstrumentHub.UpdateProgress(counter * (int)MathF.Ceiling(100f / numberOfDrops));
-        if (counter >= numberOfDrops)
+        InstrumentHub.UpdateProgress(counter * (int)MathF.Ceiling(100f / Settings.numberOfDrops));
+        if (counter >= Settings.numberOfDrops)
         {
             toolApplying = false;
             allowTilt = false;
@@ -223,25 +224,23 @@ public static class AnticepticToolKind
         var zone = p.Zone(s.zone);
         var at = HandParts.At(zone);
         var inst = p.Piece($"Antiseptic{b.Task.index}", s);
-        int count = s.spray ? 0 : s.drops;
+        int count = s.isSpray ? 0 : s.numberOfDrops;
         var drops = Enumerable.Range(0, count)
             .Select(i => (SceneObject?)p.Art($"Drop{i}", inst, s.dropSprite, order: InstrumentParts.InstrumentOrder - 1, active: false))
             .ToArray();
-        var mist = s.spray ? p.Art("Mist", inst, s.mist, active: false) : null;
-        if (mist is not null) mist.Transform.LocalPosition = new Vector3(s.mistOffset, 0f);
+        var mist = s.isSpray ? p.Art("Mist", inst, s.sprayVfx, active: false) : null;
+        if (mist is not null) mist.Transform.LocalPosition = new Vector3(s.sprayVfxOffset, 0f);
 
         inst.AddComponent<AnticepticTool>(t =>
         {
+            t.Settings = s;
             p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.pointToFix = new Vector3(p.PatientPoint(s.pointToFix, at + new Vector2(0f, 1.2f)), 0f);
-            t.numberOfDrops = s.drops;
             t.drops = drops;
             t.dropSprite = drops.Select(d => d!.GetComponent<SpriteRenderer>()).ToArray();
-            t.dropFallValue = s.dropFall is { } y ? p.Origin.Y + y : at.Y;
+            t.dropFallValue = s.dropFallValue is { } y ? p.Origin.Y + y : at.Y;
             t.droplet = p.PropSprite(s.droplet, "droplet", 0f);
-            t.isSpray = s.spray;
-            t.SprayTime = s.sprayTime;
             t.sprayVfx = mist;
             t.sprayImage = p.PropSprite(s.sprayImage, "sprayImage", 0f);
         });

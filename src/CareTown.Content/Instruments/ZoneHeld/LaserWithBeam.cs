@@ -14,13 +14,13 @@ public sealed record LaserWithBeamSettings : ZoneToolSettings
 {
     public required BeamSettings beam { get; init; }
     /// <summary>Progress per held frame (100 completes).</summary>
-    [Limits(Min = 0, AboveMin = true, Max = 100)] public float progressPerFrame { get; init; } = 0.8f;
-    /// <summary>Level object fading in as it works.</summary>
-    public string? burn { get; init; }
-    /// <summary>Level object fading out as it works.</summary>
-    public string? wound { get; init; }
+    [Limits(Min = 0, AboveMin = true, Max = 100)] public float progressMultipier { get; init; } = 0.8f;
+    /// <summary>Level object fading in as it works (the sealed spot).</summary>
+    public string? laserCut { get; init; }
+    /// <summary>Level object fading out as it works (the bleeding spot).</summary>
+    public string? WoundCut { get; init; }
     /// <summary>Level object turned to <see cref="rotateAngle"/> degrees over 1 s at the end.</summary>
-    public string? bone { get; init; }
+    public string? boneToRotate { get; init; }
     public float rotateAngle { get; init; }
 }
 
@@ -35,13 +35,13 @@ public sealed record BeamSettings : PieceArt
 public sealed class LaserWithBeam : ZoneHeldTool
 {
     public float progress;
-    public float progressMultipier = 1f;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public LaserWithBeamSettings Settings { get; set; } = SettingsDefaults.Of<LaserWithBeamSettings>();
     public SceneObject? beam;
     public SpriteRenderer? laserCut;
     public float AlphaValue;
     public float dir = 1f;
     public Transform? boneToRotate;
-    public float rotateAngle;
     public float dirWound = 1f;
     public SpriteRenderer? WoundCut;
 
@@ -64,7 +64,7 @@ public sealed class LaserWithBeam : ZoneHeldTool
 
     protected override void Operate()
     {
-        progress += progressMultipier;
+        progress += Settings.progressMultipier;
         _steps++;
         if (_steps % 2 == 0)
         {
@@ -84,14 +84,14 @@ public sealed class LaserWithBeam : ZoneHeldTool
         once = true;
         Show(beam, false);
         Show(placeHolder, false);
-        if (boneToRotate is not null) boneToRotate.TweenLocalRotate(rotateAngle, 1f).OnComplete(RaiseCompleted);
+        if (boneToRotate is not null) boneToRotate.TweenLocalRotate(Settings.rotateAngle, 1f).OnComplete(RaiseCompleted);
         else RaiseCompleted();
     }
 }
 
 public static class LaserWithBeamKind
 {
-    [InstrumentKind("laser_with_beam", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "beam": { "sprite": "ui/placeholder_glow" }, "wound": "item" }""")]
+    [InstrumentKind("laser_with_beam", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "beam": { "sprite": "ui/placeholder_glow" }, "WoundCut": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, LaserWithBeamSettings s)
     {
         var p = new HandParts(w, b, s, "LaserRig");
@@ -102,14 +102,13 @@ public static class LaserWithBeamKind
         beam.Transform.LocalRotation = s.beam.rotation;
         inst.AddComponent<LaserWithBeam>(t =>
         {
+            t.Settings = s;
             p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.beam = beam;
-            t.progressMultipier = s.progressPerFrame;
-            t.laserCut = p.PropSprite(s.burn, "burn", 0f);
-            t.WoundCut = p.PropSprite(s.wound, "wound");
-            t.boneToRotate = p.Prop(s.bone, "bone")?.Transform;
-            t.rotateAngle = s.rotateAngle;
+            t.laserCut = p.PropSprite(s.laserCut, "laserCut", 0f);
+            t.WoundCut = p.PropSprite(s.WoundCut, "WoundCut");
+            t.boneToRotate = p.Prop(s.boneToRotate, "boneToRotate")?.Transform;
         });
         return inst;
     }

@@ -20,14 +20,12 @@ public class AnticepticToolTests
         if (decoy is { } d) Target(w, "Freckle", root, d, 0.3f);
         t.placeHolder = root.FindChild("Marker");
         t.pointToFix = new Vector3(Fix, 0f);
-        t.numberOfDrops = drops;
+        t.Settings = t.Settings with { numberOfDrops = drops, isSpray = spray, SprayTime = sprayTime };
         t.drops = Enumerable.Range(0, drops).Select(i => (SceneObject?)Sprite(w, $"Drop{i}", t.Owner, HandRig<AnticepticTool>.Rest, active: false)).ToArray();
         t.dropSprite = t.drops.Select(o => o!.GetComponent<SpriteRenderer>()).ToArray();
         t.dropFallValue = Zone.Y;
         t.droplet = Sprite(w, "Wet", root, Zone).GetComponent<SpriteRenderer>();
         t.droplet!.Alpha = 0f;
-        t.isSpray = spray;
-        t.SprayTime = sprayTime;
         t.sprayVfx = Sprite(w, "Mist", t.Owner, Zone, active: false);
     });
 

@@ -26,10 +26,7 @@ public class DrillingToolTests
         t.obj = Points.Select((p, i) => (Transform?)Sprite(w, $"Hole{i}", root, p, active: !screw).Transform).ToArray();
         foreach (var o in t.obj) o!.LocalScale = new Vector3(0.1f, 0.1f, 1f);
         t.m_DummyScrews = Points.Select((p, i) => (SceneObject?)Sprite(w, $"Dummy{i}", root, p, active: false)).ToArray();
-        t.isDrilling = !screw;
-        t.isSrewTightning = screw;
-        t.incrementVal = increment;
-        t.scaleVal = scaleVal;
+        t.Settings = t.Settings with { mode = screw ? DrillMode.screw : DrillMode.drill, incrementVal = increment, scaleVal = scaleVal };
     });
 
     private static void HoldOn(HandRig<DrillingTool> rig, int point, int frames)

@@ -26,7 +26,7 @@ public class HeldInZoneTests
     {
         t.placeHolder = root.FindChild("Marker");
         t.beam = Sprite(w, "Beam", t.Owner, Zone, active: false);
-        t.progressMultipier = perFrame;
+        t.Settings = t.Settings with { progressMultipier = perFrame };
         t.laserCut = Renderer(w, "Burn", 0f);
         t.WoundCut = Renderer(w, "Wound", 1f);
     });
@@ -80,8 +80,7 @@ public class HeldInZoneTests
             t.placeHolder = root.FindChild("Marker");
             bone = Sprite(w, "Bone", root, Vector2.Zero).Transform;
             t.boneTransform = bone;
-            t.incrementVal = 0.01f;
-            t.progressMultipier = 1f;
+            t.Settings = t.Settings with { incrementVal = 0.01f, progressMultipier = 1f };
         });
         var bar = TaskProgressHandler.Instance!;
         rig.DragTo(Zone);
@@ -104,7 +103,7 @@ public class HeldInZoneTests
         {
             t.firstPlaceHolder = root.FindChild("Marker");
             t.fixPoint = new Vector3(Zone + new Vector2(0f, 0.3f), 0f);
-            t.delayTask = 1f;
+            t.Settings = t.Settings with { delayTask = 1f };
             t.DummyForcep = dummy = Sprite(w, "Open", t.Owner, Zone);
             t.ActualForcep = actual = Sprite(w, "Closed", t.Owner, Zone, active: false);
             t.RemoveObj = bead = Sprite(w, "Bead", root, Zone);
@@ -136,7 +135,7 @@ public class HeldInZoneTests
             Target(w, HandInstrument.PlacementName, root, stale);
             t.placementZone = root.FindChild(HandInstrument.PlacementName)!.GetComponent<Engine.Physics.Collider2D>();
             t.beam = Sprite(w, "Beam", t.Owner, Zone, active: false);
-            t.progressMultipier = 1f;
+            t.Settings = t.Settings with { progressMultipier = 1f };
         });
         rig.DragTo(stale);
         rig.Fx.Host.Step(30);

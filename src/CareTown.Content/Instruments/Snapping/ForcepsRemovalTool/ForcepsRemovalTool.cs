@@ -8,14 +8,15 @@ namespace CareTown.Content.Instruments;
 
 /// <summary>
 /// Forceps dragged to the spot: on contact they snap to <see cref="fixPoint"/>, close on the object and play the
-/// removal; the task completes <see cref="delayTask"/> seconds later.
+/// removal; the task completes <see cref="ForcepsRemovalToolSettings.delayTask"/> seconds later.
 /// </summary>
 public sealed class ForcepsRemovalTool : HandInstrument
 {
     public SceneObject? firstPlaceHolder;
     public Vector3 fixPoint;
     public ClipPlayer? anim;
-    public float delayTask = 1f;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ForcepsRemovalToolSettings Settings { get; set; } = SettingsDefaults.Of<ForcepsRemovalToolSettings>();
     public SceneObject? DummyForcep;
     public SceneObject? ActualForcep;
     public SceneObject? RemoveObj;
@@ -45,7 +46,7 @@ public sealed class ForcepsRemovalTool : HandInstrument
         anim?.Play();
         Transform.LocalPosition = fixPoint;
         other.Enabled = false;
-        Invoke(nameof(TaskCompleted), delayTask);
+        Invoke(nameof(TaskCompleted), Settings.delayTask);
     }
 
     private void TaskCompleted() => RaiseCompleted();

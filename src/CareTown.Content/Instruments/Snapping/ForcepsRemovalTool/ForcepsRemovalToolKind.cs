@@ -37,10 +37,10 @@ public static class ForcepsRemovalToolKind
         var remove = p.Props(s.remove, "remove");
         inst.AddComponent<ForcepsRemovalTool>(t =>
         {
+            t.Settings = s;
             p.OnZone(t, zone);
             t.firstPlaceHolder = marker;
             t.fixPoint = new Vector3(fix, 0f);
-            t.delayTask = delay;
             t.DummyForcep = open;
             t.ActualForcep = closed;
             t.RemoveObj = remove.FirstOrDefault();

@@ -22,12 +22,8 @@ public sealed class DrillingTool : ZoneHeldTool
     public int subTasks;
     public int idx;
     public float valueStoring;
-    public float incrementVal = 0.01f;
-    public bool isDrilling = true;
-    public bool isSrewTightning;
-    // The instrument channel's clip numbers, not the cut-scene sounds.
-    public ToolsSfxIndex sfx = ToolsSfxIndex.bone_grinding;
-    public float scaleVal = 1f;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public DrillingToolSettings Settings { get; set; } = SettingsDefaults.Of<DrillingToolSettings>();
     public SpriteRenderer? drillBit;
     public bool flipVal;
     public SceneObject? grindingVfx;
@@ -36,9 +32,14 @@ public sealed class DrillingTool : ZoneHeldTool
     public SpriteRenderer? m_ScrewSprite;
     public SceneObject?[] m_DummyScrews = Array.Empty<SceneObject?>();
     public Transform? m_drillBitTransform;
-    public Vector2[] m_drillStartPos = Array.Empty<Vector2>();
-    public float[] m_endPoints = Array.Empty<float>();
-    public float m_AdjustValue = 1f;
+
+    public bool isDrilling => Settings.mode == DrillMode.drill;
+    public bool isSrewTightning => Settings.mode == DrillMode.screw;
+    public float incrementVal => Settings.incrementVal ?? (isSrewTightning ? 40f : 0.01f);
+    public float scaleVal => Settings.scaleVal;
+    // The instrument channel's clip numbers, not the cut-scene sounds.
+    public ToolsSfxIndex sfx => Settings.sfx ?? (isSrewTightning ? ToolsSfxIndex.manual_screw_driver : ToolsSfxIndex.bone_grinding);
+    private IReadOnlyList<CloseUpPoint> CloseUpPoints => Settings.closeUp?.points ?? [];
 
     protected override bool ActivateSetsMoving => false;
 
@@ -52,7 +53,7 @@ public sealed class DrillingTool : ZoneHeldTool
         if (idx >= subTasks) return;
         if (m_drillBitTransform is not null)
         {
-            var start = m_drillStartPos.ElementAtOrDefault(idx);
+            var start = CloseUpPoints.ElementAtOrDefault(idx)?.start ?? Vector2.Zero;
             m_drillBitTransform.LocalPosition = new Vector3(start, 0f);
             if (isDrilling && m_GrindingVfx is not null) m_GrindingVfx.Transform.LocalPosition = new Vector3(start.X, 0.5f, 0f);
         }
@@ -130,9 +131,9 @@ public sealed class DrillingTool : ZoneHeldTool
 
     private void Descend()
     {
-        if (m_drillBitTransform is null || m_endPoints.Length <= idx) return;
-        if (m_drillBitTransform.LocalPosition.Y > m_endPoints[idx])
-            m_drillBitTransform.LocalPosition -= new Vector3(0f, incrementVal * m_AdjustValue, 0f);
+        if (m_drillBitTransform is null || CloseUpPoints.Count <= idx) return;
+        if (m_drillBitTransform.LocalPosition.Y > CloseUpPoints[idx].end)
+            m_drillBitTransform.LocalPosition -= new Vector3(0f, incrementVal * Settings.closeUp!.adjust, 0f);
     }
 
     private void PointFinished()

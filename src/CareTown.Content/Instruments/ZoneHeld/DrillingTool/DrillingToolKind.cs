@@ -38,16 +38,12 @@ public static class DrillingToolKind
 
         inst.AddComponent<DrillingTool>(t =>
         {
+            t.Settings = s;
             p.SetUpTray(t, HandParts.At(cols[0]!));
             t.cols = cols.ToArray();
             t.placeHolders = marks.ToArray();
             t.obj = objs.ToArray();
             t.m_DummyScrews = dummies.ToArray();
-            t.isDrilling = !screw;
-            t.isSrewTightning = screw;
-            t.incrementVal = s.incrementVal ?? (screw ? 40f : 0.01f);
-            t.scaleVal = s.scaleVal;
-            t.sfx = s.sfx ?? (screw ? ToolsSfxIndex.manual_screw_driver : ToolsSfxIndex.bone_grinding);
             t.drillBit = bit;
             t.grindingVfx = dust;
             if (closeUp is { } c)
@@ -56,9 +52,6 @@ public static class DrillingToolKind
                 t.m_drillBitSprite = c.Bit.GetComponent<SpriteRenderer>();
                 t.m_ScrewSprite = c.Screw?.GetComponent<SpriteRenderer>();
                 t.m_GrindingVfx = c.Dust;
-                t.m_drillStartPos = s.closeUp!.points.Select(q => q.start).ToArray();
-                t.m_endPoints = s.closeUp.points.Select(q => q.end).ToArray();
-                t.m_AdjustValue = s.closeUp.adjust;
             }
         });
         return inst;
