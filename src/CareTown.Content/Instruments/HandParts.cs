@@ -158,10 +158,29 @@ internal sealed class HandParts
         t.firstPlaceHolder = Marker(At(zone));
         t.secondPlaceHolder = StrokeMarker(fix, stroke * 1.2f);
         t.fixPoint = new Vector3(fix, 0f);
-        t.incrementVal = s.increment;
+        t.incrementVal = s.incrementVal;
         int perUnit = (int)MathF.Ceiling(s.progressPerUnit ?? 100f / travel);
-        if (s.increment * perUnit < 1f)
-            throw B.Error("progressPerUnit", $"with increment {s.increment} a step would move the bar by less than 1");
+        if (s.incrementVal * perUnit < 1f)
+            throw B.Error("progressPerUnit", $"with incrementVal {s.incrementVal} a step would move the bar by less than 1");
         t.progressMultipier = perUnit;
+    }
+
+    /// <summary>
+    /// A push-in kind's piece: its spot and snap point from <paramref name="s"/>, the piece named
+    /// <paramref name="name"/> with its behaviour set up by <see cref="PushIn"/>, then <paramref name="wire"/> with
+    /// the piece and the snap point (world) for what is the kind's own.
+    /// </summary>
+    public SceneObject PushInPiece<T>(string name, PushInSettings s, Vector2 stroke, float travel, Action<T, SceneObject, Vector2> wire)
+        where T : PushInTool, new()
+    {
+        var zone = Zone(s.zone);
+        var fix = PatientPoint(s.fixPoint, At(zone));
+        var inst = Piece($"{name}{B.Task.index}", s);
+        inst.AddComponent<T>(t =>
+        {
+            PushIn(t, s, zone, fix, stroke, travel);
+            wire(t, inst, fix);
+        });
+        return inst;
     }
 }

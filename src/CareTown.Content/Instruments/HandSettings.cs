@@ -72,7 +72,7 @@ public record PushInSettings : ZoneToolSettings
     /// <summary>World units from the patient where the tip snaps; left out, the zone's centre.</summary>
     public Vector2? fixPoint { get; init; }
     /// <summary>World units per stroke frame (the kind gives the direction).</summary>
-    [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.02f;
+    [Limits(Min = 0, AboveMin = true)] public float incrementVal { get; init; } = 0.02f;
     /// <summary>Progress per unit of travel; left out, the bar fills over the push.</summary>
     [Limits(Min = 0, AboveMin = true)] public float? progressPerUnit { get; init; }
 }

@@ -14,9 +14,9 @@ public sealed record InsertWireToolSettings : PushInSettings
 {
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1.2f;
     /// <summary>x from the patient at or left of which each stroke first widens the opening; left out, the fix point's.</summary>
-    public float? cutX { get; init; }
+    public float? midPt { get; init; }
     /// <summary>Level object: the opening, x scale 0 to 1.</summary>
-    public string? opening { get; init; }
+    public string? maskTransform { get; init; }
 }
 
 /// <summary>
@@ -63,20 +63,15 @@ public sealed class InsertWireTool : PushInTool
 
 public static class InsertWireToolKind
 {
-    [InstrumentKind("insert_wire", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "opening": "item" }""")]
+    [InstrumentKind("insert_wire", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "maskTransform": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, InsertWireToolSettings s)
     {
         var p = new HandParts(w, b, s, "WireRig");
-        var zone = p.Zone(s.zone);
-        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
-        var inst = p.Piece($"InsertWire{b.Task.index}", s);
-        inst.AddComponent<InsertWireTool>(t =>
+        return p.PushInPiece<InsertWireTool>("InsertWire", s, Vector2.UnitY, s.travel, (t, piece, fix) =>
         {
-            p.PushIn(t, s, zone, fix, Vector2.UnitY, s.travel);
             t.endPt = fix.X - s.travel;
-            t.midPt = s.cutX is { } x ? p.Origin.X + x : fix.X;
-            t.maskTransform = p.Prop(s.opening, "opening")?.Transform;
+            t.midPt = s.midPt is { } x ? p.Origin.X + x : fix.X;
+            t.maskTransform = p.Prop(s.maskTransform, "maskTransform")?.Transform;
         });
-        return inst;
     }
 }

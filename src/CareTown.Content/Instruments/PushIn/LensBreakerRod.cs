@@ -15,14 +15,14 @@ public sealed record LensBreakerRodSettings : PushInSettings
 {
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1f;
     /// <summary>x from the patient at or left of which each stroke first widens the opening; left out, the fix point's.</summary>
-    public float? cutX { get; init; }
+    public float? midPt { get; init; }
     /// <summary>Level object: the cut opening, x scale 0 to 1.</summary>
-    public string? opening { get; init; }
-    /// <summary>A small zone shown at the snap; touching it shows <see cref="openImage"/>.</summary>
-    public Zone? cutOpening { get; init; }
-    public string? openImage { get; init; }
+    public string? maskTransform { get; init; }
+    /// <summary>A small zone shown at the snap; touching it shows <see cref="CutOpenImage"/>.</summary>
+    public Zone? cutOpenCollider { get; init; }
+    public string? CutOpenImage { get; init; }
     /// <summary>Level object shown when the rod is in: the next step.</summary>
-    public string? machine { get; init; }
+    public string? LensBreakMachine { get; init; }
     /// <summary>Until the lens machine exists: this many presses on the machine finish the task.</summary>
     [Limits(Min = 0, Max = 99)] public int machineClicks { get; init; }
 }
@@ -91,19 +91,19 @@ public sealed class LensBreakerRod : PushInTool
 
 public static class LensBreakerRodKind
 {
-    [InstrumentKind("lens_breaker_rod", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "machine": "item", "machineClicks": 1 }""")]
+    [InstrumentKind("lens_breaker_rod", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "LensBreakMachine": "item", "machineClicks": 1 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, LensBreakerRodSettings s)
     {
         var p = new HandParts(w, b, s, "LensRodRig");
         var zone = p.Zone(s.zone);
         var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
         SceneObject? cut = null;
-        if (s.cutOpening is { } co)
+        if (s.cutOpenCollider is { } co)
         {
             cut = p.Zone(co, LensBreakerRod.CutOpeningName).Owner;
             cut.SetActive(false);
         }
-        var machine = p.Prop(s.machine, "machine");
+        var machine = p.Prop(s.LensBreakMachine, "LensBreakMachine");
         if (machine is not null && s.machineClicks > 0)
         {
             // Until the lens-breaking machine exists: pressing the machine the rod shows finishes the task.
@@ -116,10 +116,10 @@ public static class LensBreakerRodKind
         {
             p.PushIn(t, s, zone, fix, -Vector2.UnitY, s.travel);
             t.endPt = fix.Y - s.travel;
-            t.midPt = s.cutX is { } x ? p.Origin.X + x : fix.X;
-            t.maskTransform = p.Prop(s.opening, "opening")?.Transform;
+            t.midPt = s.midPt is { } x ? p.Origin.X + x : fix.X;
+            t.maskTransform = p.Prop(s.maskTransform, "maskTransform")?.Transform;
             t.cutOpenCollider = cut;
-            t.CutOpenImage = p.Prop(s.openImage, "openImage");
+            t.CutOpenImage = p.Prop(s.CutOpenImage, "CutOpenImage");
             t.LensBreakMachine = machine;
         });
         return inst;

@@ -15,29 +15,32 @@ public sealed record LumberNeedleToolSettings : PushInSettings
 {
     /// <summary>World units it goes in (to the right).</summary>
     [Limits(Min = 0, AboveMin = true)] public float pierce { get; init; } = 0.8f;
-    public float slope { get; init; }
+    /// <summary>y per x while going in (a slanted needle).</summary>
+    public float coordinateAdjustVal { get; init; }
     /// <summary>Level object faded in past 15 %.</summary>
-    public string? redDot { get; init; }
+    public string? skinRedDot { get; init; }
     /// <summary>Level objects: a close-up panel shown at the snap, and the needle in it that moves along.</summary>
     public string? miniScreen { get; init; }
-    public string? closeUpNeedle { get; init; }
-    public float closeUpScale { get; init; } = 1f;
+    public string? m_needle { get; init; }
+    /// <summary>The close-up needle's travel per unit of the needle's.</summary>
+    public float m_needleAdjustVal { get; init; } = 1f;
 }
 
 /// <summary>A needle pushed in by rightward strokes until <see cref="injectEndPt"/>, shown also in a close-up.</summary>
 public sealed class LumberNeedleTool : PushInTool
 {
     public float injectEndPt;
-    public float coordinateAdjustVal;
-    public bool areBothCoordinate;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public LumberNeedleToolSettings Settings { get; set; } = SettingsDefaults.Of<LumberNeedleToolSettings>();
     public SpriteRenderer? skinRedDot;
     public SceneObject? maskForNeedle;
     public SceneObject? miniScreen;
     public Transform? m_needle;
-    public float m_needleAdjustVal = 1f;
     public bool isInjected;
 
     private bool _dotShown;
+
+    public bool areBothCoordinate => Settings.coordinateAdjustVal != 0f;
 
     protected override int StrokeAxis => 0;
     protected override int StrokeSign => 1;
@@ -53,14 +56,14 @@ public sealed class LumberNeedleTool : PushInTool
     {
         if (Transform.LocalPosition.X < injectEndPt)
         {
-            Transform.LocalPosition += new Vector3(incrementVal, areBothCoordinate ? incrementVal * coordinateAdjustVal : 0f, 0f);
+            Transform.LocalPosition += new Vector3(incrementVal, areBothCoordinate ? incrementVal * Settings.coordinateAdjustVal : 0f, 0f);
             AddStepProgress();
             if (progress > 15 && skinRedDot is not null && !_dotShown)
             {
                 _dotShown = true;
                 skinRedDot.TweenFade(1f, 3f);
             }
-            if (m_needle is not null) m_needle.LocalPosition += new Vector3(incrementVal * m_needleAdjustVal, 0f, 0f);
+            if (m_needle is not null) m_needle.LocalPosition += new Vector3(incrementVal * Settings.m_needleAdjustVal, 0f, 0f);
             InstrumentHub.UpdateProgress(progress);
             return;
         }
@@ -73,24 +76,17 @@ public sealed class LumberNeedleTool : PushInTool
 
 public static class LumberNeedleToolKind
 {
-    [InstrumentKind("lumber_needle", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "redDot": "item" }""")]
+    [InstrumentKind("lumber_needle", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "skinRedDot": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, LumberNeedleToolSettings s)
     {
         var p = new HandParts(w, b, s, "NeedleRig");
-        var zone = p.Zone(s.zone);
-        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
-        var inst = p.Piece($"LumbarNeedle{b.Task.index}", s);
-        inst.AddComponent<LumberNeedleTool>(t =>
+        return p.PushInPiece<LumberNeedleTool>("LumbarNeedle", s, Vector2.UnitX, s.pierce, (t, piece, fix) =>
         {
-            p.PushIn(t, s, zone, fix, Vector2.UnitX, s.pierce);
+            t.Settings = s;
             t.injectEndPt = fix.X + s.pierce;
-            t.areBothCoordinate = s.slope != 0f;
-            t.coordinateAdjustVal = s.slope;
-            t.skinRedDot = p.PropSprite(s.redDot, "redDot", 0f);
+            t.skinRedDot = p.PropSprite(s.skinRedDot, "skinRedDot", 0f);
             t.miniScreen = p.Prop(s.miniScreen, "miniScreen");
-            t.m_needle = p.Prop(s.closeUpNeedle, "closeUpNeedle")?.Transform;
-            t.m_needleAdjustVal = s.closeUpScale;
+            t.m_needle = p.Prop(s.m_needle, "m_needle")?.Transform;
         });
-        return inst;
     }
 }

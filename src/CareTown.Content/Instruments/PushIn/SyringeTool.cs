@@ -15,12 +15,12 @@ public sealed record SyringeToolSettings : PushInSettings
 {
     /// <summary>World units the syringe goes in (to the left).</summary>
     [Limits(Min = 0, AboveMin = true)] public float pierce { get; init; } = 0.6f;
-    /// <summary>y per x while piercing.</summary>
-    public float slope { get; init; }
+    /// <summary>y per x while piercing (a slanted needle).</summary>
+    public float coordinateAdjustVal { get; init; }
     public required PlungerSettings plunger { get; init; }
     /// <summary>Level objects faded in while piercing, and out at the end.</summary>
-    public string? swelling { get; init; }
-    public string? dot { get; init; }
+    public string? injectionSkin { get; init; }
+    public string? injectionDot { get; init; }
     /// <summary>The swelling starts at once.</summary>
     public bool mustBump { get; init; }
 }
@@ -40,17 +40,18 @@ public sealed class SyringeTool : PushInTool
 {
     public float injectEndPt;
     public float plungerEndPt;
-    public float coordinateAdjustVal;
-    public bool areBothCoordinate;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public SyringeToolSettings Settings { get; set; } = SettingsDefaults.Of<SyringeToolSettings>();
     public Transform? plunger;
     public int plungerProgress;
     public SpriteRenderer? injectionSkin;
     public SpriteRenderer? injectionDot;
     public SceneObject? maskForInjection;
     public bool isInjected;
-    public bool mustBump;
 
     private bool _swelling;
+
+    public bool areBothCoordinate => Settings.coordinateAdjustVal != 0f;
 
     protected override int StrokeAxis => 0;
     protected override int StrokeSign => -1;
@@ -64,9 +65,9 @@ public sealed class SyringeTool : PushInTool
         {
             if (Transform.LocalPosition.X > injectEndPt)
             {
-                Transform.LocalPosition += new Vector3(incrementVal, areBothCoordinate ? incrementVal * coordinateAdjustVal : 0f, 0f);
+                Transform.LocalPosition += new Vector3(incrementVal, areBothCoordinate ? incrementVal * Settings.coordinateAdjustVal : 0f, 0f);
                 AddStepProgress();
-                if (mustBump || (injectionSkin is not null && progress > 15)) Swell();
+                if (Settings.mustBump || (injectionSkin is not null && progress > 15)) Swell();
                 InstrumentHub.UpdateProgress(progress / 2);
                 return;
             }
@@ -106,28 +107,22 @@ public sealed class SyringeTool : PushInTool
 
 public static class SyringeToolKind
 {
-    [InstrumentKind("syringe", Sample = """{ "sprite": "general/instruments/ointment_tube", "zone": { "position": [0, 0] }, "plunger": { "sprite": "general/instruments/cotton_swab" }, "swelling": "item" }""")]
+    [InstrumentKind("syringe", Sample = """{ "sprite": "general/instruments/ointment_tube", "zone": { "position": [0, 0] }, "plunger": { "sprite": "general/instruments/cotton_swab" }, "injectionSkin": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, SyringeToolSettings s)
     {
         var p = new HandParts(w, b, s, "SyringeRig");
-        var zone = p.Zone(s.zone);
-        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
-        var inst = p.Piece($"Syringe{b.Task.index}", s);
-        var plunger = p.Art("Plunger", inst, s.plunger.sprite, s.plunger.pivot, InstrumentParts.InstrumentOrder + 1);
-        plunger.Transform.LocalPosition = new Vector3(s.plunger.offset, 0f);
-        inst.AddComponent<SyringeTool>(t =>
+        return p.PushInPiece<SyringeTool>("Syringe", s, -Vector2.UnitX, s.pierce, (t, piece, fix) =>
         {
-            p.PushIn(t, s, zone, fix, -Vector2.UnitX, s.pierce);
+            t.Settings = s;
+            var plunger = p.Art("Plunger", piece, s.plunger.sprite, s.plunger.pivot, InstrumentParts.InstrumentOrder + 1);
+            plunger.Transform.LocalPosition = new Vector3(s.plunger.offset, 0f);
+            // it goes in to the left
             t.incrementVal = -t.incrementVal;
             t.injectEndPt = fix.X - s.pierce;
-            t.areBothCoordinate = s.slope != 0f;
-            t.coordinateAdjustVal = s.slope;
             t.plunger = plunger.Transform;
             t.plungerEndPt = s.plunger.offset.X - s.plunger.travel;
-            t.injectionSkin = p.PropSprite(s.swelling, "swelling", 0f);
-            t.injectionDot = p.PropSprite(s.dot, "dot", 0f);
-            t.mustBump = s.mustBump;
+            t.injectionSkin = p.PropSprite(s.injectionSkin, "injectionSkin", 0f);
+            t.injectionDot = p.PropSprite(s.injectionDot, "injectionDot", 0f);
         });
-        return inst;
     }
 }

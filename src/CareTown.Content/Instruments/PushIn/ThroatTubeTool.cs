@@ -17,31 +17,30 @@ public sealed record ThroatTubeToolSettings : PushInSettings
 {
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1.5f;
     /// <summary>Push down along y instead of along x.</summary>
-    public bool yScroller { get; init; }
+    public bool isYscroller { get; init; }
     /// <summary>x mode: also rise 0.4 per unit of x.</summary>
-    public bool rise { get; init; }
+    public bool is2ndCordinate { get; init; }
     /// <summary>Level object tinted to opaque white past 15 % (x mode).</summary>
-    public string? tint { get; init; }
+    public string? injectionSkin { get; init; }
     /// <summary>The tube disappears 0.75 s after it is in; the task completes 2 s after.</summary>
     public bool hideAfter { get; init; }
     /// <summary>Sorting order of the tube once in; 0 leaves it.</summary>
-    public int deviceOrder { get; init; }
+    public int changeLayerDevice { get; init; }
 }
 
 /// <summary>
 /// A tube slid into the throat: with <see cref="isYscroller"/> downward strokes push it down along y, otherwise
-/// upward strokes push it along x (and up a little with <see cref="is2ndCordinate"/>) until <see cref="endPt"/>.
+/// upward strokes push it along x (and up a little with <see cref="ThroatTubeToolSettings.is2ndCordinate"/>) until <see cref="endPt"/>.
 /// </summary>
 public sealed class ThroatTubeTool : PushInTool
 {
     public Transform? tube;
     public float endPt;
-    public bool isYscroller;
-    public bool is2ndCordinate;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ThroatTubeToolSettings Settings { get; set; } = SettingsDefaults.Of<ThroatTubeToolSettings>();
     public SpriteRenderer? injectionSkin;
     public ClipPlayer? endTransition;
     public string transName = "";
-    public int changeLayerDevice;
     public int changeLayerPipe;
     public SpriteRenderer? deviceSprite;
     public SpriteRenderer? pipeSprite;
@@ -49,6 +48,8 @@ public sealed class ThroatTubeTool : PushInTool
     public bool isCliker;
 
     private bool _tinting;
+
+    public bool isYscroller => Settings.isYscroller;
 
     protected override int StrokeAxis => 1;
     protected override int StrokeSign => isYscroller ? -1 : 1;
@@ -65,7 +66,7 @@ public sealed class ThroatTubeTool : PushInTool
 
     protected override void Placed(Collider2D zone)
     {
-        if (changeLayerDevice > 0 && deviceSprite is not null) deviceSprite.OrderInLayer = changeLayerDevice;
+        if (Settings.changeLayerDevice > 0 && deviceSprite is not null) deviceSprite.OrderInLayer = Settings.changeLayerDevice;
         if (changeLayerPipe > 0 && pipeSprite is not null) pipeSprite.OrderInLayer = changeLayerPipe;
     }
 
@@ -77,7 +78,7 @@ public sealed class ThroatTubeTool : PushInTool
             if (isYscroller) t.LocalPosition += new Vector3(0f, incrementVal, 0f);
             else
             {
-                t.LocalPosition += new Vector3(incrementVal, is2ndCordinate ? incrementVal * 0.4f : 0f, 0f);
+                t.LocalPosition += new Vector3(incrementVal, Settings.is2ndCordinate ? incrementVal * 0.4f : 0f, 0f);
                 if (progress > 15 && injectionSkin is not null && !_tinting)
                 {
                     // Started once: a 5 s tint restarted every frame would never arrive.
@@ -114,27 +115,19 @@ public sealed class ThroatTubeTool : PushInTool
 
 public static class ThroatTubeToolKind
 {
-    [InstrumentKind("throat_tube", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "tint": "item" }""")]
+    [InstrumentKind("throat_tube", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "injectionSkin": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ThroatTubeToolSettings s)
     {
         var p = new HandParts(w, b, s, "TubeRig");
-        var zone = p.Zone(s.zone);
-        var fix = p.PatientPoint(s.fixPoint, HandParts.At(zone));
-        var inst = p.Piece($"ThroatTube{b.Task.index}", s);
-        var art = inst.FindChild("Art")!.GetComponent<SpriteRenderer>();
-        bool y = s.yScroller;
-        inst.AddComponent<ThroatTubeTool>(t =>
+        bool y = s.isYscroller;
+        return p.PushInPiece<ThroatTubeTool>("ThroatTube", s, y ? -Vector2.UnitY : Vector2.UnitY, s.travel, (t, piece, fix) =>
         {
-            p.PushIn(t, s, zone, fix, y ? -Vector2.UnitY : Vector2.UnitY, s.travel);
-            t.isYscroller = y;
+            t.Settings = s;
             if (y) t.incrementVal = -t.incrementVal;
             t.endPt = y ? fix.Y - s.travel : fix.X + s.travel;
-            t.is2ndCordinate = s.rise;
-            t.injectionSkin = p.PropSprite(s.tint, "tint");
+            t.injectionSkin = p.PropSprite(s.injectionSkin, "injectionSkin");
             t.transName = s.hideAfter ? "TubeIn" : "";
-            t.deviceSprite = art;
-            t.changeLayerDevice = s.deviceOrder;
+            t.deviceSprite = piece.FindChild("Art")!.GetComponent<SpriteRenderer>();
         });
-        return inst;
     }
 }

@@ -47,7 +47,7 @@ public class PushInToolTests
     private static HandRig<ThroatTubeTool> Tube(bool y, string transName = "") => new((_, t, root) =>
     {
         Markers(t, root);
-        t.isYscroller = y;
+        t.Settings = t.Settings with { isYscroller = y };
         t.incrementVal = y ? -0.02f : 0.02f;
         t.endPt = y ? Zone.Y - 0.6f : Zone.X + 0.6f;
         t.transName = transName;
@@ -185,7 +185,7 @@ public class PushInToolTests
     [Fact]
     public void A_swelling_asked_for_without_its_pictures_does_not_break_the_push()
     {
-        using var rig = Syringe((_, t) => t.mustBump = true);
+        using var rig = Syringe((_, t) => t.Settings = t.Settings with { mustBump = true });
         rig.DragTo(Zone);
         rig.Stroke(-Vector2.UnitX, 100);
         rig.Fx.Host.StepSeconds(2f);
