@@ -122,6 +122,21 @@ internal sealed class HandParts
         return o;
     }
 
+    /// <summary>
+    /// A two-piece separator's tray (the hint hand towards <paramref name="first"/>), its two zones, and its markers
+    /// midway between them: the glow, and the stroke hint along <paramref name="stroke"/>.
+    /// </summary>
+    public void TwoPieces(TwoPieceSeparator t, Collider2D first, Collider2D second, Vector2 stroke, float increment)
+    {
+        var centre = Between(first, second);
+        SetUpTray(t, At(first));
+        t.firstZone = first;
+        t.secondZone = second;
+        t.placeHolder = Marker(centre, 2f);
+        t.secondPlaceHolder = StrokeMarker(centre, stroke);
+        t.increment = increment;
+    }
+
     /// <summary>Midway between two zones' centres.</summary>
     public static Vector2 Between(Collider2D a, Collider2D b) => (At(a) + At(b)) / 2f;
 

@@ -39,7 +39,8 @@ public sealed class BandageController : HandInstrument
     public const string LayerZoneName = "bandage";
 
     public Vector3 lastMouseCoordinate;
-    public float increment = 0.02f;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public BandageControllerSettings Settings { get; set; } = SettingsDefaults.Of<BandageControllerSettings>();
     public SceneObject? circlePlaceHolder;
     public SceneObject?[] handPlaceHolder = Array.Empty<SceneObject?>();
     public int counter;
@@ -91,8 +92,8 @@ public sealed class BandageController : HandInstrument
         var mask = masks.ElementAtOrDefault(counter);
         if (mask is not null && mask.LocalScale.Y < 1f)
         {
-            mask.LocalScale += new Vector3(0f, increment, 0f);
-            Transform.LocalPosition += new Vector3(0f, increment * -0.75f, 0f);
+            mask.LocalScale += new Vector3(0f, Settings.increment, 0f);
+            Transform.LocalPosition += new Vector3(0f, Settings.increment * -0.75f, 0f);
             sound.PlaySfx((int)ToolsSfxIndex.bandage);
             return;
         }
@@ -222,13 +223,13 @@ public static class BandageControllerKind
         var inst = p.Piece($"Bandage{b.Task.index}", s);
         inst.AddComponent<BandageController>(t =>
         {
+            t.Settings = s;
             p.OnZone(t, zone);
             t.circlePlaceHolder = p.Marker(at);
             t.noOfSteps = masks.Count;
             t.masks = masks.ToArray();
             t.colls = colls.ToArray();
             t.handPlaceHolder = hands.ToArray();
-            t.increment = s.increment;
         });
         return inst;
     }

@@ -13,18 +13,18 @@ namespace CareTown.Content.Instruments;
 public sealed record EyeHoldersSettings : ZoneToolSettings
 {
     /// <summary>World units from the patient where it snaps; left out, the zone's centre.</summary>
-    public Vector2? fixPoint { get; init; }
+    public Vector2? toolFixPoint { get; init; }
     /// <summary>The scale it grows to before it vanishes.</summary>
-    [Limits(Min = 0, AboveMin = true)] public float grow { get; init; } = 1.2f;
-    public required PieceArt upperPiece { get; init; }
-    public required PieceArt lowerPiece { get; init; }
+    [Limits(Min = 0, AboveMin = true)] public float toolScaleValue { get; init; } = 1.2f;
+    public required PieceArt upSeparator { get; init; }
+    public required PieceArt downSeparator { get; init; }
     /// <summary>The pieces' start distance above and below the fix point.</summary>
     [Limits(Min = 0)] public float pieceGap { get; init; } = 0.2f;
     /// <summary>How far the upper piece travels up (the lower as far down).</summary>
     [Limits(Min = 0, AboveMin = true)] public float spread { get; init; } = 0.4f;
     /// <summary>Level objects moved half as far: the eyelids.</summary>
-    public string? upperLid { get; init; }
-    public string? lowerLid { get; init; }
+    public string? upBone { get; init; }
+    public string? lowBone { get; init; }
     [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.01f;
     /// <summary>Bar per unit of travel; left out, it fills over the spread.</summary>
     [Limits(Min = 0, AboveMin = true)] public float? progressPerUnit { get; init; }
@@ -42,7 +42,8 @@ public sealed class EyeHolders : SpreadingTool
     public Transform? upBone;
     public Transform? lowBone;
     public Vector3 toolFixPoint;
-    public Vector3 toolScaleValue = Vector3.One;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public EyeHoldersSettings Settings { get; set; } = SettingsDefaults.Of<EyeHoldersSettings>();
     public int progress;
     public int progressMultipier = 1;
     public TransitionManager? transManagerInstance;
@@ -59,7 +60,7 @@ public sealed class EyeHolders : SpreadingTool
         isPlaced = true;
         Show(placeHolder, false);
         Transform.LocalPosition = toolFixPoint;
-        Transform.TweenScale(toolScaleValue, 0.45f).OnComplete(Opened);
+        Transform.TweenScale(new Vector3(Settings.toolScaleValue), 0.45f).OnComplete(Opened);
     }
 
     private void Opened()
@@ -107,13 +108,13 @@ public sealed class EyeHolders : SpreadingTool
 
 public static class EyeHoldersKind
 {
-    [InstrumentKind("eye_holders", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "upperPiece": { "sprite": "general/instruments/cotton_swab" }, "lowerPiece": { "sprite": "general/instruments/cotton_swab" }, "upperLid": "item" }""")]
+    [InstrumentKind("eye_holders", Sample = """{ "sprite": "general/instruments/tweezers", "zone": { "position": [0, 0] }, "upSeparator": { "sprite": "general/instruments/cotton_swab" }, "downSeparator": { "sprite": "general/instruments/cotton_swab" }, "upBone": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, EyeHoldersSettings s)
     {
         var p = new HandParts(w, b, s, "EyeHolderRig");
         var zone = p.Zone(s.zone);
         var at = HandParts.At(zone);
-        var fix = p.PatientPoint(s.fixPoint, at);
+        var fix = p.PatientPoint(s.toolFixPoint, at);
         // the two pieces live beside the holder, not under it: the holder's own scale goes to zero
         SceneObject Lid(string name, PieceArt art, float dy)
         {
@@ -121,20 +122,20 @@ public static class EyeHoldersKind
             o.Transform.LocalPosition = new Vector3(fix + new Vector2(0f, dy), 0f);
             return o;
         }
-        var upper = Lid("UpperPiece", s.upperPiece, s.pieceGap);
-        var lower = Lid("LowerPiece", s.lowerPiece, -s.pieceGap);
+        var upper = Lid("UpperPiece", s.upSeparator, s.pieceGap);
+        var lower = Lid("LowerPiece", s.downSeparator, -s.pieceGap);
         var inst = p.Piece($"EyeHolders{b.Task.index}", s);
         inst.AddComponent<EyeHolders>(t =>
         {
+            t.Settings = s;
             p.OnZone(t, zone);
             t.placeHolder = p.Marker(at);
             t.secondPlaceHolder = p.StrokeMarker(fix, new Vector2(0f, 1.2f));
             t.toolFixPoint = new Vector3(fix, 0f);
-            t.toolScaleValue = new Vector3(s.grow);
             t.upSeparator = upper.Transform;
             t.downSeparator = lower.Transform;
-            t.upBone = p.Prop(s.upperLid, "upperLid")?.Transform;
-            t.lowBone = p.Prop(s.lowerLid, "lowerLid")?.Transform;
+            t.upBone = p.Prop(s.upBone, "upBone")?.Transform;
+            t.lowBone = p.Prop(s.lowBone, "lowBone")?.Transform;
             t.increment = s.increment;
             t.endValue = fix.Y + s.pieceGap + s.spread;
             t.progressMultipier = (int)MathF.Ceiling(s.progressPerUnit ?? 100f / s.spread);

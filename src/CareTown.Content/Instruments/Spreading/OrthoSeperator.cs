@@ -19,27 +19,28 @@ public sealed record OrthoSeperatorSettings : HandSettings
     /// <summary>Level object: the cut's upper half, whose growth ends the spread.</summary>
     public required string cutUpper { get; init; }
     /// <summary>The upper half's y scale at the end.</summary>
-    [Limits(Min = 0, AboveMin = true)] public float openTo { get; init; } = 1f;
+    [Limits(Min = 0, AboveMin = true)] public float endValue { get; init; } = 1f;
     public string? cutLower { get; init; }
     public string? maskUpper { get; init; }
     public string? maskLower { get; init; }
-    public float maskEnd { get; init; } = 1f;
+    public float maskEndVal { get; init; } = 1f;
     /// <summary>Level objects set to scale 1 at the start (unless dontScale), and hidden at the start.</summary>
     public string? cutToOpen { get; init; }
     public string? cutToHide { get; init; }
     public bool dontScale { get; init; }
     /// <summary>The pieces part sideways instead of up and down.</summary>
-    public bool horizontal { get; init; }
+    public bool Horizontal { get; init; }
     /// <summary>A retractor that never spreads: refused, it could never finish.</summary>
     public bool isHorizontal { get; init; }
-    public float upperSpeed { get; init; } = 1f;
-    public float lowerSpeed { get; init; } = 1f;
+    /// <summary>The upper and the lower piece's travel per unit of increment.</summary>
+    public float adjustVal { get; init; } = 1f;
+    public float multiplierVal { get; init; } = 1f;
     [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.01f;
 }
 
 /// <summary>
 /// A two-piece retractor for a bone cut: the lower piece first, then the upper; vertical strokes (pressed) pull them
-/// apart (sideways with <see cref="Horizontal"/>) while the cut's two halves and masks open.
+/// apart (sideways with <see cref="OrthoSeperatorSettings.Horizontal"/>) while the cut's two halves and masks open.
 /// </summary>
 public sealed class OrthoSeperator : TwoPieceSeparator
 {
@@ -49,41 +50,33 @@ public sealed class OrthoSeperator : TwoPieceSeparator
     public Transform? downSeparatorFake;
     public Transform? upSeparator;
     public Transform? downSeparator;
-    public float maskEndVal = 1f;
     public Transform? cutUpper;
     public Transform? cutLower;
     public Transform? maskUpper;
     public Transform? maskLower;
-    public float multiplierVal = 1f;
-    public float adjustVal = 1f;
     // Set, the pieces never spread and the task cannot end: level tables reject it.
-    public bool isHorizontal;
-    public bool Horizontal;
     public TransitionManager? transManagerInstance;
     public SpriteRenderer? upSeperatorSprite;
     public float progress;
     public float progressMultiplier = 1f;
-    public bool dontScale;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public OrthoSeperatorSettings Settings { get; set; } = SettingsDefaults.Of<OrthoSeperatorSettings>();
 
     protected override int StrokeAxis => 1;
-    protected override (string a, string b) ZoneNames => ("UpSeparator_Tool", "DownSeparator_Tool");
-    protected override Transform? FirstFake => downSeparatorFake;
-    protected override Transform? SecondFake => upSeparatorFake;
-    protected override Transform? FirstReal => downSeparator;
-    protected override Transform? SecondReal => upSeparator;
-    protected override Transform? UpperReal => upSeparator;
-    protected override Transform? LowerReal => downSeparator;
+    // the lower piece comes first
+    protected override PiecePair Pieces =>
+        new("UpSeparator_Tool", "DownSeparator_Tool", downSeparatorFake, upSeparatorFake, downSeparator, upSeparator, upSeparator, downSeparator);
 
     protected override void StartPieces()
     {
-        if (isHorizontal) World.Log.Warning($"'{Owner.Path}': a separator that never spreads cannot finish its task.");
-        if (!dontScale && cutToOpen is not null) cutToOpen.LocalScale = Vector3.One;
+        if (Settings.isHorizontal) World.Log.Warning($"'{Owner.Path}': a separator that never spreads cannot finish its task.");
+        if (!Settings.dontScale && cutToOpen is not null) cutToOpen.LocalScale = Vector3.One;
         Show(cutToHide, false);
     }
 
     protected override void OperateTool()
     {
-        if (isHorizontal)
+        if (Settings.isHorizontal)
         {
             sound.StopSfx();
             return;
@@ -94,8 +87,8 @@ public sealed class OrthoSeperator : TwoPieceSeparator
     protected override void Spread()
     {
         if (cutUpper is not null && cutUpper.LocalScale.Y >= endValue) SpreadDone();
-        float a = increment * adjustVal, b = increment * multiplierVal;
-        if (Horizontal)
+        float a = increment * Settings.adjustVal, b = increment * Settings.multiplierVal;
+        if (Settings.Horizontal)
         {
             if (upSeparator is not null) upSeparator.Position -= new Vector3(a, 0f, 0f);
             if (downSeparator is not null) downSeparator.Position += new Vector3(b, 0f, 0f);
@@ -107,7 +100,7 @@ public sealed class OrthoSeperator : TwoPieceSeparator
         }
         if (cutUpper is not null) cutUpper.LocalScale += new Vector3(0f, increment * 1.95f, 0f);
         if (cutLower is not null) cutLower.LocalScale += new Vector3(0f, increment * 1.75f, 0f);
-        if (maskLower is not null && maskLower.LocalScale.Y < maskEndVal)
+        if (maskLower is not null && maskLower.LocalScale.Y < Settings.maskEndVal)
         {
             maskLower.LocalScale += new Vector3(0f, increment * 0.1f, 0f);
             if (maskUpper is not null) maskUpper.LocalScale += new Vector3(0f, increment * 0.1f, 0f);
@@ -130,10 +123,10 @@ public sealed class OrthoSeperator : TwoPieceSeparator
 
 public static class OrthoSeperatorKind
 {
-    [InstrumentKind("ortho_seperator", Sample = """{ "up": { "sprite": "general/instruments/tweezers" }, "down": { "sprite": "general/instruments/tweezers" }, "upZone": { "position": [0, 1] }, "downZone": { "position": [0, -1] }, "cutUpper": "item", "openTo": 2 }""")]
+    [InstrumentKind("ortho_seperator", Sample = """{ "up": { "sprite": "general/instruments/tweezers" }, "down": { "sprite": "general/instruments/tweezers" }, "upZone": { "position": [0, 1] }, "downZone": { "position": [0, -1] }, "cutUpper": "item", "endValue": 2 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, OrthoSeperatorSettings s)
     {
-        if (s.isHorizontal) throw b.Error("isHorizontal", "a separator that never spreads cannot finish; use \"horizontal\" to spread sideways");
+        if (s.isHorizontal) throw b.Error("isHorizontal", "a separator that never spreads cannot finish; use \"Horizontal\" to spread sideways");
         var p = new HandParts(w, b, s, "OrthoSeparatorRig");
         var upZone = p.Zone(s.upZone, "UpSeparator_Tool");
         var downZone = p.Zone(s.downZone, "DownSeparator_Tool");
@@ -143,37 +136,27 @@ public static class OrthoSeperatorKind
         var downReal = p.InPlace("Down", s.down, downZone);
         var cutUpper = p.Prop(s.cutUpper, "cutUpper")!.Transform;
         float from = cutUpper.LocalScale.Y;
-        if (from >= s.openTo) throw b.Error("openTo", $"the cut is already open ({from} of {s.openTo})");
-        var centre = HandParts.Between(upZone, downZone);
+        if (from >= s.endValue) throw b.Error("endValue", $"the cut is already open ({from} of {s.endValue})");
 
         var tool = w.CreateObject($"OrthoSeparator{b.Task.index}", p.Rig);
         tool.AddComponent<OrthoSeperator>(t =>
         {
-            p.SetUpTray(t, HandParts.At(downZone));
+            t.Settings = s;
+            p.TwoPieces(t, downZone, upZone, new Vector2(0f, 1.2f), s.increment);
             t.downSeparatorFake = downFake.Transform;
             t.upSeparatorFake = upFake.Transform;
             t.downSeparator = downReal.Transform;
             t.upSeparator = upReal.Transform;
-            t.firstZone = downZone;
-            t.secondZone = upZone;
-            t.placeHolder = p.Marker(centre, 2f);
-            t.secondPlaceHolder = p.StrokeMarker(centre, new Vector2(0f, 1.2f));
-            t.increment = s.increment;
-            t.endValue = s.openTo;
-            t.Horizontal = s.horizontal;
-            t.adjustVal = s.upperSpeed;
-            t.multiplierVal = s.lowerSpeed;
+            t.endValue = s.endValue;
             t.cutUpper = cutUpper;
             t.cutLower = p.Prop(s.cutLower, "cutLower")?.Transform;
             t.maskUpper = p.Prop(s.maskUpper, "maskUpper")?.Transform;
             t.maskLower = p.Prop(s.maskLower, "maskLower")?.Transform;
-            t.maskEndVal = s.maskEnd;
             t.cutToOpen = p.Prop(s.cutToOpen, "cutToOpen")?.Transform;
             t.cutToHide = p.Prop(s.cutToHide, "cutToHide");
-            t.dontScale = s.dontScale;
             t.upSeperatorSprite = upReal.GetComponent<SpriteRenderer>();
-            // the bar reaches 100 as the upper half reaches openTo
-            t.progressMultiplier = 100f * 1.95f / (s.openTo - from);
+            // the bar reaches 100 as the upper half reaches endValue
+            t.progressMultiplier = 100f * 1.95f / (s.endValue - from);
         });
         return p.Rig;
     }

@@ -14,7 +14,7 @@ namespace CareTown.Content.Instruments;
 public sealed record SeparatorToolSettings : ZoneToolSettings
 {
     /// <summary>The rods start in place (no carrying) and close the wound.</summary>
-    public bool closing { get; init; }
+    public bool isClosing { get; init; }
     public required PieceArt rightRod { get; init; }
     public required PieceArt leftRod { get; init; }
     /// <summary>The rods' start distance from the spot's centre.</summary>
@@ -28,7 +28,7 @@ public sealed record SeparatorToolSettings : ZoneToolSettings
 
 /// <summary>
 /// A one-piece separator: carried to its spot ("Separator_Tool"), where its two rods appear and sideways strokes
-/// open them; with <see cref="isClosing"/> the rods start in place and strokes close the wound.
+/// open them; with <see cref="SeparatorToolSettings.isClosing"/> the rods start in place and strokes close the wound.
 /// <see cref="leftRod"/> is the rod that moves towards +x as it opens.
 /// </summary>
 public sealed class SeparatorTool : SpreadingTool
@@ -39,7 +39,8 @@ public sealed class SeparatorTool : SpreadingTool
     public Transform? leftRod;
     public Transform? rightRod;
     public Transform? cutMask;
-    public bool isClosing;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public SeparatorToolSettings Settings { get; set; } = SettingsDefaults.Of<SeparatorToolSettings>();
     public bool isAnim;
     public ClipPlayer? anim;
     public SceneObject? fakeSeparator;
@@ -63,7 +64,7 @@ public sealed class SeparatorTool : SpreadingTool
 
     private void ShowPlaceHolder()
     {
-        if (isClosing) Show(placeHolder, true);
+        if (Settings.isClosing) Show(placeHolder, true);
         else if (!isPlaced)
         {
             Show(fakeSeparator, true);
@@ -73,7 +74,7 @@ public sealed class SeparatorTool : SpreadingTool
 
     protected override void Begin()
     {
-        if (isClosing)
+        if (Settings.isClosing)
         {
             isPlaced = true;
             allowSeparator = true;
@@ -88,7 +89,7 @@ public sealed class SeparatorTool : SpreadingTool
 
     protected override void OnTriggerBegin(Collider2D other)
     {
-        if (isPlaced || isClosing || other.Owner.Name != ZoneName) return;
+        if (isPlaced || Settings.isClosing || other.Owner.Name != ZoneName) return;
         isPlaced = true;
         allowSeparator = true;
         Show(fakeSeparator, false);
@@ -102,7 +103,7 @@ public sealed class SeparatorTool : SpreadingTool
     protected override void Spread()
     {
         if (leftRod is null) return;
-        if (!isClosing)
+        if (!Settings.isClosing)
         {
             if (leftRod.LocalPosition.X >= endValue) SpreadDone();
             Move(increment, 3f);
@@ -166,14 +167,14 @@ public static class SeparatorToolKind
         var zone = p.Zone(s.zone, SeparatorTool.ZoneName);
         var at = HandParts.At(zone);
         float gap = s.rodGap;
-        float spread = s.spread ?? (s.closing ? gap * 0.75f : 0.5f);
-        if (s.closing && spread >= gap) throw b.Error("spread", $"a closing pair must stay apart: spread {spread} is not below rodGap {gap}");
+        float spread = s.spread ?? (s.isClosing ? gap * 0.75f : 0.5f);
+        if (s.isClosing && spread >= gap) throw b.Error("spread", $"a closing pair must stay apart: spread {spread} is not below rodGap {gap}");
 
         var carried = p.Piece("Carried", s);
         var ghost = p.Art("Ghost", p.Owner, s.sprite, s.pivot, InstrumentParts.MarkerOrder, active: false);
         ghost.Transform.Position = new Vector3(at, 0f);
         ghost.GetComponent<SpriteRenderer>()!.Alpha = 0.45f;
-        var actual = w.CreateObject("InPlace", p.Rig, active: s.closing);
+        var actual = w.CreateObject("InPlace", p.Rig, active: s.isClosing);
         actual.Transform.Position = new Vector3(at, 0f);
         // the rod that moves towards +x while opening is the right-hand one
         var plusRod = p.Art("RightRod", actual, s.rightRod);
@@ -184,20 +185,20 @@ public static class SeparatorToolKind
         var tool = w.CreateObject($"Separator{b.Task.index}", p.Rig);
         tool.AddComponent<SeparatorTool>(t =>
         {
+            t.Settings = s;
             p.OnZone(t, zone);
             t.initPos = carried.Transform;
             t.leftRod = plusRod.Transform;
             t.rightRod = minusRod.Transform;
-            t.isClosing = s.closing;
             t.fakeSeparator = ghost;
             t.actualSeparator = actual;
             t.secondPlaceHolder = p.Marker(at);
             t.placeHolder = p.StrokeMarker(at, new Vector2(1.2f, 0f));
             t.increment = s.increment;
-            t.endValue = s.closing ? gap - spread : gap + spread;
+            t.endValue = s.isClosing ? gap - spread : gap + spread;
             t.cutMask = p.Prop(s.cutMask, "cutMask")?.Transform;
         });
-        if (s.closing) carried.SetActive(false);
+        if (s.isClosing) carried.SetActive(false);
         return p.Rig;
     }
 }

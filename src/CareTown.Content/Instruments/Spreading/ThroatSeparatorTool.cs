@@ -31,13 +31,9 @@ public sealed class ThroatSeparatorTool : TwoPieceSeparator
     public Transform? cutMask;
 
     protected override int StrokeAxis => 0;
-    protected override (string a, string b) ZoneNames => ("RightSeparator_Tool", "LeftSeparator_Tool");
-    protected override Transform? FirstFake => rightSeparatorFake;
-    protected override Transform? SecondFake => leftSeparatorFake;
-    protected override Transform? FirstReal => rightSeparator;
-    protected override Transform? SecondReal => leftSeparator;
-    protected override Transform? UpperReal => leftSeparator;
-    protected override Transform? LowerReal => rightSeparator;
+    // the right blade comes first
+    protected override PiecePair Pieces =>
+        new("RightSeparator_Tool", "LeftSeparator_Tool", rightSeparatorFake, leftSeparatorFake, rightSeparator, leftSeparator, leftSeparator, rightSeparator);
 
     protected override void Spread()
     {
@@ -64,20 +60,14 @@ public static class ThroatSeparatorToolKind
         var leftFake = p.Piece("LeftFake", s.left, active: false);
         var rightReal = p.InPlace("Right", s.right, rightZone);
         var leftReal = p.InPlace("Left", s.left, leftZone);
-        var centre = HandParts.Between(rightZone, leftZone);
         var tool = w.CreateObject($"ThroatSeparator{b.Task.index}", p.Rig);
         tool.AddComponent<ThroatSeparatorTool>(t =>
         {
-            p.SetUpTray(t, HandParts.At(rightZone));
+            p.TwoPieces(t, rightZone, leftZone, new Vector2(1.2f, 0f), s.increment);
             t.rightSeparatorFake = rightFake.Transform;
             t.leftSeparatorFake = leftFake.Transform;
             t.rightSeparator = rightReal.Transform;
             t.leftSeparator = leftReal.Transform;
-            t.firstZone = rightZone;
-            t.secondZone = leftZone;
-            t.placeHolder = p.Marker(centre, 2f);
-            t.secondPlaceHolder = p.StrokeMarker(centre, new Vector2(1.2f, 0f));
-            t.increment = s.increment;
             t.endValue = HandParts.At(leftZone).X - s.spread;
             t.cutMask = p.Prop(s.cutMask, "cutMask")?.Transform;
         });

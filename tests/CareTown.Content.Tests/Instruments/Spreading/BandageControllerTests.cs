@@ -18,7 +18,7 @@ public class BandageControllerTests
     {
         t.circlePlaceHolder = root.FindChild("Marker");
         t.noOfSteps = Layers.Length;
-        t.increment = 0.1f;
+        t.Settings = t.Settings with { increment = 0.1f };
         t.masks = Layers.Select((p, i) =>
         {
             var m = Sprite(w, $"Layer{i}", root, p).Transform;

@@ -103,7 +103,7 @@ public class SeparatorTests
         t.actualSeparator = Sprite(w, "InPlace", root, RightZone, active: false);
         t.placeHolder = root.FindChild("StrokeMarker");
         t.secondPlaceHolder = root.FindChild("Marker");
-        t.isClosing = closing;
+        t.Settings = t.Settings with { isClosing = closing };
         t.isAnim = anim;
         t.increment = 0.02f;
         t.endValue = closing ? RightZone.X + 0.05f : RightZone.X + 0.5f;
@@ -159,7 +159,7 @@ public class SeparatorTests
         t.cutUpper.LocalScale = new Vector3(1f, 0.1f, 1f);
         t.increment = 0.02f;
         t.endValue = 0.5f;
-        t.isHorizontal = horizontal;
+        t.Settings = t.Settings with { isHorizontal = horizontal };
         t.secondPlaceHolder = root.FindChild("StrokeMarker");
     });
 
@@ -208,7 +208,7 @@ public class SeparatorTests
             t.placeHolder = root.FindChild("Marker");
             t.secondPlaceHolder = root.FindChild("StrokeMarker");
             t.toolFixPoint = new Vector3(HandRig<EyeHolders>.Zone, 0f);
-            t.toolScaleValue = new Vector3(1.3f);
+            t.Settings = t.Settings with { toolScaleValue = 1.3f };
             up = Sprite(w, "UpperLid", root, HandRig<EyeHolders>.Zone + new Vector2(0f, 0.2f), active: false);
             down = Sprite(w, "LowerLid", root, HandRig<EyeHolders>.Zone - new Vector2(0f, 0.2f), active: false);
             t.upSeparator = up.Transform;
