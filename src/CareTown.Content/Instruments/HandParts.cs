@@ -33,7 +33,7 @@ internal sealed class HandParts
         Origin = b.PatientOrigin;
         Rig = w.CreateObject($"{rigName}{b.Task.index}", Owner);
         Rig.Transform.Position = Vector3.Zero;
-        if (s.usesTray) Tray = InstrumentParts.Tray(w, Rig, b.Content, s.traySprite, s.rest.X, s.trayOut);
+        if (s.isUsingTray) Tray = InstrumentParts.Tray(w, Rig, b.Content, s.traySprite, s.rest.X, s.trayOutPos);
     }
 
     /// <summary>
@@ -44,8 +44,8 @@ internal sealed class HandParts
     {
         var o = W.CreateObject(name, Rig, active);
         SpriteObject(W, "Art", o, B.Content, sprite, ArtPivot(pivot), InstrumentOrder);
-        o.Transform.LocalPosition = new Vector3(S.rest.X, S.usesTray ? S.trayOut : S.rest.Y, 0f);
-        if (S.usesTray)
+        o.Transform.LocalPosition = new Vector3(S.rest.X, S.isUsingTray ? S.trayOutPos : S.rest.Y, 0f);
+        if (S.isUsingTray)
         {
             o.Transform.LocalRotation = S.trayRotation;
             o.Transform.LocalScale = new Vector3(S.trayScale, S.trayScale, 1f);
@@ -62,15 +62,8 @@ internal sealed class HandParts
     /// <summary>The tray settings, and the hint hand from the tray towards <paramref name="firstTarget"/>.</summary>
     public void SetUpTray(TrayController t, Vector2 firstTarget)
     {
-        t.isUsingTray = S.usesTray;
-        t.tray = Tray?.Transform;
-        t.trayInPos = S.trayIn ?? S.rest.Y;
-        t.trayOutPos = S.trayOut;
-        t.trayTime = S.trayTime;
-        t.rangeToActivate = S.range;
-        t.toolRotation = S.toolRotation;
-        t.toolScaleUp = S.toolScaleUp;
-        if (!S.usesTray || !S.hand) return;
+        S.SetUp(t, Tray?.Transform);
+        if (!S.isUsingTray || !S.hand) return;
         (t.handTransform, t.endPoint) = HintHand(W, Rig, B.Content, new Vector2(S.rest.X, t.trayInPos), firstTarget);
     }
 

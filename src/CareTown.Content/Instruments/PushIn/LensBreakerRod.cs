@@ -109,7 +109,7 @@ public static class LensBreakerRodKind
             // Until the lens-breaking machine exists: pressing the machine the rod shows finishes the task.
             var size = machine.GetComponent<SpriteRenderer>()?.Sprite?.Size ?? Vector2.One;
             machine.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
-            machine.AddComponent<ClickToFinishTool>(c => c.clicksNeeded = s.machineClicks);
+            machine.AddComponent<ClickToFinishTool>(c => c.Settings = new() { clicksNeeded = s.machineClicks });
         }
         var inst = p.Piece($"LensRod{b.Task.index}", s);
         inst.AddComponent<LensBreakerRod>(t =>

@@ -18,18 +18,19 @@ public sealed record ClickToFinishToolSettings
     /// <summary>Art id.</summary>
     public string sprite { get; init; } = "ui/placeholder_glow";
     /// <summary>Presses that finish the task.</summary>
-    [Data.Limits(Min = 1, Max = 99)] public int clicks { get; init; } = 1;
+    [Data.Limits(Min = 1, Max = 99)] public int clicksNeeded { get; init; } = 1;
     public float scale { get; init; } = 1f;
     public int order { get; init; } = 20;
 }
 
 /// <summary>
-/// A stand-in instrument for trying out levels: press its collider <see cref="clicksNeeded"/> times and the task is
+/// A stand-in instrument for trying out levels: press its collider <see cref="ClickToFinishToolSettings.clicksNeeded"/> times and the task is
 /// done. Shows its progress on the floating bar like a real instrument.
 /// </summary>
 public class ClickToFinishTool : Behaviour, IBotHints
 {
-    public int clicksNeeded = 1;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ClickToFinishToolSettings Settings { get; set; } = SettingsDefaults.Of<ClickToFinishToolSettings>();
     public Collider2D? target;
 
     private int _clicks;
@@ -51,7 +52,7 @@ public class ClickToFinishTool : Behaviour, IBotHints
         if (!target.OverlapPoint(InstrumentHub.PointerWorld(World, cam))) return;
 
         _clicks++;
-        int needed = Math.Max(1, clicksNeeded);
+        int needed = Math.Max(1, Settings.clicksNeeded);
         InstrumentHub.UpdateProgress(_clicks * 100 / needed);
         if (_clicks < needed) return;
         _done = true;
@@ -71,7 +72,7 @@ public class ClickToFinishTool : Behaviour, IBotHints
 
 public static class ClickToFinishToolKind
 {
-    /// <summary>A sprite with a box collider; pressing it <c>clicks</c> times finishes the task.</summary>
+    /// <summary>A sprite with a box collider; pressing it <c>clicksNeeded</c> times finishes the task.</summary>
     [InstrumentKind("click_to_finish")]
     public static SceneObject? Build(World world, InstrumentBuild b, ClickToFinishToolSettings s)
     {
@@ -88,7 +89,7 @@ public static class ClickToFinishToolKind
         var box = obj.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         box.Size = s.size ?? sprite?.Size ?? new Vector2(1, 1);
-        obj.AddComponent<ClickToFinishTool>(t => t.clicksNeeded = s.clicks);
+        obj.AddComponent<ClickToFinishTool>(t => t.Settings = s);
         return obj;
     }
 }

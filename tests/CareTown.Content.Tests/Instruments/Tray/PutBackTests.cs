@@ -37,8 +37,7 @@ public class PutBackTests
                 t.rb = rig.Item.GetComponent<Rigidbody2D>();
                 t.trayInPos = DishIn.Y;
                 t.trayOutPos = -7.5f;
-                t.itemScaleVal = 0.8f;
-                t.trayTime = 0.5f;
+                t.Settings = t.Settings with { itemScaleVal = 0.8f, trayTime = 0.5f };
                 t.handTransform = hand ? rig.Hand.Transform : null;
                 t.objToAnimate = rig.Part.Transform;
                 t.animEndVal = 0.5f;
@@ -124,7 +123,7 @@ public class PutBackTests
             rig.Tool = toolRoot.AddComponent<PutObjectInTray>(t =>
             {
                 t.tray = rig.Dish.Transform; t.rb = rig.Item.GetComponent<Rigidbody2D>();
-                t.trayInPos = DishIn.Y; t.trayOutPos = -7.5f; t.trayTime = 0.5f;
+                t.trayInPos = DishIn.Y; t.trayOutPos = -7.5f; t.Settings = t.Settings with { trayTime = 0.5f, itemScaleVal = 1f };
             });
         }, (w, root) =>
         {
@@ -161,7 +160,7 @@ public class PutBackTests
             rig.Dish = Sprite(w, "Dish", root, new Vector2(DishIn.X, -7.5f));
             rig.Tool = rig.Item.AddComponent<PutObjectInTray>(t =>
             {
-                t.tray = rig.Dish.Transform; t.trayInPos = DishIn.Y; t.trayOutPos = -7.5f; t.trayTime = 0.5f;
+                t.tray = rig.Dish.Transform; t.trayInPos = DishIn.Y; t.trayOutPos = -7.5f; t.Settings = t.Settings with { trayTime = 0.5f, itemScaleVal = 1f };
                 t.ifNoTool = true;
                 t.isStartAnim = true;
                 t.startAnimPos = glideTo;

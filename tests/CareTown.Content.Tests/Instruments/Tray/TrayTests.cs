@@ -50,7 +50,7 @@ public class TrayTests
                 t.toolScaleUp = scaleUp;
                 t.handTransform = rig.Hand?.Transform;
                 t.endPoint = toolRoot.FindChild("HandEnd")?.Transform;
-                t.isRemainOnLastPos = remain;
+                t.Settings = t.Settings with { isRemainOnLastPos = remain, barOnContact = true };
                 t.initialPosition = new Vector3(Rest, 0f);
             });
         });
@@ -201,7 +201,7 @@ public class TrayTests
             rigTool = inst.AddComponent<CutterToolScript>(t =>
             {
                 t.isUsingTray = true; t.tray = tray.Transform; t.trayInPos = -4.2f; t.trayOutPos = -7.5f;
-                t.trayTime = 0.5f; t.rangeToActivate = 1.2f; t.isRemainOnLastPos = true;
+                t.trayTime = 0.5f; t.rangeToActivate = 1.2f; t.Settings = t.Settings with { isRemainOnLastPos = true, barOnContact = true };
             });
         });
         fx.TakeTool(5);

@@ -40,7 +40,7 @@ public class CutterToolScriptTests
             rig.Tool = inst.AddComponent<CutterToolScript>(t =>
             {
                 t.initialPosition = new Vector3(Rest, 0f);
-                t.isRemainOnLastPos = remain;
+                t.Settings = t.Settings with { isRemainOnLastPos = remain, barOnContact = true };
                 t.isEffect = true;
                 t.effect = rig.Effect;
                 t.toolScaleUp = scaleUp;
@@ -179,7 +179,7 @@ public class CutterToolScriptTests
             rig.Tool.OntriggerTask = true;
             rig.Tool.objectsToEnable = new SceneObject?[] { on };
             rig.Tool.objectsToDisable = new SceneObject?[] { off };
-            rig.Tool._zoom = true;
+            rig.Tool.Settings = rig.Tool.Settings with { barOnContact = false };
         });
         using var _ = fx;
         fx.Press(Rest);

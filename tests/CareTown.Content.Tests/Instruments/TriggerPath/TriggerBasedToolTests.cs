@@ -4,6 +4,7 @@ using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Actions;
+using CareTown.Game.Audio;
 using CareTown.Game.Level;
 using CareTown.Game.Tests.Instruments;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;
@@ -52,10 +53,8 @@ public class TriggerBasedToolTests
             rig.Tool = follower.AddComponent<TriggerBasedTool>(t =>
             {
                 t.toolObject = rig.Art;
-                t.usesTray = usesTray;
+                t.Settings = t.Settings with { usesTray = usesTray, ShowProgress = showProgress, SfxClipIdx = (ToolsSfxIndex)25 };
                 t.toolsData = data;
-                t.ShowProgress = showProgress;
-                t.SfxClipIdx = 25;
                 configure?.Invoke(w, t);
             });
         }, (w, root) =>

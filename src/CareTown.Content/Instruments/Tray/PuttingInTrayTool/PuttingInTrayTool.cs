@@ -23,9 +23,8 @@ public class PuttingInTrayTool : Behaviour, IBotHints
     public BoxCollider2D? col;
     public float trayInPos;
     public float trayOutPos;
-    public float itemRotation;
-    public float itemScaleVal = 1f;
-    public float trayTime = 0.5f;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public PuttingInTrayToolSettings Settings { get; set; } = SettingsDefaults.Of<PuttingInTrayToolSettings>();
     public Transform? handTransform;
     public bool isMoving;
     public Vector2 pos;
@@ -78,7 +77,7 @@ public class PuttingInTrayTool : Behaviour, IBotHints
             ActivateTool();
             return;
         }
-        tray.TweenLocalMoveY(trayInPos, trayTime).OnComplete(ActivateTool);
+        tray.TweenLocalMoveY(trayInPos, Settings.trayTime).OnComplete(ActivateTool);
         InstrumentHub.TrayInSfx();
     }
 
@@ -165,17 +164,17 @@ public class PuttingInTrayTool : Behaviour, IBotHints
             if (!ReferenceEquals(item.Owner.Parent, tray.Owner.Parent)) item.Owner.SetParent(tray.Owner.Parent, true);
             item.LocalPosition = tray.LocalPosition;
         }
-        item.TweenLocalRotate(new Vector3(0f, 0f, itemRotation), trayTime * 0.5f);
-        item.TweenScale(itemScaleVal, trayTime * 0.5f);
-        Invoke(nameof(TrayOut), trayTime);
+        item.TweenLocalRotate(new Vector3(0f, 0f, Settings.itemRotation), Settings.trayTime * 0.5f);
+        item.TweenScale(Settings.itemScaleVal, Settings.trayTime * 0.5f);
+        Invoke(nameof(TrayOut), Settings.trayTime);
     }
 
     public void TrayOut()
     {
         var item = Item;
-        var itemTween = item.TweenLocalMoveY(trayOutPos, trayTime);
+        var itemTween = item.TweenLocalMoveY(trayOutPos, Settings.trayTime);
         InstrumentHub.TrayOutSfx();
-        if (tray is not null) tray.TweenLocalMoveY(trayOutPos, trayTime).OnComplete(Completed);
+        if (tray is not null) tray.TweenLocalMoveY(trayOutPos, Settings.trayTime).OnComplete(Completed);
         else itemTween.OnComplete(Completed);
     }
 
@@ -238,9 +237,9 @@ public sealed class PutObjectInTray : PuttingInTrayTool
         // Started once: restarting them every step of the drag would pile tweens up.
         if (_shrinkStarted || handTransform is null || objToAnimate is null) return;
         _shrinkStarted = true;
-        objToAnimate.TweenScaleY(animEndVal, trayTime);
-        if (animPos != Vector3.Zero) objToAnimate.TweenLocalMove(animPos, trayTime);
-        subObjToScale?.TweenScale(subObjScale, trayTime);
+        objToAnimate.TweenScaleY(animEndVal, Settings.trayTime);
+        if (animPos != Vector3.Zero) objToAnimate.TweenLocalMove(animPos, Settings.trayTime);
+        subObjToScale?.TweenScale(subObjScale, Settings.trayTime);
     }
 }
 

@@ -45,14 +45,12 @@ public static class PuttingInTrayToolKind
 
         var putBack = root.AddComponent<PutObjectInTray>(x =>
         {
+            x.Settings = s;
             x.tray = dish.Transform;
             x.rb = body;
             x.col = col;
             x.trayInPos = trayPos.Y;
             x.trayOutPos = t.@out;
-            x.itemRotation = s.itemRotation;
-            x.itemScaleVal = s.itemScale;
-            x.trayTime = s.trayTime;
             x.handTransform = hand;
         });
         carried?.AddComponent<CarrierHider>(c => c.tool = putBack);

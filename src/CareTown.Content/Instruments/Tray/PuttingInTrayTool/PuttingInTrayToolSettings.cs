@@ -21,7 +21,7 @@ public sealed record PuttingInTrayToolSettings
     public float trayTime { get; init; } = 0.5f;
     /// <summary>Degrees of the object once in the tray.</summary>
     public float itemRotation { get; init; }
-    public float itemScale { get; init; } = 0.8f;
+    public float itemScaleVal { get; init; } = 0.8f;
     /// <summary>The hint hand shows the way to the tray.</summary>
     public bool hand { get; init; } = true;
 }

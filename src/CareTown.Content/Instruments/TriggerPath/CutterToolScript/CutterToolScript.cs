@@ -21,8 +21,8 @@ public sealed class CutterToolScript : TrayController, IBotHints
     public SceneObject? effect;
     public bool isProgressShown;
     public Vector3 initialPosition;
-    public bool _zoom;
-    public bool isRemainOnLastPos;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public CutterToolScriptSettings Settings { get; set; } = SettingsDefaults.Of<CutterToolScriptSettings>();
     public Vector2 previousPos;
     public Vector2 delta;
     public TransitionManager? transManagerInstance;
@@ -34,6 +34,9 @@ public sealed class CutterToolScript : TrayController, IBotHints
     private readonly List<Collider2D> _touching = new();
     private readonly List<Collider2D> _reported = new();
     private long _startFrame = -1;
+
+    // the view zooms in on contact, unless the bar shows instead
+    public bool _zoom => !Settings.barOnContact;
 
     protected override void OnCreate()
     {
@@ -79,7 +82,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
         EndCarry();
         // Let go outside the view, it goes back to where it rests rather than stay lost at the edge.
         bool outside = InstrumentHub.PointerOutsideScreen(World);
-        if ((!isRemainOnLastPos || outside) && rb is not null) rb.Position = new Vector2(initialPosition.X, initialPosition.Y);
+        if ((!Settings.isRemainOnLastPos || outside) && rb is not null) rb.Position = new Vector2(initialPosition.X, initialPosition.Y);
         if (isProgressShown)
         {
             isProgressShown = false;

@@ -18,9 +18,9 @@ public static class CutterToolScriptKind
     {
         var owner = b.TaskObject;
         var ctx = b.Content;
-        bool usesTray = s.usesTray;
+        bool usesTray = s.isUsingTray;
         var rest = s.rest;
-        float trayIn = s.trayIn ?? rest.Y, trayOut = s.trayOut;
+        float trayIn = s.trayInPos ?? rest.Y, trayOut = s.trayOutPos;
 
         // the rig sits at the world origin so its children's local heights are screen heights
         var rig = w.CreateObject($"CutterRig{b.Task.index}", owner);
@@ -55,20 +55,12 @@ public static class CutterToolScriptKind
 
         inst.AddComponent<CutterToolScript>(t =>
         {
-            t.isUsingTray = usesTray;
-            t.tray = tray?.Transform;
-            t.trayInPos = trayIn;
-            t.trayOutPos = trayOut;
-            t.trayTime = s.trayTime;
-            t.rangeToActivate = s.range;
-            t.toolRotation = s.toolRotation;
-            t.toolScaleUp = s.toolScaleUp;
+            t.Settings = s;
+            s.SetUp(t, tray?.Transform);
             t.handTransform = hand;
             t.endPoint = handEnd;
             t.tip = tip.Transform;
             t.initialPosition = new Vector3(rest.X, usesTray ? trayIn : rest.Y, 0f);
-            t.isRemainOnLastPos = s.remainOnLastPos;
-            t._zoom = !s.barOnContact;
             t.isEffect = effect is not null;
             t.effect = effect;
         });

@@ -12,7 +12,7 @@ using static CareTown.Content.Scenes.SceneArt;
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "cutter": the drag instrument, arriving on its own tray, and its task's reaction on the patient.</summary>
-public sealed record CutterToolScriptSettings
+public sealed record CutterToolScriptSettings : TraySettings
 {
     /// <summary>Art id of the instrument.</summary>
     public required string sprite { get; init; }
@@ -23,29 +23,12 @@ public sealed record CutterToolScriptSettings
     public Vector2? colliderSize { get; init; }
     /// <summary>The tip's place on the instrument.</summary>
     public Vector2 colliderOffset { get; init; }
-    /// <summary>The instrument arrives on its own tray.</summary>
-    public bool usesTray { get; init; } = true;
-    public string traySprite { get; init; } = "ui/tray";
-    /// <summary>Screen world units where it waits (its x also places the tray).</summary>
-    public Vector2 rest { get; init; } = new(0f, -4.2f);
-    /// <summary>The tray's height when in; left out, the rest's height.</summary>
-    public float? trayIn { get; init; }
-    public float trayOut { get; init; } = -10f;
-    public float trayTime { get; init; } = 0.5f;
-    /// <summary>How near the working spot the instrument starts working.</summary>
-    public float range { get; init; } = 1.2f;
     /// <summary>Degrees while it lies on the tray.</summary>
     public float trayRotation { get; init; }
-    public float trayScale { get; init; } = 0.8f;
-    /// <summary>Degrees while it is held.</summary>
-    public float toolRotation { get; init; }
-    public float toolScaleUp { get; init; } = 1f;
     /// <summary>The instrument stays where it was let go.</summary>
-    public bool remainOnLastPos { get; init; }
+    public bool isRemainOnLastPos { get; init; }
     /// <summary>The progress bar appears on contact instead of the view zooming.</summary>
     public bool barOnContact { get; init; }
-    /// <summary>The hint hand shows the way from the tray.</summary>
-    public bool hand { get; init; } = true;
     /// <summary>Art shown at the tip while it works (a spray's mist).</summary>
     public CutterEffect? effect { get; init; }
     public required CutterReaction reaction { get; init; }

@@ -21,10 +21,9 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     public const string PickUpTag = "PickUpCollider";
 
     public SceneObject? toolObject;
-    public bool usesTray;
-    public float toolInTrayScale = 0.75f;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public TriggerBasedToolSettings Settings { get; set; } = SettingsDefaults.Of<TriggerBasedToolSettings>();
     public ToolsProperties[] toolsData = Array.Empty<ToolsProperties>();
-    public bool ShowProgress;
     public SceneObject?[] objectsToEnableOnStart = Array.Empty<SceneObject?>();
     public SceneObject?[] objectsToDisableOnStart = Array.Empty<SceneObject?>();
     public Camera? mainCam;
@@ -32,7 +31,6 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     public float currentProgressAmount;
     public float showProgressTextForTime = 1.5f;
     public float completionTime = 0.5f;
-    public int SfxClipIdx;
 
     private int _reached;
     private bool _pickedUp;
@@ -43,7 +41,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
 
     /// <summary>Points reached so far.</summary>
     public int PointsReached => _reached;
-    public bool IsPickedUp => _pickedUp || !usesTray;
+    public bool IsPickedUp => _pickedUp || !Settings.usesTray;
     public bool IsCompleted => _completed;
 
     protected override void OnFirstActive()
@@ -58,13 +56,13 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
             p.trigger.IsTrigger = true;
             p.trigger.Owner.Tag = PointTag;
         }
-        if (n > 0 && !usesTray && toolsData[0].trigger is { } first) first.Enabled = true;
+        if (n > 0 && !Settings.usesTray && toolsData[0].trigger is { } first) first.Enabled = true;
 
         mainCam = Camera.Main(World);
         foreach (var o in objectsToEnableOnStart) o?.SetActive(true);
         foreach (var o in objectsToDisableOnStart) o?.SetActive(false);
 
-        if (usesTray) BringTrayIn();
+        if (Settings.usesTray) BringTrayIn();
     }
 
     private void BringTrayIn()
@@ -89,7 +87,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
                 copy.SetActive(true);
             }
             // z stays 1: a flat z scale gains nothing in 2D and leaves the slot's matrix without an inverse
-            slot.Transform.LocalScale = new Vector3(toolInTrayScale, toolInTrayScale, 1f);
+            slot.Transform.LocalScale = new Vector3(Settings.toolInTrayScale, Settings.toolInTrayScale, 1f);
         }
         toolObject?.SetActive(false);
         tray.MoveIn?.Play();
@@ -124,7 +122,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         var obj = other.Owner;
         if (obj.CompareTag(PointTag))
         {
-            ManualSfxManager.Instance?.PlayToolSfx(SfxClipIdx, 1f, 1f, false);
+            ManualSfxManager.Instance?.PlayToolSfx((int)Settings.SfxClipIdx, 1f, 1f, false);
             InstrumentHub.SpotCleaned(World, other.Bounds.Centre);
             obj.Tag = UsedTag;
             PlayPointTweens();
@@ -201,11 +199,11 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         int n = Math.Max(1, toolsData.Length);
         _reached = Math.Min(_reached + 1, n);
         currentProgressAmount = 100f * _reached / n;
-        if (ShowProgress) ShowCertainProgress((int)currentProgressAmount);
+        if (Settings.ShowProgress) ShowCertainProgress((int)currentProgressAmount);
         if (_reached >= n && !_completionScheduled)
         {
             _completionScheduled = true;
-            if (ShowProgress) ShowCertainProgress(100);
+            if (Settings.ShowProgress) ShowCertainProgress(100);
             Invoke(nameof(TaskCompleted), completionTime);
         }
         Invoke(nameof(StopShowingProgress), showProgressTextForTime);

@@ -59,11 +59,8 @@ public static class TriggerBasedToolKind
         follower.AddComponent<TriggerBasedTool>(t =>
         {
             t.toolObject = art;
-            t.usesTray = s.usesTray;
-            t.toolInTrayScale = s.toolInTrayScale;
+            t.Settings = s;
             t.toolsData = points.ToArray();
-            t.ShowProgress = s.showProgress;
-            t.SfxClipIdx = (int)s.sfx;
         });
         return follower;
     }

@@ -29,8 +29,9 @@ public sealed record TriggerBasedToolSettings
     public bool usesTray { get; init; }
     public float toolInTrayScale { get; init; } = 0.75f;
     /// <summary>The floating bar shows how many points are done.</summary>
-    public bool showProgress { get; init; } = true;
-    public ToolsSfxIndex sfx { get; init; } = ToolsSfxIndex.cotton_rubbing;
+    public bool ShowProgress { get; init; } = true;
+    /// <summary>Played at each point reached.</summary>
+    public ToolsSfxIndex SfxClipIdx { get; init; } = ToolsSfxIndex.cotton_rubbing;
     /// <summary>Radius of a point that gives none.</summary>
     public float pointRadius { get; init; } = 0.45f;
     /// <summary>The points in the order they are wiped (at least one).</summary>
