@@ -1,9 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
 using static CareTown.Content.Instruments.InstrumentParts;
 using static CareTown.Content.Scenes.SceneArt;
 
@@ -113,6 +108,32 @@ internal sealed class HandParts
         o.Transform.LocalPosition = new Vector3(At(zone), 0f);
         o.Transform.LocalRotation = S.toolRotation;
         return o;
+    }
+
+    /// <summary>An opening push-in's end (world), where its widening starts, and its opening.</summary>
+    public void Opening(OpeningPushInTool t, OpeningPushInSettings s, Vector2 fix, float endPt)
+    {
+        t.endPt = endPt;
+        t.midPt = s.midPt is { } x ? Origin.X + x : fix.X;
+        t.maskTransform = Prop(s.maskTransform, "maskTransform")?.Transform;
+    }
+
+    /// <summary>A pair's zones, its carried pieces (the one the tray brings first, then the other) and its pieces in place.</summary>
+    public sealed record PairParts(Collider2D ZoneA, Collider2D ZoneB, SceneObject FirstFake, SceneObject SecondFake, SceneObject RealA, SceneObject RealB);
+
+    /// <summary>
+    /// A two-piece separator's pieces <paramref name="a"/> and <paramref name="b"/> (named <paramref name="nameA"/> and
+    /// <paramref name="nameB"/>, their zones <paramref name="zoneA"/> and <paramref name="zoneB"/>); the tray brings
+    /// <paramref name="a"/> first unless <paramref name="bFirst"/>.
+    /// </summary>
+    public PairParts Pair(string nameA, string zoneA, PlacedPiece a, string nameB, string zoneB, PlacedPiece b, bool bFirst = false)
+    {
+        var za = Zone(a.zone, zoneA);
+        var zb = Zone(b.zone, zoneB);
+        var (first, firstName, second, secondName) = bFirst ? (b, nameB, a, nameA) : (a, nameA, b, nameB);
+        var firstFake = Piece(firstName + "Fake", first);
+        var secondFake = Piece(secondName + "Fake", second, active: false);
+        return new PairParts(za, zb, firstFake, secondFake, InPlace(nameA, a, za), InPlace(nameB, b, zb));
     }
 
     /// <summary>

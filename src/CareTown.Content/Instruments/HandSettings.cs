@@ -1,8 +1,3 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Engine.Core;
-using CareTown.Game.Instruments;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>
@@ -84,6 +79,13 @@ public record PieceArt
     public required string sprite { get; init; }
     /// <summary>Fractions from the art's top-left; left out, its centre.</summary>
     public Vector2? pivot { get; init; }
+}
+
+/// <summary>A piece of a pair, carried to its zone: it shows in place at the zone's centre.</summary>
+public sealed record PlacedPiece : PieceArt
+{
+    /// <summary>Where it goes (either zone of the pair takes either piece).</summary>
+    public required Zone zone { get; init; }
 }
 
 /// <summary>The push-in kinds: snapped on the spot, then pushed one increment per stroke frame.</summary>

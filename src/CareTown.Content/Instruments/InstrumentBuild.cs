@@ -1,7 +1,3 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Engine.Core;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>

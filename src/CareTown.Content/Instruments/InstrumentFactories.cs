@@ -1,6 +1,4 @@
 using System.Reflection;
-using CareTown.Content.Data;
-using CareTown.Engine.Core;
 
 namespace CareTown.Content.Instruments;
 

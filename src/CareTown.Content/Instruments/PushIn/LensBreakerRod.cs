@@ -1,23 +1,11 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "lens_breaker_rod": pushed down by downward strokes, cutting the capsule first.</summary>
-public sealed record LensBreakerRodSettings : PushInSettings
+public sealed record LensBreakerRodSettings : OpeningPushInSettings
 {
     [Limits(Min = 0, AboveMin = true)] public float travel { get; init; } = 1f;
-    /// <summary>x from the patient at or left of which each stroke first widens the opening; left out, the fix point's.</summary>
-    public float? midPt { get; init; }
-    /// <summary>Level object: the cut opening, x scale 0 to 1.</summary>
-    public string? maskTransform { get; init; }
     /// <summary>A small zone shown at the snap; touching it shows <see cref="CutOpenImage"/>.</summary>
     public Zone? cutOpenCollider { get; init; }
     public string? CutOpenImage { get; init; }
@@ -28,25 +16,18 @@ public sealed record LensBreakerRodSettings : PushInSettings
 }
 
 /// <summary>
-/// A rod pushed down by downward strokes; left of <see cref="midPt"/> it first cuts the capsule open sideways. At
-/// <see cref="endPt"/> it hands over to the lens-breaking machine it shows; it raises no completion itself.
+/// A rod pushed down by downward strokes; it first cuts the capsule open sideways (see
+/// <see cref="OpeningPushInTool"/>). At <see cref="OpeningPushInTool.endPt"/> it hands over to the lens-breaking machine it shows; it raises no completion itself.
 /// </summary>
-public sealed class LensBreakerRod : PushInTool
+public sealed class LensBreakerRod : OpeningPushInTool
 {
     public const string CutOpeningName = "CutOpenningCollider";
 
-    public float endPt;
-    public float midPt;
-    public Transform? maskTransform;
-    public ClipPlayer? anim;
     public SceneObject? cutOpenCollider;
     public SceneObject? CutOpenImage;
     public SceneObject? LensBreakMachine;
 
-    protected override int StrokeAxis => 1;
     protected override int StrokeSign => -1;
-    protected override int SfxClip => (int)ToolsSfxIndex.surgical_squish;
-    protected override bool PausesWhenStill => false;
     protected override float ActivateDelay => trayTime;
     protected override bool ActivateSetsMoving => false;
 
@@ -63,24 +44,16 @@ public sealed class LensBreakerRod : PushInTool
 
     protected override void Placed(Collider2D zone)
     {
-        anim?.Play("IdleAnimPart");
-        zone.Enabled = false;
+        base.Placed(zone);
         Show(cutOpenCollider, true);
     }
 
     protected override void Push()
     {
-        var p = Transform.LocalPosition;
-        if (p.Y > endPt)
+        if (Transform.LocalPosition.Y > endPt)
         {
-            if (p.X <= midPt && maskTransform is not null && maskTransform.LocalScale.X < 1f)
-            {
-                maskTransform.LocalScale += new Vector3(incrementVal * 1.25f, 0f, 0f);
-                Transform.LocalPosition += new Vector3(-incrementVal, incrementVal * 0.25f, 0f);
-            }
-            else Transform.LocalPosition += new Vector3(0f, -incrementVal, 0f);
-            AddStepProgress();
-            InstrumentHub.UpdateProgress(progress);
+            if (!WidenOpening()) Transform.LocalPosition += new Vector3(0f, -incrementVal, 0f);
+            ShowStep();
             return;
         }
         EndPush();
@@ -115,9 +88,7 @@ public static class LensBreakerRodKind
         inst.AddComponent<LensBreakerRod>(t =>
         {
             p.PushIn(t, s, zone, fix, -Vector2.UnitY, s.travel);
-            t.endPt = fix.Y - s.travel;
-            t.midPt = s.midPt is { } x ? p.Origin.X + x : fix.X;
-            t.maskTransform = p.Prop(s.maskTransform, "maskTransform")?.Transform;
+            p.Opening(t, s, fix, fix.Y - s.travel);
             t.cutOpenCollider = cut;
             t.CutOpenImage = p.Prop(s.CutOpenImage, "CutOpenImage");
             t.LensBreakMachine = machine;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
 using CareTown.Game.Scenes;
 
 namespace CareTown.Content.Instruments;
@@ -11,11 +6,9 @@ namespace CareTown.Content.Instruments;
 /// <summary>Settings of "ortho_seperator": two retractor pieces (lower first) spread apart by vertical strokes.</summary>
 public sealed record OrthoSeperatorSettings : HandSettings
 {
-    public required PieceArt up { get; init; }
-    public required PieceArt down { get; init; }
-    /// <summary>Where each piece goes (either zone takes either piece); it shows in place at the zone's centre.</summary>
-    public required Zone upZone { get; init; }
-    public required Zone downZone { get; init; }
+    /// <summary>The two pieces and their zones: the lower comes first.</summary>
+    public required PlacedPiece up { get; init; }
+    public required PlacedPiece down { get; init; }
     /// <summary>Level object: the cut's upper half, whose growth ends the spread.</summary>
     public required string cutUpper { get; init; }
     /// <summary>The upper half's y scale at the end.</summary>
@@ -123,17 +116,12 @@ public sealed class OrthoSeperator : TwoPieceSeparator
 
 public static class OrthoSeperatorKind
 {
-    [InstrumentKind("ortho_seperator", Sample = """{ "up": { "sprite": "general/instruments/tweezers" }, "down": { "sprite": "general/instruments/tweezers" }, "upZone": { "position": [0, 1] }, "downZone": { "position": [0, -1] }, "cutUpper": "item", "endValue": 2 }""")]
+    [InstrumentKind("ortho_seperator", Sample = """{ "up": { "sprite": "general/instruments/tweezers", "zone": { "position": [0, 1] } }, "down": { "sprite": "general/instruments/tweezers", "zone": { "position": [0, -1] } }, "cutUpper": "item", "endValue": 2 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, OrthoSeperatorSettings s)
     {
         if (s.isHorizontal) throw b.Error("isHorizontal", "a separator that never spreads cannot finish; use \"Horizontal\" to spread sideways");
         var p = new HandParts(w, b, s, "OrthoSeparatorRig");
-        var upZone = p.Zone(s.upZone, "UpSeparator_Tool");
-        var downZone = p.Zone(s.downZone, "DownSeparator_Tool");
-        var downFake = p.Piece("DownFake", s.down);
-        var upFake = p.Piece("UpFake", s.up, active: false);
-        var upReal = p.InPlace("Up", s.up, upZone);
-        var downReal = p.InPlace("Down", s.down, downZone);
+        var pair = p.Pair("Up", "UpSeparator_Tool", s.up, "Down", "DownSeparator_Tool", s.down, bFirst: true);
         var cutUpper = p.Prop(s.cutUpper, "cutUpper")!.Transform;
         float from = cutUpper.LocalScale.Y;
         if (from >= s.endValue) throw b.Error("endValue", $"the cut is already open ({from} of {s.endValue})");
@@ -142,11 +130,11 @@ public static class OrthoSeperatorKind
         tool.AddComponent<OrthoSeperator>(t =>
         {
             t.Settings = s;
-            p.TwoPieces(t, downZone, upZone, new Vector2(0f, 1.2f), s.increment);
-            t.downSeparatorFake = downFake.Transform;
-            t.upSeparatorFake = upFake.Transform;
-            t.downSeparator = downReal.Transform;
-            t.upSeparator = upReal.Transform;
+            p.TwoPieces(t, pair.ZoneB, pair.ZoneA, new Vector2(0f, 1.2f), s.increment);
+            t.downSeparatorFake = pair.FirstFake.Transform;
+            t.upSeparatorFake = pair.SecondFake.Transform;
+            t.downSeparator = pair.RealB.Transform;
+            t.upSeparator = pair.RealA.Transform;
             t.endValue = s.endValue;
             t.cutUpper = cutUpper;
             t.cutLower = p.Prop(s.cutLower, "cutLower")?.Transform;
@@ -154,7 +142,7 @@ public static class OrthoSeperatorKind
             t.maskLower = p.Prop(s.maskLower, "maskLower")?.Transform;
             t.cutToOpen = p.Prop(s.cutToOpen, "cutToOpen")?.Transform;
             t.cutToHide = p.Prop(s.cutToHide, "cutToHide");
-            t.upSeperatorSprite = upReal.GetComponent<SpriteRenderer>();
+            t.upSeperatorSprite = pair.RealA.GetComponent<SpriteRenderer>();
             // the bar reaches 100 as the upper half reaches endValue
             t.progressMultiplier = 100f * 1.95f / (s.endValue - from);
         });

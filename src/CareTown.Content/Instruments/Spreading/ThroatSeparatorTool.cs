@@ -1,19 +1,11 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Game.Instruments;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "throat_separator": two blades placed in turn (right first), then spread by sideways strokes.</summary>
 public sealed record ThroatSeparatorToolSettings : HandSettings
 {
-    public required PieceArt right { get; init; }
-    public required PieceArt left { get; init; }
-    /// <summary>Where each blade goes (either zone takes either blade); it shows in place at the zone's centre.</summary>
-    public required Zone rightZone { get; init; }
-    public required Zone leftZone { get; init; }
+    /// <summary>The two blades and their zones: the right one comes first.</summary>
+    public required PlacedPiece right { get; init; }
+    public required PlacedPiece left { get; init; }
     [Limits(Min = 0, AboveMin = true)] public float increment { get; init; } = 0.01f;
     /// <summary>How far the left blade travels left before it is open (the right one 1.4 times as far right).</summary>
     [Limits(Min = 0, AboveMin = true)] public float spread { get; init; } = 0.5f;
@@ -50,25 +42,20 @@ public sealed class ThroatSeparatorTool : TwoPieceSeparator
 
 public static class ThroatSeparatorToolKind
 {
-    [InstrumentKind("throat_separator", Sample = """{ "right": { "sprite": "general/instruments/tweezers" }, "left": { "sprite": "general/instruments/tweezers" }, "rightZone": { "position": [1, 0] }, "leftZone": { "position": [-1, 0] }, "cutMask": "item" }""")]
+    [InstrumentKind("throat_separator", Sample = """{ "right": { "sprite": "general/instruments/tweezers", "zone": { "position": [1, 0] } }, "left": { "sprite": "general/instruments/tweezers", "zone": { "position": [-1, 0] } }, "cutMask": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ThroatSeparatorToolSettings s)
     {
         var p = new HandParts(w, b, s, "ThroatSeparatorRig");
-        var rightZone = p.Zone(s.rightZone, "RightSeparator_Tool");
-        var leftZone = p.Zone(s.leftZone, "LeftSeparator_Tool");
-        var rightFake = p.Piece("RightFake", s.right);
-        var leftFake = p.Piece("LeftFake", s.left, active: false);
-        var rightReal = p.InPlace("Right", s.right, rightZone);
-        var leftReal = p.InPlace("Left", s.left, leftZone);
+        var pair = p.Pair("Right", "RightSeparator_Tool", s.right, "Left", "LeftSeparator_Tool", s.left);
         var tool = w.CreateObject($"ThroatSeparator{b.Task.index}", p.Rig);
         tool.AddComponent<ThroatSeparatorTool>(t =>
         {
-            p.TwoPieces(t, rightZone, leftZone, new Vector2(1.2f, 0f), s.increment);
-            t.rightSeparatorFake = rightFake.Transform;
-            t.leftSeparatorFake = leftFake.Transform;
-            t.rightSeparator = rightReal.Transform;
-            t.leftSeparator = leftReal.Transform;
-            t.endValue = HandParts.At(leftZone).X - s.spread;
+            p.TwoPieces(t, pair.ZoneA, pair.ZoneB, new Vector2(1.2f, 0f), s.increment);
+            t.rightSeparatorFake = pair.FirstFake.Transform;
+            t.leftSeparatorFake = pair.SecondFake.Transform;
+            t.rightSeparator = pair.RealA.Transform;
+            t.leftSeparator = pair.RealB.Transform;
+            t.endValue = HandParts.At(pair.ZoneB).X - s.spread;
             t.cutMask = p.Prop(s.cutMask, "cutMask")?.Transform;
         });
         return p.Rig;

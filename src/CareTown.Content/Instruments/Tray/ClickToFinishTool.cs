@@ -1,10 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Cameras;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 

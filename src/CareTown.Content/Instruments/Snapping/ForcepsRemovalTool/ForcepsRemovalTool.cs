@@ -1,8 +1,4 @@
-using System.Numerics;
-using CareTown.Game.Instruments;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 
 namespace CareTown.Content.Instruments;
 

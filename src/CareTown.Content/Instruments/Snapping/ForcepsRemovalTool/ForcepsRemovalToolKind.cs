@@ -1,10 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 

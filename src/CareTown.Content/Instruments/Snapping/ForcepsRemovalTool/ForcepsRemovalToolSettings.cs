@@ -1,11 +1,3 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>Settings of "forceps_removal": forceps that snap on the spot, close on the object and pull it out.</summary>

@@ -1,6 +1,3 @@
-using CareTown.Game.Instruments;
-using CareTown.Engine.Core;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>Hides more objects the moment its own object is shown (the forceps closing on several pieces).</summary>

@@ -1,6 +1,3 @@
-using CareTown.Game.Instruments;
-using CareTown.Engine.Core;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>Hides the piece that carried an object (the tweezers) once the object lies in its tray.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
-using CareTown.Game.Instruments;
 using CareTown.Engine.Cameras;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 
 namespace CareTown.Content.Instruments;

@@ -1,8 +1,4 @@
-using System.Numerics;
 using CareTown.Engine.Cameras;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
-using CareTown.Game.Instruments;
 using CareTown.Game.Scenes;
 
 namespace CareTown.Content.Instruments;

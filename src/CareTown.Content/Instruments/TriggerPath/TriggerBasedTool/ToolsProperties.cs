@@ -1,6 +1,3 @@
-using CareTown.Game.Instruments;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 
 namespace CareTown.Content.Instruments;

@@ -1,12 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using CareTown.Engine.Cameras;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Scheduling;
-using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 

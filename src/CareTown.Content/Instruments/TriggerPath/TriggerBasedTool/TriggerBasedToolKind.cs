@@ -1,13 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Scenes;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
-using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 using static CareTown.Content.Instruments.InstrumentParts;
 using static CareTown.Content.Scenes.SceneArt;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using CareTown.Game.Instruments;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Game.Audio;
 
