@@ -20,6 +20,31 @@ public class InstrumentKindTests
         Assert.Superset(new HashSet<string> { "cutter", "click_to_finish", "trigger_based", "putting_in_tray" }, InstrumentFactories.FoundSettingsTypes.Keys.ToHashSet());
     }
 
+    // A kind is found from its id: the factory <Class>Kind, the record <Class>Settings, the behaviour <Class>,
+    // and the id is the class's stem (no Tool, ToolScript or Controller) in snake_case.
+    [Fact]
+    public void Every_kind_is_named_from_its_behaviour()
+    {
+        var assembly = typeof(InstrumentFactories).Assembly;
+        var factories = assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            .Select(m => (m, a: m.GetCustomAttributes(typeof(InstrumentKindAttribute), false).Cast<InstrumentKindAttribute>().SingleOrDefault()))
+            .Where(x => x.a is not null)
+            .ToList();
+        Assert.NotEmpty(factories);
+        foreach (var (m, a) in factories)
+        {
+            string factory = m.DeclaringType!.Name;
+            Assert.EndsWith("Kind", factory);
+            string cls = factory[..^"Kind".Length];
+            var behaviour = assembly.GetType($"{m.DeclaringType.Namespace}.{cls}");
+            Assert.True(behaviour is not null && behaviour.IsSubclassOf(typeof(Behaviour)), $"{a!.Kind}: no behaviour {cls}");
+            Assert.Equal(cls + "Settings", m.GetParameters()[2].ParameterType.Name);
+            string stem = System.Text.RegularExpressions.Regex.Replace(cls, "(ToolScript|Tool|Controller)$", "");
+            Assert.Equal(System.Text.RegularExpressions.Regex.Replace(stem, "(?<=[a-z0-9])([A-Z])", "_$1").ToLowerInvariant(), a!.Kind);
+        }
+    }
+
     // The stand-in department's last level with one more object for samples to name, and this kind on its one task.
     [Theory]
     [MemberData(nameof(FoundKinds))]
