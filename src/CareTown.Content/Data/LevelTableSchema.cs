@@ -1,7 +1,7 @@
-using CareTown.Content.Instruments;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
+using CareTown.Content.Instruments;
 
 namespace CareTown.Content.Data;
 

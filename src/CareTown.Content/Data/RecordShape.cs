@@ -1,8 +1,8 @@
-using CareTown.Content.Instruments;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using CareTown.Content.Instruments;
 
 namespace CareTown.Content.Data;
 

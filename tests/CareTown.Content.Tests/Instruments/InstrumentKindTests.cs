@@ -1,6 +1,6 @@
-using CareTown.Content.Instruments;
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
+using CareTown.Content.Instruments;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;

@@ -1,6 +1,5 @@
-using CareTown.Game.Tests.Instruments;
-using CareTown.Content.Instruments;
 using System.Numerics;
+using CareTown.Content.Instruments;
 using CareTown.Engine.Audio;
 using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
@@ -8,6 +7,7 @@ using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 using CareTown.Game.Level;
+using CareTown.Game.Tests.Instruments;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;
 
 namespace CareTown.Content.Tests.Instruments.PushIn;

@@ -1,10 +1,10 @@
-using CareTown.Game.Tests.Instruments;
-using CareTown.Content.Instruments;
 using System.Numerics;
+using CareTown.Content.Instruments;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Game.Instruments;
 using CareTown.Game.Level;
+using CareTown.Game.Tests.Instruments;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;
 
 namespace CareTown.Content.Tests.Instruments.Tray;

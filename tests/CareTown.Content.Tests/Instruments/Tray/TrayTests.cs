@@ -1,12 +1,12 @@
-using CareTown.Game.Tests.Instruments;
-using CareTown.Content.Instruments;
 using System.Numerics;
+using CareTown.Content.Instruments;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Actions;
 using CareTown.Game.Instruments;
+using CareTown.Game.Tests.Instruments;
 using static CareTown.Game.Tests.Instruments.InstrumentFixture;
 
 namespace CareTown.Content.Tests.Instruments.Tray;

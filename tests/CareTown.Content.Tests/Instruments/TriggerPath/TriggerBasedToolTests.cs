@@ -1,5 +1,5 @@
-using CareTown.Content.Instruments;
 using System.Numerics;
+using CareTown.Content.Instruments;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
