@@ -18,9 +18,9 @@ public sealed record MeterCalculationSettings : ActionSettings
 {
     /// <summary>The meter, shown at the contact; its three lines at these offsets (world units) from its centre.</summary>
     public required MeterDisplay display { get; init; }
-    public Vector2 sysAt { get; init; } = new(0f, 0.45f);
-    public Vector2 diaAt { get; init; } = new(0f, 0f);
-    public Vector2 pulseAt { get; init; } = new(0f, -0.45f);
+    public Vector2 sysAt { get; init; } = MeasuringParts.SysAt;
+    public Vector2 diaAt { get; init; } = MeasuringParts.DiaAt;
+    public Vector2 pulseAt { get; init; } = MeasuringParts.PulseAt;
     /// <summary>Clips on props played at the contact (the cuff swelling).</summary>
     public IReadOnlyList<PropClip> actionAnim { get; init; } = [];
     /// <summary>Prop: a chart shown after the reading; the task then completes 3 s later instead of at once.</summary>

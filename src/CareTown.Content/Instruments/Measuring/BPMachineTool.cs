@@ -16,9 +16,9 @@ public sealed record BPMachineToolSettings : MeasuringSettings
 {
     /// <summary>The meter: systolic, diastolic and pulse labels at these offsets from its centre.</summary>
     public required MeterDisplay display { get; init; }
-    public Vector2 sysAt { get; init; } = new(0f, 0.45f);
-    public Vector2 diaAt { get; init; } = new(0f, 0f);
-    public Vector2 pulseAt { get; init; } = new(0f, -0.45f);
+    public Vector2 sysAt { get; init; } = MeasuringParts.SysAt;
+    public Vector2 diaAt { get; init; } = MeasuringParts.DiaAt;
+    public Vector2 pulseAt { get; init; } = MeasuringParts.PulseAt;
     /// <summary>The pump bulb (its picture; the <c>switch</c> should lie on it), squeezed at the tap.</summary>
     public MeterDisplay? bulb { get; init; }
     /// <summary>The cuff's scale once wrapped on the arm.</summary>

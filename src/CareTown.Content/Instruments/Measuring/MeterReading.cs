@@ -148,9 +148,9 @@ public static class MeterReadingKind
             if (s.isThermometer) m.meterText = MeasuringParts.Label(w, display, s.display, "Digits", Vector2.Zero, 1.6f);
             else
             {
-                m.sysText = MeasuringParts.Label(w, display, s.display, "Sys", new Vector2(0f, 0.45f));
-                m.diaText = MeasuringParts.Label(w, display, s.display, "Dia", Vector2.Zero);
-                m.pulseText = MeasuringParts.Label(w, display, s.display, "Pulse", new Vector2(0f, -0.45f));
+                m.sysText = MeasuringParts.Label(w, display, s.display, "Sys", MeasuringParts.SysAt);
+                m.diaText = MeasuringParts.Label(w, display, s.display, "Dia", MeasuringParts.DiaAt);
+                m.pulseText = MeasuringParts.Label(w, display, s.display, "Pulse", MeasuringParts.PulseAt);
             }
         });
         display.AddComponent<MeterDisplayCount>(c => c.meter = meter);
