@@ -7,7 +7,6 @@ using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -39,7 +38,8 @@ public sealed record MeterCalculationSettings : ActionSettings
 /// </summary>
 public sealed class MeterCalculation : ActionComponent
 {
-    public MeterCalculationSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public MeterCalculationSettings Settings { get; set; } = SettingsDefaults.Of<MeterCalculationSettings>();
     public SceneObject? display, bpChart;
     public WorldText? sysText, diaText, pulseText;
     public ClipPlayer?[] actionAnim = [];
@@ -52,7 +52,7 @@ public sealed class MeterCalculation : ActionComponent
     protected override void Started()
     {
         allowPlaceHolder = true;
-        if (settings.isIndependent) ShowPlaceHolder();
+        if (Settings.isIndependent) ShowPlaceHolder();
     }
 
     protected override void ApplyToolAction(Collider2D col)
@@ -64,7 +64,7 @@ public sealed class MeterCalculation : ActionComponent
         StopInstrument();
         if (obj is not null) obj.Transform.LocalPosition = cuffAt;
         display?.SetActive(true);
-        ActionParts.Play(actionAnim, settings.actionAnim);
+        ActionParts.Play(actionAnim, Settings.actionAnim);
         InstrumentHub.PlayToolSfx((int)(sfx ?? ToolsSfxIndex.gas), true);
         Invoke(nameof(StartCalculation), 2.5f);
     }
@@ -115,7 +115,7 @@ public static class MeterCalculationKind
         if (s.heartMonitor is { } hm) HeartMonitor.Build(p, hm);
         b.TaskObject.AddComponent<MeterCalculation>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));
