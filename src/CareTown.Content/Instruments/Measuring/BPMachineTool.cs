@@ -1,13 +1,8 @@
 using System.Collections;
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
 using CareTown.Game.Presentation;
 using static CareTown.Content.Instruments.InstrumentParts;
 
