@@ -10,7 +10,7 @@ public sealed record DropToolActionSettings : ActionSettings
     /// <summary>The camera closes up on this view when the task starts (after <c>startTransDelay</c>), with the zoom sound.</summary>
     public CloseUpView? startTransition { get; init; }
     [Limits(Min = 0, Max = 30)] public float startTransDelay { get; init; }
-    /// <summary>The view goes back this long after the action (with the zoom sound); left out, it stays.</summary>
+    /// <summary>The view goes back this long after the action (with the zoom sound); left out, at the completion.</summary>
     [Limits(Min = 0, Max = 30)] public float? endTransDelay { get; init; }
     /// <summary>Clips on props played at the contact (a gulp of the throat).</summary>
     public IReadOnlyList<PropClip> actionAnim { get; init; } = [];
@@ -64,6 +64,7 @@ public sealed class DropToolAction : ActionComponent
             if (sfx != ToolsSfxIndex.gulp) PlayContactSfx();
         }
         CompleteAfter(Settings.TaskEndDelay);
+        BackBeforeTheEnd();
         HidePlaceHolder();
         if (ObjToEnable is not null)
         {
@@ -79,6 +80,12 @@ public sealed class DropToolAction : ActionComponent
         else if (obj is null) StartSfx();
         ActionParts.Play(actionAnim, Settings.actionAnim);
         if (Settings.endTransDelay is { } d) Invoke(nameof(EndTransitionAnimation), d);
+    }
+
+    // a close-up opened at the start never outlives the task
+    private void BackBeforeTheEnd()
+    {
+        if (Settings.startTransition is not null && Settings.endTransDelay is null) Invoke(nameof(EndTransitionAnimation), Settings.TaskEndDelay);
     }
 
     private void EndTransitionAnimation()

@@ -89,12 +89,12 @@ public sealed class OxygenTool : MeasuringTool
         Show(gasEffectObj, false);
         foreach (var o in afterShow) o?.SetActive(true);
         foreach (var o in afterHide) o?.SetActive(false);
+        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         if (!Settings.isEndTransition)
         {
             Completed();
             return;
         }
-        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.transition, false);
         Invoke(nameof(Completed), 1f);
     }
