@@ -46,6 +46,9 @@ public sealed class BPMachineTool : MeasuringTool
 
     protected override bool AcceptsTap => !isReadingStarted;
 
+    // ready on its tray, it waits for a press before it follows the pointer
+    protected override bool ActivateSetsMoving => false;
+
     protected override void Placed()
     {
         EnableSwitch();

@@ -39,6 +39,9 @@ public sealed class ThermometerTool : MeasuringTool
 
     protected override bool AcceptsTap => !isReadingStarted;
 
+    // ready on its tray, it waits for a press before it follows the pointer
+    protected override bool ActivateSetsMoving => false;
+
     protected override void Placed()
     {
         EnableSwitch();
