@@ -136,6 +136,9 @@ public static class GameplaySceneBuilder
         }
 
         AddFace(patient, TasksSwitchFace(levelRow));
+        // a close-up's body sits below its head; a limb's patient has its head off to one side
+        var body = patient.FindChild("body");
+        PatientLife.Add(patient, body, sway: body is not null);
 
         var tasks = new List<LevelTask>();
         foreach (var t in levelRow.tasks)

@@ -1,0 +1,66 @@
+using CareTown.Content.Boot;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
+using CareTown.Engine.Hosting;
+using CareTown.Game.Level;
+using CareTown.Game.State;
+
+namespace CareTown.Content.Tests.Scenes;
+
+/// <summary>The patient breathes and sways while waiting, shakes at a wrong move, fidgets after a long wait.</summary>
+public class PatientLifeTests
+{
+    private static (HeadlessHost Host, SceneObject Patient) Start(Departments department, int level)
+    {
+        var host = new HeadlessHost();
+        GameBoot.Start(host.World, level: level, ctx: ContentContext.Default(), department: department);
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { istimerStart: true }, 10f), "the level starts");
+        var life = host.World.FindAll<PatientLife>().Single(l => l.Owner.ActiveInHierarchy);
+        return (host, life.Owner);
+    }
+
+    // the spread of a value sampled every frame for some seconds
+    private static float Spread(HeadlessHost host, float seconds, Func<float> value)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            host.Step();
+            lo = Math.Min(lo, value());
+            hi = Math.Max(hi, value());
+        }
+        return hi - lo;
+    }
+
+    [Theory]
+    [InlineData(Departments.Throat, 0)]
+    [InlineData(Departments.Ear, 2)]
+    [InlineData(Departments.Nose, 4)]
+    [InlineData(Departments.General, 0)]
+    public void A_close_up_breathes_and_sways_and_settles_after_a_wince(Departments department, int level)
+    {
+        var (host, patient) = Start(department, level);
+        using var _ = host;
+        var body = patient.FindChild("body")!;
+        Assert.InRange(Spread(host, 3.5f, () => body.Transform.LocalPosition.Y), PatientLife.BreathRise * 0.8f, PatientLife.BreathRise * 1.2f);
+        Assert.InRange(Spread(host, 4f, () => patient.Transform.LocalRotation), 0.5f, 1.5f); // before the first fidget
+
+        LevelManager.Instance!.DecrementWrongCount();
+        Assert.True(Spread(host, 0.3f, () => patient.Transform.LocalRotation) > 3f, "the head shakes");
+        host.StepSeconds(0.4f);
+        Assert.Null(patient.GetComponent<Puppet>()!.Current(1)); // the breathing has it again
+        Assert.True(Math.Abs(patient.Transform.LocalRotation) < 0.6f);
+    }
+
+    [Fact]
+    public void A_limb_close_up_does_not_sway_and_a_long_wait_brings_a_fidget()
+    {
+        var (host, patient) = Start(Departments.General, 1); // the arm with the splinters, the head off to one side
+        using var _ = host;
+        Assert.True(Spread(host, 6.5f, () => patient.Transform.LocalRotation) < 0.01f);
+        var puppet = patient.GetComponent<Puppet>()!;
+        Assert.True(host.RunUntil(() => puppet.Current(1)?.Name == PatientLife.Fidget, PatientLife.FidgetAfter), "a fidget after the wait");
+    }
+}
