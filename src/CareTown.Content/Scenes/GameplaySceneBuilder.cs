@@ -15,7 +15,7 @@ using CareTown.Game.Tutorial;
 namespace CareTown.Content.Scenes;
 
 /// <summary>
-/// Builds a department's gameplay scene from its level table: camera, background, one inactive level per row of
+/// Builds a department's gameplay scene from its level table: camera, the room behind the patient, one inactive level per row of
 /// the table with its props and tasks, the tool bar, the timer and wrong-move labels, the floating progress bar,
 /// the report card and the result screens, all wired to the level manager.
 /// </summary>
@@ -39,14 +39,7 @@ public static class GameplaySceneBuilder
         camObj.AddComponent<CamResolutionAdjustment>(c => c.startZoomFactor = 0.88f);
         cam.Background = Colour.FromHex("#dff3ee");
 
-        if (ctx.Sprite(table.background) is { } bg)
-        {
-            var bgObj = w.CreateObject("Background");
-            var r = bgObj.AddComponent<SpriteRenderer>();
-            r.Sprite = bg;
-            r.OrderInLayer = -100;
-            bgObj.AddComponent<CoverCameraView>(c => c.cam = cam);
-        }
+        RoomBuild.Build(w, cam, table, ctx);
 
         if (ctx.Sounds is { } bank)
         {
