@@ -25,6 +25,9 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
     private float _waited;
     private float _nextFidget = FidgetAfter;
     private int _fidgets;
+    private int _warmed;
+    private bool _ended;
+    private static readonly string[] Reactions = { Wince, Relief, Grin, Fidget };
     private static readonly float[] FidgetGaps = { 9f, 7f, 11f };
     private bool _listening;
 
@@ -84,16 +87,23 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
         puppet.Completed += Ended;
     }
 
-    // A reaction holds its last keys until the track is cleared; idle (track 0) takes over again.
+    // A reaction holds its last keys (the pose at rest) until the track is cleared in the next frame step, outside
+    // the animation step; idle (track 0) takes over again.
     private void Ended(string name)
     {
-        if (name != Idle) puppet!.ClearTrack(1);
+        if (name != Idle) _ended = true;
     }
 
     protected override void OnFrame()
     {
         var lm = LevelManager.Instance;
         if (lm is null || puppet is null) return;
+        if (Warm(lm)) return;
+        if (_ended)
+        {
+            _ended = false;
+            puppet.ClearTrack(1);
+        }
         int wrong = lm.wrongMovesCounter;
         if (_lastWrong != int.MinValue && wrong < _lastWrong && !lm.gameFinished) React(Wince);
         _lastWrong = wrong;
@@ -102,6 +112,17 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
         if (_waited < _nextFidget || lm.gameFinished || puppet.Current(1) is not null) return;
         React(Fidget);
         _nextFidget = FidgetGaps[_fidgets++ % FidgetGaps.Length]; // not the world's random: the level's sequence stays the same
+    }
+
+    // Before the level's clock runs, each reaction is shown for one frame at its start (the pose at rest), so its
+    // targets are looked up and its entry is made then, not when the player first sees it: play makes nothing new.
+    private bool Warm(LevelManager lm)
+    {
+        if (_warmed > Reactions.Length || lm.istimerStart) return false;
+        if (_warmed < Reactions.Length) puppet!.SetAnimation(1, Reactions[_warmed], loop: false);
+        else puppet!.ClearTrack(1);
+        _warmed++;
+        return true;
     }
 
     void ILevelMoodListener.TaskDone() => React(Relief);
