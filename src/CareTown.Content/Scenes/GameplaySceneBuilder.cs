@@ -207,6 +207,8 @@ public static class GameplaySceneBuilder
             {
                 f.wince = wince;
                 f.others = new[] { Part("worried"), Part("relieved"), Part("happy") };
+                f.worried = Part("worried");
+                f.relieved = Part("relieved");
                 f.blink = patient.Find("blink");
                 f.eyesShut = new[] { Part("happy") };
             });

@@ -9,12 +9,13 @@ namespace CareTown.Content.Scenes;
 /// <summary>
 /// Keeps the patient alive between the face changes: the shoulders rise and fall with each breath and the head
 /// sways a little (track 0, always); a wrong move shakes the head, a finished task lets the shoulders drop in a
-/// sigh, the last one ends in a bouncy grin, and a long wait brings a fidget (track 1, one at a time). Its clips
+/// sigh, the last one ends in a bouncy grin, a long wait brings a fidget, and the last seconds of the clock a nervous
+/// jiggle (track 1, one at a time). Its clips
 /// are made once, when the scene is built, on the patient's own puppet.
 /// </summary>
 public sealed class PatientLife : Behaviour, ILevelMoodListener
 {
-    public const string Idle = "idle", Wince = "wince", Relief = "relief", Grin = "grin", Fidget = "fidget";
+    public const string Idle = "idle", Wince = "wince", Relief = "relief", Grin = "grin", Fidget = "fidget", Nervous = "nervous";
     public const float BreathRise = 0.04f;
     /// <summary>Seconds without a task done or a wrong move before the patient fidgets.</summary>
     public const float FidgetAfter = 8f;
@@ -27,7 +28,7 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
     private int _fidgets;
     private int _warmed;
     private bool _ended;
-    private static readonly string[] Reactions = { Wince, Relief, Grin, Fidget };
+    private static readonly string[] Reactions = { Wince, Relief, Grin, Fidget, Nervous };
     private static readonly float[] FidgetGaps = { 9f, 7f, 11f };
     private bool _listening;
 
@@ -72,6 +73,12 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
             fidget.Rotation("", Soft(0f, 0f), Soft(0.5f, 2.5f), Soft(1.1f, 2.5f), Soft(1.8f, 0f));
         p.DefineAnimation(fidget);
 
+        var nervous = new AnimationClip(Nervous, 0.6f, loop: true);
+        if (body is not null)
+            nervous.LocalPosition(bodyPath, Breath(rest + 0.05f, 0f), Breath(rest + 0.09f, 0.3f), Breath(rest + 0.05f, 0.6f));
+        nervous.Rotation("", Soft(0f, -0.8f * turn), Soft(0.3f, 0.8f * turn), Soft(0.6f, -0.8f * turn));
+        p.DefineAnimation(nervous);
+
         p.StartingAnimation = Idle;
         return patient.AddComponent<PatientLife>(l => l.puppet = p);
     }
@@ -109,7 +116,14 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
         _lastWrong = wrong;
 
         _waited = lm.istimerStart ? _waited + Clock.Delta : 0f; // the wait counts once the level's clock runs
-        if (_waited < _nextFidget || lm.gameFinished || puppet.Current(1) is not null) return;
+        var reaction = puppet.Current(1);
+        if (lm.IsHurrying)
+        {
+            if (reaction is null) puppet.SetAnimation(1, Nervous, loop: true);
+            return;
+        }
+        if (reaction is { Name: Nervous }) puppet.ClearTrack(1);
+        if (_waited < _nextFidget || lm.gameFinished || reaction is not null) return;
         React(Fidget);
         _nextFidget = FidgetGaps[_fidgets++ % FidgetGaps.Length]; // not the world's random: the level's sequence stays the same
     }

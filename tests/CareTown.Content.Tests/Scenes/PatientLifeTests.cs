@@ -63,4 +63,23 @@ public class PatientLifeTests
         var puppet = patient.GetComponent<Puppet>()!;
         Assert.True(host.RunUntil(() => puppet.Current(1)?.Name == PatientLife.Fidget, PatientLife.FidgetAfter), "a fidget after the wait");
     }
+
+    [Fact]
+    public void The_clocks_last_seconds_make_the_patient_nervous_and_worried_again()
+    {
+        var (host, patient) = Start(Departments.Throat, 0); // its tasks switch the face: relieved stays until told
+        using var _ = host;
+        var worried = patient.FindChild("expression_worried")!;
+        var relieved = patient.FindChild("expression_relieved")!;
+        worried.SetActive(false);
+        relieved.SetActive(true); // as a finished task leaves it
+        host.Step(3);
+        Assert.True(relieved.ActiveSelf);
+        var lm = LevelManager.Instance!;
+        lm.LevelHandlerInstance().levelTimeInSecs = LevelManager.HurrySeconds - 1f;
+        host.Step(3);
+        Assert.True(lm.IsHurrying);
+        Assert.Equal(PatientLife.Nervous, patient.GetComponent<Puppet>()!.Current(1)?.Name);
+        Assert.True(worried.ActiveSelf && !relieved.ActiveSelf, "worried again");
+    }
 }
