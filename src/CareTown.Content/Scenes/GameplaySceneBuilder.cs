@@ -111,6 +111,7 @@ public static class GameplaySceneBuilder
             h.doctorStatement1 = report.doctorStatement1;
             h.doctorStatement2 = report.doctorStatement2;
             h.reportData = report.rows.Select(r => new ReportData { reportingIcons = ctx.Sprite(r.icon), reportingText = r.text }).ToList();
+            h.reportPicture = ctx.Sprite(levelRow.levelImage);
         }
 
         var patient = w.CreateObject("Patient", levelObj);
@@ -356,6 +357,8 @@ public static class GameplaySceneBuilder
         lm.patientDiagnose = Line("PatientDiagnose", 241);
         lm.doctorStatement1 = Line("DoctorStatement1", -260, 34, 520, 26);
         lm.doctorStatement2 = Line("DoctorStatement2", -316, 34, 520, 26);
+        lm.patientPicture = Ui.Image(w, "PatientPicture", card.Owner, null, new Vector2(-208, 278), new Vector2(100, 100));
+        lm.patientPicture.RaycastTarget = false;
         const int rows = 4;
         lm.reportParent = new SceneObject?[rows];
         lm.reportingImages = new Image?[rows];
@@ -367,6 +370,8 @@ public static class GameplaySceneBuilder
             lm.reportParent[i] = row.Owner;
             lm.reportingImages[i] = Ui.Image(w, "Icon", row.Owner, null, new Vector2(-208, 0), new Vector2(72, 72));
             lm.reportingTextField[i] = Left(Ui.Label(w, "Text", row.Owner, "", new Vector2(74, 0), new Vector2(440, 40), 28));
+            // each row is a task done: it shows with its tick
+            Ui.Image(w, "Tick", row.Owner, ctx.Sprite("ui/check_mark"), new Vector2(228, 0), new Vector2(46, 46)).RaycastTarget = false;
         }
     }
 
