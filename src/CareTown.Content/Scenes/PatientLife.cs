@@ -16,7 +16,7 @@ namespace CareTown.Content.Scenes;
 public sealed class PatientLife : Behaviour, ILevelMoodListener
 {
     public const string Idle = "idle", Wince = "wince", Relief = "relief", Grin = "grin", Fidget = "fidget", Nervous = "nervous";
-    public const float BreathRise = 0.04f;
+    public const float BreathRise = 0.05f;
     /// <summary>Seconds without a task done or a wrong move before the patient fidgets.</summary>
     public const float FidgetAfter = 8f;
 
@@ -48,7 +48,7 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
             idle.LocalPosition(bodyPath, Breath(rest, 0f), Breath(rest + BreathRise, 1.5f), Breath(rest, 3.2f),
                 Breath(rest + BreathRise, 4.7f), Breath(rest, 6.4f));
         if (sway)
-            idle.Rotation("", Soft(0f, 0f), Soft(2.0f, 0.5f), Soft(2.8f, 0.5f), Soft(4.6f, -0.4f), Soft(6.4f, 0f));
+            idle.Rotation("", Soft(0f, 0f), Soft(2.0f, 0.8f), Soft(2.8f, 0.8f), Soft(4.6f, -0.7f), Soft(6.4f, 0f));
         p.DefineAnimation(idle);
 
         p.DefineAnimation(new AnimationClip(Wince, 0.5f).Rotation("",

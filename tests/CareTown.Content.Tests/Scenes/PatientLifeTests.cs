@@ -45,13 +45,13 @@ public class PatientLifeTests
         using var _ = host;
         var body = patient.FindChild("body")!;
         Assert.InRange(Spread(host, 3.5f, () => body.Transform.LocalPosition.Y), PatientLife.BreathRise * 0.8f, PatientLife.BreathRise * 1.2f);
-        Assert.InRange(Spread(host, 4f, () => patient.Transform.LocalRotation), 0.5f, 1.5f); // before the first fidget
+        Assert.InRange(Spread(host, 4f, () => patient.Transform.LocalRotation), 0.5f, 2f); // before the first fidget
 
         LevelManager.Instance!.DecrementWrongCount();
         Assert.True(Spread(host, 0.3f, () => patient.Transform.LocalRotation) > 3f, "the head shakes");
         host.StepSeconds(0.4f);
         Assert.Null(patient.GetComponent<Puppet>()!.Current(1)); // the breathing has it again
-        Assert.True(Math.Abs(patient.Transform.LocalRotation) < 0.6f);
+        Assert.True(Math.Abs(patient.Transform.LocalRotation) < 0.9f);
     }
 
     [Fact]
