@@ -131,9 +131,9 @@ public static class GameplaySceneBuilder
         }
 
         AddFace(patient, TasksSwitchFace(levelRow));
-        // a close-up's body sits below its head; a limb's patient has its head off to one side
+        // a close-up's body sits below its head; a limb's patient has its head off to one side, grouped to move as one
         var body = patient.FindChild("body");
-        PatientLife.Add(patient, body, sway: body is not null);
+        PatientLife.Add(patient, body, body is null ? GroupFace(w, patient) : null);
 
         var tasks = new List<LevelTask>();
         foreach (var t in levelRow.tasks)
@@ -225,6 +225,20 @@ public static class GameplaySceneBuilder
             f.blink = Part("blink");
             f.hopTarget = patient.Transform;
         });
+    }
+
+    /// <summary>
+    /// Beside a limb the head and its expressions are small objects of their own at one place: a "Face" pivot at the
+    /// head's centre takes them, so the face can shake and bounce without the limb. None when there is no such head.
+    /// </summary>
+    private static SceneObject? GroupFace(World w, SceneObject patient)
+    {
+        if (patient.FindChild("head") is not { } head || head.Transform.LocalPosition == Vector3.Zero) return null;
+        var face = w.CreateObject("Face", patient);
+        face.Transform.LocalPosition = head.Transform.LocalPosition;
+        foreach (var part in patient.Children.ToList())
+            if (part.Name == "head" || part.Name.StartsWith(Expression, StringComparison.Ordinal)) part.SetParent(face);
+        return face;
     }
 
     private static bool TasksSwitchFace(LevelRow level)

@@ -33,50 +33,50 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
     private bool _listening;
 
     /// <summary>
-    /// Gives the patient its puppet and clips. <paramref name="body"/> breathes (its rest position read now); the
-    /// head sways and shakes when <paramref name="sway"/> (a close-up, whose pivot is the middle of the head).
+    /// Gives the patient its puppet and clips. <paramref name="body"/> breathes (its rest position read now). The
+    /// head sways, shakes and bounces: the patient itself on a close-up of the head (its pivot is the middle of the
+    /// head), else <paramref name="head"/>, a child pivoting on the face beside a limb, which then stays still.
     /// </summary>
-    public static PatientLife Add(SceneObject patient, SceneObject? body, bool sway)
+    public static PatientLife Add(SceneObject patient, SceneObject? body, SceneObject? head = null)
     {
         var p = patient.AddComponent<Puppet>();
         float rest = body?.Transform.LocalPosition.Y ?? 0f;
         string bodyPath = body?.Name ?? "";
-        float turn = sway ? 1f : 0.35f; // a limb close-up only trembles
+        string headPath = head?.Name ?? "";
+        const float turn = 1f;
 
         var idle = new AnimationClip(Idle, 6.4f, loop: true);
         if (body is not null)
             idle.LocalPosition(bodyPath, Breath(rest, 0f), Breath(rest + BreathRise, 1.5f), Breath(rest, 3.2f),
                 Breath(rest + BreathRise, 4.7f), Breath(rest, 6.4f));
-        if (sway)
-            idle.Rotation("", Soft(0f, 0f), Soft(2.0f, 0.8f), Soft(2.8f, 0.8f), Soft(4.6f, -0.7f), Soft(6.4f, 0f));
+        idle.Rotation(headPath, Soft(0f, 0f), Soft(2.0f, 0.8f), Soft(2.8f, 0.8f), Soft(4.6f, -0.7f), Soft(6.4f, 0f));
         p.DefineAnimation(idle);
 
-        p.DefineAnimation(new AnimationClip(Wince, 0.5f).Rotation("",
+        p.DefineAnimation(new AnimationClip(Wince, 0.5f).Rotation(headPath,
             Keyframe.Of(0f, 0f), Keyframe.Of(0.06f, 3f * turn), Keyframe.Of(0.14f, -2.6f * turn), Keyframe.Of(0.22f, 2f * turn),
             Keyframe.Of(0.3f, -1.3f * turn), Keyframe.Of(0.38f, 0.6f * turn), Keyframe.Of(0.5f, 0f)));
 
         var relief = new AnimationClip(Relief, 1.6f);
         if (body is not null)
             relief.LocalPosition(bodyPath, Breath(rest, 0f), Breath(rest + 0.1f, 0.4f), Breath(rest - 0.08f, 1.0f), Breath(rest, 1.6f));
-        relief.Scale("", Soft(0f, Vector3.One), Soft(0.4f, new Vector3(1f, 1.015f, 1f)), Soft(1.0f, new Vector3(1.01f, 0.99f, 1f)), Soft(1.6f, Vector3.One));
+        relief.Scale(headPath, Soft(0f, Vector3.One), Soft(0.4f, new Vector3(1f, 1.015f, 1f)), Soft(1.0f, new Vector3(1.01f, 0.99f, 1f)), Soft(1.6f, Vector3.One));
         p.DefineAnimation(relief);
 
         p.DefineAnimation(new AnimationClip(Grin, 0.9f)
-            .Scale("", Keyframe.Of(0f, Vector3.One), Keyframe.Of(0.1f, new Vector3(1.05f, 0.95f, 1f)), Keyframe.Of(0.26f, new Vector3(0.97f, 1.04f, 1f)),
+            .Scale(headPath, Keyframe.Of(0f, Vector3.One), Keyframe.Of(0.1f, new Vector3(1.05f, 0.95f, 1f)), Keyframe.Of(0.26f, new Vector3(0.97f, 1.04f, 1f)),
                 Keyframe.Of(0.42f, new Vector3(1.02f, 0.985f, 1f)), Soft(0.9f, Vector3.One))
-            .Rotation("", Keyframe.Of(0f, 0f), Keyframe.Of(0.3f, 1.5f * turn), Keyframe.Of(0.55f, -1.5f * turn), Soft(0.9f, 0f)));
+            .Rotation(headPath, Keyframe.Of(0f, 0f), Keyframe.Of(0.3f, 1.5f * turn), Keyframe.Of(0.55f, -1.5f * turn), Soft(0.9f, 0f)));
 
         var fidget = new AnimationClip(Fidget, 1.8f);
         if (body is not null)
             fidget.LocalPosition(bodyPath, Breath(rest, 0f), Breath(rest + 0.14f, 0.35f), Breath(rest + 0.14f, 0.6f), Breath(rest, 1.0f));
-        if (sway)
-            fidget.Rotation("", Soft(0f, 0f), Soft(0.5f, 2.5f), Soft(1.1f, 2.5f), Soft(1.8f, 0f));
+        fidget.Rotation(headPath, Soft(0f, 0f), Soft(0.5f, 2.5f), Soft(1.1f, 2.5f), Soft(1.8f, 0f));
         p.DefineAnimation(fidget);
 
         var nervous = new AnimationClip(Nervous, 0.6f, loop: true);
         if (body is not null)
             nervous.LocalPosition(bodyPath, Breath(rest + 0.05f, 0f), Breath(rest + 0.09f, 0.3f), Breath(rest + 0.05f, 0.6f));
-        nervous.Rotation("", Soft(0f, -0.8f * turn), Soft(0.3f, 0.8f * turn), Soft(0.6f, -0.8f * turn));
+        nervous.Rotation(headPath, Soft(0f, -0.8f * turn), Soft(0.3f, 0.8f * turn), Soft(0.6f, -0.8f * turn));
         p.DefineAnimation(nervous);
 
         p.StartingAnimation = Idle;

@@ -55,11 +55,17 @@ public class PatientLifeTests
     }
 
     [Fact]
-    public void A_limb_close_up_does_not_sway_and_a_long_wait_brings_a_fidget()
+    public void Beside_a_limb_only_the_face_moves_and_a_long_wait_brings_a_fidget()
     {
         var (host, patient) = Start(Departments.General, 1); // the arm with the splinters, the head off to one side
         using var _ = host;
-        Assert.True(Spread(host, 6.5f, () => patient.Transform.LocalRotation) < 0.01f);
+        var face = patient.FindChild("Face")!;
+        Assert.NotNull(face.FindChild("head"));
+        Assert.NotNull(face.FindChild("expression_worried"));
+        Assert.True(Spread(host, 4f, () => face.Transform.LocalRotation) > 0.5f, "the face sways");
+        LevelManager.Instance!.DecrementWrongCount();
+        Assert.True(Spread(host, 0.3f, () => face.Transform.LocalRotation) > 3f, "the face shakes");
+        Assert.Equal(0f, patient.Transform.LocalRotation); // the arm stays where the instruments work
         var puppet = patient.GetComponent<Puppet>()!;
         Assert.True(host.RunUntil(() => puppet.Current(1)?.Name == PatientLife.Fidget, PatientLife.FidgetAfter), "a fidget after the wait");
     }
