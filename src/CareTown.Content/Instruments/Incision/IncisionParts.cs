@@ -28,6 +28,23 @@ public abstract class IncisionComponent : ActionComponent
 
     protected int SegmentCount => targets.Length;
 
+    /// <summary>Segments the instrument lies on now (a directional cut takes one reached early in its turn).</summary>
+    protected readonly HashSet<int> Touching = new();
+
+    /// <summary>Follows the instrument's exits, for <see cref="Touching"/>.</summary>
+    protected void TrackTouches() => InstrumentHub.SubscribeToolExit(Untouched);
+
+    private void Untouched(Collider2D col)
+    {
+        if (Index(col, out int i)) Touching.Remove(i);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        InstrumentHub.UnsubscribeToolExit(Untouched);
+    }
+
     /// <summary>The segment index of <paramref name="col"/>, or false when it is not one of this line's segments.</summary>
     protected bool Index(Collider2D col, out int i) => SegmentNames.TryIndex(col, targets, out i);
 

@@ -40,21 +40,13 @@ public sealed class ScalpelTool : IncisionComponent
     public SceneObject? Scalpel;
     public SceneObject? CutToOpenObj;
 
-    // segments the blade lies on now, so a segment reached while still on the one before is taken in its turn
-    private readonly HashSet<int> _touching = new();
     private int _cut;
 
     protected override void Started()
     {
         boneScaleVal = new float[totalSteps];
         cutOpeningFunction = null;
-        InstrumentHub.SubscribeToolExit(ExitCollider);
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        InstrumentHub.UnsubscribeToolExit(ExitCollider);
+        TrackTouches();
     }
 
     protected override IEnumerable<int> PathOrder() =>
@@ -69,7 +61,7 @@ public sealed class ScalpelTool : IncisionComponent
     public void ApplyCut(Collider2D col)
     {
         if (!Index(col, out int i)) return;
-        _touching.Add(i);
+        Touching.Add(i);
         if (cutOpeningFunction is null)
         {
             if (i == 0) { cutOpeningFunction = NormalDirection; nextBoneIdx = 0; }
@@ -77,17 +69,12 @@ public sealed class ScalpelTool : IncisionComponent
             else return;
         }
         // taken in order only; the blade may already lie on the next one
-        while (!once && cutOpeningFunction is not null && nextBoneIdx >= 0 && nextBoneIdx < totalSteps && _touching.Contains(nextBoneIdx) && targets[nextBoneIdx] is { Enabled: true } next)
+        while (!once && cutOpeningFunction is not null && nextBoneIdx >= 0 && nextBoneIdx < totalSteps && Touching.Contains(nextBoneIdx) && targets[nextBoneIdx] is { Enabled: true } next)
         {
             int at = nextBoneIdx;
             next.Enabled = false;
             cutOpeningFunction(at);
         }
-    }
-
-    private void ExitCollider(Collider2D col)
-    {
-        if (Index(col, out int i)) _touching.Remove(i);
     }
 
     public void NormalDirection(int i) => Step(i, +1);
