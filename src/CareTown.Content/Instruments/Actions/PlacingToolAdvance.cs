@@ -1,0 +1,80 @@
+using System.Numerics;
+using CareTown.Content.Data;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Core;
+using CareTown.Engine.Physics;
+using CareTown.Game.Actions;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "placing_tool_advance": a dropper put over its target lets four drops fall while a liquid rises.</summary>
+public sealed record PlacingToolAdvanceSettings : ActionSettings
+{
+    /// <summary>World units from the patient where the instrument snaps; left out, 1 above the target.</summary>
+    public Vector2? fixingPt { get; init; }
+    /// <summary>A falling drop (pivot centre), made four times at the tip.</summary>
+    public PieceArt drop { get; init; } = new() { sprite = "instruments/drop" };
+    [Limits(Min = 1, Max = 12)] public int numberOfDrops { get; init; } = 4;
+    /// <summary>How far below the tip a drop lands (world units).</summary>
+    [Limits(Min = 0)] public float fall { get; init; } = 0.9f;
+    /// <summary>Props: the liquid shown with the first drop, and the one whose y scale rises drop by drop.</summary>
+    public string? fluid { get; init; }
+    public string? fluidMask { get; init; }
+}
+
+/// <summary>
+/// Medicine drops: the dropper touches its target and snaps to <c>fixingPt</c>; its drops fall one after another
+/// (0.35 scale, 1.5 s each, the liquid rising a share a second after each starts), then the task completes, about
+/// 4 s after the contact. A second contact changes nothing.
+/// </summary>
+public sealed class PlacingToolAdvance : FluidDropsAction
+{
+    public PlacingToolAdvanceSettings settings = null!;
+    public Vector3 fixingPt;
+
+    protected override bool PlaceHolderOnCreate => true;
+
+    protected override void ApplyToolAction(Collider2D col)
+    {
+        InstrumentHub.ShowProgress(false);
+        col.Enabled = false;
+        StopInstrument();
+        if (once) return;
+        once = true;
+        if (obj is not null) obj.Transform.LocalPosition = fixingPt;
+        PlayContactSfx();
+        StartDrops();
+        HidePlaceHolder();
+    }
+
+    protected override void DropsDone() => TaskCompleted();
+}
+
+public static class PlacingToolAdvanceKind
+{
+    [InstrumentKind("placing_tool_advance", Sample = """{ "sprite": "instruments/dropper", "pivot": [0.5, 0.96], "target": { "position": [0, 0] }, "fluid": "item", "fluidMask": "item" }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, PlacingToolAdvanceSettings s)
+    {
+        var p = new HandParts(w, b, s, "DropperRig");
+        var target = ActionParts.Target(p, s.target);
+        var fix = ActionParts.Point(p, s.fixingPt, target, new Vector2(0f, 1f));
+        var (inst, _) = ActionParts.Cutter(p, $"PlacingToolAdvance{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        var drops = ActionParts.Drops(p, "Drops", s.drop, fix, s.numberOfDrops);
+        b.TaskObject.AddComponent<PlacingToolAdvance>(c =>
+        {
+            c.settings = s;
+            c.obj = inst;
+            c.targets = [target];
+            c.placeHolder = p.Marker(HandParts.At(target));
+            c.sfx = s.sfx ?? ToolsSfxIndex.drop;
+            c.fixingPt = new Vector3(fix, 0f);
+            c.drops = drops;
+            c.dropFall = -s.fall;
+            c.fluid = p.Prop(s.fluid, "fluid");
+            c.fluidMask = p.Prop(s.fluidMask, "fluidMask")?.Transform;
+        });
+        return inst;
+    }
+}

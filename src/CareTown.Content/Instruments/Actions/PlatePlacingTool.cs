@@ -1,0 +1,87 @@
+using System.Numerics;
+using CareTown.Content.Scenes;
+using CareTown.Engine.Core;
+using CareTown.Engine.Physics;
+using CareTown.Engine.Tweening;
+using CareTown.Game.Actions;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "plate_placing_tool": a bone plate put on the bone, held by two rods that close on it.</summary>
+public sealed record PlatePlacingToolSettings : ActionSettings
+{
+    /// <summary>Props: the plate as it lies on the bone (shown), and a ghost of it marking the place (hidden at the contact).</summary>
+    public required string actualPlate { get; init; }
+    public string? fakePlate { get; init; }
+    /// <summary>Props: the rods, moved to these local heights over 2 s, then turned to <c>rodRotationAngle</c> over 1 s.</summary>
+    public string? rodUpper { get; init; }
+    public string? rodLower { get; init; }
+    public float rodUpperEndPt { get; init; }
+    public float rodLowerEndPt { get; init; }
+    public float rodRotationAngle { get; init; }
+}
+
+/// <summary>
+/// A bone plate: on its target the carried plate gives way to the plate in place, the rods slide to it and turn to
+/// hold it, and the task completes 2 s after the contact. One contact only; its hint handler goes with its task.
+/// </summary>
+public sealed class PlatePlacingTool : ActionComponent
+{
+    public PlatePlacingToolSettings settings = null!;
+    public SceneObject? actualPlate, fakePlate;
+    public Transform? rodUpper, rodLower;
+
+    protected override bool PlaceHolderOnCreate => true;
+
+    protected override void ApplyToolAction(Collider2D col)
+    {
+        col.Enabled = false;
+        StopInstrument();
+        if (once) return;
+        once = true;
+        obj?.GetComponent<TrayController>()?.PutTrayAway();
+        obj?.SetActive(false);
+        actualPlate?.SetActive(true);
+        fakePlate?.SetActive(false);
+        HidePlaceHolder();
+        PlayContactSfx();
+        InstrumentHub.SpotCleaned(World, col.Bounds.Centre);
+        rodUpper?.TweenLocalMoveY(settings.rodUpperEndPt, 2f);
+        if (rodLower is not null) rodLower.TweenLocalMoveY(settings.rodLowerEndPt, 2f).OnComplete(TurnRods);
+        else TurnRods();
+        CompleteAfter(2f);
+    }
+
+    private void TurnRods()
+    {
+        var turn = new Vector3(0f, 0f, settings.rodRotationAngle);
+        rodUpper?.TweenLocalRotate(turn, 1f);
+        rodLower?.TweenLocalRotate(turn, 1f);
+    }
+}
+
+public static class PlatePlacingToolKind
+{
+    [InstrumentKind("plate_placing_tool", Sample = """{ "sprite": "instruments/bone_plate", "target": { "position": [0, 0] }, "actualPlate": "item", "fakePlate": "item", "rodUpper": "item", "rodUpperEndPt": 0.5, "rodRotationAngle": 20 }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, PlatePlacingToolSettings s)
+    {
+        var p = new HandParts(w, b, s, "PlateRig");
+        var target = ActionParts.Target(p, s.target);
+        var (inst, _) = ActionParts.Cutter(p, $"PlatePlacingTool{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        b.TaskObject.AddComponent<PlatePlacingTool>(c =>
+        {
+            c.settings = s;
+            c.obj = inst;
+            c.targets = [target];
+            c.placeHolder = p.Marker(HandParts.At(target));
+            c.sfx = s.sfx ?? ToolsSfxIndex.object_on_tray;
+            c.actualPlate = b.Named(s.actualPlate, "actualPlate");
+            c.fakePlate = p.Prop(s.fakePlate, "fakePlate");
+            c.rodUpper = p.Prop(s.rodUpper, "rodUpper")?.Transform;
+            c.rodLower = p.Prop(s.rodLower, "rodLower")?.Transform;
+        });
+        return inst;
+    }
+}

@@ -1,0 +1,71 @@
+using CareTown.Content.Scenes;
+using CareTown.Engine.Animation;
+using CareTown.Engine.Core;
+using CareTown.Engine.Physics;
+using CareTown.Game.Actions;
+using CareTown.Game.Audio;
+using CareTown.Game.Instruments;
+
+namespace CareTown.Content.Instruments;
+
+/// <summary>Settings of "tools_animation_play_on_point": the instrument put on its spot vanishes into an animation there (a wound covered).</summary>
+public sealed record ToolsAnimationPlayOnPointSettings : ActionSettings
+{
+    /// <summary>Clips played on props at the contact (the dressing appearing over the wound); the task completes 1 s later.</summary>
+    public IReadOnlyList<PropClip> taskAnimator { get; init; } = [];
+    /// <summary>Play the clips; false: only the instrument vanishes and the task completes.</summary>
+    public bool _isTrigger { get; init; } = true;
+}
+
+/// <summary>
+/// An animation on the spot: 2 s after the start the spot glows; when the instrument works on it the instrument's
+/// picture goes, its sound plays, the clips play on the props and the task completes a second later, once.
+/// </summary>
+public sealed class ToolsAnimationPlayOnPoint : ActionComponent
+{
+    public ToolsAnimationPlayOnPointSettings settings = null!;
+    public ClipPlayer?[] taskAnimator = [];
+    public bool completedcheck;
+
+    protected override bool TakesPlaceHolder => false;
+
+    protected override void Started() => Invoke(nameof(ShowPlaceHolder), 2f);
+
+    protected override void ApplyToolAction(Collider2D col)
+    {
+        if (completedcheck) return;
+        completedcheck = true;
+        // only the task's own instrument loses its picture
+        HideArt(obj);
+        StartSfx();
+        allowPlaceHolder = false;
+        if (isPlaceHolder) HidePlaceHolder();
+        StopInstrument();
+        obj?.GetComponent<TrayController>()?.PutTrayAway();
+        InstrumentHub.SpotCleaned(World, col.Bounds.Centre);
+        if (settings._isTrigger) ActionParts.Play(taskAnimator, settings.taskAnimator);
+        CompleteAfter(1f);
+        col.Enabled = false;
+    }
+}
+
+public static class ToolsAnimationPlayOnPointKind
+{
+    [InstrumentKind("tools_animation_play_on_point", Sample = """{ "sprite": "instruments/dressing_pad", "target": { "position": [0, 0] }, "taskAnimator": [{ "object": "item", "clip": "appear" }] }""")]
+    public static SceneObject? Build(World w, InstrumentBuild b, ToolsAnimationPlayOnPointSettings s)
+    {
+        var p = new HandParts(w, b, s, "AnimationOnPointRig");
+        var target = ActionParts.Target(p, s.target);
+        var (inst, _) = ActionParts.Cutter(p, $"ToolsAnimationPlayOnPoint{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        b.TaskObject.AddComponent<ToolsAnimationPlayOnPoint>(c =>
+        {
+            c.settings = s;
+            c.obj = inst;
+            c.targets = [target];
+            c.placeHolder = p.Marker(HandParts.At(target));
+            c.sfx = s.sfx ?? ToolsSfxIndex.bandage;
+            c.taskAnimator = ActionParts.Clips(p, s.taskAnimator, "taskAnimator");
+        });
+        return inst;
+    }
+}
