@@ -8,7 +8,7 @@ using CareTown.Game.State;
 namespace CareTown.Content.Tests.Autoplay;
 
 /// <summary>
-/// The bot plays every level of the throat, ear and nose rooms through the pointer, with two random seeds, without
+/// The bot plays every level of the throat, ear, nose, heart and emergency rooms through the pointer, with two random seeds, without
 /// a wrong move; the department's progress key counts the levels.
 /// </summary>
 public class EntDepartmentsAutoplayTests
@@ -20,6 +20,8 @@ public class EntDepartmentsAutoplayTests
         { Departments.Throat, 1234 }, { Departments.Throat, 98765 },
         { Departments.Ear, 1234 }, { Departments.Ear, 98765 },
         { Departments.Nose, 1234 }, { Departments.Nose, 98765 },
+        { Departments.Heart, 1234 }, { Departments.Heart, 98765 },
+        { Departments.Emergency, 1234 }, { Departments.Emergency, 98765 },
     };
 
     [Theory]
@@ -54,6 +56,8 @@ public class EntDepartmentsAutoplayTests
     [InlineData(Departments.Throat)]
     [InlineData(Departments.Ear)]
     [InlineData(Departments.Nose)]
+    [InlineData(Departments.Heart)]
+    [InlineData(Departments.Emergency)]
     public void Every_level_has_its_own_patient_a_description_and_three_to_six_tasks(Departments department)
     {
         var table = Ctx.LevelTable(department.ToString());
