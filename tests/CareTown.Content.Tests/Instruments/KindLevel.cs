@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using CareTown.Content.Autoplay;
 using CareTown.Content.Data;
+using CareTown.Content.Instruments;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;

@@ -4,7 +4,6 @@ using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -48,8 +47,9 @@ internal static class ActionParts
         var cutter = inst.AddComponent<CutterToolScript>(t =>
         {
             p.SetUpTray(t, firstTarget);
-            t.initialPosition = new Vector3(s.rest.X, s.usesTray ? s.trayIn ?? s.rest.Y : s.rest.Y, 0f);
-            t._zoom = !barOnContact;
+            t.initialPosition = new Vector3(s.rest.X, s.isUsingTray ? s.trayInPos ?? s.rest.Y : s.rest.Y, 0f);
+            // the cutter as a plain drag instrument: the task's component is the reaction
+            t.Settings = SettingsDefaults.Of<CutterToolScriptSettings>() with { sprite = s.sprite, pivot = s.pivot, barOnContact = barOnContact };
         });
         return (inst, cutter);
     }

@@ -3,7 +3,6 @@ using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
-using CareTown.Game.Actions;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
@@ -34,7 +33,8 @@ public sealed record ApplyApplicatorSettings : OnePieceSettings
 /// </summary>
 public sealed class ApplyApplicator : ActionComponent
 {
-    public ApplyApplicatorSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ApplyApplicatorSettings Settings { get; set; } = SettingsDefaults.Of<ApplyApplicatorSettings>();
     public SceneObject?[] spotObjects = [];
     public int totalSteps;
     public int progress;
@@ -85,7 +85,7 @@ public static class ApplyApplicatorKind
         var (inst, _) = ActionParts.Cutter(p, $"ApplyApplicator{b.Task.index}", s, first, s.barOnContact);
         b.TaskObject.AddComponent<ApplyApplicator>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = spots;
             c.spotObjects = objects;

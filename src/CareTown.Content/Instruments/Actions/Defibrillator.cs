@@ -6,7 +6,6 @@ using CareTown.Engine.Animation;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Scheduling;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -40,7 +39,8 @@ public sealed class Defibrillator : ActionComponent
 {
     public const float ChargeSeconds = 3.6f;
 
-    public DefibrillatorSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public DefibrillatorSettings Settings { get; set; } = SettingsDefaults.Of<DefibrillatorSettings>();
     public Vector3 endPt;
     public ClipPlayer?[] actionAnim = [], afterEffectAnim = [];
     public SceneObject?[] afterShow = [], afterHide = [];
@@ -53,7 +53,7 @@ public sealed class Defibrillator : ActionComponent
 
     protected override void Started()
     {
-        if (monitor is not null && settings.heartMonitor is { flat: true }) monitor.StopBeat();
+        if (monitor is not null && Settings.heartMonitor is { flat: true }) monitor.StopBeat();
     }
 
     protected override void ApplyToolAction(Collider2D col)
@@ -63,14 +63,14 @@ public sealed class Defibrillator : ActionComponent
         StopInstrument();
         if (once) return;
         once = true;
-        if (settings.isPlacement)
+        if (Settings.isPlacement)
         {
             if (obj is not null) obj.Transform.LocalPosition = endPt;
             InstrumentHub.PlayToolSfx((int)(sfx ?? ToolsSfxIndex.defibrillator), false);
             StartRoutine(Charge());
             Invoke(nameof(PlayActionAnimation), ChargeSeconds);
         }
-        CompleteAfter(settings.TaskEndDelay);
+        CompleteAfter(Settings.TaskEndDelay);
         HidePlaceHolder();
     }
 
@@ -90,15 +90,15 @@ public sealed class Defibrillator : ActionComponent
         Shocked = true;
         InstrumentHub.ShowProgress(false);
         InstrumentHub.Vibrate(World);
-        ActionParts.Play(actionAnim, settings.actionAnim);
+        ActionParts.Play(actionAnim, Settings.actionAnim);
         Invoke(nameof(PlayAfterEffectAnim), 0.5f);
-        if (settings.endTransDelay is { } d) Invoke(nameof(EndTransitionAnimation), d);
+        if (Settings.endTransDelay is { } d) Invoke(nameof(EndTransitionAnimation), d);
     }
 
     private void PlayAfterEffectAnim()
     {
         AfterEffect = true;
-        ActionParts.Play(afterEffectAnim, settings.afterEffectAnim);
+        ActionParts.Play(afterEffectAnim, Settings.afterEffectAnim);
         foreach (var o in afterShow) o?.SetActive(true);
         foreach (var o in afterHide) o?.SetActive(false);
         monitor?.StartBeat();
@@ -122,7 +122,7 @@ public static class DefibrillatorKind
         var monitor = s.heartMonitor is { } hm ? HeartMonitor.Build(p, hm) : null;
         b.TaskObject.AddComponent<Defibrillator>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -5,13 +5,12 @@ using CareTown.Engine.Animation;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "drill_screw_tool": screws put in their holes one by one, then driven in turn with the drill.</summary>
+/// <summary>Settings of "drill_screw": screws put in their holes one by one, then driven in turn with the drill.</summary>
 public sealed record DrillScrewToolSettings : HandSettings
 {
     /// <summary>The carried screw (pivot at its point) and the screw in place (its head, turned by the drill).</summary>
@@ -39,7 +38,8 @@ public sealed class DrillScrewTool : ActionComponent
     /// <summary>How the start's props are played: their clip, or their tween component.</summary>
     public enum AnimationType { Animation = 0, TweenAnimation = 1 }
 
-    public DrillScrewToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public DrillScrewToolSettings Settings { get; set; } = SettingsDefaults.Of<DrillScrewToolSettings>();
     public SceneObject?[] animationObject = [];
     public SceneObject?[] tools = [];
     public Collider2D?[] cols = [];
@@ -58,8 +58,8 @@ public sealed class DrillScrewTool : ActionComponent
     protected override void Started()
     {
         tottalTools = tools.Length;
-        Invoke(nameof(PlayAnim), settings.delayToStart);
-        Invoke(nameof(ActiveTool), settings.delayToStart + 3f);
+        Invoke(nameof(PlayAnim), Settings.delayToStart);
+        Invoke(nameof(ActiveTool), Settings.delayToStart + 3f);
     }
 
     private void PlayAnim()
@@ -68,7 +68,7 @@ public sealed class DrillScrewTool : ActionComponent
         {
             if (o is null) continue;
             o.SetActive(true);
-            if (settings.animationType == AnimationType.Animation) o.GetComponent<ClipPlayer>()?.Play();
+            if (Settings.animationType == AnimationType.Animation) o.GetComponent<ClipPlayer>()?.Play();
             else o.GetComponent<TweenComponent>()?.Play();
         }
     }
@@ -157,11 +157,11 @@ public sealed class DrillScrewTool : ActionComponent
 
 public static class DrillScrewToolKind
 {
-    [InstrumentKind("drill_screw_tool", Sample = """{ "screw": { "sprite": "instruments/bone_screw" }, "placedScrew": { "sprite": "instruments/bone_screw_head" }, "drillMachine": { "sprite": "instruments/drill" }, "screws": [{ "position": [-0.5, 0] }, { "position": [0.5, 0] }], "animationObject": ["item"] }""")]
+    [InstrumentKind("drill_screw", Sample = """{ "screw": { "sprite": "instruments/bone_screw" }, "placedScrew": { "sprite": "instruments/bone_screw_head" }, "drillMachine": { "sprite": "instruments/drill" }, "screws": [{ "position": [-0.5, 0] }, { "position": [0.5, 0] }], "animationObject": ["item"] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, DrillScrewToolSettings s)
     {
         if (s.screws.Count == 0) throw b.Error("screws", "needs at least one hole");
-        var p = new HandParts(w, b, s with { usesTray = false }, "DrillScrewRig");
+        var p = new HandParts(w, b, s with { isUsingTray = false }, "DrillScrewRig");
         var root = w.CreateObject($"DrillScrewTool{b.Task.index}", p.Rig, active: false);
         int n = s.screws.Count;
         var tools = new SceneObject?[n];
@@ -175,7 +175,7 @@ public static class DrillScrewToolKind
             hole.Owner.SetActive(false);
             cols[i] = hole;
             var at = HandParts.At(hole);
-            var (screw, _) = ActionParts.Cutter(p, $"Screw{i}", new OnePieceSettings { sprite = s.screw.sprite, pivot = s.screw.pivot, usesTray = false, rest = s.rest, colliderRadius = s.colliderRadius }, at, parent: root);
+            var (screw, _) = ActionParts.Cutter(p, $"Screw{i}", new OnePieceSettings { sprite = s.screw.sprite, pivot = s.screw.pivot, isUsingTray = false, rest = s.rest, colliderRadius = s.colliderRadius }, at, parent: root);
             screw.SetActive(false);
             tools[i] = screw;
             var dummy = p.Art($"Nut{i}", b.TaskObject, s.placedScrew, InstrumentParts.InstrumentOrder - 1, active: false);
@@ -196,7 +196,7 @@ public static class DrillScrewToolKind
         }
         b.TaskObject.AddComponent<DrillScrewTool>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.animationObject = animated;
             c.tools = tools;
             c.cols = cols;

@@ -5,7 +5,6 @@ using CareTown.Engine.Animation;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -40,7 +39,8 @@ public sealed record DropToolActionSettings : ActionSettings
 /// </summary>
 public sealed class DropToolAction : ActionComponent
 {
-    public DropToolActionSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public DropToolActionSettings Settings { get; set; } = SettingsDefaults.Of<DropToolActionSettings>();
     public Vector3 endPt;
     public Vector2 closeUpAt;
     public ClipPlayer?[] actionAnim = [];
@@ -50,12 +50,12 @@ public sealed class DropToolAction : ActionComponent
 
     protected override void Started()
     {
-        if (settings.startTransition is not null) Invoke(nameof(StartTransitionAnimation), settings.startTransDelay);
+        if (Settings.startTransition is not null) Invoke(nameof(StartTransitionAnimation), Settings.startTransDelay);
     }
 
     private void StartTransitionAnimation()
     {
-        if (settings.startTransition is { } v) InstrumentHub.CloseUp(World, closeUpAt, v.zoom);
+        if (Settings.startTransition is { } v) InstrumentHub.CloseUp(World, closeUpAt, v.zoom);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.zoom, false);
     }
 
@@ -66,20 +66,20 @@ public sealed class DropToolAction : ActionComponent
         StopInstrument();
         if (once) return;
         once = true;
-        if (settings.isHideObject) obj?.SetActive(false);
-        if (settings.actionAnim.Count > 0) PlayActionAnimation();
-        if (settings.isPlacement)
+        if (Settings.isHideObject) obj?.SetActive(false);
+        if (Settings.actionAnim.Count > 0) PlayActionAnimation();
+        if (Settings.isPlacement)
         {
             if (obj is not null) obj.Transform.LocalPosition = endPt;
             if (sfx != ToolsSfxIndex.gulp) PlayContactSfx();
         }
-        CompleteAfter(settings.TaskEndDelay);
+        CompleteAfter(Settings.TaskEndDelay);
         HidePlaceHolder();
         if (ObjToEnable is not null)
         {
             ObjToEnable.SetActive(true);
-            if (settings.scaleX_Value is { } x) ObjToEnable.Transform.TweenScaleX(x, 0.75f);
-            if (settings.scaleY_Value is { } y) ObjToEnable.Transform.TweenScaleY(y, 0.75f);
+            if (Settings.scaleX_Value is { } x) ObjToEnable.Transform.TweenScaleX(x, 0.75f);
+            if (Settings.scaleY_Value is { } y) ObjToEnable.Transform.TweenScaleY(y, 0.75f);
         }
     }
 
@@ -87,8 +87,8 @@ public sealed class DropToolAction : ActionComponent
     {
         if (obj is not null && sfx == ToolsSfxIndex.gulp) Invoke(nameof(StartSfx), 1f);
         else if (obj is null) StartSfx();
-        ActionParts.Play(actionAnim, settings.actionAnim);
-        if (settings.endTransDelay is { } d) Invoke(nameof(EndTransitionAnimation), d);
+        ActionParts.Play(actionAnim, Settings.actionAnim);
+        if (Settings.endTransDelay is { } d) Invoke(nameof(EndTransitionAnimation), d);
     }
 
     private void EndTransitionAnimation()
@@ -108,7 +108,7 @@ public static class DropToolActionKind
         var (inst, _) = ActionParts.Cutter(p, $"DropToolAction{b.Task.index}", s, HandParts.At(target), s.barOnContact);
         b.TaskObject.AddComponent<DropToolAction>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -4,13 +4,12 @@ using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "fracture_fixing_tool": the fracture ronger closes on a broken bone and sets it straight.</summary>
+/// <summary>Settings of "fracture_fixing": the fracture ronger closes on a broken bone and sets it straight.</summary>
 public sealed record FractureFixingToolSettings : ActionSettings
 {
     /// <summary>The ronger in place: its two jaws (pivots at their hinge), shown over the target, dropping <c>drop</c> world units.</summary>
@@ -35,7 +34,8 @@ public sealed record FractureFixingToolSettings : ActionSettings
 /// </summary>
 public sealed class FractureFixingTool : ActionComponent
 {
-    public FractureFixingToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public FractureFixingToolSettings Settings { get; set; } = SettingsDefaults.Of<FractureFixingToolSettings>();
     public Transform? rongerParent, rongerLeft, rongerRight, boneToFix, boneToRotate;
     public Vector3 boneFixPosition;
 
@@ -62,20 +62,20 @@ public sealed class FractureFixingTool : ActionComponent
 
     private void CloseJaws()
     {
-        rongerLeft?.TweenLocalRotate(new Vector3(0f, 0f, settings.leftRongerAngle), 1f);
-        rongerRight?.TweenLocalRotate(new Vector3(0f, 0f, settings.rightRongerAngle), 1f);
+        rongerLeft?.TweenLocalRotate(new Vector3(0f, 0f, Settings.leftRongerAngle), 1f);
+        rongerRight?.TweenLocalRotate(new Vector3(0f, 0f, Settings.rightRongerAngle), 1f);
     }
 
     private void BoneFixing()
     {
         boneToFix?.TweenLocalMove(boneFixPosition, 1f);
-        boneToRotate?.TweenLocalRotate(new Vector3(0f, 0f, settings.boneRotateVal), 1f);
+        boneToRotate?.TweenLocalRotate(new Vector3(0f, 0f, Settings.boneRotateVal), 1f);
     }
 }
 
 public static class FractureFixingToolKind
 {
-    [InstrumentKind("fracture_fixing_tool", Sample = """{ "sprite": "instruments/fracture_ronger", "target": { "position": [0, 0] }, "rongerLeft": { "sprite": "instruments/fracture_ronger_left" }, "rongerRight": { "sprite": "instruments/fracture_ronger_right" }, "boneToFix": "item", "boneFixPosition": [0.2, 0.1], "boneToRotate": "item", "boneRotateVal": 10 }""")]
+    [InstrumentKind("fracture_fixing", Sample = """{ "sprite": "instruments/fracture_ronger", "target": { "position": [0, 0] }, "rongerLeft": { "sprite": "instruments/fracture_ronger_left" }, "rongerRight": { "sprite": "instruments/fracture_ronger_right" }, "boneToFix": "item", "boneFixPosition": [0.2, 0.1], "boneToRotate": "item", "boneRotateVal": 10 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, FractureFixingToolSettings s)
     {
         var p = new HandParts(w, b, s, "RongerRig");
@@ -91,7 +91,7 @@ public static class FractureFixingToolKind
         var bone = p.Prop(s.boneToFix, "boneToFix")?.Transform;
         b.TaskObject.AddComponent<FractureFixingTool>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

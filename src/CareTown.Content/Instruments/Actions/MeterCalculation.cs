@@ -7,7 +7,6 @@ using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -18,9 +17,9 @@ public sealed record MeterCalculationSettings : ActionSettings
 {
     /// <summary>The meter, shown at the contact; its three lines at these offsets (world units) from its centre.</summary>
     public required MeterDisplay display { get; init; }
-    public Vector2 sysAt { get; init; } = new(0f, 0.45f);
-    public Vector2 diaAt { get; init; } = new(0f, 0f);
-    public Vector2 pulseAt { get; init; } = new(0f, -0.45f);
+    public Vector2 sysAt { get; init; } = MeasuringParts.SysAt;
+    public Vector2 diaAt { get; init; } = MeasuringParts.DiaAt;
+    public Vector2 pulseAt { get; init; } = MeasuringParts.PulseAt;
     /// <summary>Clips on props played at the contact (the cuff swelling).</summary>
     public IReadOnlyList<PropClip> actionAnim { get; init; } = [];
     /// <summary>Prop: a chart shown after the reading; the task then completes 3 s later instead of at once.</summary>
@@ -39,7 +38,8 @@ public sealed record MeterCalculationSettings : ActionSettings
 /// </summary>
 public sealed class MeterCalculation : ActionComponent
 {
-    public MeterCalculationSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public MeterCalculationSettings Settings { get; set; } = SettingsDefaults.Of<MeterCalculationSettings>();
     public SceneObject? display, bpChart;
     public WorldText? sysText, diaText, pulseText;
     public ClipPlayer?[] actionAnim = [];
@@ -52,7 +52,7 @@ public sealed class MeterCalculation : ActionComponent
     protected override void Started()
     {
         allowPlaceHolder = true;
-        if (settings.isIndependent) ShowPlaceHolder();
+        if (Settings.isIndependent) ShowPlaceHolder();
     }
 
     protected override void ApplyToolAction(Collider2D col)
@@ -64,7 +64,7 @@ public sealed class MeterCalculation : ActionComponent
         StopInstrument();
         if (obj is not null) obj.Transform.LocalPosition = cuffAt;
         display?.SetActive(true);
-        ActionParts.Play(actionAnim, settings.actionAnim);
+        ActionParts.Play(actionAnim, Settings.actionAnim);
         InstrumentHub.PlayToolSfx((int)(sfx ?? ToolsSfxIndex.gas), true);
         Invoke(nameof(StartCalculation), 2.5f);
     }
@@ -115,7 +115,7 @@ public static class MeterCalculationKind
         if (s.heartMonitor is { } hm) HeartMonitor.Build(p, hm);
         b.TaskObject.AddComponent<MeterCalculation>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -3,7 +3,6 @@ using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -31,7 +30,8 @@ public sealed record PlacingToolAdvanceSettings : ActionSettings
 /// </summary>
 public sealed class PlacingToolAdvance : FluidDropsAction
 {
-    public PlacingToolAdvanceSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public PlacingToolAdvanceSettings Settings { get; set; } = SettingsDefaults.Of<PlacingToolAdvanceSettings>();
     public Vector3 fixingPt;
 
     protected override bool PlaceHolderOnCreate => true;
@@ -64,7 +64,7 @@ public static class PlacingToolAdvanceKind
         var drops = ActionParts.Drops(p, "Drops", s.drop, fix, s.numberOfDrops);
         b.TaskObject.AddComponent<PlacingToolAdvance>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -3,13 +3,12 @@ using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "plate_placing_tool": a bone plate put on the bone, held by two rods that close on it.</summary>
+/// <summary>Settings of "plate_placing": a bone plate put on the bone, held by two rods that close on it.</summary>
 public sealed record PlatePlacingToolSettings : ActionSettings
 {
     /// <summary>Props: the plate as it lies on the bone (shown), and a ghost of it marking the place (hidden at the contact).</summary>
@@ -29,7 +28,8 @@ public sealed record PlatePlacingToolSettings : ActionSettings
 /// </summary>
 public sealed class PlatePlacingTool : ActionComponent
 {
-    public PlatePlacingToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public PlatePlacingToolSettings Settings { get; set; } = SettingsDefaults.Of<PlatePlacingToolSettings>();
     public SceneObject? actualPlate, fakePlate;
     public Transform? rodUpper, rodLower;
 
@@ -48,15 +48,15 @@ public sealed class PlatePlacingTool : ActionComponent
         HidePlaceHolder();
         PlayContactSfx();
         InstrumentHub.SpotCleaned(World, col.Bounds.Centre);
-        rodUpper?.TweenLocalMoveY(settings.rodUpperEndPt, 2f);
-        if (rodLower is not null) rodLower.TweenLocalMoveY(settings.rodLowerEndPt, 2f).OnComplete(TurnRods);
+        rodUpper?.TweenLocalMoveY(Settings.rodUpperEndPt, 2f);
+        if (rodLower is not null) rodLower.TweenLocalMoveY(Settings.rodLowerEndPt, 2f).OnComplete(TurnRods);
         else TurnRods();
         CompleteAfter(2f);
     }
 
     private void TurnRods()
     {
-        var turn = new Vector3(0f, 0f, settings.rodRotationAngle);
+        var turn = new Vector3(0f, 0f, Settings.rodRotationAngle);
         rodUpper?.TweenLocalRotate(turn, 1f);
         rodLower?.TweenLocalRotate(turn, 1f);
     }
@@ -64,7 +64,7 @@ public sealed class PlatePlacingTool : ActionComponent
 
 public static class PlatePlacingToolKind
 {
-    [InstrumentKind("plate_placing_tool", Sample = """{ "sprite": "instruments/bone_plate", "target": { "position": [0, 0] }, "actualPlate": "item", "fakePlate": "item", "rodUpper": "item", "rodUpperEndPt": 0.5, "rodRotationAngle": 20 }""")]
+    [InstrumentKind("plate_placing", Sample = """{ "sprite": "instruments/bone_plate", "target": { "position": [0, 0] }, "actualPlate": "item", "fakePlate": "item", "rodUpper": "item", "rodUpperEndPt": 0.5, "rodRotationAngle": 20 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, PlatePlacingToolSettings s)
     {
         var p = new HandParts(w, b, s, "PlateRig");
@@ -72,7 +72,7 @@ public static class PlatePlacingToolKind
         var (inst, _) = ActionParts.Cutter(p, $"PlatePlacingTool{b.Task.index}", s, HandParts.At(target), s.barOnContact);
         b.TaskObject.AddComponent<PlatePlacingTool>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

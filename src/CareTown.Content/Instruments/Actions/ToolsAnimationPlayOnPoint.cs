@@ -2,7 +2,6 @@ using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -23,7 +22,8 @@ public sealed record ToolsAnimationPlayOnPointSettings : ActionSettings
 /// </summary>
 public sealed class ToolsAnimationPlayOnPoint : ActionComponent
 {
-    public ToolsAnimationPlayOnPointSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ToolsAnimationPlayOnPointSettings Settings { get; set; } = SettingsDefaults.Of<ToolsAnimationPlayOnPointSettings>();
     public ClipPlayer?[] taskAnimator = [];
     public bool completedcheck;
 
@@ -43,7 +43,7 @@ public sealed class ToolsAnimationPlayOnPoint : ActionComponent
         StopInstrument();
         obj?.GetComponent<TrayController>()?.PutTrayAway();
         InstrumentHub.SpotCleaned(World, col.Bounds.Centre);
-        if (settings._isTrigger) ActionParts.Play(taskAnimator, settings.taskAnimator);
+        if (Settings._isTrigger) ActionParts.Play(taskAnimator, Settings.taskAnimator);
         CompleteAfter(1f);
         col.Enabled = false;
     }
@@ -59,7 +59,7 @@ public static class ToolsAnimationPlayOnPointKind
         var (inst, _) = ActionParts.Cutter(p, $"ToolsAnimationPlayOnPoint{b.Task.index}", s, HandParts.At(target), s.barOnContact);
         b.TaskObject.AddComponent<ToolsAnimationPlayOnPoint>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -2,7 +2,6 @@ using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
-using CareTown.Game.Actions;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
@@ -22,7 +21,8 @@ public sealed record ToolsAppearOnPointSettings : ActionSettings
 /// </summary>
 public sealed class ToolsAppearOnPoint : ActionComponent
 {
-    public ToolsAppearOnPointSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ToolsAppearOnPointSettings Settings { get; set; } = SettingsDefaults.Of<ToolsAppearOnPointSettings>();
     public SceneObject?[] toolTobeAppear = [];
     public bool taskCompleteEventCall;
 
@@ -40,7 +40,7 @@ public sealed class ToolsAppearOnPoint : ActionComponent
         StartSfx();
         InstrumentHub.SpotCleaned(World, col.Bounds.Centre);
         foreach (var o in toolTobeAppear) o?.SetActive(true);
-        CompleteAfter(settings.delay);
+        CompleteAfter(Settings.delay);
         col.Enabled = false;
     }
 }
@@ -55,7 +55,7 @@ public static class ToolsAppearOnPointKind
         var (inst, _) = ActionParts.Cutter(p, $"ToolsAppearOnPoint{b.Task.index}", s, HandParts.At(target), s.barOnContact);
         b.TaskObject.AddComponent<ToolsAppearOnPoint>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

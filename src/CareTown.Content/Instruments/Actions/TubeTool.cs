@@ -4,13 +4,12 @@ using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "tube_tool": a blood sample: the needle put in the tube, the caps come off, the blood drops in, the caps go back.</summary>
+/// <summary>Settings of "tube": a blood sample: the needle put in the tube, the caps come off, the blood drops in, the caps go back.</summary>
 public sealed record TubeToolSettings : ActionSettings
 {
     /// <summary>World units from the patient where the instrument snaps; left out, 1 above the target.</summary>
@@ -44,7 +43,8 @@ public sealed record PathPoint
 /// </summary>
 public sealed class TubeTool : FluidDropsAction
 {
-    public TubeToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public TubeToolSettings Settings { get; set; } = SettingsDefaults.Of<TubeToolSettings>();
     public Vector3 fixingPt;
     public Transform? tubeCap, needleCap;
 
@@ -59,9 +59,9 @@ public sealed class TubeTool : FluidDropsAction
         once = true;
         if (obj is not null) obj.Transform.LocalPosition = fixingPt;
         PlayContactSfx();
-        if (tubeCap is not null) tubeCap.TweenLocalPath(Path(tubeCap, settings.tubeCapRemoveAnimPath), 2f).OnComplete(StartDrops);
+        if (tubeCap is not null) tubeCap.TweenLocalPath(Path(tubeCap, Settings.tubeCapRemoveAnimPath), 2f).OnComplete(StartDrops);
         else StartDrops();
-        needleCap?.TweenLocalMove(new Vector3(settings.needleCapRemoveAnimEndPos, 0f), 2f);
+        needleCap?.TweenLocalMove(new Vector3(Settings.needleCapRemoveAnimEndPos, 0f), 2f);
         HidePlaceHolder();
     }
 
@@ -72,8 +72,8 @@ public sealed class TubeTool : FluidDropsAction
             TaskCompleted();
             return;
         }
-        tubeCap.TweenLocalPath(Path(tubeCap, settings.tubeCapPutAnimPath), 2f).OnComplete(TaskCompleted);
-        needleCap?.TweenLocalMove(new Vector3(settings.needleCapPutAnimEndPos, 0f), 2f);
+        tubeCap.TweenLocalPath(Path(tubeCap, Settings.tubeCapPutAnimPath), 2f).OnComplete(TaskCompleted);
+        needleCap?.TweenLocalMove(new Vector3(Settings.needleCapPutAnimEndPos, 0f), 2f);
     }
 
     private Vector3 _capRest;
@@ -91,7 +91,7 @@ public sealed class TubeTool : FluidDropsAction
 
 public static class TubeToolKind
 {
-    [InstrumentKind("tube_tool", Sample = """{ "sprite": "instruments/blood_needle", "pivot": [0.5, 0.97], "target": { "position": [0, 0] }, "tubeCap": "item", "needleCap": { "sprite": "instruments/needle_cap" }, "fluid": "item", "fluidMask": "item" }""")]
+    [InstrumentKind("tube", Sample = """{ "sprite": "instruments/blood_needle", "pivot": [0.5, 0.97], "target": { "position": [0, 0] }, "tubeCap": "item", "needleCap": { "sprite": "instruments/needle_cap" }, "fluid": "item", "fluidMask": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, TubeToolSettings s)
     {
         if (s.tubeCapRemoveAnimPath.Count == 0 || s.tubeCapPutAnimPath.Count == 0) throw b.Error("tubeCapPutAnimPath", "a cap's path needs at least one point");
@@ -109,7 +109,7 @@ public static class TubeToolKind
         var drops = ActionParts.Drops(p, "Drops", s.drop, fix, s.numberOfDrops);
         b.TaskObject.AddComponent<TubeTool>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -8,7 +8,6 @@ using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.Tweening;
-using CareTown.Game.Actions;
 using CareTown.Game.Audio;
 using CareTown.Game.Instruments;
 
@@ -36,7 +35,8 @@ public sealed record ZoomSettings : ActionSettings
 /// </summary>
 public sealed class Zoom : ActionComponent
 {
-    public ZoomSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ZoomSettings Settings { get; set; } = SettingsDefaults.Of<ZoomSettings>();
     public SpriteRenderer? Zoomfader;
     public SceneObject?[] nomralView = [], ZoomedView = [];
     public ClipPlayer?[] zoomAnimatorParent = [];
@@ -51,14 +51,14 @@ public sealed class Zoom : ActionComponent
         col.Enabled = false;
         StopInstrument();
         obj?.SetActive(false);
-        if (settings.progress >= 10f) TaskCompleted();
-        if (settings._zoomedView) StartRoutine(ZoomView());
-        if (settings._zoomAnimator)
+        if (Settings.progress >= 10f) TaskCompleted();
+        if (Settings._zoomedView) StartRoutine(ZoomView());
+        if (Settings._zoomAnimator)
         {
-            ActionParts.Play(zoomAnimatorParent, settings.zoomAnimatorParent);
-            CompleteAfter(settings.delayTimetoComplete);
+            ActionParts.Play(zoomAnimatorParent, Settings.zoomAnimatorParent);
+            CompleteAfter(Settings.delayTimetoComplete);
         }
-        if (!settings._zoomedView && !settings._zoomAnimator) CompleteAfter(settings.delayTimetoComplete);
+        if (!Settings._zoomedView && !Settings._zoomAnimator) CompleteAfter(Settings.delayTimetoComplete);
     }
 
     private IEnumerator ZoomView()
@@ -70,7 +70,7 @@ public sealed class Zoom : ActionComponent
         foreach (var o in ZoomedView) o?.SetActive(true);
         yield return Wait.Seconds(0.5f);
         Zoomfader?.TweenFade(0f, 0.5f);
-        CompleteAfter(settings.delayTimetoComplete);
+        CompleteAfter(Settings.delayTimetoComplete);
     }
 }
 
@@ -90,7 +90,7 @@ public static class ZoomKind
         sr.Alpha = 0f;
         b.TaskObject.AddComponent<Zoom>(c =>
         {
-            c.settings = s;
+            c.Settings = s;
             c.obj = inst;
             c.targets = [target];
             c.placeHolder = p.Marker(HandParts.At(target));

@@ -11,14 +11,14 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "bp_machine_tool": a blood-pressure cuff put on the arm, pumped by a tap on its bulb.</summary>
+/// <summary>Settings of "bpmachine": a blood-pressure cuff put on the arm, pumped by a tap on its bulb.</summary>
 public sealed record BPMachineToolSettings : MeasuringSettings
 {
     /// <summary>The meter: systolic, diastolic and pulse labels at these offsets from its centre.</summary>
     public required MeterDisplay display { get; init; }
-    public Vector2 sysAt { get; init; } = new(0f, 0.45f);
-    public Vector2 diaAt { get; init; } = new(0f, 0f);
-    public Vector2 pulseAt { get; init; } = new(0f, -0.45f);
+    public Vector2 sysAt { get; init; } = MeasuringParts.SysAt;
+    public Vector2 diaAt { get; init; } = MeasuringParts.DiaAt;
+    public Vector2 pulseAt { get; init; } = MeasuringParts.PulseAt;
     /// <summary>The pump bulb (its picture; the <c>switch</c> should lie on it), squeezed at the tap.</summary>
     public MeterDisplay? bulb { get; init; }
     /// <summary>The cuff's scale once wrapped on the arm.</summary>
@@ -39,7 +39,8 @@ public sealed record BPMachineToolSettings : MeasuringSettings
 /// </summary>
 public sealed class BPMachineTool : MeasuringTool
 {
-    public BPMachineToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public BPMachineToolSettings Settings { get; set; } = SettingsDefaults.Of<BPMachineToolSettings>();
     public SceneObject? display;
     public WorldText? sysText, diaText, pulseText;
     public Transform? bulb;
@@ -53,17 +54,17 @@ public sealed class BPMachineTool : MeasuringTool
     protected override void Placed()
     {
         EnableSwitch();
-        if (settings.closeUp is { } c) InstrumentHub.CloseUp(World, closeUpAt, c.zoom);
+        if (Settings.closeUp is { } c) InstrumentHub.CloseUp(World, closeUpAt, c.zoom);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.transition, false);
-        if (settings.isAllowDelay) Invoke(nameof(ScaleToZero), 1f);
+        if (Settings.isAllowDelay) Invoke(nameof(ScaleToZero), 1f);
         else ScaleToZero();
         Invoke(nameof(ShowSecondPlaceHolder), 1f);
     }
 
     private void ScaleToZero()
     {
-        Transform.TweenScale(settings.scaleVal, 0.5f);
-        if (settings.isHideAppratus) Invoke(nameof(HideAppratus), 1f);
+        Transform.TweenScale(Settings.scaleVal, 0.5f);
+        if (Settings.isHideAppratus) Invoke(nameof(HideAppratus), 1f);
     }
 
     private void HideAppratus() => Transform.TweenScale(0f, 0.1f);
@@ -83,7 +84,7 @@ public sealed class BPMachineTool : MeasuringTool
 
     private IEnumerator ReadPressure()
     {
-        Reading = World.Random.Range(settings.lowest, Math.Max(settings.lowest, settings.highest) + 1);
+        Reading = World.Random.Range(Settings.lowest, Math.Max(Settings.lowest, Settings.highest) + 1);
         yield return Wait.Seconds(0.5f);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.digital_thermometer_beeps, true);
         for (int c = 0; c <= Reading; c += 10)
@@ -98,7 +99,7 @@ public sealed class BPMachineTool : MeasuringTool
         Set(diaText, Reading - 40);
         Set(pulseText, Reading - 48);
         yield return Wait.Seconds(0.5f);
-        if (settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
+        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.transition, false);
         Invoke(nameof(TaskCompleted), 2f);
         Invoke(nameof(HideTool), 1f);
@@ -117,7 +118,7 @@ public sealed class BPMachineTool : MeasuringTool
 
 public static class BPMachineToolKind
 {
-    [InstrumentKind("bp_machine_tool", Sample = """{ "sprite": "instruments/bp_cuff", "zone": { "position": [0, 0] }, "switch": { "position": [2, -1], "radius": 0.4 }, "display": { "sprite": "instruments/bp_monitor", "position": [2, 1] }, "bulb": { "sprite": "instruments/bp_bulb", "position": [2, -1] }, "closeUp": { "position": [0, 0] } }""")]
+    [InstrumentKind("bpmachine", Sample = """{ "sprite": "instruments/bp_cuff", "zone": { "position": [0, 0] }, "switch": { "position": [2, -1], "radius": 0.4 }, "display": { "sprite": "instruments/bp_monitor", "position": [2, 1] }, "bulb": { "sprite": "instruments/bp_bulb", "position": [2, -1] }, "closeUp": { "position": [0, 0] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, BPMachineToolSettings s)
     {
         if (s.highest < s.lowest) throw b.Error("highest", $"{s.highest} is below lowest ({s.lowest})");
@@ -133,7 +134,7 @@ public static class BPMachineToolKind
         var inst = p.Piece($"BPMachineTool{b.Task.index}", s);
         inst.AddComponent<BPMachineTool>(t =>
         {
-            t.settings = s;
+            t.Settings = s;
             MeasuringParts.SetUp(p, t, s, zone);
             t.display = display;
             t.sysText = MeasuringParts.Label(w, display, s.display, "Sys", s.sysAt);

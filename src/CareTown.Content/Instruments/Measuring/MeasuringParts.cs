@@ -50,6 +50,9 @@ internal static class MeasuringParts
 {
     public const int DisplayOrder = InstrumentOrder - 2;
 
+    /// <summary>Where the blood-pressure meter's three lines sit (world units from its centre), beside its SYS, DIA, PUL.</summary>
+    public static readonly Vector2 SysAt = new(0.15f, 0.56f), DiaAt = new(0.15f, 0f), PulseAt = new(0.15f, -0.56f);
+
     /// <summary>Pin point, switch collider and markers of a measuring device.</summary>
     public static void SetUp(HandParts p, MeasuringTool t, MeasuringSettings s, Collider2D zone)
     {

@@ -35,7 +35,8 @@ public sealed record MeterReadingSettings
 /// </summary>
 public sealed class MeterReading : Behaviour, IBotHints
 {
-    public MeterReadingSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public MeterReadingSettings Settings { get; set; } = SettingsDefaults.Of<MeterReadingSettings>();
     public WorldText? meterText, sysText, diaText, pulseText;
     public SceneObject? display;
     public Collider2D? switchOnCol;
@@ -66,7 +67,7 @@ public sealed class MeterReading : Behaviour, IBotHints
     /// <summary>The display's count, started each time it is switched on.</summary>
     public IEnumerator Count(SceneObject shown)
     {
-        if (settings.isThermometer)
+        if (Settings.isThermometer)
         {
             int t = World.Random.Range(97, 104);
             yield return Wait.Seconds(0.1f);
@@ -77,7 +78,7 @@ public sealed class MeterReading : Behaviour, IBotHints
             }
             yield return Wait.Seconds(0.25f);
         }
-        else if (settings.isBpMachine)
+        else if (Settings.isBpMachine)
         {
             yield return Wait.Seconds(0.5f);
             for (int c = 0; c <= 134; c++)
@@ -133,7 +134,7 @@ public static class MeterReadingKind
     public static SceneObject? Build(World w, InstrumentBuild b, MeterReadingSettings s)
     {
         if (!s.isThermometer && !s.isBpMachine) throw b.Error("isThermometer", "a meter counts a temperature or a blood pressure: set isThermometer or isBpMachine");
-        var p = new HandParts(w, b, new HandSettings { usesTray = false, markerScale = s.markerScale }, "MeterRig");
+        var p = new HandParts(w, b, new HandSettings { isUsingTray = false, markerScale = s.markerScale }, "MeterRig");
         var machine = MeasuringParts.Display(p, s.machine, $"MeterReading{b.Task.index}");
         var display = MeasuringParts.Display(p, s.display);
         var sw = p.Zone(s.@switch, "switchOnCol");
@@ -141,16 +142,16 @@ public static class MeterReadingKind
         if (s.heartMonitor is { } hm) HeartMonitor.Build(p, hm);
         var meter = machine.AddComponent<MeterReading>(m =>
         {
-            m.settings = s;
+            m.Settings = s;
             m.display = display;
             m.switchOnCol = sw;
             m.placeHolder = marker;
             if (s.isThermometer) m.meterText = MeasuringParts.Label(w, display, s.display, "Digits", Vector2.Zero, 1.6f);
             else
             {
-                m.sysText = MeasuringParts.Label(w, display, s.display, "Sys", new Vector2(0f, 0.45f));
-                m.diaText = MeasuringParts.Label(w, display, s.display, "Dia", Vector2.Zero);
-                m.pulseText = MeasuringParts.Label(w, display, s.display, "Pulse", new Vector2(0f, -0.45f));
+                m.sysText = MeasuringParts.Label(w, display, s.display, "Sys", MeasuringParts.SysAt);
+                m.diaText = MeasuringParts.Label(w, display, s.display, "Dia", MeasuringParts.DiaAt);
+                m.pulseText = MeasuringParts.Label(w, display, s.display, "Pulse", MeasuringParts.PulseAt);
             }
         });
         display.AddComponent<MeterDisplayCount>(c => c.meter = meter);

@@ -10,7 +10,7 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "oxygen_tool": an oxygen mask put on the face, its gas opened by a tap on the cylinder's valve.</summary>
+/// <summary>Settings of "oxygen": an oxygen mask put on the face, its gas opened by a tap on the cylinder's valve.</summary>
 public sealed record OxygenToolSettings : MeasuringSettings
 {
     /// <summary>The cylinder, sliding in from <c>slideFrom</c> (world units beside its place) once the mask is on.</summary>
@@ -32,7 +32,8 @@ public sealed record OxygenToolSettings : MeasuringSettings
 /// </summary>
 public sealed class OxygenTool : MeasuringTool
 {
-    public OxygenToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public OxygenToolSettings Settings { get; set; } = SettingsDefaults.Of<OxygenToolSettings>();
     public Transform? cylinder;
     public SceneObject? cylinderPipe, gasEffectObj;
     public SceneObject?[] afterShow = [], afterHide = [];
@@ -45,11 +46,11 @@ public sealed class OxygenTool : MeasuringTool
     protected override void Placed()
     {
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.oxygen_mask_placement, false);
-        if (settings.closeUp is { } c) InstrumentHub.CloseUp(World, closeUpAt, c.zoom);
+        if (Settings.closeUp is { } c) InstrumentHub.CloseUp(World, closeUpAt, c.zoom);
         if (cylinder is not null)
         {
             var at = cylinder.LocalPosition;
-            cylinder.LocalPosition = at + new Vector3(settings.slideFrom, 0f);
+            cylinder.LocalPosition = at + new Vector3(Settings.slideFrom, 0f);
             cylinder.Owner.SetActive(true);
             cylinder.TweenLocalMove(at, 1f);
         }
@@ -93,12 +94,12 @@ public sealed class OxygenTool : MeasuringTool
         Show(gasEffectObj, false);
         foreach (var o in afterShow) o?.SetActive(true);
         foreach (var o in afterHide) o?.SetActive(false);
-        if (!settings.isEndTransition)
+        if (!Settings.isEndTransition)
         {
             Completed();
             return;
         }
-        if (settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
+        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.transition, false);
         Invoke(nameof(Completed), 1f);
     }
@@ -108,7 +109,7 @@ public sealed class OxygenTool : MeasuringTool
 
 public static class OxygenToolKind
 {
-    [InstrumentKind("oxygen_tool", Sample = """{ "sprite": "instruments/oxygen_mask", "zone": { "position": [0, 0] }, "switch": { "position": [3, 0], "radius": 0.4 }, "cylinder": { "sprite": "instruments/oxygen_cylinder", "position": [3, -1] }, "cylinderPipe": { "sprite": "instruments/oxygen_pipe", "position": [1.5, -1] }, "gasEffectObj": { "sprite": "instruments/oxygen_gas", "position": [0, 0] }, "afterGas": { "show": ["item"] } }""")]
+    [InstrumentKind("oxygen", Sample = """{ "sprite": "instruments/oxygen_mask", "zone": { "position": [0, 0] }, "switch": { "position": [3, 0], "radius": 0.4 }, "cylinder": { "sprite": "instruments/oxygen_cylinder", "position": [3, -1] }, "cylinderPipe": { "sprite": "instruments/oxygen_pipe", "position": [1.5, -1] }, "gasEffectObj": { "sprite": "instruments/oxygen_gas", "position": [0, 0] }, "afterGas": { "show": ["item"] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, OxygenToolSettings s)
     {
         var p = new HandParts(w, b, s, "OxygenRig");
@@ -120,7 +121,7 @@ public static class OxygenToolKind
         var inst = p.Piece($"OxygenTool{b.Task.index}", s);
         inst.AddComponent<OxygenTool>(t =>
         {
-            t.settings = s;
+            t.Settings = s;
             MeasuringParts.SetUp(p, t, s, zone);
             t.cylinder = cylinder.Transform;
             t.closeUpAt = s.closeUp is { } c ? p.Origin + c.position : Vector2.Zero;

@@ -10,7 +10,7 @@ using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "thermometer_tool": a digital thermometer put on the patient and switched on by its button.</summary>
+/// <summary>Settings of "thermometer": a digital thermometer put on the patient and switched on by its button.</summary>
 public sealed record ThermometerToolSettings : MeasuringSettings
 {
     /// <summary>The display the temperature counts up on (its digits at its centre).</summary>
@@ -32,7 +32,8 @@ public sealed class ThermometerTool : MeasuringTool
     public const float StepSeconds = 0.045f;
     public const float CompleteAfter = 3.5f;
 
-    public ThermometerToolSettings settings = null!;
+    /// <summary>Its tuning, as the level table gives it.</summary>
+    public ThermometerToolSettings Settings { get; set; } = SettingsDefaults.Of<ThermometerToolSettings>();
     public SceneObject? display;
     public WorldText? meterText;
     public SceneObject?[] beforeShow = [], beforeHide = [], afterShow = [], afterHide = [];
@@ -47,7 +48,7 @@ public sealed class ThermometerTool : MeasuringTool
     {
         EnableSwitch();
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.zoom, false);
-        if (settings.closeUp is { } c)
+        if (Settings.closeUp is { } c)
         {
             InstrumentHub.CloseUp(World, closeUpAt, c.zoom);
             // the before-check picture follows the glide, it does not cut it short
@@ -69,7 +70,7 @@ public sealed class ThermometerTool : MeasuringTool
     private IEnumerator ReadTemperature()
     {
         Show(display, true);
-        Reading = World.Random.Range(settings.lowest, Math.Max(settings.lowest, settings.highest) + 1);
+        Reading = World.Random.Range(Settings.lowest, Math.Max(Settings.lowest, Settings.highest) + 1);
         yield return Wait.Seconds(0.5f);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.digital_thermometer_beeps, true);
         for (int n = 0; n <= Reading; n++)
@@ -78,7 +79,7 @@ public sealed class ThermometerTool : MeasuringTool
             yield return Wait.Seconds(StepSeconds);
         }
         yield return Wait.Seconds(0.5f);
-        if (settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
+        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         Switch(afterShow, afterHide);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.zoom, false);
         Invoke(nameof(TaskCompleted), CompleteAfter);
@@ -95,7 +96,7 @@ public sealed class ThermometerTool : MeasuringTool
 
 public static class ThermometerToolKind
 {
-    [InstrumentKind("thermometer_tool", Sample = """{ "sprite": "instruments/thermometer", "zone": { "position": [0, 0] }, "switch": { "position": [0.9, 0.3], "radius": 0.25 }, "display": { "sprite": "instruments/thermometer_display", "position": [2, 1] }, "closeUp": { "position": [0, 0] }, "beforeCheck": { "show": ["item"] } }""")]
+    [InstrumentKind("thermometer", Sample = """{ "sprite": "instruments/thermometer", "zone": { "position": [0, 0] }, "switch": { "position": [0.9, 0.3], "radius": 0.25 }, "display": { "sprite": "instruments/thermometer_display", "position": [2, 1] }, "closeUp": { "position": [0, 0] }, "beforeCheck": { "show": ["item"] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ThermometerToolSettings s)
     {
         if (s.highest < s.lowest) throw b.Error("highest", $"{s.highest} is below lowest ({s.lowest})");
@@ -106,7 +107,7 @@ public static class ThermometerToolKind
         var inst = p.Piece($"ThermometerTool{b.Task.index}", s);
         inst.AddComponent<ThermometerTool>(t =>
         {
-            t.settings = s;
+            t.Settings = s;
             MeasuringParts.SetUp(p, t, s, zone);
             t.display = display;
             t.meterText = text;

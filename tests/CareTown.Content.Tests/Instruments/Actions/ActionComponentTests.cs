@@ -2,7 +2,6 @@ using System.Numerics;
 using CareTown.Content.Instruments;
 using CareTown.Engine.Core;
 using CareTown.Engine.Physics;
-using CareTown.Game.Actions;
 using CareTown.Game.Instruments;
 using CareTown.Game.Level;
 using static CareTown.Content.Tests.Instruments.KindLevel;
@@ -33,8 +32,8 @@ public sealed class ActionComponentTests
     }
 
     [Theory]
-    [InlineData("plate_placing_tool")]
-    [InlineData("fracture_fixing_tool")]
+    [InlineData("plate_placing")]
+    [InlineData("fracture_fixing")]
     [InlineData("meter_calculation")]
     [InlineData("apply_applicator")]
     [InlineData("placing_tool_advance")]
@@ -84,13 +83,13 @@ public sealed class ActionComponentTests
     }
 
     [Theory]
-    [InlineData("plate_placing_tool")]
-    [InlineData("fracture_fixing_tool")]
+    [InlineData("plate_placing")]
+    [InlineData("fracture_fixing")]
     [InlineData("meter_calculation")]
     [InlineData("zoom")]
     [InlineData("tools_appear_on_point")]
     [InlineData("tools_animation_play_on_point")]
-    [InlineData("drill_screw_tool")]
+    [InlineData("drill_screw")]
     [InlineData("apply_applicator")]
     public void A_collider_that_is_not_the_component_s_own_does_nothing(string kind)
     {
@@ -134,7 +133,7 @@ public sealed class ActionComponentTests
     [Fact]
     public void A_finished_plate_lets_go_of_the_hint_slot_for_the_next_task()
     {
-        using var k = new KindLevel([Sample("plate_placing_tool"), Sample("apply_applicator")]);
+        using var k = new KindLevel([Sample("plate_placing"), Sample("apply_applicator")]);
         var plate = (PlatePlacingTool)OnTarget(k);
         Assert.True(k.Host.RunUntil(() => k.TaskIndex == 1, 10f));
         k.TakeTool();

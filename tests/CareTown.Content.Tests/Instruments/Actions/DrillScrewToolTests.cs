@@ -12,7 +12,7 @@ public sealed class DrillScrewToolTests
     private static string Screws(int n)
     {
         var holes = string.Join(", ", Enumerable.Range(0, n).Select(i => $"{{ \"position\": [{-2.5f + i}, 0.5], \"radius\": 0.3 }}"));
-        return $$"""{ "kind": "drill_screw_tool", "screw": { "sprite": "instruments/bone_screw" }, "placedScrew": { "sprite": "instruments/bone_screw_head" }, "drillMachine": { "sprite": "instruments/drill" }, "screws": [{{holes}}] }""";
+        return $$"""{ "kind": "drill_screw", "screw": { "sprite": "instruments/bone_screw" }, "placedScrew": { "sprite": "instruments/bone_screw_head" }, "drillMachine": { "sprite": "instruments/drill" }, "screws": [{{holes}}] }""";
     }
 
     [Theory]

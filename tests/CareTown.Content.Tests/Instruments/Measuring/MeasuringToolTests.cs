@@ -11,9 +11,9 @@ public sealed class MeasuringToolTests
     private static string Sample(string kind) => KindLevel.Sample(kind);
 
     [Theory]
-    [InlineData("thermometer_tool")]
-    [InlineData("bp_machine_tool")]
-    [InlineData("oxygen_tool")]
+    [InlineData("thermometer")]
+    [InlineData("bpmachine")]
+    [InlineData("oxygen")]
     [InlineData("meter_reading")]
     public void The_bot_drags_and_taps_each_device_to_one_completion(string kind)
     {
@@ -26,7 +26,7 @@ public sealed class MeasuringToolTests
     // the thermometer pinned on its zone, its switch enabled
     private static (KindLevel k, ThermometerTool t) PlacedThermometer()
     {
-        var k = new KindLevel([Sample("thermometer_tool")]);
+        var k = new KindLevel([Sample("thermometer")]);
         k.TakeTool();
         var t = k.Find<ThermometerTool>();
         k.Drag(Xy(t.Transform.Position), t.placementZone!.Bounds.Centre);
@@ -72,7 +72,7 @@ public sealed class MeasuringToolTests
     [InlineData(4242)]
     public void The_cuff_lands_on_its_drawn_reading_and_completes_after_it_is_hidden(int seed)
     {
-        using var k = new KindLevel([Sample("bp_machine_tool")], seed: seed);
+        using var k = new KindLevel([Sample("bpmachine")], seed: seed);
         k.TakeTool();
         var t = k.Find<BPMachineTool>();
         k.Drag(Xy(t.Transform.Position), t.placementZone!.Bounds.Centre);
@@ -90,7 +90,7 @@ public sealed class MeasuringToolTests
     [Fact]
     public void The_oxygen_valve_opens_only_once_its_pipe_is_on_and_fills_the_gauge_in_two_seconds()
     {
-        using var k = new KindLevel([Sample("oxygen_tool")]);
+        using var k = new KindLevel([Sample("oxygen")]);
         k.TakeTool();
         var t = k.Find<OxygenTool>();
         var zone = t.placementZone!.Bounds.Centre;
