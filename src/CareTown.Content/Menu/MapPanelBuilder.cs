@@ -19,8 +19,7 @@ public static class MapPanelBuilder
         map.showInsuffecientCashPanel = menu.ShowInsuffecientCashPanel;
         map.currentLevel = menu.CurrentLevel;
         map.totalLevel = menu.TotalLevel;
-        var departments = ctx.Catalogs.departments.departmentData;
-        map.openFromStart = i => ctx.HasLevelTable(departments[i].name.ToString());
+        map.openFromStart = i => OpenFromStart(ctx, i);
         dm.dailyRewardAvailable = () => menu.dailyRewardAvailable;
         var hooks = menu.hooks;
         hooks.highlightMode = map.highlightMode;
@@ -42,7 +41,18 @@ public static class MapPanelBuilder
     public static bool IsOpen(World w, ContentContext ctx, int index)
     {
         var d = ctx.Catalogs.departments.departmentData[index];
-        return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) != 0 || ctx.HasLevelTable(d.name.ToString());
+        return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) != 0 || OpenFromStart(ctx, index);
+    }
+
+    /// <summary>
+    /// A department with levels stands on the map from the start, except the first one on sale: that one the map
+    /// tutorial teaches a new player to buy, so it is bought like any shop department.
+    /// </summary>
+    public static bool OpenFromStart(ContentContext ctx, int index)
+    {
+        var departments = ctx.Catalogs.departments.departmentData;
+        int firstOnSale = departments.FindIndex(d => d.cashPrice > 0);
+        return index != firstOnSale && ctx.HasLevelTable(departments[index].name.ToString());
     }
 
     /// <summary>Chooses department <paramref name="index"/> as its building's button does (for the bot).</summary>
