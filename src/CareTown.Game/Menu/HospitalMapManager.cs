@@ -84,10 +84,17 @@ public sealed class HospitalMapManager : Behaviour
         if (lockPanelTitle is not null && departments is { } dm && k < dm.deptDataList.Count)
             lockPanelTitle.Content = dm.deptDataList[k].name.Shown();
         SFXPlayer.Instance?.NormalClickSfx(true);
-        lockPanel?.SetActive(true);
+        if (lockPanel is null) return;
+        lockPanel.SetActive(true);
+        PopupLayer.OfMenu?.Opened(lockPanel, HideLockPanel);
     }
 
-    public void HideLockPanel() => lockPanel?.SetActive(false);
+    public void HideLockPanel()
+    {
+        if (lockPanel is null) return;
+        lockPanel.SetActive(false);
+        PopupLayer.OfMenu?.Closed(lockPanel);
+    }
 
     /// <summary>Pays <see cref="UnlockPrice"/> and unlocks, coins and keys in one store batch; too few coins pay nothing.</summary>
     public void UnlockWithCoins()

@@ -1,8 +1,4 @@
-using System.Numerics;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -98,8 +94,29 @@ public abstract class ActionComponent : Behaviour, IBotHints
         Invoke(nameof(TaskCompleted), seconds);
     }
 
+    /// <summary>
+    /// The usual first steps of a contact: the bar put away, the target switched off so it fires once, the
+    /// instrument stopped; false when the reaction had already started (nothing more to do).
+    /// </summary>
+    protected bool BeginContact(Collider2D col)
+    {
+        InstrumentHub.ShowProgress(false);
+        col.Enabled = false;
+        StopInstrument();
+        if (once) return false;
+        once = true;
+        return true;
+    }
+
     /// <summary>The instrument stops following the pointer and raising events, and stays where it is.</summary>
     protected void StopInstrument() => obj?.GetComponent<CutterToolScript>()?.StopWorking();
+
+    /// <summary>The instrument goes (a picture in place takes over), and its tray with it if it was still on it.</summary>
+    protected void PutInstrumentAway()
+    {
+        obj?.GetComponent<TrayController>()?.PutTrayAway();
+        obj?.SetActive(false);
+    }
 
     /// <summary>The instrument's picture: the first child of its object (its collider's object), if it has one.</summary>
     protected static void HideArt(SceneObject? instrument)

@@ -1,11 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -53,6 +47,26 @@ internal static class ActionParts
         });
         return (inst, cutter);
     }
+
+    /// <summary>The parts of an action kind on one target: the hand parts, the target, and the cutter towards it.</summary>
+    public static (HandParts p, Collider2D target, SceneObject inst) OnTarget(World w, InstrumentBuild b, ActionSettings s, string rigName, string name)
+    {
+        var p = new HandParts(w, b, s, rigName);
+        var target = Target(p, s.target);
+        var (inst, _) = Cutter(p, $"{name}{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        return (p, target, inst);
+    }
+
+    /// <summary>The component on the task's object, wired to its instrument, its target and a marker on it.</summary>
+    public static T Component<T>(HandParts p, SceneObject inst, Collider2D target, ToolsSfxIndex? sfx, Action<T> configure) where T : ActionComponent, new() =>
+        p.B.TaskObject.AddComponent<T>(c =>
+        {
+            c.obj = inst;
+            c.targets = [target];
+            c.placeHolder = p.Marker(HandParts.At(target));
+            c.sfx = sfx;
+            configure(c);
+        });
 
     /// <summary>A target collider on the patient (its own object under the task).</summary>
     public static Collider2D Target(HandParts p, Zone z, string name = "Target") => p.Zone(z, name);

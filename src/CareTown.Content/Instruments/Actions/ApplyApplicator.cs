@@ -1,9 +1,3 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 

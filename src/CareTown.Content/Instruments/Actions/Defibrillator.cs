@@ -1,13 +1,7 @@
 using System.Collections;
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Scheduling;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -58,11 +52,7 @@ public sealed class Defibrillator : ActionComponent
 
     protected override void ApplyToolAction(Collider2D col)
     {
-        InstrumentHub.ShowProgress(false);
-        col.Enabled = false;
-        StopInstrument();
-        if (once) return;
-        once = true;
+        if (!BeginContact(col)) return;
         if (Settings.isPlacement)
         {
             if (obj is not null) obj.Transform.LocalPosition = endPt;
@@ -116,17 +106,11 @@ public static class DefibrillatorKind
     [InstrumentKind("defibrillator", Sample = """{ "sprite": "instruments/defibrillator_paddles", "target": { "position": [0, 0] }, "actionAnim": [{ "object": "item", "clip": "jolt" }], "afterEffectAnim": [{ "object": "item", "clip": "pulse" }], "heartMonitor": { "position": [-2, 1], "flat": true } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, DefibrillatorSettings s)
     {
-        var p = new HandParts(w, b, s, "DefibrillatorRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"Defibrillator{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "DefibrillatorRig", "Defibrillator");
         var monitor = s.heartMonitor is { } hm ? HeartMonitor.Build(p, hm) : null;
-        b.TaskObject.AddComponent<Defibrillator>(c =>
+        ActionParts.Component<Defibrillator>(p, inst, target, s.sfx, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx;
             c.endPt = new Vector3(ActionParts.Point(p, s.endPt, target), 0f);
             c.actionAnim = ActionParts.Clips(p, s.actionAnim, "actionAnim");
             c.afterEffectAnim = ActionParts.Clips(p, s.afterEffectAnim, "afterEffectAnim");

@@ -1,12 +1,6 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -16,7 +10,7 @@ public sealed record DropToolActionSettings : ActionSettings
     /// <summary>The camera closes up on this view when the task starts (after <c>startTransDelay</c>), with the zoom sound.</summary>
     public CloseUpView? startTransition { get; init; }
     [Limits(Min = 0, Max = 30)] public float startTransDelay { get; init; }
-    /// <summary>The view goes back this long after the action (with the zoom sound); left out, it stays.</summary>
+    /// <summary>The view goes back this long after the action (with the zoom sound); left out, at the completion.</summary>
     [Limits(Min = 0, Max = 30)] public float? endTransDelay { get; init; }
     /// <summary>Clips on props played at the contact (a gulp of the throat).</summary>
     public IReadOnlyList<PropClip> actionAnim { get; init; } = [];
@@ -61,19 +55,17 @@ public sealed class DropToolAction : ActionComponent
 
     protected override void ApplyToolAction(Collider2D col)
     {
-        InstrumentHub.ShowProgress(false);
-        col.Enabled = false;
-        StopInstrument();
-        if (once) return;
-        once = true;
+        if (!BeginContact(col)) return;
         if (Settings.isHideObject) obj?.SetActive(false);
         if (Settings.actionAnim.Count > 0) PlayActionAnimation();
         if (Settings.isPlacement)
         {
             if (obj is not null) obj.Transform.LocalPosition = endPt;
-            if (sfx != ToolsSfxIndex.gulp) PlayContactSfx();
+            // with an action the sound comes from it (the gulp a second late), not twice
+            if (Settings.actionAnim.Count == 0) PlayContactSfx();
         }
         CompleteAfter(Settings.TaskEndDelay);
+        BackBeforeTheEnd();
         HidePlaceHolder();
         if (ObjToEnable is not null)
         {
@@ -91,6 +83,12 @@ public sealed class DropToolAction : ActionComponent
         if (Settings.endTransDelay is { } d) Invoke(nameof(EndTransitionAnimation), d);
     }
 
+    // a close-up opened at the start never outlives the task
+    private void BackBeforeTheEnd()
+    {
+        if (Settings.startTransition is not null && Settings.endTransDelay is null) Invoke(nameof(EndTransitionAnimation), Settings.TaskEndDelay);
+    }
+
     private void EndTransitionAnimation()
     {
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.zoom, false);
@@ -103,16 +101,10 @@ public static class DropToolActionKind
     [InstrumentKind("drop_tool_action", Sample = """{ "sprite": "instruments/medicine_spoon", "pivot": [0.1, 0.5], "target": { "position": [0, 0] }, "sfx": "gulp", "actionAnim": [{ "object": "item", "clip": "gulp" }], "ObjToEnable": "item", "scaleX_Value": 1.2, "startTransition": { "position": [0, 0] }, "endTransDelay": 1 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, DropToolActionSettings s)
     {
-        var p = new HandParts(w, b, s, "DropToolRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"DropToolAction{b.Task.index}", s, HandParts.At(target), s.barOnContact);
-        b.TaskObject.AddComponent<DropToolAction>(c =>
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "DropToolRig", "DropToolAction");
+        ActionParts.Component<DropToolAction>(p, inst, target, s.sfx ?? ToolsSfxIndex.gulp, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.gulp;
             c.endPt = new Vector3(ActionParts.Point(p, s.endPt, target), 0f);
             c.closeUpAt = s.startTransition is { } v ? p.Origin + v.position : Vector2.Zero;
             c.actionAnim = ActionParts.Clips(p, s.actionAnim, "actionAnim");

@@ -1,5 +1,3 @@
-using System.Numerics;
-using CareTown.Engine.Core;
 using CareTown.Engine.Tweening;
 
 namespace CareTown.Content.Instruments;

@@ -1,11 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -43,13 +37,9 @@ public sealed class FractureFixingTool : ActionComponent
 
     protected override void ApplyToolAction(Collider2D col)
     {
-        col.Enabled = false;
-        StopInstrument();
-        if (once) return;
-        once = true;
+        if (!BeginContact(col)) return;
+        PutInstrumentAway();
         HidePlaceHolder();
-        obj?.GetComponent<TrayController>()?.PutTrayAway();
-        obj?.SetActive(false);
         PlayContactSfx();
         if (rongerParent is not null)
         {
@@ -78,9 +68,7 @@ public static class FractureFixingToolKind
     [InstrumentKind("fracture_fixing", Sample = """{ "sprite": "instruments/fracture_ronger", "target": { "position": [0, 0] }, "rongerLeft": { "sprite": "instruments/fracture_ronger_left" }, "rongerRight": { "sprite": "instruments/fracture_ronger_right" }, "boneToFix": "item", "boneFixPosition": [0.2, 0.1], "boneToRotate": "item", "boneRotateVal": 10 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, FractureFixingToolSettings s)
     {
-        var p = new HandParts(w, b, s, "RongerRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"FractureFixingTool{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "RongerRig", "FractureFixingTool");
         // the ronger in place sits in its own frame at the target, starting above it
         var frame = w.CreateObject("RongerFrame", b.TaskObject);
         frame.Transform.Position = new Vector3(HandParts.At(target), 0f);
@@ -89,13 +77,9 @@ public static class FractureFixingToolKind
         var left = p.Art("Left", parent, s.rongerLeft, InstrumentParts.InstrumentOrder);
         var right = p.Art("Right", parent, s.rongerRight, InstrumentParts.InstrumentOrder);
         var bone = p.Prop(s.boneToFix, "boneToFix")?.Transform;
-        b.TaskObject.AddComponent<FractureFixingTool>(c =>
+        ActionParts.Component<FractureFixingTool>(p, inst, target, s.sfx ?? ToolsSfxIndex.bone_cutting, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.bone_cutting;
             c.rongerParent = parent.Transform;
             c.rongerLeft = left.Transform;
             c.rongerRight = right.Transform;

@@ -1,14 +1,8 @@
 using System.Collections;
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -108,18 +102,12 @@ public static class MeterCalculationKind
     [InstrumentKind("meter_calculation", Sample = """{ "sprite": "instruments/bp_cuff", "target": { "position": [0, 0] }, "display": { "sprite": "instruments/bp_monitor", "position": [2, 1] }, "actionAnim": [{ "object": "item", "clip": "pulse" }], "bpChart": "item", "heartMonitor": { "position": [-2, 1] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, MeterCalculationSettings s)
     {
-        var p = new HandParts(w, b, s, "MeterCalculationRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"MeterCalculation{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "MeterCalculationRig", "MeterCalculation");
         var display = MeasuringParts.Display(p, s.display);
         if (s.heartMonitor is { } hm) HeartMonitor.Build(p, hm);
-        b.TaskObject.AddComponent<MeterCalculation>(c =>
+        ActionParts.Component<MeterCalculation>(p, inst, target, s.sfx, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx;
             c.display = display;
             c.sysText = MeasuringParts.Label(w, display, s.display, "Sys", s.sysAt);
             c.diaText = MeasuringParts.Label(w, display, s.display, "Dia", s.diaAt);

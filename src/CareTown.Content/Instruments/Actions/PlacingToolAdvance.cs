@@ -1,10 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -38,11 +32,7 @@ public sealed class PlacingToolAdvance : FluidDropsAction
 
     protected override void ApplyToolAction(Collider2D col)
     {
-        InstrumentHub.ShowProgress(false);
-        col.Enabled = false;
-        StopInstrument();
-        if (once) return;
-        once = true;
+        if (!BeginContact(col)) return;
         if (obj is not null) obj.Transform.LocalPosition = fixingPt;
         PlayContactSfx();
         StartDrops();
@@ -57,18 +47,12 @@ public static class PlacingToolAdvanceKind
     [InstrumentKind("placing_tool_advance", Sample = """{ "sprite": "instruments/dropper", "pivot": [0.5, 0.96], "target": { "position": [0, 0] }, "fluid": "item", "fluidMask": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, PlacingToolAdvanceSettings s)
     {
-        var p = new HandParts(w, b, s, "DropperRig");
-        var target = ActionParts.Target(p, s.target);
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "DropperRig", "PlacingToolAdvance");
         var fix = ActionParts.Point(p, s.fixingPt, target, new Vector2(0f, 1f));
-        var (inst, _) = ActionParts.Cutter(p, $"PlacingToolAdvance{b.Task.index}", s, HandParts.At(target), s.barOnContact);
         var drops = ActionParts.Drops(p, "Drops", s.drop, fix, s.numberOfDrops);
-        b.TaskObject.AddComponent<PlacingToolAdvance>(c =>
+        ActionParts.Component<PlacingToolAdvance>(p, inst, target, s.sfx ?? ToolsSfxIndex.drop, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.drop;
             c.fixingPt = new Vector3(fix, 0f);
             c.drops = drops;
             c.dropFall = -s.fall;

@@ -1,10 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -37,12 +32,8 @@ public sealed class PlatePlacingTool : ActionComponent
 
     protected override void ApplyToolAction(Collider2D col)
     {
-        col.Enabled = false;
-        StopInstrument();
-        if (once) return;
-        once = true;
-        obj?.GetComponent<TrayController>()?.PutTrayAway();
-        obj?.SetActive(false);
+        if (!BeginContact(col)) return;
+        PutInstrumentAway();
         actualPlate?.SetActive(true);
         fakePlate?.SetActive(false);
         HidePlaceHolder();
@@ -67,16 +58,10 @@ public static class PlatePlacingToolKind
     [InstrumentKind("plate_placing", Sample = """{ "sprite": "instruments/bone_plate", "target": { "position": [0, 0] }, "actualPlate": "item", "fakePlate": "item", "rodUpper": "item", "rodUpperEndPt": 0.5, "rodRotationAngle": 20 }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, PlatePlacingToolSettings s)
     {
-        var p = new HandParts(w, b, s, "PlateRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"PlatePlacingTool{b.Task.index}", s, HandParts.At(target), s.barOnContact);
-        b.TaskObject.AddComponent<PlatePlacingTool>(c =>
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "PlateRig", "PlatePlacingTool");
+        ActionParts.Component<PlatePlacingTool>(p, inst, target, s.sfx ?? ToolsSfxIndex.object_on_tray, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.object_on_tray;
             c.actualPlate = b.Named(s.actualPlate, "actualPlate");
             c.fakePlate = p.Prop(s.fakePlate, "fakePlate");
             c.rodUpper = p.Prop(s.rodUpper, "rodUpper")?.Transform;

@@ -1,9 +1,5 @@
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -54,16 +50,10 @@ public static class ToolsAnimationPlayOnPointKind
     [InstrumentKind("tools_animation_play_on_point", Sample = """{ "sprite": "instruments/dressing_pad", "target": { "position": [0, 0] }, "taskAnimator": [{ "object": "item", "clip": "appear" }] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ToolsAnimationPlayOnPointSettings s)
     {
-        var p = new HandParts(w, b, s, "AnimationOnPointRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"ToolsAnimationPlayOnPoint{b.Task.index}", s, HandParts.At(target), s.barOnContact);
-        b.TaskObject.AddComponent<ToolsAnimationPlayOnPoint>(c =>
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "AnimationOnPointRig", "ToolsAnimationPlayOnPoint");
+        ActionParts.Component<ToolsAnimationPlayOnPoint>(p, inst, target, s.sfx ?? ToolsSfxIndex.bandage, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.bandage;
             c.taskAnimator = ActionParts.Clips(p, s.taskAnimator, "taskAnimator");
         });
         return inst;

@@ -1,8 +1,3 @@
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -50,16 +45,10 @@ public static class ToolsAppearOnPointKind
     [InstrumentKind("tools_appear_on_point", Sample = """{ "sprite": "general/instruments/plaster", "target": { "position": [0, 0] }, "toolTobeAppear": ["item"] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ToolsAppearOnPointSettings s)
     {
-        var p = new HandParts(w, b, s, "CutterRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"ToolsAppearOnPoint{b.Task.index}", s, HandParts.At(target), s.barOnContact);
-        b.TaskObject.AddComponent<ToolsAppearOnPoint>(c =>
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "CutterRig", "ToolsAppearOnPoint");
+        ActionParts.Component<ToolsAppearOnPoint>(p, inst, target, s.sfx, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx;
             c.toolTobeAppear = p.Props(s.toolTobeAppear, "toolTobeAppear");
         });
         return inst;

@@ -1,11 +1,5 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -52,11 +46,7 @@ public sealed class TubeTool : FluidDropsAction
 
     protected override void ApplyToolAction(Collider2D col)
     {
-        InstrumentHub.ShowProgress(false);
-        col.Enabled = false;
-        StopInstrument();
-        if (once) return;
-        once = true;
+        if (!BeginContact(col)) return;
         if (obj is not null) obj.Transform.LocalPosition = fixingPt;
         PlayContactSfx();
         if (tubeCap is not null) tubeCap.TweenLocalPath(Path(tubeCap, Settings.tubeCapRemoveAnimPath), 2f).OnComplete(StartDrops);
@@ -95,10 +85,8 @@ public static class TubeToolKind
     public static SceneObject? Build(World w, InstrumentBuild b, TubeToolSettings s)
     {
         if (s.tubeCapRemoveAnimPath.Count == 0 || s.tubeCapPutAnimPath.Count == 0) throw b.Error("tubeCapPutAnimPath", "a cap's path needs at least one point");
-        var p = new HandParts(w, b, s, "TubeRig");
-        var target = ActionParts.Target(p, s.target);
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "TubeRig", "TubeTool");
         var fix = ActionParts.Point(p, s.fixingPt, target, new Vector2(0f, 1f));
-        var (inst, _) = ActionParts.Cutter(p, $"TubeTool{b.Task.index}", s, HandParts.At(target), s.barOnContact);
         Transform? needleCap = null;
         if (s.needleCap is { } nc)
         {
@@ -107,13 +95,9 @@ public static class TubeToolKind
             needleCap = o.Transform;
         }
         var drops = ActionParts.Drops(p, "Drops", s.drop, fix, s.numberOfDrops);
-        b.TaskObject.AddComponent<TubeTool>(c =>
+        ActionParts.Component<TubeTool>(p, inst, target, s.sfx ?? ToolsSfxIndex.syringe_remove, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.syringe_remove;
             c.fixingPt = new Vector3(fix, 0f);
             c.tubeCap = b.Named(s.tubeCap, "tubeCap").Transform;
             c.needleCap = needleCap;

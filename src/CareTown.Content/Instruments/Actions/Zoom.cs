@@ -1,15 +1,9 @@
 using System.Collections;
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -79,22 +73,16 @@ public static class ZoomKind
     [InstrumentKind("zoom", Sample = """{ "sprite": "instruments/magnifier", "target": { "position": [0, 0] }, "nomralView": ["item"], "ZoomedView": ["item"], "_zoomAnimator": true, "zoomAnimatorParent": [{ "object": "item" }] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ZoomSettings s)
     {
-        var p = new HandParts(w, b, s, "ZoomRig");
-        var target = ActionParts.Target(p, s.target);
-        var (inst, _) = ActionParts.Cutter(p, $"Zoom{b.Task.index}", s, HandParts.At(target), s.barOnContact);
+        var (p, target, inst) = ActionParts.OnTarget(w, b, s, "ZoomRig", "Zoom");
         // a white fade over the whole view, drawn above the patient and below the instruments
         var fader = p.Art("ZoomFader", b.TaskObject, "ui/fade_white", null, InstrumentParts.TrayOrder - 1, active: false);
         fader.Transform.Position = Vector3.Zero;
         fader.Transform.LocalScale = new Vector3(60f, 40f, 1f);
         var sr = fader.GetComponent<SpriteRenderer>()!;
         sr.Alpha = 0f;
-        b.TaskObject.AddComponent<Zoom>(c =>
+        ActionParts.Component<Zoom>(p, inst, target, s.sfx ?? ToolsSfxIndex.zoom, c =>
         {
             c.Settings = s;
-            c.obj = inst;
-            c.targets = [target];
-            c.placeHolder = p.Marker(HandParts.At(target));
-            c.sfx = s.sfx ?? ToolsSfxIndex.zoom;
             c.Zoomfader = sr;
             c.nomralView = p.Props(s.nomralView, "nomralView");
             c.ZoomedView = p.Props(s.ZoomedView, "ZoomedView");

@@ -1,8 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
 using CareTown.Engine.Animation;
-using CareTown.Engine.Core;
 using CareTown.Game.Presentation;
 using static CareTown.Content.Instruments.InstrumentParts;
 
@@ -15,7 +11,7 @@ public sealed record HeartMonitorSettings
     /// <summary>World units from the patient.</summary>
     public required Vector2 position { get; init; }
     [Limits(Min = 0, AboveMin = true)] public float scale { get; init; } = 1f;
-    /// <summary>The line starts flat (the beat comes back when the task says so).</summary>
+    /// <summary>The line goes flat when the task starts (the defibrillator's after-effect brings the beat back).</summary>
     public bool flat { get; init; }
 }
 
@@ -59,15 +55,21 @@ public sealed class HeartBeatDisplay : Behaviour
     }
 }
 
-/// <summary>Builds a heart monitor: panel, trace spike and heart icon, with its three beat clips authored here.</summary>
+/// <summary>
+/// Builds the level's heart monitor: panel, trace spike and heart icon, with its three beat clips authored here. One
+/// per level, beside the patient for the whole level: the first task that asks for it places it, later tasks drive
+/// the same one.
+/// </summary>
 internal static class HeartMonitor
 {
     public const string Beat = "beat", StrongBeat = "beat_strong", SoftBeat = "beat_soft", Flat = "flat";
 
-    public static HeartBeatDisplay Build(HandParts p, HeartMonitorSettings s, string name = "HeartMonitor")
+    public const string Name = "HeartMonitor";
+
+    public static HeartBeatDisplay Build(HandParts p, HeartMonitorSettings s)
     {
-        var w = p.W;
-        var monitor = p.Art(name, p.Owner, s.sprite, null, MeasuringParts.DisplayOrder);
+        if (p.B.LevelRoot.FindChild(Name)?.GetComponent<HeartBeatDisplay>() is { } shared) return shared;
+        var monitor = p.Art(Name, p.B.LevelRoot, s.sprite, null, MeasuringParts.DisplayOrder);
         monitor.Transform.Position = new Vector3(p.Origin + s.position, 0f);
         monitor.Transform.LocalScale = new Vector3(s.scale, s.scale, 1f);
         var spike = p.Art("Spike", monitor, "instruments/heart_monitor_spike", new Vector2(0.5f, 0.5f), MeasuringParts.DisplayOrder + 1);
@@ -88,11 +90,7 @@ internal static class HeartMonitor
             h._second = StrongBeat;
             h._third = SoftBeat;
         });
-        return monitor.AddComponent<HeartBeatDisplay>(d =>
-        {
-            d.heart = heart;
-            d.beating = !s.flat;
-        });
+        return monitor.AddComponent<HeartBeatDisplay>(d => d.heart = heart);
     }
 
     // a spike that runs along the line and a heart that swells with it; height 0 is the flat line

@@ -1,10 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
 using static CareTown.Content.Instruments.InstrumentParts;
 
 namespace CareTown.Content.Instruments;

@@ -1,12 +1,7 @@
 using System.Collections;
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -94,12 +89,12 @@ public sealed class OxygenTool : MeasuringTool
         Show(gasEffectObj, false);
         foreach (var o in afterShow) o?.SetActive(true);
         foreach (var o in afterHide) o?.SetActive(false);
+        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         if (!Settings.isEndTransition)
         {
             Completed();
             return;
         }
-        if (Settings.closeUp is not null) InstrumentHub.CloseUpBack(World);
         InstrumentHub.PlayToolSfx((int)ToolsSfxIndex.transition, false);
         Invoke(nameof(Completed), 1f);
     }
@@ -109,7 +104,7 @@ public sealed class OxygenTool : MeasuringTool
 
 public static class OxygenToolKind
 {
-    [InstrumentKind("oxygen", Sample = """{ "sprite": "instruments/oxygen_mask", "zone": { "position": [0, 0] }, "switch": { "position": [3, 0], "radius": 0.4 }, "cylinder": { "sprite": "instruments/oxygen_cylinder", "position": [3, -1] }, "cylinderPipe": { "sprite": "instruments/oxygen_pipe", "position": [1.5, -1] }, "gasEffectObj": { "sprite": "instruments/oxygen_gas", "position": [0, 0] }, "afterGas": { "show": ["item"] } }""")]
+    [InstrumentKind("oxygen", Sample = """{ "sprite": "instruments/oxygen_mask", "zone": { "position": [0, 0] }, "switch": { "position": [3, 0], "radius": 0.4 }, "cylinder": { "sprite": "instruments/oxygen_cylinder", "position": [3, -1] }, "cylinderPipe": { "sprite": "instruments/oxygen_pipe", "position": [1.5, -1] }, "gasEffectObj": { "sprite": "instruments/oxygen_gas", "position": [0, 0] }, "closeUp": { "position": [0, 0] }, "afterGas": { "show": ["item"] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, OxygenToolSettings s)
     {
         var p = new HandParts(w, b, s, "OxygenRig");

@@ -1,12 +1,7 @@
 using System.Collections;
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 using CareTown.Engine.Scheduling;
 using CareTown.Game.Audio;
-using CareTown.Game.Instruments;
 
 namespace CareTown.Content.Instruments;
 
@@ -43,6 +38,9 @@ public sealed class ThermometerTool : MeasuringTool
     public int Reading { get; private set; } = -1;
 
     protected override bool AcceptsTap => !isReadingStarted;
+
+    // ready on its tray, it waits for a press before it follows the pointer
+    protected override bool ActivateSetsMoving => false;
 
     protected override void Placed()
     {
