@@ -32,11 +32,13 @@ public sealed class OxygenTool : MeasuringTool
     public Transform? cylinder;
     public SceneObject? cylinderPipe, gasEffectObj;
     public SceneObject?[] afterShow = [], afterHide = [];
-    public Vector2 closeUpAt;
     public bool allowGas;
     public int progress;
 
     protected override bool AcceptsTap => allowGas;
+
+    // the mask follows the pointer as soon as it is ready
+    protected override bool ActivateSetsMoving => true;
 
     protected override void Placed()
     {
