@@ -230,6 +230,7 @@ public sealed class GameHost
     {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
         _window!.Fullscreen = Options.Fullscreen || CareTown.Game.Menu.GameSettings.StoredFullscreen(World);
         _window.Apply();
         if (!Options.Uncapped)

@@ -29,6 +29,8 @@ public class LevelHandler : Behaviour
     public int idxCounter;
     public int length;
     public List<ReportData> reportData = new();
+    /// <summary>The patient's picture on the report card (the level list's picture of this level).</summary>
+    public Sprite? reportPicture;
     public string patientCondition = "", patientDiagnose = "", doctorStatement1 = "", doctorStatement2 = "";
     public bool introCheck, outroCheck, reportCheck;
     public bool male;
@@ -186,6 +188,11 @@ public class LevelHandler : Behaviour
         if (lm.doctorStatement1 is not null) lm.doctorStatement1.Content = doctorStatement1;
         if (lm.doctorStatement2 is not null) lm.doctorStatement2.Content = doctorStatement2;
         lm.report?.SetActive(activeCheck);
+        if (lm.patientPicture is { } photo)
+        {
+            photo.Sprite = reportPicture;
+            photo.Enabled = reportPicture is not null;
+        }
 
         for (int i = 0; i < reportData.Count; i++)
         {

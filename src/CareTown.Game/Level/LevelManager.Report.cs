@@ -19,6 +19,8 @@ public partial class LevelManager
     public Text?[] reportingTextField = Array.Empty<Text?>();
     public SceneObject? report;
     public Text? patientName, patientCondition, patientDiagnose, doctorStatement1, doctorStatement2;
+    /// <summary>The patient's photo on the report card.</summary>
+    public Image? patientPicture;
 
     public void DecrementWrongCount()
     {
