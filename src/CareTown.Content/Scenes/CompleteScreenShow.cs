@@ -38,6 +38,10 @@ public sealed class CompleteScreenShow : Behaviour
     public void Play(int coins)
     {
         _waiting = coins;
+        // an advert may cover the screen first: the balance behind it reads what the player had, never 0
+        _targetBalance = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        _shownBalance = _targetBalance - coins;
+        ShowBalance();
         if (stars.Count > 0) foreach (var s in stars) s.Transform.LocalScale = Vector3.Zero;
         if (coinsLabel is not null) coinsLabel.Content = "0";
         foreach (var p in rowPoints) _finalPoints[p] = p.Content;

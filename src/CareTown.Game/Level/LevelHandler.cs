@@ -175,7 +175,7 @@ public class LevelHandler : Behaviour
         if (activeCheck)
         {
             bool shown = false;
-            LevelServices.TryAds(World, a => shown = a.CheckAdAvailable("Show_Video_FAN_Admob", () => a.ShowLargeAdmobBanner(), null));
+            LevelServices.TryAds(World, a => shown = a.CheckAdAvailable("Show_Video_FAN_Admob", () => a.ShowLargeAdmobBanner(), null, Ads.AdMoment.Report));
             if (!shown) LevelServices.TryAds(World, a => a.ShowLargeAdmobBanner());
         }
 

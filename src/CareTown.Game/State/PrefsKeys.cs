@@ -45,6 +45,10 @@ public static class PrefsKeys
     public const string DoctorTutorialSeen = "doctorTutorialSeen";
     public const string MapTutorialStage = "mapTutorialStage";
 
+    // The interstitial cadence: seconds of play so far, and the play second of the last interstitial.
+    public const string PlaySeconds = "playSeconds";
+    public const string LastInterstitialAt = "lastInterstitialAt";
+
     /// <summary>"CurrentUnlocked" followed by the department index in decimal, no leading zeros.</summary>
     public static string CurrentUnlocked(int departmentIndex) =>
         CurrentUnlockedPrefix + departmentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);

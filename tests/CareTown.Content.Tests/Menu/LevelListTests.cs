@@ -168,7 +168,7 @@ public sealed class LevelListTests
         public void HideSmallAdmobBanner() { }
         public void ShowLargeAdmobBanner() { }
         public void HideLargeAdmobBanner() { }
-        public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) { Offers++; return false; }
+        public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, Game.Ads.AdMoment moment = Game.Ads.AdMoment.Break) { Offers++; return false; }
         public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) { }
         public bool IsAnyRewardedAdReady() => false;
         public bool IsAdvertOnScreen => false;
