@@ -94,6 +94,8 @@ public sealed record LevelRow
     public string name { get; init; } = "";
     /// <summary>One or two sentences for the player: who the patient is and what happened.</summary>
     public string description { get; init; } = "";
+    /// <summary>The patient's full name on the report card, the same child the description speaks of (left out: one drawn from the name lists).</summary>
+    public string patient { get; init; } = "";
     /// <summary>Seconds the player has; at most an hour.</summary>
     [Limits(Min = 0, Max = 3600, AboveMin = true)] public required float levelTimeInSecs { get; init; }
     /// <summary>Wrong presses allowed before the level fails.</summary>
