@@ -4,6 +4,7 @@ using CareTown.Content.Data;
 using CareTown.Engine.Core;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
+using CareTown.Game.Audio;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 
@@ -62,6 +63,7 @@ public sealed class CompleteScreenShow : Behaviour
             var s = stars[i].Transform;
             s.LocalScale = Vector3.Zero;
             s.TweenScale(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.25f + 0.2f * i).SetRealTime();
+            _starPops.Add(now + 0.25 + 0.2 * i);
         }
         for (int i = 0; i < rowPoints.Count; i++)
             if (Parse(rowPoints[i].Content) is { } v) Count(rowPoints[i], v, now + 0.3 + 0.25 * i);
@@ -91,6 +93,10 @@ public sealed class CompleteScreenShow : Behaviour
     }
 
     private readonly Dictionary<Text, int> _starts = new();
+    // when each star starts to pop in, and when the coin count last ticked (a tick per step would buzz)
+    private readonly List<double> _starPops = new();
+    private double _lastCoinTick = double.NegativeInfinity;
+    private const double CoinTickGap = 0.07;
 
     protected override void OnFrame()
     {
@@ -100,13 +106,25 @@ public sealed class CompleteScreenShow : Behaviour
             Start(pending);
         }
         double now = Clock.RealTime;
+        for (int i = _starPops.Count - 1; i >= 0; i--)
+        {
+            if (now < _starPops[i]) continue;
+            _starPops.RemoveAt(i);
+            FeedbackSounds.Play(Feedback.StarPop);
+        }
         for (int i = _counting.Count - 1; i >= 0; i--)
         {
             var (label, value, from) = _counting[i];
             if (now < from) continue;
             float f = Math.Clamp((float)((now - from) / CountSeconds), 0f, 1f);
             int start = _starts.TryGetValue(label, out var s) ? s : 0;
-            label.Content = Number(start + (int)MathF.Round((value - start) * f));
+            string shown = Number(start + (int)MathF.Round((value - start) * f));
+            if (label == coinsLabel && shown != label.Content && now - _lastCoinTick >= CoinTickGap)
+            {
+                _lastCoinTick = now;
+                FeedbackSounds.Play(Feedback.CoinTick);
+            }
+            label.Content = shown;
             if (f >= 1f) _counting.RemoveAt(i);
         }
     }

@@ -71,6 +71,7 @@ public partial class LevelManager
         string reason = timeOut ? "the time ran out" : "no wrong moves were left";
         World.Log.Info($"Level {currentLevel + 1} failed: {reason}.");
         FailedCanvas?.SetActive(true);
+        Audio.FeedbackSounds.Play(Audio.Feedback.LevelFailed);
         var screens = LevelServices.Screens(World);
         screens?.LevelFailed();
         if (levelHandler.Length > 0 && LevelHandlerInstance().isOpticalTest) screens?.FillOpticalResult();
