@@ -11,8 +11,9 @@ using CareTown.Game.State;
 namespace CareTown.Content.Scenes;
 
 /// <summary>
-/// The complete screen's celebration: stars pop in, a confetti burst, the score rows and the coins count up, and
-/// coins fly to the balance in the corner. Only shows: the coins were stored when the level ended.
+/// The complete screen's celebration: the stars earned pop in (the others stay dim, with a line saying what the
+/// next one asks for), a confetti burst, the score rows and the coins count up, and coins fly to the balance in the
+/// corner. Only shows: the coins and the stars were stored when the level ended.
 /// </summary>
 public sealed class CompleteScreenShow : Behaviour
 {
@@ -27,7 +28,7 @@ public sealed class CompleteScreenShow : Behaviour
     public Canvas? canvas;
     public List<Image> stars = new();
     public List<Text> rowPoints = new();
-    public Text? coinsLabel, balance, doubledTotal;
+    public Text? coinsLabel, balance, doubledTotal, nextStar;
     public RectTransform? coinIcon, counter;
 
     private readonly List<(Text label, int value, double from)> _counting = new();
@@ -44,6 +45,7 @@ public sealed class CompleteScreenShow : Behaviour
         _shownBalance = _targetBalance - coins;
         ShowBalance();
         if (stars.Count > 0) foreach (var s in stars) s.Transform.LocalScale = Vector3.Zero;
+        if (nextStar is not null) nextStar.Content = "";
         if (coinsLabel is not null) coinsLabel.Content = "0";
         foreach (var p in rowPoints) _finalPoints[p] = p.Content;
         foreach (var p in rowPoints) if (p.Content.Length > 0) p.Content = "0";
@@ -58,10 +60,16 @@ public sealed class CompleteScreenShow : Behaviour
         _targetBalance = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
         _shownBalance = _targetBalance - coins;
         ShowBalance();
+        var lm = LevelManager.Instance;
+        int earned = lm is { Stars: > 0 } ? lm.Stars : stars.Count;
+        if (nextStar is not null) nextStar.Content = lm?.NextStarHint ?? "";
         for (int i = 0; i < stars.Count; i++)
         {
             var s = stars[i].Transform;
-            s.LocalScale = Vector3.Zero;
+            bool lit = i < earned;
+            stars[i].Colour = lit ? Colour.White : Game.Menu.LevelCellView.StarDim;
+            s.LocalScale = lit ? Vector3.Zero : Vector3.One;
+            if (!lit) continue;
             s.TweenScale(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.25f + 0.2f * i).SetRealTime();
             _starPops.Add(now + 0.25 + 0.2 * i);
         }

@@ -127,6 +127,7 @@ public static class ResultScreens
             star.RaycastTarget = false;
             show.stars.Add(star);
         }
+        show.nextStar = Ui.Label(w, "NextStar", card.Owner, "", new Vector2(0, 232), new Vector2(820, 40), 28f, Colour.FromHex("#5b6b73"));
 
         var card2 = ui.tickProfileInstance!;
         var rows = Ui.Rect(w, "ScoreRows", card.Owner, new Vector2(0.5f), new Vector2(-195, 48), new Vector2(440, 280));

@@ -40,7 +40,11 @@ public class LevelFeedbackTests
             Assert.True(host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 240f), "the level is won");
             host.World.Module<Content.Autoplay.AutoplayBot>()!.Enabled = false;
             host.StepSeconds(4f);
-            Assert.True(sound.PlayCount(SoundNames.StarPop) >= 1, "a star pops");
+            // each star earned pops with its sound; the line under them says what the next one asks for
+            var lm = LevelManager.Instance!;
+            Assert.InRange(lm.Stars, 1, 3);
+            Assert.Equal(lm.Stars, sound.PlayCount(SoundNames.StarPop));
+            Assert.Equal(lm.NextStarHint, host.World.Find("NextStar")!.GetComponent<Text>()!.Content);
             Assert.InRange(sound.PlayCount(SoundNames.CoinTick), 3, 60); // ticks, but not one per coin
             Assert.Equal(0, sound.PlayCount(SoundNames.LevelFailed));
         }
