@@ -127,7 +127,6 @@ public static class ResultScreens
             star.RaycastTarget = false;
             show.stars.Add(star);
         }
-        show.nextStar = Ui.Label(w, "NextStar", card.Owner, "", new Vector2(0, 232), new Vector2(820, 40), 28f, Colour.FromHex("#5b6b73"));
 
         var card2 = ui.tickProfileInstance!;
         var rows = Ui.Rect(w, "ScoreRows", card.Owner, new Vector2(0.5f), new Vector2(-195, 48), new Vector2(440, 280));
@@ -147,6 +146,8 @@ public static class ResultScreens
             card2.textTaskScore[i] = points;
             show.rowPoints.Add(points);
         }
+        // under the rows, above the score: what the next star asks for (empty at three stars)
+        show.nextStar = Ui.Label(w, "NextStar", card.Owner, "", new Vector2(-195, -98), new Vector2(440, 50), 22f, Colour.FromHex("#5b6b73"));
         var scoreLine = Ui.Label(w, "ScoreLabel", card.Owner, "Score", new Vector2(-270, -150), new Vector2(200, 50), 36f);
         scoreLine.Alignment = TextAlignment.MiddleLeft;
         ui.yourScoreText = Ui.Label(w, "Score", card.Owner, "0", new Vector2(-15, -150), new Vector2(100, 50), 40f, Ui.Teal);
