@@ -102,8 +102,10 @@ public static class IntroductionSceneBuilder
         m.Canvas_SurgeryBrief = canvas.Owner;
         var card = Card(w, ctx, canvas.Owner, new Vector2(860, 560));
         Ui.Label(w, "Title", card, "Your first patient", new Vector2(0, 170), new Vector2(780, 90), 54f, Ui.Teal);
-        var face = Ui.Image(w, "Patient", card, ctx.Sprite("general/face/face_base"), new Vector2(-250, 10), new Vector2(250, 225));
-        face.RaycastTarget = false;
+        // her portrait: the face between her bunches and her bow, as in the operation
+        foreach (var art in new[] { "tutorial/lily_bunches", "general/face/face_base", "tutorial/lily_bow" })
+            Ui.Image(w, art == "general/face/face_base" ? "Patient" : art[(art.IndexOf('/') + 1)..], card, ctx.Sprite(art), new Vector2(-250, 10),
+                new Vector2(250, 225)).RaycastTarget = false;
         Body(w, card, SurgeryBrief, new Vector2(130, 10), new Vector2(480, 200)).Alignment = TextAlignment.MiddleLeft;
         m.operateButton = Ui.Button(w, "OperateButton", card, ctx.Sprite("ui/button_green"), new Vector2(0, -170), new Vector2(320, 120),
             "Operate", m.OnClickOperateButton);
