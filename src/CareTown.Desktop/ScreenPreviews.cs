@@ -47,14 +47,7 @@ public sealed class ScreenPreviews : Behaviour
         }
         if (_played || CareTown.Game.Menu.LevelSelectionManager.Instance is not { levelObjects.Count: > 0 } select) yield break;
         // the chosen department's first level, as its cell starts it
-        int dept = Math.Clamp(StoredValues.selectedDepartmentIndex, 0, select.levelObjects.Count - 1);
-        var catalog = select.levelObjects[dept];
-        StoredValues.selectedDepartmentIndex = dept;
-        StoredValues.selectedDepartment = (Departments)dept;
-        StoredValues.levelPrefKey = catalog.prefkey;
-        StoredValues.totalLevels = catalog.totalLevels;
-        StoredValues.isEmergency = false;
-        select.OnSelectLevel(0);
+        select.StartLevel((Departments)Math.Clamp(StoredValues.selectedDepartmentIndex, 0, select.levelObjects.Count - 1), 0);
     }
 
     private IEnumerator Level()

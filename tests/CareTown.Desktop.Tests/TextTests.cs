@@ -107,8 +107,24 @@ public class TextTests
     [InlineData(51f, 51)]
     [InlineData(97f, 102)]
     [InlineData(900f, 256)]
-    [InlineData(2f, 6)]
+    [InlineData(2f, 8)]
+    [InlineData(0f, 8)] // a caption popping in from nothing
     public void AtlasSizesAreStepped(float size, int atlas) => Assert.Equal(atlas, FontCache.StepSize(size));
+
+    [Fact]
+    public void EveryAtlasSizeHoldsEveryGlyphOfTheSetWithinItsSize()
+    {
+        // raylib warns ("Character [0x000000fd] size is bigger than expected font size") for a glyph taller than the atlas size
+        if (!File.Exists(FontLocator.UsualFile)) return;
+        var bytes = File.ReadAllBytes(FontLocator.UsualFile);
+        var glyphs = FontCache.BaseGlyphs.ToArray();
+        foreach (int size in Enumerable.Range(0, 300).Select(px => FontCache.StepSize(px)).Distinct())
+        {
+            var atlas = AtlasPixels.Make(bytes, size, glyphs);
+            try { Assert.True(atlas.TallestGlyph <= size, $"at {size} px a glyph is {atlas.TallestGlyph} px tall"); }
+            finally { atlas.Free(); }
+        }
+    }
 
     // Every character 10 px wide at size 20.
     private static readonly Func<int, float, float> Mono = (_, size) => size / 2f;

@@ -83,7 +83,7 @@ public sealed class HouseAdCards : IHouseAdCards, IEngineModule
     // A banner shown stays asked for while a pop-up's dim is up, and comes back when the dim goes.
     private void ShowBanners()
     {
-        bool dimmed = (_smallWanted || _largeWanted) && PopupDims.For(_world).AnyShown;
+        bool dimmed = (_smallWanted || _largeWanted) && PopupDims.AnyShown(_world);
         Show(_smallBanner, _smallWanted && !dimmed);
         Show(_largeBanner, _largeWanted && !dimmed);
     }

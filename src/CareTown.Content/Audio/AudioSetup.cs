@@ -46,12 +46,12 @@ public static class AudioSetup
         var manual = Player<ManualSfxManager>(world, root, "ManualSfxManager", (p, src) =>
         {
             p.audioSrc = src;
-            p.clips = bank.InstrumentClips();
+            p.clips = bank.ToolClips();
         });
         var tool = Player<ToolSfxManager>(world, root, "ToolSfxManager", (p, src) =>
         {
             p.audioSrc = src;
-            p.clips = bank.CutSceneClips();
+            p.clips = bank.ToolClips();
         });
         return new ScenePlayers(sfx, manual, tool);
     }

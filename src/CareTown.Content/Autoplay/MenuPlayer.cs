@@ -96,7 +96,7 @@ public sealed class MenuPlayer
         }
         if (Popups(bot) || Placement(bot) || Panels(bot) || LevelList(bot) || Map(bot) || Title(bot)) return true;
         // a screen the player has no plan for (settings, doctors, the side menu): back to where it has one
-        if (Done || menu is { state: 0, mainMenu_Canvas.ActiveInHierarchy: true } && _view.Shown("PlayButton") is not null) return false;
+        if (Done || menu is { state: MenuScreen.Title, mainMenu_Canvas.ActiveInHierarchy: true } && _view.Shown("PlayButton") is not null) return false;
         bot.Back();
         return true;
     }
@@ -318,7 +318,7 @@ public sealed class MenuPlayer
 
     private bool Map(ScreenBot bot)
     {
-        if (_menu is not { state: 2 } || _map is null || _dm is null || _menu.departmentMap_Canvas is not { ActiveInHierarchy: true }) return false;
+        if (_menu is not { state: MenuScreen.Map } || _map is null || _dm is null || _menu.departmentMap_Canvas is not { ActiveInHierarchy: true }) return false;
         if (EmergencyDue || Done)
         {
             if (_dm.backOfDeptScreen?.GetComponent<Button>() is not { } back || !ScreenView.Pressable(back)) return false;
@@ -368,7 +368,7 @@ public sealed class MenuPlayer
 
     private bool Title(ScreenBot bot)
     {
-        if (_menu is not { state: 0 } || _menu.mainMenu_Canvas is not { ActiveInHierarchy: true }) return false;
+        if (_menu is not { state: MenuScreen.Title } || _menu.mainMenu_Canvas is not { ActiveInHierarchy: true }) return false;
         if (Done) return false;
         if (EmergencyDue && _view.Shown("EmergencyButton") is { } emergency)
         {

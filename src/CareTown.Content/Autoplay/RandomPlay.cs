@@ -118,7 +118,7 @@ public sealed class RandomPlay
 
     /// <summary>The title itself: no panel, list or exit question over it.</summary>
     private static bool AtTitle() =>
-        MainMenuUIManager.Instance is { state: 0, mainMenu_Canvas.ActiveInHierarchy: true } menu && menu.exit_Canvas is not { ActiveInHierarchy: true }
+        MainMenuUIManager.Instance is { state: MenuScreen.Title, mainMenu_Canvas.ActiveInHierarchy: true } menu && menu.exit_Canvas is not { ActiveInHierarchy: true }
         && menu.dailyReward_Canvas is not { ActiveInHierarchy: true } && menu.freeCash_Canvas is not { ActiveInHierarchy: true }
         && menu.settings_Canvas is not { ActiveInHierarchy: true } && menu.doctorSelection_Canvas is not { ActiveInHierarchy: true };
 
@@ -136,7 +136,7 @@ public sealed class RandomPlay
     {
         string scene = _run.Scene;
         if (MainMenuUIManager.Instance is { } menu)
-            return menu.state switch { 0 => "MainMenu: title", 2 => "MainMenu: map", 3 => "MainMenu: lists", _ => "MainMenu: rewards" };
+            return menu.state switch { MenuScreen.Title => "MainMenu: title", MenuScreen.Map => "MainMenu: map", MenuScreen.LevelList => "MainMenu: lists", _ => "MainMenu: rewards" };
         if (LevelManager.Instance is { gameFinished: true } lm)
             return scene + (lm.FailedCanvas is { ActiveSelf: true } ? ": failed" : ": result");
         return scene;

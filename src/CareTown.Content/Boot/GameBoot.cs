@@ -70,13 +70,7 @@ public static class GameBoot
 
     private static void OpenLevel(World world, Departments dept, LevelScriptable catalog, int? level)
     {
-        StoredValues.selectedDepartment = dept;
-        StoredValues.selectedDepartmentIndex = (int)dept;
-        StoredValues.levelPrefKey = catalog.prefkey;
-        StoredValues.totalLevels = catalog.totalLevels;
-        StoredValues.isEmergency = false;
-        int total = Math.Max(1, catalog.totalLevels);
-        StoredValues.selectedLevel = level is { } n ? Math.Clamp(n, 0, total - 1) : FirstUnfinished(world, catalog);
+        StoredValues.Choose(LevelChoice.Of(dept, catalog, level ?? FirstUnfinished(world, catalog)));
         world.Scenes.Load(catalog.sceneName);
     }
 }

@@ -19,11 +19,18 @@ public static partial class CatalogArt
     public static string Read(JsonEntry e, string field, SvgArtCatalog art, string? fallback = null)
     {
         if (fallback is not null && !e.Has(field)) return fallback;
-        string id = e.NonEmptyString(field);
+        var entry = e;
+        return Check(e.NonEmptyString(field), art, problem => entry.Error(field, problem));
+    }
+
+    /// <summary>Returns <paramref name="id"/> when it names drawable art; otherwise throws the error made from the problem.</summary>
+    public static string Check(string id, SvgArtCatalog art, Func<string, ContentDataException> error)
+    {
+        if (string.IsNullOrWhiteSpace(id)) throw error("must not be empty");
         if (!IsArtId(id))
-            throw e.Error(field, $"\"{id}\" is not an art id: write the path under art/ without \".svg\" in lower case, like \"{Suggest(id)}\"");
+            throw error($"\"{id}\" is not an art id: write the path under art/ without \".svg\" in lower case, like \"{Suggest(id)}\"");
         if (!art.TryGetPixelSize(id, out _))
-            throw e.Error(field, art.Exists(id)
+            throw error(art.Exists(id)
                 ? $"art \"{id}\" has no usable size (a viewBox, or width and height, of at most {Sprite.MaxPixelSide} px a side)"
                 : $"no art \"{id}\" (art/{id}.svg does not exist)");
         return id;

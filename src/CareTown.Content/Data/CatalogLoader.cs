@@ -5,7 +5,8 @@ namespace CareTown.Content.Data;
 /// <summary>
 /// Loads and checks the catalogs (departments, doctors, level lists, characters) from the data folder. Every
 /// picture they name is an art id checked against the art folder (<see cref="CatalogArt"/>); a level whose
-/// levelImage is left out shows the shared coming-soon picture.
+/// levelImage is left out shows the shared coming-soon picture. A department with a level table takes its level
+/// list from it (<see cref="LevelCatalogReader"/>).
 /// </summary>
 public static class CatalogLoader
 {
@@ -20,23 +21,32 @@ public static class CatalogLoader
     /// <summary>Scenes that are not a department's gameplay scene.</summary>
     public static readonly IReadOnlySet<string> ReservedScenes = new HashSet<string>(StringComparer.Ordinal) { "Loading", "MainMenu" };
 
-    public static GameCatalogs Load(string dataFolder, SvgArtCatalog art)
+    /// <summary>
+    /// Loads the catalogs of <paramref name="dataFolder"/>; <paramref name="tables"/> gives a department's level
+    /// table, or null when it has none (left out: the tables of the same folder).
+    /// </summary>
+    public static GameCatalogs Load(string dataFolder, SvgArtCatalog art, Func<Departments, LevelTableHeader?>? tables = null)
     {
         JsonEntry Read(string name) => JsonEntry.ParseFile(Path.Combine(dataFolder, name), name);
-        return Build(Read(DepartmentsFile), Read(DoctorsFile), Read(LevelCatalogsFile), Read(CharactersFile), art);
+        tables ??= d => File.Exists(LevelTableLoader.PathFor(dataFolder, d.ToString())) ? LevelTableHeader.Load(dataFolder, d.ToString()) : null;
+        return Build(Read(DepartmentsFile), Read(DoctorsFile), Read(LevelCatalogsFile), Read(CharactersFile), art, tables);
     }
 
     /// <summary>Builds the catalogs from already parsed roots (tests feed texts directly).</summary>
-    public static GameCatalogs Build(JsonEntry departments, JsonEntry doctors, JsonEntry levelCatalogs, JsonEntry characters, SvgArtCatalog art)
+    public static GameCatalogs Build(JsonEntry departments, JsonEntry doctors, JsonEntry levelCatalogs, JsonEntry characters, SvgArtCatalog art,
+        Func<Departments, LevelTableHeader?> tables)
     {
+        var read = new Dictionary<Departments, LevelTableHeader?>();
+        var given = tables;
+        tables = d => read.TryGetValue(d, out var t) ? t : read[d] = given(d);
         var catalogs = new GameCatalogs
         {
             departments = ReadDepartments(departments, art),
             doctors = ReadDoctors(doctors, art),
-            levelObjects = ReadLevelCatalogs(levelCatalogs, art),
+            levelObjects = LevelCatalogReader.Read(levelCatalogs, art, tables),
             characters = ReadCharacters(characters, art),
         };
-        CheckKeys(catalogs, departments, doctors, levelCatalogs);
+        CheckKeys(catalogs, departments, doctors, levelCatalogs, tables);
         return catalogs;
     }
 
@@ -89,49 +99,6 @@ public static class CatalogLoader
         return new DoctorScriptable { doctorData = list };
     }
 
-    public static List<LevelScriptable> ReadLevelCatalogs(JsonEntry root, SvgArtCatalog art)
-    {
-        var list = new List<LevelScriptable>();
-        var scenes = new Dictionary<string, string>(StringComparer.Ordinal);
-        root.Array("levelObjects");
-        foreach (var e in root.Objects("levelObjects", (i, x) => EntryName("level catalog", i, x, "department")))
-        {
-            int i = list.Count;
-            var dept = e.Enum<Departments>("department");
-            if ((int)dept != i)
-                throw e.Error("department", $"entry {i} must be the level catalog of {(Departments)i}, found {dept}");
-            var levels = new List<LevelData>();
-            e.Array("levelData");
-            foreach (var l in e.Objects("levelData"))
-                levels.Add(new LevelData
-                {
-                    levelImage = CatalogArt.Read(l, "levelImage", art, CatalogArt.ComingSoonLevelImage),
-                    procedureName = l.NonEmptyString("procedureName"),
-                });
-            int total = e.Int("totalLevels");
-            if (total < 1) throw e.Error("totalLevels", $"must be at least 1, found {total}");
-            if (levels.Count < total)
-                throw e.Error("levelData", $"has {levels.Count} levels, fewer than totalLevels ({total})");
-            // one gameplay scene per department: a shared or fixed name would load another scene's levels
-            string scene = e.NonEmptyString("sceneName");
-            if (ReservedScenes.Contains(scene)) throw e.Error("sceneName", $"\"{scene}\" is one of the game's fixed scenes");
-            if (scenes.TryGetValue(scene, out var owner)) throw e.Error("sceneName", $"\"{scene}\" is already the scene of {owner}");
-            scenes[scene] = dept.ToString();
-            list.Add(new LevelScriptable
-            {
-                levelData = levels,
-                totalLevels = total,
-                prefkey = e.NonEmptyString("prefkey"),
-                sceneName = scene,
-                generateLevelNumbers = e.Bool("generateLevelNumbers"),
-            });
-        }
-        int all = Enum.GetValues<Departments>().Length;
-        if (list.Count != all)
-            throw root.Error("levelObjects", $"expected one level catalog per department ({all}), found {list.Count}");
-        return list;
-    }
-
     public static CharacterGameplayScriptable ReadCharacters(JsonEntry root, SvgArtCatalog art)
     {
         var list = new List<CharacterData>();
@@ -142,25 +109,28 @@ public static class CatalogLoader
     }
 
     /// <summary>Every catalog key is unique across all catalogs and is none of the fixed keys.</summary>
-    private static void CheckKeys(GameCatalogs c, JsonEntry departments, JsonEntry doctors, JsonEntry levels)
+    private static void CheckKeys(GameCatalogs c, JsonEntry departments, JsonEntry doctors, JsonEntry levels, Func<Departments, LevelTableHeader?> tables)
     {
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, owner) in c.AllKeys())
         {
-            var file = owner.StartsWith("department", StringComparison.Ordinal) ? departments
-                : owner.StartsWith("doctor", StringComparison.Ordinal) ? doctors : levels;
+            string file = owner.StartsWith("department", StringComparison.Ordinal) ? departments.File
+                : owner.StartsWith("doctor", StringComparison.Ordinal) ? doctors.File : levels.File;
             // owner reads "<entry> <field>"
             int cut = owner.LastIndexOf(' ');
             string entry = owner[..cut], field = owner[(cut + 1)..];
+            // a level list's key that comes from its department's table is that table's
+            if (file == levels.File && int.TryParse(entry.AsSpan(entry.LastIndexOf(' ') + 1), out int dept) && tables((Departments)dept) is { } table)
+                (file, entry) = (table.File, JsonEntry.Root);
             if (PrefsKeys.IsReserved(key))
-                throw new ContentDataException(file.File, entry, field, $"key \"{key}\" is one of the game's fixed keys");
+                throw new ContentDataException(file, entry, field, $"key \"{key}\" is one of the game's fixed keys");
             if (seen.TryGetValue(key, out var first))
-                throw new ContentDataException(file.File, entry, field, $"key \"{key}\" is already used by {first}");
+                throw new ContentDataException(file, entry, field, $"key \"{key}\" is already used by {first}");
             seen[key] = owner;
         }
     }
 
-    private static string EntryName(string kind, int i, System.Text.Json.JsonElement x, string nameField = "name")
+    internal static string EntryName(string kind, int i, System.Text.Json.JsonElement x, string nameField = "name")
     {
         if (x.ValueKind == System.Text.Json.JsonValueKind.Object && x.TryGetProperty(nameField, out var n) && n.ValueKind == System.Text.Json.JsonValueKind.String)
             return $"{kind} {i} ({n.GetString()})";

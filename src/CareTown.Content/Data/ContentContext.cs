@@ -18,7 +18,7 @@ public sealed class ContentContext
     {
         DataFolder = dataFolder;
         Art = new SvgArtCatalog(artFolder);
-        _catalogs = new Lazy<GameCatalogs>(() => CatalogLoader.Load(DataFolder, Art));
+        _catalogs = new Lazy<GameCatalogs>(() => CatalogLoader.Load(DataFolder, Art, d => HasLevelTable(d.ToString()) ? LevelTableHeader.Load(DataFolder, d.ToString()) : null));
     }
 
     /// <summary>The data and art folders copied next to the program.</summary>

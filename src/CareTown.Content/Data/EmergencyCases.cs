@@ -12,7 +12,10 @@ public static class EmergencyCases
     /// <summary>The case counter takes six values before it starts over, so the list holds at least six.</summary>
     public const int MinimumCases = 6;
 
-    /// <summary>Reads and checks the list: each case names a department whose level table has that level.</summary>
+    /// <summary>
+    /// Reads and checks the list: each case names a department whose level table has that level. A table that
+    /// cannot be read is not this file's fault: its case stays on the list and shows that table's error when played.
+    /// </summary>
     public static EmergencyCaseList Load(ContentContext ctx)
     {
         var root = JsonEntry.ParseFile(Path.Combine(ctx.DataFolder, File), File);
@@ -23,8 +26,7 @@ public static class EmergencyCases
             int level = e.NonNegativeInt("level");
             var catalog = ctx.Catalogs.levelObjects[(int)dept];
             if (!ctx.HasLevelTable(dept.ToString())) throw e.Error("department", $"{dept} has no level table yet");
-            int count = ctx.LevelTable(dept.ToString()).levels.Count;
-            if (level >= count) throw e.Error("level", $"{dept} has {count} levels (0 to {count - 1})");
+            if (LevelCount(ctx, dept) is { } count && level >= count) throw e.Error("level", $"{dept} has {count} levels (0 to {count - 1})");
             cases.Add(new EmergencyLevels
             {
                 department = dept, level = level, Levelname = e.NonEmptyString("name"), heading = e.NonEmptyString("heading"),
@@ -34,5 +36,11 @@ public static class EmergencyCases
         if (cases.Count < MinimumCases) throw root.Error("cases", $"needs at least {MinimumCases} cases, found {cases.Count}");
         int minutes = root.NonNegativeInt("coolDownMinutes");
         return new EmergencyCaseList(root.NonEmptyString("counterKey"), minutes, cases);
+    }
+
+    private static int? LevelCount(ContentContext ctx, Departments dept)
+    {
+        try { return ctx.LevelTable(dept.ToString()).levels.Count; }
+        catch (ContentDataException) { return null; }
     }
 }

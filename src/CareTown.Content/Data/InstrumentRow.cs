@@ -2,7 +2,7 @@ namespace CareTown.Content.Data;
 
 /// <summary>
 /// A task's instrument: its kind and the settings record that kind reads (see
-/// <see cref="Scenes.InstrumentFactories"/>). In the file it is one object, <c>"kind"</c> beside the settings.
+/// <see cref="Instruments.InstrumentFactories"/>). In the file it is one object, <c>"kind"</c> beside the settings.
 /// </summary>
 public sealed record InstrumentRow(string Kind, object Settings, string File, string Entry)
 {

@@ -13,9 +13,12 @@ public sealed record LevelTable
     [NotInFile] public string File { get; init; } = "";
     /// <summary>The department these levels belong to.</summary>
     public required string department { get; init; }
-    /// <summary>The gameplay scene's name in the level catalogs.</summary>
+    /// <summary>The gameplay scene that holds these levels; a department's level list loads it.</summary>
     public required string sceneName { get; init; }
-    /// <summary>Progress key used when no level list set one (the test department).</summary>
+    /// <summary>
+    /// The key under which the number of levels completed is stored; a department's table must name it (kept as
+    /// saved games have it).
+    /// </summary>
     public string? prefkey { get; init; }
     /// <summary>Art id of the picture behind the patient.</summary>
     public string background { get; init; } = "";
@@ -91,11 +94,14 @@ public sealed record SequenceRow
 public sealed record LevelRow
 {
     [ListIndex] public int index { get; init; }
+    /// <summary>The level's caption in its department's level list.</summary>
     public string name { get; init; } = "";
     /// <summary>One or two sentences for the player: who the patient is and what happened.</summary>
     public string description { get; init; } = "";
     /// <summary>The patient's full name on the report card, the same child the description speaks of (left out: one drawn from the name lists).</summary>
     public string patient { get; init; } = "";
+    /// <summary>Art id of the level list cell's picture; left out, the shared coming-soon picture.</summary>
+    public string? levelImage { get; init; }
     /// <summary>Seconds the player has; at most an hour.</summary>
     [Limits(Min = 0, Max = 3600, AboveMin = true)] public required float levelTimeInSecs { get; init; }
     /// <summary>Wrong presses allowed before the level fails.</summary>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
+using CareTown.Content.Instruments;
 
 namespace CareTown.Content.Data;
 
@@ -87,7 +88,7 @@ public static class LevelTableSchema
             case ValueKind.Variant:
                 var options = new JsonArray();
                 // kinds registered by hand (tests) are not the game's: the schema is the same in every process
-                var variants = f.Type == typeof(InstrumentRow) ? Scenes.InstrumentFactories.FoundSettingsTypes : RecordShape.Variants(f.Type)!;
+                var variants = f.Type == typeof(InstrumentRow) ? Instruments.InstrumentFactories.FoundSettingsTypes : RecordShape.Variants(f.Type)!;
                 foreach (var (kind, t) in variants.OrderBy(kv => kv.Key, StringComparer.Ordinal))
                 {
                     Define(t, defs, docs, kind);

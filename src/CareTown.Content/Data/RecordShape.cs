@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using CareTown.Content.Instruments;
 
 namespace CareTown.Content.Data;
 
@@ -115,7 +116,7 @@ public sealed class RecordShape
     /// </summary>
     public static IReadOnlyDictionary<string, Type>? Variants(Type t)
     {
-        if (t == typeof(InstrumentRow)) return Scenes.InstrumentFactories.SettingsTypes;
+        if (t == typeof(InstrumentRow)) return Instruments.InstrumentFactories.SettingsTypes;
         if (!t.IsAbstract || !t.IsClass) return null;
         var attrs = t.GetCustomAttributes<VariantAttribute>(inherit: false).ToArray();
         return attrs.Length == 0 ? null : attrs.ToDictionary(a => a.Kind, a => a.Type, StringComparer.Ordinal);

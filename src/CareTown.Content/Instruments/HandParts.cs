@@ -1,9 +1,4 @@
-using System.Numerics;
-using CareTown.Content.Scenes;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
 using CareTown.Engine.Rendering;
-using CareTown.Game.Instruments;
 using static CareTown.Content.Instruments.InstrumentParts;
 using static CareTown.Content.Scenes.SceneArt;
 
@@ -33,7 +28,7 @@ internal sealed class HandParts
         Origin = b.PatientOrigin;
         Rig = w.CreateObject($"{rigName}{b.Task.index}", Owner);
         Rig.Transform.Position = Vector3.Zero;
-        if (s.usesTray) Tray = InstrumentParts.Tray(w, Rig, b.Content, s.traySprite, s.rest.X, s.trayOut);
+        if (s.isUsingTray) Tray = InstrumentParts.Tray(w, Rig, b.Content, s.traySprite, s.rest.X, s.trayOutPos);
     }
 
     /// <summary>
@@ -44,8 +39,8 @@ internal sealed class HandParts
     {
         var o = W.CreateObject(name, Rig, active);
         SpriteObject(W, "Art", o, B.Content, sprite, ArtPivot(pivot), InstrumentOrder);
-        o.Transform.LocalPosition = new Vector3(S.rest.X, S.usesTray ? S.trayOut : S.rest.Y, 0f);
-        if (S.usesTray)
+        o.Transform.LocalPosition = new Vector3(S.rest.X, S.isUsingTray ? S.trayOutPos : S.rest.Y, 0f);
+        if (S.isUsingTray)
         {
             o.Transform.LocalRotation = S.trayRotation;
             o.Transform.LocalScale = new Vector3(S.trayScale, S.trayScale, 1f);
@@ -62,15 +57,8 @@ internal sealed class HandParts
     /// <summary>The tray settings, and the hint hand from the tray towards <paramref name="firstTarget"/>.</summary>
     public void SetUpTray(TrayController t, Vector2 firstTarget)
     {
-        t.isUsingTray = S.usesTray;
-        t.tray = Tray?.Transform;
-        t.trayInPos = S.trayIn ?? S.rest.Y;
-        t.trayOutPos = S.trayOut;
-        t.trayTime = S.trayTime;
-        t.rangeToActivate = S.range;
-        t.toolRotation = S.toolRotation;
-        t.toolScaleUp = S.toolScaleUp;
-        if (!S.usesTray || !S.hand) return;
+        S.SetUp(t, Tray?.Transform);
+        if (!S.isUsingTray || !S.hand) return;
         (t.handTransform, t.endPoint) = HintHand(W, Rig, B.Content, new Vector2(S.rest.X, t.trayInPos), firstTarget);
     }
 
@@ -122,6 +110,47 @@ internal sealed class HandParts
         return o;
     }
 
+    /// <summary>An opening push-in's end (world), where its widening starts, and its opening.</summary>
+    public void Opening(OpeningPushInTool t, OpeningPushInSettings s, Vector2 fix, float endPt)
+    {
+        t.endPt = endPt;
+        t.midPt = s.midPt is { } x ? Origin.X + x : fix.X;
+        t.maskTransform = Prop(s.maskTransform, "maskTransform")?.Transform;
+    }
+
+    /// <summary>A pair's zones, its carried pieces (the one the tray brings first, then the other) and its pieces in place.</summary>
+    public sealed record PairParts(Collider2D ZoneA, Collider2D ZoneB, SceneObject FirstFake, SceneObject SecondFake, SceneObject RealA, SceneObject RealB);
+
+    /// <summary>
+    /// A two-piece separator's pieces <paramref name="a"/> and <paramref name="b"/> (named <paramref name="nameA"/> and
+    /// <paramref name="nameB"/>, their zones <paramref name="zoneA"/> and <paramref name="zoneB"/>); the tray brings
+    /// <paramref name="a"/> first unless <paramref name="bFirst"/>.
+    /// </summary>
+    public PairParts Pair(string nameA, string zoneA, PlacedPiece a, string nameB, string zoneB, PlacedPiece b, bool bFirst = false)
+    {
+        var za = Zone(a.zone, zoneA);
+        var zb = Zone(b.zone, zoneB);
+        var (first, firstName, second, secondName) = bFirst ? (b, nameB, a, nameA) : (a, nameA, b, nameB);
+        var firstFake = Piece(firstName + "Fake", first);
+        var secondFake = Piece(secondName + "Fake", second, active: false);
+        return new PairParts(za, zb, firstFake, secondFake, InPlace(nameA, a, za), InPlace(nameB, b, zb));
+    }
+
+    /// <summary>
+    /// A two-piece separator's tray (the hint hand towards <paramref name="first"/>), its two zones, and its markers
+    /// midway between them: the glow, and the stroke hint along <paramref name="stroke"/>.
+    /// </summary>
+    public void TwoPieces(TwoPieceSeparator t, Collider2D first, Collider2D second, Vector2 stroke, float increment)
+    {
+        var centre = Between(first, second);
+        SetUpTray(t, At(first));
+        t.firstZone = first;
+        t.secondZone = second;
+        t.placeHolder = Marker(centre, 2f);
+        t.secondPlaceHolder = StrokeMarker(centre, stroke);
+        t.increment = increment;
+    }
+
     /// <summary>Midway between two zones' centres.</summary>
     public static Vector2 Between(Collider2D a, Collider2D b) => (At(a) + At(b)) / 2f;
 
@@ -158,10 +187,29 @@ internal sealed class HandParts
         t.firstPlaceHolder = Marker(At(zone));
         t.secondPlaceHolder = StrokeMarker(fix, stroke * 1.2f);
         t.fixPoint = new Vector3(fix, 0f);
-        t.incrementVal = s.increment;
+        t.incrementVal = s.incrementVal;
         int perUnit = (int)MathF.Ceiling(s.progressPerUnit ?? 100f / travel);
-        if (s.increment * perUnit < 1f)
-            throw B.Error("progressPerUnit", $"with increment {s.increment} a step would move the bar by less than 1");
+        if (s.incrementVal * perUnit < 1f)
+            throw B.Error("progressPerUnit", $"with incrementVal {s.incrementVal} a step would move the bar by less than 1");
         t.progressMultipier = perUnit;
+    }
+
+    /// <summary>
+    /// A push-in kind's piece: its spot and snap point from <paramref name="s"/>, the piece named
+    /// <paramref name="name"/> with its behaviour set up by <see cref="PushIn"/>, then <paramref name="wire"/> with
+    /// the piece and the snap point (world) for what is the kind's own.
+    /// </summary>
+    public SceneObject PushInPiece<T>(string name, PushInSettings s, Vector2 stroke, float travel, Action<T, SceneObject, Vector2> wire)
+        where T : PushInTool, new()
+    {
+        var zone = Zone(s.zone);
+        var fix = PatientPoint(s.fixPoint, At(zone));
+        var inst = Piece($"{name}{B.Task.index}", s);
+        inst.AddComponent<T>(t =>
+        {
+            PushIn(t, s, zone, fix, stroke, travel);
+            wire(t, inst, fix);
+        });
+        return inst;
     }
 }

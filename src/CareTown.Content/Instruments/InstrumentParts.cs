@@ -1,8 +1,3 @@
-using System.Numerics;
-using CareTown.Content.Data;
-using CareTown.Engine.Core;
-using CareTown.Engine.Physics;
-using CareTown.Game.Instruments;
 using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;

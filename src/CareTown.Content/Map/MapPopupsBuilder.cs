@@ -86,16 +86,19 @@ public static class MapPopupsBuilder
         var congratsName = Ui.Label(w, "Name", congratsCard, "", new Vector2(0, 50), new Vector2(800, 90), 64f, Colour.FromHex("#17756e"));
         Ui.Image(w, "Star", congratsCard, ctx.Sprite("ui/star"), new Vector2(-330, 60), new Vector2(90, 90)).RaycastTarget = false;
         Ui.Image(w, "Star2", congratsCard, ctx.Sprite("ui/star"), new Vector2(330, 60), new Vector2(90, 90)).RaycastTarget = false;
-        Ui.Button(w, "Ok", congratsCard, ctx.Sprite("ui/button_green"), new Vector2(0, -160), new Vector2(320, 120), "Great!", () =>
+        void CloseCongrats()
         {
             congrats.SetActive(false);
+            PopupLayer.OfMenu?.Closed(congrats);
             dm.CloseCongratePanel();
-        });
+        }
+        Ui.Button(w, "Ok", congratsCard, ctx.Sprite("ui/button_green"), new Vector2(0, -160), new Vector2(320, 120), "Great!", CloseCongrats);
         dm.congratulate = (text, name) =>
         {
             congratsCard.FindDeep("Title")!.GetComponent<Text>()!.Content = text;
             congratsName.Content = name;
             congrats.SetActive(true);
+            PopupLayer.OfMenu?.Opened(congrats, CloseCongrats);
         };
 
         SceneObject? poor = null;

@@ -4,6 +4,7 @@ using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
+using CareTown.Game.Menu;
 
 namespace CareTown.Content.Menu;
 
@@ -53,11 +54,13 @@ public sealed class MenuNotice
         var card = _root.FindDeep("Panel")!.Transform;
         card.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         card.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetRealTime();
+        PopupLayer.OfMenu?.Opened(_root, Hide);
     }
 
     public void Hide()
     {
         CareTown.Game.Audio.MusicManagement.Instance?.BackClickSfx();
         _root.SetActive(false);
+        PopupLayer.OfMenu?.Closed(_root);
     }
 }

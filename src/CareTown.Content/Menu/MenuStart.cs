@@ -78,17 +78,7 @@ public sealed class MenuStart : Behaviour
         }
     }
 
-    private void OpenDirectly(int level)
-    {
-        var dept = settings!.Department;
-        var catalog = ctx!.Catalogs.levelObjects[(int)dept];
-        StoredValues.selectedDepartment = dept;
-        StoredValues.selectedDepartmentIndex = (int)dept;
-        StoredValues.levelPrefKey = catalog.prefkey;
-        StoredValues.totalLevels = catalog.totalLevels;
-        StoredValues.isEmergency = false;
-        LevelSelectionManager.Instance?.OnSelectLevel(Math.Clamp(level, 0, Math.Max(1, catalog.totalLevels) - 1));
-    }
+    private void OpenDirectly(int level) => LevelSelectionManager.Instance?.StartLevel(settings!.Department, level);
 
     private IEnumerator ClickThrough()
     {
@@ -96,13 +86,13 @@ public sealed class MenuStart : Behaviour
         if (emergencyDue && World.FindFirst<EmergencyLevelHandler>() is { State: not EmergencyLevelHandler.PanelState.CoolDown })
         {
             // back from the map to the title, then the emergency button; the bot presses the panel's Play
-            if (MainMenuUIManager.Instance is not { state: 0 } && FindDeep("BackButton") is { } back) yield return Press(back);
+            if (MainMenuUIManager.Instance is not { state: MenuScreen.Title } && FindDeep("BackButton") is { } back) yield return Press(back);
             yield return Wait.RealSeconds(0.5f);
             yield return Press("EmergencyButton");
             yield break;
         }
         yield return Press("PlayButton");
-        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 2 });
+        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: MenuScreen.Map });
         yield return Wait.RealSeconds(0.5f);
         var dept = settings!.Department;
         if (MapPanelBuilder.IsOpen(World, ctx!, (int)dept)) MapPanelBuilder.Choose(World, (int)dept);
@@ -113,7 +103,7 @@ public sealed class MenuStart : Behaviour
             StoredValues.selectedDepartmentIndex = (int)dept;
             menu.ShowLevelSelectionScreen();
         }
-        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: 3 });
+        yield return Wait.Until(() => MainMenuUIManager.Instance is { state: MenuScreen.LevelList });
         yield return Wait.RealSeconds(0.5f);
         var next = LevelSelectionManager.Instance?.currentLevelUnlocked ?? 0;
         yield return Press("LevelCell" + next.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -34,7 +34,7 @@ public static class GameScenes
     {
         // A bad level table shows its error in the window instead of a blank scene.
         try { BuildGameplayOrThrow(w, ctx, department, scene); }
-        catch (Exception ex) { ErrorScreen.ReplaceScene(w, ex, scene, ctx); }
+        catch (Exception ex) { ErrorScreen.ReplaceScene(w, ex, scene, ctx, department); }
     }
 
     private static void BuildGameplayOrThrow(World w, ContentContext ctx, string department, string scene)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Audio;
 using CareTown.Content.Data;
+using CareTown.Content.Instruments;
 using CareTown.Engine.Cameras;
 using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;

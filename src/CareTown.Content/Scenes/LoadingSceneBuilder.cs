@@ -24,7 +24,11 @@ public static class LoadingSceneBuilder
         obj.AddComponent<LoadingScreen>(s =>
         {
             s.sceneManagerTemplate = world => StartupScenes.MakeSceneLoader(world, settings);
-            s.adsManagerTemplate = world => StartupScenes.MakeAdsManager(world, ctx, settings);
+            s.adsManagerTemplate = world =>
+            {
+                StartupScenes.ChooseSceneAfterStartup(world, settings);
+                return StartupScenes.MakeAdsManager(world, ctx, settings);
+            };
             s.versionNumber = manager.Owner.FindDeep("Version")?.GetComponent<Text>();
         });
     }

@@ -34,7 +34,7 @@ public static class ResultScreens
 
         BuildDescription(w, ui, table, ctx);
         BuildPause(w, ui, ctx);
-        BuildComplete(w, ui, ctx);
+        BuildComplete(w, ui, table, ctx);
         BuildFailed(w, ui, lm, ctx);
         BuildCongrats(w, ui, ctx);
         if (lm.report is { } report)
@@ -114,7 +114,7 @@ public static class ResultScreens
 
     // ---- complete ----
 
-    private static void BuildComplete(World w, GameplayUIManager ui, ContentContext ctx)
+    private static void BuildComplete(World w, GameplayUIManager ui, LevelTable table, ContentContext ctx)
     {
         var (canvas, card) = Panel(w, "LevelCompleteCanvas", 35, "Well done!", ctx, CompleteCardAt);
         var show = canvas.Owner.AddComponent<CompleteScreenShow>();
@@ -128,32 +128,15 @@ public static class ResultScreens
             show.stars.Add(star);
         }
 
-        var card2 = ui.tickProfileInstance!;
-        var rows = Ui.Rect(w, "ScoreRows", card.Owner, new Vector2(0.5f), new Vector2(-195, 48), new Vector2(440, 280));
-        for (int i = 0; i < TickProfileHandler.Rows; i++)
-        {
-            float y = 105 - i * 66;
-            var row = Ui.Rect(w, $"Row{i}", rows.Owner, new Vector2(0.5f), new Vector2(0, y), new Vector2(440, 60));
-            var tick = Ui.Image(w, "Tick", row.Owner, ctx.Sprite("ui/check_mark"), new Vector2(-195, 0), new Vector2(50, 50));
-            tick.Enabled = false;
-            tick.RaycastTarget = false;
-            var name = Ui.Label(w, "Name", row.Owner, "", new Vector2(-15, 0), new Vector2(300, 50), 32f);
-            name.Alignment = TextAlignment.MiddleLeft;
-            var points = Ui.Label(w, "Points", row.Owner, "", new Vector2(180, 0), new Vector2(100, 50), 34f, Ui.Teal);
-            points.Alignment = TextAlignment.MiddleRight;
-            card2.tickImages[i] = tick;
-            card2.textTaskNames[i] = name;
-            card2.textTaskScore[i] = points;
-            show.rowPoints.Add(points);
-        }
-        // under the rows, above the score: what the next star asks for (empty at three stars)
-        show.nextStar = Ui.Label(w, "NextStar", card.Owner, "", new Vector2(-195, -98), new Vector2(440, 50), 22f, Colour.FromHex("#5b6b73"));
+        BuildScoreRows(w, ui.tickProfileInstance!, card.Owner, show, ScoredTasks(table), ctx);
+        // under the card, clear of any number of score rows: what the next star asks for (empty at three stars)
+        show.nextStar = Outlined(Ui.Label(w, "NextStar", card.Owner, "", new Vector2(0, -335), new Vector2(540, 50), 24f, Colour.White));
         var scoreLine = Ui.Label(w, "ScoreLabel", card.Owner, "Score", new Vector2(-270, -150), new Vector2(200, 50), 36f);
         scoreLine.Alignment = TextAlignment.MiddleLeft;
         ui.yourScoreText = Ui.Label(w, "Score", card.Owner, "0", new Vector2(-15, -150), new Vector2(100, 50), 40f, Ui.Teal);
         ui.yourScoreText.Alignment = TextAlignment.MiddleRight;
-        card2.textExtraPoint = scoreLine;
-        card2.textExtraPointScore = ui.yourScoreText;
+        ui.tickProfileInstance!.textExtraPoint = scoreLine;
+        ui.tickProfileInstance.textExtraPointScore = ui.yourScoreText;
 
         // right column: the coins paid, the wrong moves, the doubled reward
         var coin = Ui.Image(w, "Coin", card.Owner, ctx.Sprite("ui/coin"), new Vector2(170, 140), new Vector2(96, 96));
@@ -208,6 +191,41 @@ public static class ResultScreens
         ui.levelCompleteCanvas = canvas.Owner;
         ui.celebrate = show.Play;
         ui.celebrateDoubled = show.PlayDoubled;
+    }
+
+    /// <summary>The scored tasks of the level this scene plays: the score card has a row for each.</summary>
+    private static int ScoredTasks(LevelTable table)
+    {
+        if (table.levels.Count == 0) return 0;
+        var level = table.levels[Math.Clamp(StoredValues.selectedLevel, 0, table.levels.Count - 1)];
+        return level.tasks.Count(t => t.isAddToTicks);
+    }
+
+    private const float RowsHeight = 300f, RowStep = 66f;
+
+    /// <summary>
+    /// One row per scored task, centred in the card's left column: up to four at the usual spacing, more closer
+    /// together (and a little smaller) so that six still fit above the score line.
+    /// </summary>
+    private static void BuildScoreRows(World w, TickProfileHandler handler, SceneObject card, CompleteScreenShow show, int count, ContentContext ctx)
+    {
+        var rows = Ui.Rect(w, "ScoreRows", card, new Vector2(0.5f), new Vector2(-195, 40), new Vector2(440, RowsHeight));
+        float step = count > 0 ? Math.Min(RowStep, RowsHeight / count) : RowStep;
+        float scale = step / RowStep;
+        for (int i = 0; i < count; i++)
+        {
+            float y = step * (count - 1) / 2f - i * step;
+            var row = Ui.Rect(w, $"Row{i}", rows.Owner, new Vector2(0.5f), new Vector2(0, y), new Vector2(440, step - 6));
+            var tick = Ui.Image(w, "Tick", row.Owner, ctx.Sprite("ui/check_mark"), new Vector2(-195, 0), new Vector2(50, 50) * scale);
+            tick.Enabled = false;
+            tick.RaycastTarget = false;
+            var name = Ui.Label(w, "Name", row.Owner, "", new Vector2(-15, 0), new Vector2(300, 50 * scale), 32f * MathF.Max(scale, 0.85f));
+            name.Alignment = TextAlignment.MiddleLeft;
+            var points = Ui.Label(w, "Points", row.Owner, "", new Vector2(180, 0), new Vector2(100, 50 * scale), 34f * MathF.Max(scale, 0.85f), Ui.Teal);
+            points.Alignment = TextAlignment.MiddleRight;
+            handler.rows.Add(new TickRow(row.Owner, tick, name, points));
+            show.rowPoints.Add(points);
+        }
     }
 
     // ---- failed ----

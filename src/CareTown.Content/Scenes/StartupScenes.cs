@@ -53,6 +53,7 @@ public static class StartupScenes
         Ui.Label(w, "Caption", canvas.Owner, "Opening the doors\u2026", new Vector2(0, -260), new Vector2(900, 60), 38f, Colour.FromHex("#17756e"));
 
         if (ctx.Sounds is { } bank) CareTown.Content.Audio.AudioSetup.EnsureMusic(w, bank);
+        ChooseSceneAfterStartup(w, settings);
         MakeSceneLoader(w, settings);
         MakeAnalytics(w, settings);
         MakeAdsManager(w, ctx, settings);
@@ -87,15 +88,14 @@ public static class StartupScenes
             w.CreateObject("FBAManager").AddComponent<FBAManager>(f => f.version = PlatformServices.Get(w).Device.AppVersion);
     }
 
+    /// <summary>What follows the splash and the loading screen: a new player's introduction, else the menu.</summary>
+    public static void ChooseSceneAfterStartup(World w, StartupSettings settings) =>
+        SceneAfterStartup.Choose(w, OffersIntroduction(w, settings) ? IntroductionSceneBuilder.SceneName : SceneManagerHXP.MainMenuScene);
+
     /// <summary>The ad manager with its panels and their wait screens.</summary>
     public static AdsManager MakeAdsManager(World w, ContentContext ctx, StartupSettings settings)
     {
         AdPanels.Build(w, ctx);
-        bool intro = OffersIntroduction(w, settings);
-        return w.CreateObject("AdsManager").AddComponent<AdsManager>(m =>
-        {
-            m.timings = settings.AdTimings;
-            if (intro) m.sceneAfterStartup = IntroductionSceneBuilder.SceneName;
-        });
+        return w.CreateObject("AdsManager").AddComponent<AdsManager>(m => m.timings = settings.AdTimings);
     }
 }

@@ -22,11 +22,12 @@ public sealed class SoundBank
         _synthesised = synthesised;
     }
 
-    /// <summary>Clip names in <see cref="ToolsSfxIndex"/> order (the instrument channel's list).</summary>
-    public static string[] InstrumentClipNames { get; } = NamesInOrder<ToolsSfxIndex>();
-
-    /// <summary>Clip names in <see cref="ToolsSfx"/> order (the cut-scene track's list).</summary>
-    public static string[] CutSceneClipNames { get; } = NamesInOrder<ToolsSfx>();
+    /// <summary>
+    /// The tool sounds by number, the list both the instrument channel and the cut-scene source hold: a number the
+    /// instruments name (<see cref="ToolsSfxIndex"/>) carries that name, the cut-scenes' own sounds their
+    /// <see cref="ToolsSfx"/> name.
+    /// </summary>
+    public static string[] ToolClipNames { get; } = ToolNamesInOrder();
 
     public IReadOnlyCollection<string> Names => _clips.Keys;
 
@@ -41,8 +42,7 @@ public sealed class SoundBank
     /// <summary>Whether the clip is made to be played looped.</summary>
     public bool IsLoop(string name) => SoundRecipes.Find(name) is { Loop: true };
 
-    public AudioClip[] InstrumentClips() => InstrumentClipNames.Select(Get).ToArray();
-    public AudioClip[] CutSceneClips() => CutSceneClipNames.Select(Get).ToArray();
+    public AudioClip[] ToolClips() => ToolClipNames.Select(Get).ToArray();
     public AudioClip[] MenuMusicClips() => SoundNames.MenuMusic.Select(Get).ToArray();
 
     /// <summary>Synthesises every clip now (in parallel) without touching the disk.</summary>
@@ -92,9 +92,11 @@ public sealed class SoundBank
         }
     }
 
-    private static string[] NamesInOrder<T>() where T : struct, Enum
+    private static string[] ToolNamesInOrder()
     {
-        var values = Enum.GetValues<T>().OrderBy(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        return values.Select(v => v.ToString()).ToArray();
+        int count = Math.Max(Enum.GetValues<ToolsSfxIndex>().Max(v => (int)v), Enum.GetValues<ToolsSfx>().Max(v => (int)v)) + 1;
+        return Enumerable.Range(0, count)
+            .Select(i => Enum.IsDefined((ToolsSfxIndex)i) ? ((ToolsSfxIndex)i).ToString() : ((ToolsSfx)i).ToString())
+            .ToArray();
     }
 }

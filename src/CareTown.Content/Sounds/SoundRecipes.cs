@@ -142,17 +142,12 @@ public static class SoundRecipes
         Add(nameof(ToolsSfxIndex.laser_spark), I, SfxRecipes.LaserSpark);
         Add(nameof(ToolsSfxIndex.robot_scanning_2), I, SfxRecipes.RobotScanning2, true);
 
+        // The sounds only cut-scenes play; those the instruments play too are theirs (one number, one clip).
         const SoundKind C = SoundKind.CutScene;
         Add(nameof(ToolsSfx.Mouth_Holder), C, SfxRecipes.MouthHolder);
-        Add(nameof(ToolsSfx.Goo), C, SfxRecipes.Goo);
-        Add(nameof(ToolsSfx.Injection_Needle), C, SfxRecipes.InjectionNeedle);
-        Add(nameof(ToolsSfx.Surgical_Incision), C, SfxRecipes.SurgicalIncision);
-        Add(nameof(ToolsSfx.Surgical_Incision2), C, SfxRecipes.SurgicalIncision2);
         Add(nameof(ToolsSfx.Syringe), C, SfxRecipes.Syringe);
-        Add(nameof(ToolsSfx.Zoom), C, SfxRecipes.Zoom);
         Add(nameof(ToolsSfx.Dentist_Drill), C, SfxRecipes.DentistDrill, true);
         Add(nameof(ToolsSfx.Screw_Tightening), C, SfxRecipes.ScrewTightening);
-        Add(nameof(ToolsSfx.Surgical_Squish), C, () => SfxRecipes.Squish(20, 0.5));
         Add(nameof(ToolsSfx.Cream_Rubbing_Hand), C, () => SfxRecipes.CreamRubbing(110, 2, 800), true);
         Add(nameof(ToolsSfx.Cream_Rubbing_Hand2), C, () => SfxRecipes.CreamRubbing(130, 4, 1100), true);
         Add(nameof(ToolsSfx.Place_Braces), C, SfxRecipes.PlaceBraces);
@@ -160,37 +155,16 @@ public static class SoundRecipes
         Add(nameof(ToolsSfx.Spraying_Water), C, SfxRecipes.SprayingWater, true);
         Add(nameof(ToolsSfx.UV_Light), C, SfxRecipes.UvLight, true);
         Add(nameof(ToolsSfx.Wire_Snap), C, SfxRecipes.WireSnap);
-        Add(nameof(ToolsSfx.Cap_Remove), C, SfxRecipes.CapRemove);
         Add(nameof(ToolsSfx.Drag_End), C, SfxRecipes.DragEnd);
         Add(nameof(ToolsSfx.Pop), C, SfxRecipes.Pop);
-        Add(nameof(ToolsSfx.Transition), C, SfxRecipes.Transition);
         Add(nameof(ToolsSfx.Clock_Ticking), C, SfxRecipes.ClockTicking, true);
         Add(nameof(ToolsSfx.Rubber_Band_Stretch), C, SfxRecipes.RubberBandStretch);
         Add(nameof(ToolsSfx.Screw_Tightning), C, SfxRecipes.ScrewTightning);
-        Add(nameof(ToolsSfx.Bone_Cutting), C, SfxRecipes.BoneCutting, true);
-        Add(nameof(ToolsSfx.Bone_Grinding), C, SfxRecipes.BoneGrinding, true);
         Add(nameof(ToolsSfx.Place_Metal), C, SfxRecipes.PlaceMetal);
         Add(nameof(ToolsSfx.Place_Screw), C, SfxRecipes.PlaceScrew);
-        Add(nameof(ToolsSfx.Screw_Driver), C, SfxRecipes.ElectricScrewDriver, true);
         Add(nameof(ToolsSfx.Bone_Fixation), C, SfxRecipes.BoneFixation);
         Add(nameof(ToolsSfx.Powder_Pour), C, SfxRecipes.PowderPour, true);
-        Add(nameof(ToolsSfx.Digital_Thermo), C, SfxRecipes.ThermometerBeeps);
-        Add(nameof(ToolsSfx.Bp_Machine), C, SfxRecipes.BpMachine);
-        Add(nameof(ToolsSfx.Stent_Insertion), C, SfxRecipes.StentInsertion);
-        Add(nameof(ToolsSfx.Gulp), C, SfxRecipes.Gulp);
-        Add(nameof(ToolsSfx.Oxygen_Mask), C, SfxRecipes.OxygenMask);
-        Add(nameof(ToolsSfx.Oxygen_Tank), C, SfxRecipes.OxygenTank, true);
-        Add(nameof(ToolsSfx.Velcro), C, SfxRecipes.Velcro);
-        Add(nameof(ToolsSfx.Marker_Line), C, SfxRecipes.MarkerLine);
-        Add(nameof(ToolsSfx.Defibrillator), C, () => SfxRecipes.Defibrillator(false));
-        Add(nameof(ToolsSfx.Bandage), C, SfxRecipes.Bandage, true);
-        Add(nameof(ToolsSfx.Drop), C, SfxRecipes.Drop);
-        Add(nameof(ToolsSfx.Cotton_Rubbing), C, SfxRecipes.CottonRubbing, true);
         Add(nameof(ToolsSfx.Thread), C, SfxRecipes.Thread);
-        Add(nameof(ToolsSfx.Object_OnTray), C, SfxRecipes.ObjectOnTray);
-        Add(nameof(ToolsSfx.Syringe_Remove), C, SfxRecipes.SyringeRemove);
-        Add(nameof(ToolsSfx.Manual_ScrewDriver), C, SfxRecipes.ManualScrewDriver, true);
-        // ToolsSfx.gas carries the same name as ToolsSfxIndex.gas: both lists use the one "gas" clip.
         Add(nameof(ToolsSfx.heart_beat), C, SfxRecipes.HeartBeat, true);
         Add(nameof(ToolsSfx.heart_beat_slow), C, SfxRecipes.HeartBeatSlow, true);
         Add(nameof(ToolsSfx.Defibrillator_auto), C, () => SfxRecipes.Defibrillator(true));

@@ -36,7 +36,7 @@ public static class MenuTutorialBuilder
             m.tutorialObject = lifted;
             m.highLighter = frame.RectTransform;
             m.frameSize = (doctorsWay.GetComponent<RectTransform>()?.Size.X ?? 130f) + 2 * TutorialHandler.FrameMargin;
-            m.canShow = () => menu.state == 0 && !menu.exitOpened && menu.mainMenu_Canvas is { ActiveInHierarchy: true };
+            m.canShow = () => menu.state == MenuScreen.Title && !menu.exitOpened && menu.mainMenu_Canvas is { ActiveInHierarchy: true };
         });
         doctorsWay.GetComponent<Button>()?.OnClick.Add(tut.EndDoctorTutorial);
         return tut;

@@ -15,14 +15,18 @@ internal readonly unsafe struct AtlasPixels
     private readonly Rectangle* _recs;
     private readonly int _count, _size;
 
-    private AtlasPixels(Image image, GlyphInfo* glyphs, Rectangle* recs, int count, int size)
+    private AtlasPixels(Image image, GlyphInfo* glyphs, Rectangle* recs, int count, int size, int tallest)
     {
         _image = image;
         _glyphs = glyphs;
         _recs = recs;
         _count = count;
         _size = size;
+        TallestGlyph = tallest;
     }
+
+    /// <summary>The height of the tallest glyph bitmap; raylib warns when it is above the size.</summary>
+    public int TallestGlyph { get; }
 
     /// <summary>The atlas of <paramref name="codepoints"/> at <paramref name="size"/> px; empty when the font file cannot be read.</summary>
     public static AtlasPixels Make(byte[] fontFile, int size, int[] codepoints)
@@ -35,13 +39,15 @@ internal readonly unsafe struct AtlasPixels
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         // Drawing needs only the atlas and the glyph metrics.
+        int tallest = 0;
         for (int i = 0; i < codepoints.Length; i++)
         {
+            tallest = Math.Max(tallest, glyphs[i].Image.Height);
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
         Premultiply(ref image);
-        return new AtlasPixels(image, glyphs, recs, codepoints.Length, size);
+        return new AtlasPixels(image, glyphs, recs, codepoints.Length, size, tallest);
     }
 
     /// <summary>

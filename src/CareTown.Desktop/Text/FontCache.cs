@@ -16,6 +16,11 @@ namespace CareTown.Desktop.Text;
 public sealed class FontCache : IDisposable
 {
     private const int MaxFonts = 24;
+    /// <summary>
+    /// The smallest atlas: smaller text (a caption popping in from nothing) is drawn scaled down from it. At 6 px
+    /// the accented y of the glyph set is taller than the size, and raylib warns each time such an atlas is made.
+    /// </summary>
+    public const int SmallestAtlas = 8;
     private readonly Log _log;
     private readonly Dictionary<int, (Font Font, long Used)> _fonts = new();
     private readonly SortedSet<int> _codepoints = new();
@@ -33,12 +38,14 @@ public sealed class FontCache : IDisposable
     {
         _log = log;
         FontFile = fontFile;
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        for (int c = 160; c < 256; c++) _codepoints.Add(c);
-        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2714, 0x2716, 0x266A })
-            _codepoints.Add(c);
+        _codepoints.UnionWith(BaseGlyphs);
         if (fontFile is null) LogDefault("no TrueType font was found");
     }
+
+    /// <summary>The characters every atlas holds from the start: Latin-1 and the punctuation and signs the texts use.</summary>
+    public static IReadOnlyList<int> BaseGlyphs { get; } = Enumerable.Range(32, 127 - 32).Concat(Enumerable.Range(160, 256 - 160))
+        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2714, 0x2716, 0x266A])
+        .ToArray();
 
     public string? FontFile { get; private set; }
     public bool UsingDefaultFont => FontFile is null;
@@ -48,7 +55,7 @@ public sealed class FontCache : IDisposable
     public static int StepSize(float pixelSize)
     {
         int s = (int)MathF.Round(pixelSize);
-        if (s <= 32) return Math.Max(6, s);
+        if (s <= 32) return Math.Max(SmallestAtlas, s);
         if (s >= 256) return 256; // larger text is scaled from the biggest atlas
         for (int k = 1; ; k++)
         {

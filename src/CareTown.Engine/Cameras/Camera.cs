@@ -100,7 +100,10 @@ public sealed class Camera : Component
     // as the code asking for it is found, as the full walk would find it.
     internal override void OnAttached() => (Registry.Of(World) ?? Registry.Install(World)).Add(this);
 
-    /// <summary>The cameras added to one world; destroyed ones are dropped on the next look-up.</summary>
+    // A world service: it must not keep an unloaded scene's camera (and through it that scene) alive.
+    internal override void OnGone() => Registry.Of(World)?.Remove(this);
+
+    /// <summary>The cameras added to one world; each leaves when it is destroyed.</summary>
     private sealed class Registry : List<Camera>
     {
         public static Registry? Of(World world) => world.Services.Get<Registry>();

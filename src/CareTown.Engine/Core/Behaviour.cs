@@ -12,6 +12,8 @@ public abstract partial class Behaviour : Component
 
     public Clock Clock => World.Clock;
 
+    internal override void OnGone() => World.Instances.Forget(this);
+
     // ---- delayed calls by method name ----
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>

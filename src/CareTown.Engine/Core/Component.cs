@@ -57,6 +57,8 @@ public abstract partial class Component : EngineObject
 
     /// <summary>Engine hook: the component was just added to an object, before any lifecycle step.</summary>
     internal virtual void OnAttached() { }
+    /// <summary>Engine hook: the component is gone, whether or not it was ever created (an object never switched on).</summary>
+    internal virtual void OnGone() { }
     internal void SetEnabledSilently(bool value) => _enabled = value;
 
     protected internal virtual void OnCreate() { }

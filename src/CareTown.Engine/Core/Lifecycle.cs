@@ -458,6 +458,7 @@ internal sealed class Lifecycle
     private void MarkGone(Component c)
     {
         c.Destroyed = true;
+        c.OnGone();
         if (!c.Created) return; // never registered in a step list
         // Only the lists it is in: each removal is a scan.
         var o = PhasesOf(c.GetType());

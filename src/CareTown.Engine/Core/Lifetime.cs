@@ -67,4 +67,10 @@ public sealed class InstanceTable
 
     public void Set<T>(T instance) where T : Behaviour => _map[typeof(T)] = instance;
     public void Clear<T>() where T : Behaviour => _map.Remove(typeof(T));
+
+    /// <summary>A destroyed behaviour leaves at once: the table must not hold its old scene alive.</summary>
+    internal void Forget(Behaviour gone)
+    {
+        if (_map.TryGetValue(gone.GetType(), out var b) && ReferenceEquals(b, gone)) _map.Remove(gone.GetType());
+    }
 }

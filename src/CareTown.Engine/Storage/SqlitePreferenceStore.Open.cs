@@ -83,7 +83,9 @@ public sealed partial class SqlitePreferenceStore
                                   "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);";
                 cmd.ExecuteNonQuery();
             }
-            Load(conn, values, skipped);
+            // any row that cannot be read is damage, as much as a page SQLite calls malformed
+            int unreadable = Load(conn, values, skipped);
+            if (unreadable > 0) throw new SqliteException($"{unreadable} saved rows cannot be read", SqliteCorrupt);
             ProbeWrite(conn);
             error = null;
             return conn;
@@ -136,33 +138,49 @@ public sealed partial class SqlitePreferenceStore
                     relax.CommandText = "PRAGMA writable_schema=ON"; // a read-only connection: nothing can be written
                     relax.ExecuteNonQuery();
                 }
-                Load(conn, values, skipped);
+                Load(conn, values, skipped); // the readable rows; the others are why it is read this way
                 return;
             }
             catch (SqliteException) { } // nothing readable this way
         }
     }
 
-    /// <summary>Reads row by row, so rows before a damaged page are kept even when a later one throws.</summary>
-    private static void Load(SqliteConnection conn, Dictionary<string, PrefValue> values, List<string> skipped)
+    /// <summary>
+    /// Reads row by row, so rows before a damaged page are kept even when a later one throws. A row that cannot be
+    /// read (a NULL key or kind, a value of the wrong type: what a file cut short can hold) is left out and counted.
+    /// </summary>
+    private static int Load(SqliteConnection conn, Dictionary<string, PrefValue> values, List<string> skipped)
     {
+        int unreadable = 0;
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            string key = r.GetString(0);
-            var kind = (PrefKind)r.GetInt64(1);
-            PrefValue? v = kind switch
+            if (r.IsDBNull(0) || r.IsDBNull(1)) { unreadable++; continue; }
+            string key;
+            PrefValue? v;
+            try
             {
-                PrefKind.Int => new PrefValue(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
-                PrefKind.Float => new PrefValue(kind, 0, r.IsDBNull(3) ? 0 : r.GetDouble(3), null),
-                PrefKind.String => new PrefValue(kind, 0, 0, r.IsDBNull(4) ? "" : r.GetString(4)),
-                _ => null,
-            };
+                key = r.GetString(0);
+                var kind = (PrefKind)r.GetInt64(1);
+                v = kind switch
+                {
+                    PrefKind.Int => new PrefValue(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
+                    PrefKind.Float => new PrefValue(kind, 0, r.IsDBNull(3) ? 0 : r.GetDouble(3), null),
+                    PrefKind.String => new PrefValue(kind, 0, 0, r.IsDBNull(4) ? "" : r.GetString(4)),
+                    _ => null,
+                };
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or InvalidCastException or FormatException or OverflowException)
+            {
+                unreadable++;
+                continue;
+            }
             if (v is { } value) values[key] = value;
             else if (!skipped.Contains(key)) skipped.Add(key);
         }
+        return unreadable;
     }
 
     /// <summary>Moves the file (and its WAL files) to a free "corrupt-" name beside it; null when it could not.</summary>

@@ -7,8 +7,8 @@ namespace CareTown.Engine.Storage;
 /// The preference store on one SQLite file in WAL mode. Each write is its own committed statement and a batch is
 /// one transaction, so a process killed right after a write keeps it. Opening never throws:
 /// <list type="bullet">
-/// <item>only a file SQLite calls damaged (not a database, malformed) is moved aside, and what could be read of it
-/// is carried over into the fresh file;</item>
+/// <item>only a damaged file is moved aside (SQLite calls it not a database or malformed, or a row of it cannot be
+/// read, as a file cut short can give), and what could be read of it is carried over into the fresh file;</item>
 /// <item>a file or folder that cannot be opened or written is left exactly as it is, and the store runs from
 /// what could be read (or from nothing) without saving;</item>
 /// <item>a row of an unknown value kind is skipped and kept.</item>

@@ -5,6 +5,7 @@ using CareTown.Engine.Platform;
 using CareTown.Engine.Scheduling;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Analytics;
+using CareTown.Game.Scenes;
 using CareTown.Game.State;
 
 namespace CareTown.Game.Ads;
@@ -12,13 +13,11 @@ namespace CareTown.Game.Ads;
 /// <summary>
 /// The one owner of every advert: it alone talks to the <see cref="IAdProvider"/>. It lives in the start-up
 /// scene, survives every load (a second copy destroys itself), runs the start-up sequence that pre-loads the
-/// formats and then loads "MainMenu". Every provider answer is posted to the main thread first, and no provider
+/// formats and then loads the scene the start-up scenes chose (<see cref="SceneAfterStartup"/>). Every provider answer is posted to the main thread first, and no provider
 /// failure reaches a caller.
 /// </summary>
 public sealed partial class AdsManager : Behaviour
 {
-    public const string MainMenuScene = "MainMenu";
-
     public static AdsManager? Instance => Lifetime.Get<AdsManager>();
 
     public event OnInterstitialAdHandle? onInterstitialAdHandle;
@@ -58,8 +57,6 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The keyword every advert request carries.</summary>
     public string requestKeyword = "hospital";
     public AdStartupTimings timings = AdStartupTimings.Standard;
-    /// <summary>The scene the start-up ends in: the menu, or a new player's introduction.</summary>
-    public string sceneAfterStartup = MainMenuScene;
     /// <summary>First real-time wait before a failed load is tried again; it doubles up to a minute.</summary>
     public float loadRetryDelay = 5f;
 
@@ -154,7 +151,7 @@ public sealed partial class AdsManager : Behaviour
         InterstitialPanel.instance?.interstitialCanvas?.SetActive(false);
         Ressionpanel.instance?.resessionCanvas?.SetActive(false);
         Tweens.KillAll(World);
-        World.Scenes.LoadInBackground(World.Scenes.Exists(sceneAfterStartup) ? sceneAfterStartup : MainMenuScene);
+        World.Scenes.LoadInBackground(SceneAfterStartup.Of(World));
         Step(11);
     }
 

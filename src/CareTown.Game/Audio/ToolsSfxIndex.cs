@@ -1,6 +1,10 @@
 namespace CareTown.Game.Audio;
 
-/// <summary>Clip numbers of the instrument channel; the clip of each value carries the value's name.</summary>
+/// <summary>
+/// Clip numbers of the instrument channel; the clip of each value carries the value's name. The numbers after the
+/// last of these are the sounds only cut-scenes play (<see cref="ToolsSfx"/>): every sound channel holds the same
+/// list of clips in this numbering.
+/// </summary>
 public enum ToolsSfxIndex
 {
     digital_thermometer_beeps = 0,

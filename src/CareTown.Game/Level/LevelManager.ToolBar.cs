@@ -125,7 +125,7 @@ public partial class LevelManager
         var h = LevelHandlerInstance();
         if (idxIcon < 0 || idxIcon >= h.toolsSprite.Length)
         {
-            World.Log.Warning($"Icon {idxIcon} does not exist in level {currentLevel}.");
+            World.Log.Warning($"Icon {idxIcon} does not exist in level {currentLevel + 1}.");
             return;
         }
         if (icon is not null) icon.Sprite = h.toolsSprite[idxIcon];

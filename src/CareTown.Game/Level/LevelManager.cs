@@ -113,7 +113,8 @@ public partial class LevelManager : Behaviour
         if (levelHandler.Length == 0) return 0;
         if (level >= 0 && level < levelHandler.Length) return level;
         int clamped = Math.Clamp(level, 0, levelHandler.Length - 1);
-        World.Log.Warning($"Level {level} does not exist in '{World.Scenes.CurrentName}'; playing level {clamped}.");
+        // counted from 1, as every other line of the log counts levels
+        World.Log.Warning($"Level {level + 1} does not exist in '{World.Scenes.CurrentName}'; playing level {clamped + 1}.");
         return clamped;
     }
 

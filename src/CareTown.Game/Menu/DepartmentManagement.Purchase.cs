@@ -38,7 +38,7 @@ public sealed partial class DepartmentManagement
     public void ShowDepartmentListPanel()
     {
         SFXPlayer.Instance?.NormalClickSfx(true);
-        if (map is not null) map.state = 3;
+        if (map is not null) map.state = MenuScreen.LevelList;
         if (isTutorial) NextStep();
         noFreeSlotNotice?.SetActive(false);
         departmentListPanel?.SetActive(true);
@@ -67,7 +67,7 @@ public sealed partial class DepartmentManagement
     private void BackToMap()
     {
         if (departmentListPanel is not null) Popups?.Closed(departmentListPanel);
-        if (map is not null) { map.blockBackOpt = false; map.state = 2; }
+        if (map is not null) { map.blockBackOpt = false; map.state = MenuScreen.Map; }
         if (!isTutorial) EnableBackButton(); // the tutorial gives it back when it ends
     }
 

@@ -90,14 +90,21 @@ public sealed class DoctorManager : Behaviour
         HideConfirmationPanel();
     }
 
-    public void HideConfirmationPanel() => confirmationPanel?.SetActive(false);
+    public void HideConfirmationPanel()
+    {
+        if (confirmationPanel is null) return;
+        confirmationPanel.SetActive(false);
+        PopupLayer.OfMenu?.Closed(confirmationPanel);
+    }
 
     private void ShowConfirmationPanel()
     {
         var d = doctorDataList[currentIndex];
         if (doctorNameConfirmation is not null) doctorNameConfirmation.Content = d.name;
         if (priceConfirmation is not null) priceConfirmation.Content = d.cashPrice.ToString(CultureInfo.InvariantCulture);
-        confirmationPanel?.SetActive(true);
+        if (confirmationPanel is null) return;
+        confirmationPanel.SetActive(true);
+        PopupLayer.OfMenu?.Opened(confirmationPanel, NoButtonClick);
     }
 
     private void BuyDoctorOnCash()

@@ -55,7 +55,9 @@ public sealed class DoubleRewardManager : Behaviour
     {
         ShowDoubleRewardPanel(desc, reward);
         onAdShown = paid;
-        doubleRewardPanel?.SetActive(true);
+        if (doubleRewardPanel is null) return;
+        doubleRewardPanel.SetActive(true);
+        PopupLayer.OfMenu?.Opened(doubleRewardPanel, CancelDoubleReward);
     }
 
     /// <summary>The panel's watch button: asks for the rewarded advert for the current offer.</summary>
@@ -93,5 +95,10 @@ public sealed class DoubleRewardManager : Behaviour
         MusicManagement.Instance?.BackClickSfx();
     }
 
-    public void HideDoubleRewardPanel() => doubleRewardPanel?.SetActive(false);
+    public void HideDoubleRewardPanel()
+    {
+        if (doubleRewardPanel is null) return;
+        doubleRewardPanel.SetActive(false);
+        PopupLayer.OfMenu?.Closed(doubleRewardPanel);
+    }
 }

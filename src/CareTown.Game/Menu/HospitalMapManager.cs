@@ -26,14 +26,14 @@ public sealed class HospitalMapManager : Behaviour
 
     // The menu's flags when the map is part of the menu scene; the map's own when it stands alone.
     private bool _firstTimePlay, _blockBackOpt, _allowToClick = true;
-    private int _state = 2;
+    private MenuScreen _state = MenuScreen.Map;
     private static MainMenuUIManager? Menu => MainMenuUIManager.Instance;
 
     public bool isFirstTimePlay { get => Menu?.isFirstTimePlay ?? _firstTimePlay; set { if (Menu is { } m) m.isFirstTimePlay = value; else _firstTimePlay = value; } }
     public bool blockBackOpt { get => Menu?.blockBackOpt ?? _blockBackOpt; set { if (Menu is { } m) m.blockBackOpt = value; else _blockBackOpt = value; } }
     public bool isAllowToClick { get => Menu?.isAllowToClick ?? _allowToClick; set { if (Menu is { } m) m.isAllowToClick = value; else _allowToClick = value; } }
-    /// <summary>The menu's screen number (2 map, 3 a list over it).</summary>
-    public int state { get => Menu?.state ?? _state; set { if (Menu is { } m) m.state = value; else _state = value; } }
+    /// <summary>The menu's screen (the map, or a list over it).</summary>
+    public MenuScreen state { get => Menu?.state ?? _state; set { if (Menu is { } m) m.state = value; else _state = value; } }
 
     public Action? showLevelSelectionScreen;
     public Action? showDepartmentSelectionScreen;
@@ -84,10 +84,17 @@ public sealed class HospitalMapManager : Behaviour
         if (lockPanelTitle is not null && departments is { } dm && k < dm.deptDataList.Count)
             lockPanelTitle.Content = dm.deptDataList[k].name.Shown();
         SFXPlayer.Instance?.NormalClickSfx(true);
-        lockPanel?.SetActive(true);
+        if (lockPanel is null) return;
+        lockPanel.SetActive(true);
+        PopupLayer.OfMenu?.Opened(lockPanel, HideLockPanel);
     }
 
-    public void HideLockPanel() => lockPanel?.SetActive(false);
+    public void HideLockPanel()
+    {
+        if (lockPanel is null) return;
+        lockPanel.SetActive(false);
+        PopupLayer.OfMenu?.Closed(lockPanel);
+    }
 
     /// <summary>Pays <see cref="UnlockPrice"/> and unlocks, coins and keys in one store batch; too few coins pay nothing.</summary>
     public void UnlockWithCoins()

@@ -30,7 +30,8 @@ public sealed class LevelCellView : Behaviour
     /// <summary>Turns an art id into the picture (the list's builder sets it).</summary>
     public Func<string, Sprite?>? spriteFor;
 
-    public void SetData(LevelCellData data, bool isComingSoon = false)
+    /// <summary>Draws the cell; <paramref name="bestStars"/> (0 to 3) shows on a completed one.</summary>
+    public void SetData(LevelCellData data, bool isComingSoon = false, int bestStars = 0)
     {
         StopRocking();
         upNextImage?.SetActive(false);
@@ -43,7 +44,7 @@ public sealed class LevelCellView : Behaviour
         if (procedureNameText is not null) procedureNameText.Content = data.procedureName;
         if (levelNumberText is not null)
             levelNumberText.Content = data.isGenerateLevelNumber ? "Procedure " + (data.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-        ShowBestStars(status == 2 ? SavedProgress.BestStars(World.Prefs, StoredValues.levelPrefKey, index) : 0);
+        ShowBestStars(status == 2 ? bestStars : 0);
         switch (status)
         {
             case 2:

@@ -33,7 +33,6 @@ public sealed class LevelScrollManager : Behaviour
         if (dept < 0 || dept >= levelSelectionManager.levelObjects.Count) return;
         levelScriptable = levelSelectionManager.levelObjects[dept];
         if (!World.Prefs.HasKey(levelScriptable.prefkey)) World.Prefs.SetInt(levelScriptable.prefkey, 0);
-        StoredValues.levelPrefKey = levelScriptable.prefkey;
         ComingSoon = hasContent is not null && !hasContent(dept);
         if (titleText is not null) titleText.Content = ((Departments)dept).Shown();
         // back from a level: the list opens on the level the player left, wherever the next one is
@@ -51,7 +50,6 @@ public sealed class LevelScrollManager : Behaviour
         _data = new List<LevelCellData>();
         int total = Math.Min(catalog.totalLevels, catalog.levelData.Count);
         currentLevel = World.Prefs.GetInt(catalog.prefkey, 0);
-        StoredValues.totalLevels = total;
         for (int i = 0; i < total; i++)
         {
             var d = LevelCellData.From(catalog, i, currentLevel);
@@ -71,7 +69,7 @@ public sealed class LevelScrollManager : Behaviour
         {
             var cell = levelItem[i];
             cell.Owner.SetActive(true);
-            cell.SetData(_data[i], ComingSoon);
+            cell.SetData(_data[i], ComingSoon, SavedProgress.BestStars(World.Prefs, levelScriptable!.prefkey, i));
             cell.selectLevel = SelectLevel;
             if (_data[i].state == 1) manager.currentLevelUnlocked = i;
         }
@@ -107,6 +105,5 @@ public sealed class LevelScrollManager : Behaviour
         if (status == 0 || ComingSoon || levelSelectionManager is null) return;
         AnalyticsSetup.Of(World).Funnel("levelselectedgp");
         levelSelectionManager.OnSelectLevel(idx);
-        StoredValues.selectedLevel = idx;
     }
 }

@@ -30,25 +30,31 @@ public sealed class LevelSelectionManager : Behaviour
 
     private IAds Ads => AdsSetup.Of(World);
 
-    public void OnSelectLevel(int idx)
+    /// <summary>A cell of the list up: level <paramref name="idx"/> of the selected department.</summary>
+    public void OnSelectLevel(int idx) => StartLevel((Departments)StoredValues.selectedDepartmentIndex, idx);
+
+    /// <summary>Chooses level <paramref name="level"/> of <paramref name="department"/> and starts it as its cell would.</summary>
+    public void StartLevel(Departments department, int level)
     {
         if (IsStarting) return;
-        Ads.HideSmallAdmobBanner();
+        int i = (int)department;
+        if (i >= 0 && i < levelObjects.Count) StoredValues.Choose(LevelChoice.Of(department, levelObjects[i], level));
         SFXPlayer.Instance?.NormalClickSfx(false);
-        if (MainMenuUIManager.Instance is { } menu) menu.blockBackOpt = true;
-        StoredValues.selectedLevel = idx;
-        StartLoadingGameScene();
-        MainMenuUIManager.Instance?.HandleBlockerActive(true);
-        StoredValues.isNextPressed = false;
+        Start(StartLoadingGameScene);
     }
 
+    /// <summary>The emergency case the emergency panel has chosen (its level is <paramref name="idx"/>).</summary>
     public void OnSelectLevelEmergency(int idx, bool ad)
     {
         if (IsStarting) return;
+        Start(() => StartLoadingGameSceneEmergency(ad));
+    }
+
+    private void Start(Action load)
+    {
         Ads.HideSmallAdmobBanner();
         if (MainMenuUIManager.Instance is { } menu) menu.blockBackOpt = true;
-        StoredValues.selectedLevel = idx;
-        StartLoadingGameSceneEmergency(ad);
+        load();
         MainMenuUIManager.Instance?.HandleBlockerActive(true);
         StoredValues.isNextPressed = false;
     }

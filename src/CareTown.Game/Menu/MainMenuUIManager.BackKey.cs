@@ -29,7 +29,7 @@ public sealed partial class MainMenuUIManager
         if (settings_Canvas is { ActiveSelf: true }) { OnClickSettingsBackButton(); return; }
         if (levelSelection_Canvas is { ActiveSelf: true }) { OnBackFromLevelSelection(); return; }
         if (departmentMap_Canvas is { ActiveSelf: true }) { OnClickDeptScreenBackButton(); return; }
-        if (state == 0) AskToExit();
+        if (state == MenuScreen.Title) AskToExit();
     }
 
     private void AskToExit()

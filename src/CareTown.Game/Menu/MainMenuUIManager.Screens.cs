@@ -32,7 +32,7 @@ public sealed partial class MainMenuUIManager
         bool tutorial = hooks.departmentTutorialRunning?.Invoke() == true;
         if (isFirstTimePlay && !tutorial) hooks.tapOnBuildingTutorial?.Invoke();
         blockBackOpt = false;
-        state = 2;
+        state = MenuScreen.Map;
         mapSkeletonObject?.SetActive(true);
         deptScreenCamera?.SetActive(true);
         mainCamera?.SetActive(false);
@@ -60,7 +60,7 @@ public sealed partial class MainMenuUIManager
         HideDepartmentSelectionScreen();
         ChangeStateMainMenuCanvas(true);
         isAllowToClick = true;
-        state = 0;
+        state = MenuScreen.Title;
         // the map has been left: a later title daily reward returns to the title
         checkDepartmentScreen = false;
         StoredValues.isNextPressed = false;
@@ -70,7 +70,7 @@ public sealed partial class MainMenuUIManager
 
     public void ShowLevelSelectionScreen()
     {
-        state = 3;
+        state = MenuScreen.LevelList;
         levelScrollManagerInstance?.InitiateLevelScroller();
         ChangeStateLevelSelectionCanvas(true);
         HideDepartmentSelectionScreen();
@@ -88,7 +88,7 @@ public sealed partial class MainMenuUIManager
         isAllowToClick = true;
         ShowDepartmentSelectionScreen();
         ChangeStateLevelSelectionCanvas(false);
-        state = 2;
+        state = MenuScreen.Map;
     }
 
     // ---- daily reward ----
@@ -96,7 +96,7 @@ public sealed partial class MainMenuUIManager
     public void ShowDailyReward()
     {
         if (!isAllowToClick && !isFirstTimePlay) return;
-        state = checkDepartmentScreen ? 6 : 5;
+        state = checkDepartmentScreen ? MenuScreen.DailyRewardFromMap : MenuScreen.DailyRewardFromTitle;
         checkDepartmentScreen = false;
         ChangeStateDailyRewardCanvas(true);
         Click();
@@ -108,7 +108,7 @@ public sealed partial class MainMenuUIManager
     public void OnClickDailyRewardButton()
     {
         Click();
-        state = 6;
+        state = MenuScreen.DailyRewardFromMap;
         ChangeStateDailyRewardCanvas(true);
         HideDepartmentSelectionScreen();
         hooks.dailyRewardLoadData?.Invoke();
@@ -119,7 +119,7 @@ public sealed partial class MainMenuUIManager
     {
         Analytics.PushData(2);
         BackClick();
-        if (state == 6)
+        if (state == MenuScreen.DailyRewardFromMap)
         {
             // opened from the map: the map comes back rather than an empty screen
             ChangeStateDailyRewardCanvas(false);
@@ -129,7 +129,7 @@ public sealed partial class MainMenuUIManager
         {
             ChangeStateMainMenuCanvas(true);
             ChangeStateDailyRewardCanvas(false);
-            state = 0;
+            state = MenuScreen.Title;
             isAllowToClick = true;
         }
         isOnDailyRewardScreen = false;
@@ -152,7 +152,7 @@ public sealed partial class MainMenuUIManager
     public void OnSettingsButtonClick()
     {
         isAllowToClick = false;
-        state = 1;
+        state = MenuScreen.Settings;
         Click();
         settings_Canvas?.SetActive(true);
         ChangeStateMainMenuCanvas(false);
@@ -169,7 +169,7 @@ public sealed partial class MainMenuUIManager
         BackClick();
         ChangeStateMainMenuCanvas(true);
         ChangeStateSettingsCanvas(false);
-        state = 0;
+        state = MenuScreen.Title;
         isAllowToClick = true;
     }
 
@@ -187,7 +187,7 @@ public sealed partial class MainMenuUIManager
     {
         BackClick();
         ChangeStateDoctorSelectionCanvas(false);
-        if (state == 0) { ChangeStateMainMenuCanvas(true); isAllowToClick = true; }
+        if (state == MenuScreen.Title) { ChangeStateMainMenuCanvas(true); isAllowToClick = true; }
     }
 
     public void OnFreeCashClick()
@@ -203,7 +203,7 @@ public sealed partial class MainMenuUIManager
     {
         BackClick();
         ChangeStateFreeCashCanvas(false);
-        if (state == 0) { ChangeStateMainMenuCanvas(true); isAllowToClick = true; }
+        if (state == MenuScreen.Title) { ChangeStateMainMenuCanvas(true); isAllowToClick = true; }
     }
 
     // ---- pop-ups ----

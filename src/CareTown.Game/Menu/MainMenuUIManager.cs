@@ -30,7 +30,7 @@ public sealed partial class MainMenuUIManager : Behaviour
     /// <summary>Department catalogs, for the bought-department sync at start.</summary>
     public GameCatalogs? catalogs;
 
-    public int state;
+    public MenuScreen state;
     public bool isAllowToClick = true, blockBackOpt, exitOpened, AdHasBeenCalledAndShown, isFirstTimePlay, isGameStart,
         checkDepartmentScreen, isOnDailyRewardScreen, dailyRewardAvailable;
     public int modeToUnlock;
@@ -50,7 +50,7 @@ public sealed partial class MainMenuUIManager : Behaviour
     protected override void OnCreate()
     {
         StoredValues.isEmergency = false;
-        state = 0;
+        state = MenuScreen.Title;
         Lifetime.PerScene(this);
         try { LoadingScreenManager.Instance?.ChangeLoadingCanvasState(false); }
         catch (Exception ex) { World.Log.Debug($"menu: loading screen: {ex.Message}"); }
@@ -97,7 +97,7 @@ public sealed partial class MainMenuUIManager : Behaviour
         {
             DirectToLevelScreen();
             ChangeStateMainMenuCanvas(false);
-            state = 3;
+            state = MenuScreen.LevelList;
             // the map behind the list shows the department left, for when the player steps back to it
             Invoke(nameof(ScrollMapToSelected), 0f);
         }

@@ -8,6 +8,9 @@ namespace CareTown.Game.Menu;
 /// </summary>
 public sealed class PopupLayer
 {
+    /// <summary>The running menu's list; null outside the menu (a level, a map scene on its own).</summary>
+    public static PopupLayer? OfMenu => MainMenuUIManager.Instance?.popups;
+
     private readonly List<(SceneObject panel, Action close)> _open = new();
 
     /// <summary>Holders asking for the dimming layer now.</summary>

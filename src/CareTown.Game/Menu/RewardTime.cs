@@ -37,22 +37,24 @@ public static class StoredMoment
 
     public static void Write(IPreferenceValues prefs, string key, DateTime utc) => prefs.SetString(key, Format(utc));
 
+    /// <summary>A due time further ahead than this was written by a clock that was plainly wrong.</summary>
+    public static readonly TimeSpan PlainlyWrong = TimeSpan.FromDays(30);
+
     /// <summary>
-    /// The end of a wait that lasts at most <paramref name="longest"/>. Absent or unreadable: due now. Further
-    /// ahead than <paramref name="longest"/> (the clock was set back): now plus <paramref name="longest"/>.
-    /// Either repair is written back, so the stored value is sound from then on.
+    /// The end of a wait that lasts at most <paramref name="longest"/>. Absent or unreadable: due now, written.
+    /// Further ahead than <paramref name="longest"/> (the clock is behind): now plus <paramref name="longest"/>, for
+    /// showing and checking only; the stored time stays, so once the clock is right again the wait is the real one.
+    /// Further ahead than <see cref="PlainlyWrong"/> (it was stored while the clock ran far ahead): re-based to now
+    /// plus <paramref name="longest"/> and written.
     /// </summary>
     public static DateTime ReadDue(IPreferenceStore prefs, string key, DateTime nowUtc, TimeSpan longest)
     {
         var stored = prefs.HasKey(key) ? Parse(prefs.GetString(key, "")) : null;
-        var due = stored ?? nowUtc;
-        if (due - nowUtc > longest) due = nowUtc + longest;
-        if (stored != due)
-        {
-            Write(prefs, key, due);
-            prefs.Flush();
-        }
-        return due;
+        if (stored is { } due && due - nowUtc <= PlainlyWrong) return due - nowUtc > longest ? nowUtc + longest : due;
+        var repaired = stored is null ? nowUtc : nowUtc + longest;
+        Write(prefs, key, repaired);
+        prefs.Flush();
+        return repaired;
     }
 }
 

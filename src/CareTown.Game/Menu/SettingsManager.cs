@@ -139,6 +139,7 @@ public sealed class SettingsManager : Behaviour
         Click();
         creditsPanel?.SetActive(true);
         settingsPanel?.SetActive(false);
+        if (creditsPanel is not null) PopupLayer.OfMenu?.Opened(creditsPanel, HideCreditPanel);
     }
 
     public void HideCreditPanel()
@@ -146,6 +147,7 @@ public sealed class SettingsManager : Behaviour
         MusicManagement.Instance?.BackClickSfx();
         settingsPanel?.SetActive(true);
         creditsPanel?.SetActive(false);
+        if (creditsPanel is not null) PopupLayer.OfMenu?.Closed(creditsPanel);
     }
 
     public void ChangeMusic()
@@ -153,9 +155,15 @@ public sealed class SettingsManager : Behaviour
         Click();
         changeMusicPanel?.SetActive(true);
         ShowMusicChoice();
+        if (changeMusicPanel is not null) PopupLayer.OfMenu?.Opened(changeMusicPanel, HideMusicPanel);
     }
 
-    public void HideMusicPanel() => changeMusicPanel?.SetActive(false);
+    public void HideMusicPanel()
+    {
+        if (changeMusicPanel is null) return;
+        changeMusicPanel.SetActive(false);
+        PopupLayer.OfMenu?.Closed(changeMusicPanel);
+    }
 
     /// <summary>Plays and remembers menu track <paramref name="idx"/>.</summary>
     public void SelectMusic(int idx)

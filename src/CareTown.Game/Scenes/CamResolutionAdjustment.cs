@@ -33,7 +33,7 @@ public sealed class CamResolutionAdjustment : Behaviour, ILevelStartListener
         int level = CurrentLevelOf(lm);
         if (level < 0 || level >= lm.camWidthValue.Length)
         {
-            World.Log.Warning($"No camera width for level {level} ({lm.camWidthValue.Length} values); the camera keeps its size.");
+            World.Log.Warning($"No camera width for level {level + 1} ({lm.camWidthValue.Length} values); the camera keeps its size.");
             StoredValues.camOrthoSize = cam?.OrthographicSize ?? StoredValues.camOrthoSize;
             return;
         }

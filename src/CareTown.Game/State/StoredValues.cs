@@ -64,4 +64,17 @@ public static class StoredValues
     public static bool isEmergency { get => Data.isEmergency; set => Data.isEmergency = value; }
     public static string? emergencySceneName { get => Data.emergencySceneName; set => Data.emergencySceneName = value; }
     public static bool canInrementEmergency { get => Data.canInrementEmergency; set => Data.canInrementEmergency = value; }
+
+    /// <summary>Makes <paramref name="choice"/> the level to play: every value that says which level it is.</summary>
+    public static void Choose(LevelChoice choice)
+    {
+        var d = Data;
+        d.selectedDepartment = choice.Department;
+        d.selectedDepartmentIndex = (int)choice.Department;
+        d.selectedLevel = choice.Level;
+        d.levelPrefKey = choice.ProgressKey;
+        d.totalLevels = choice.TotalLevels;
+        d.isEmergency = choice.IsEmergency;
+        d.emergencySceneName = choice.EmergencyScene;
+    }
 }

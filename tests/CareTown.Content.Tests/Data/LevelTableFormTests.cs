@@ -48,7 +48,7 @@ public class LevelTableFormTests
         task["objectsToEnable"] = new JsonArray();
         var inst = task["instrument"]!.AsObject();
         inst["rotation"] = null; // a null counts as left out
-        inst["showProgress"] = true;
+        inst["ShowProgress"] = true;
         // keys in another order: the record's order wins
         var kind = inst["kind"]!.GetValue<string>();
         inst.Remove("kind");

@@ -107,10 +107,10 @@ public sealed class DepartmentPurchaseTests
         using var f = new MapFixture();
         f.Click(f.Parts.AddBuilding);
         Assert.False(f.Parts.Back.ActiveSelf);
-        Assert.Equal(3, f.Parts.Map.state);
+        Assert.Equal(MenuScreen.LevelList, f.Parts.Map.state);
         f.Click(MapFixture.Under(f.Parts.Popups.DepartmentList, "Close"));
         Assert.False(f.Parts.Popups.DepartmentList.ActiveSelf);
         Assert.True(f.Parts.Back.ActiveSelf);
-        Assert.Equal(2, f.Parts.Map.state);
+        Assert.Equal(MenuScreen.Map, f.Parts.Map.state);
     }
 }

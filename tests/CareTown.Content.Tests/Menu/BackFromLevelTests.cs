@@ -42,7 +42,7 @@ public sealed class BackFromLevelTests
         }
         BackInMenu(f);
 
-        Assert.Equal(3, f.Menu.state);
+        Assert.Equal(MenuScreen.LevelList, f.Menu.state);
         Assert.Equal(["levels"], f.OpenScreens());
         Assert.Equal(general.ToString(), f.Menu.levelScrollManagerInstance!.titleText!.Content);
         Assert.Equal(2, f.Menu.levelScrollManagerInstance.currentClickedItemIndex);
@@ -70,7 +70,7 @@ public sealed class BackFromLevelTests
         f.Host.Back();
         f.Press("HomeButton");
         BackInMenu(f);
-        Assert.Equal(0, f.Menu.state);
+        Assert.Equal(MenuScreen.Title, f.Menu.state);
         Assert.Equal(["title"], f.OpenScreens());
     }
 }

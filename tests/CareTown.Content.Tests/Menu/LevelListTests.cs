@@ -70,13 +70,14 @@ public sealed class LevelListTests
     {
         using var f = OpenGeneral(1);
         f.Click("LevelCell3");
-        Assert.Equal(3, f.Menu.state);
+        Assert.Equal(MenuScreen.LevelList, f.Menu.state);
         Assert.Equal("MainMenu", f.World.Scenes.CurrentName);
         var menu = f.Menu;
         LevelSelectionManager.Instance!.OnSelectLevel(1);
         Assert.True(menu.blockBackOpt);
         Assert.True(menu.blocker!.ActiveSelf, "no second tap while the level loads");
         LevelSelectionManager.Instance!.OnSelectLevel(2);
+        f.Menu.levelScrollManagerInstance!.SelectLevel(0, 2);
         Assert.Equal(1, StoredValues.selectedLevel);
         Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == "Loading", 2f));
         Assert.True(f.Host.RunUntil(() => Game.Level.LevelManager.Instance is not null, 5f));

@@ -37,11 +37,11 @@ public sealed class MenuFaultTests
         using var f = new MenuFixture();
         f.Click("PlayButton");
         f.Menu.OnClickDailyRewardButton();
-        Assert.Equal(6, f.Menu.state);
+        Assert.Equal(MenuScreen.DailyRewardFromMap, f.Menu.state);
         Assert.Equal(["daily"], f.OpenScreens());
         f.Click("BackButton", "DailyRewardCanvas");
         Assert.Equal(["map"], f.OpenScreens());
-        Assert.Equal(2, f.Menu.state);
+        Assert.Equal(MenuScreen.Map, f.Menu.state);
         f.Escape();
         Assert.Equal(["title"], f.OpenScreens());
     }
@@ -56,7 +56,7 @@ public sealed class MenuFaultTests
         Assert.False(StoredValues.isDepartmentCompleted);
         f.Click("BackButton", "DepartmentMapCanvas");
         f.Click("DailyRewardButton");
-        Assert.Equal(5, f.Menu.state);
+        Assert.Equal(MenuScreen.DailyRewardFromTitle, f.Menu.state);
         f.Escape();
         Assert.Equal(["title"], f.OpenScreens());
     }
@@ -69,7 +69,7 @@ public sealed class MenuFaultTests
         StoredValues.selectedDepartment = Departments.General;
         StoredValues.selectedDepartmentIndex = (int)Departments.General;
         SceneToMenuAgain(f);
-        Assert.Equal(3, f.Menu.state);
+        Assert.Equal(MenuScreen.LevelList, f.Menu.state);
         Assert.Equal(["levels"], f.OpenScreens());
         f.Escape();
         Assert.Equal(["map"], f.OpenScreens());

@@ -24,19 +24,21 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Every analytics event sent so far.</summary>
     public List<AnalyticsEvent> Events { get; } = new();
 
-    public MenuFixture(Action<World>? beforeStart = null, Vector2? screen = null, bool ads = false, Engine.Storage.IPreferenceStore? prefs = null)
+    public MenuFixture(Action<World>? beforeStart = null, Vector2? screen = null, bool ads = false, Engine.Storage.IPreferenceStore? prefs = null,
+        ContentContext? ctx = null, bool throwOnLoggedException = true)
     {
-        Host = new HeadlessHost(prefs, screen: screen ?? new Vector2(1280, 720));
-        var settings = StartupSettings.Load(Ctx, quick: true);
+        Host = new HeadlessHost(prefs, screen: screen ?? new Vector2(1280, 720), throwOnLoggedException: throwOnLoggedException);
+        ctx ??= Ctx;
+        var settings = StartupSettings.Load(ctx, quick: true);
         AnalyticsSetup.Install(World, new Recorder(Events));
         AdsSetup.Install(World, ads
-            ? new HouseAdProvider(new HouseAdCards(World, Ctx, settings.HouseInterstitials, settings.HouseRewarded!))
+            ? new HouseAdProvider(new HouseAdCards(World, ctx, settings.HouseInterstitials, settings.HouseRewarded!))
             : NoAdProvider.Shared);
         // past the introduction, which comes before a new player's first menu (IntroductionTests)
         World.Prefs.SetInt(Game.State.PrefsKeys.IntroSeen, 1);
         World.Prefs.SetInt(Game.State.PrefsKeys.DoctorTutorialSeen, 1);
         beforeStart?.Invoke(World);
-        GameBoot.Start(World, ctx: Ctx, startup: settings);
+        GameBoot.Start(World, ctx: ctx, startup: settings);
         if (!Host.RunUntil(() => World.Scenes.CurrentName == "MainMenu", 5f)) throw new InvalidOperationException("no menu");
         Host.Step(2);
     }

@@ -36,7 +36,7 @@ public sealed class MenuNavigationTests
                     "map" => "DepartmentMapCanvas", "levels" => "LevelSelectionCanvas", _ => canvas,
                 });
             }
-            Assert.Equal(0, f.Menu.state);
+            Assert.Equal(MenuScreen.Title, f.Menu.state);
             Assert.Equal(["title"], f.OpenScreens());
             Assert.True(f.Menu.isAllowToClick, "the title answers again");
             Assert.False(f.Menu.additionalActive);
@@ -76,7 +76,7 @@ public sealed class MenuNavigationTests
         Assert.NotNull(f.Visible("ComingSoon", "LevelSelectionCanvas"));
         f.Click("LevelCell0");
         Assert.Equal("MainMenu", f.World.Scenes.CurrentName);
-        Assert.Equal(3, f.Menu.state);
+        Assert.Equal(MenuScreen.LevelList, f.Menu.state);
         Assert.False(f.Menu.blockBackOpt);
     }
 
@@ -103,7 +103,7 @@ public sealed class MenuNavigationTests
         f.Menu.OnPlayButtonClick();
         Assert.False(f.Menu.isAllowToClick);
         f.Host.Step(2);
-        Assert.Equal(2, f.Menu.state);
+        Assert.Equal(MenuScreen.Map, f.Menu.state);
         Assert.Equal(["map"], f.OpenScreens());
         Assert.False(f.Menu.blocker!.ActiveSelf);
         _ = rt;
@@ -119,7 +119,7 @@ public sealed class MenuNavigationTests
         Assert.Equal("PlayButton", focus.Focused!.Owner.Name);
         Assert.True(focus.ring.Owner.ActiveSelf);
         Key(f, Engine.Input.NavKey.Submit);
-        Assert.Equal(2, f.Menu.state);
+        Assert.Equal(MenuScreen.Map, f.Menu.state);
 
         f.Escape();
         f.Escape(); // the exit question: its two buttons are the only ones the ring can reach

@@ -9,19 +9,9 @@ namespace CareTown.Content.Tests.Scenes;
 /// <summary>Broken data files show what is wrong in the window instead of a blank screen or a crash.</summary>
 public sealed class ErrorScreenTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("caretown-data-").FullName;
+    private readonly DataFolderCopy _data = new();
 
-    public ErrorScreenTests()
-    {
-        foreach (var f in Directory.GetFiles(CatalogLoader.DefaultDataFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_data, Path.GetRelativePath(CatalogLoader.DefaultDataFolder, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(f, target);
-        }
-    }
-
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [InlineData("levels/General.json", "\"levelTimeInSecs\"", "\"levelTimeInSecz\"", "levels/General.json", "GeneralGameplay")]
@@ -32,12 +22,10 @@ public sealed class ErrorScreenTests : IDisposable
     [InlineData("levels/General.json", "\"levelTimeInSecs\": 90", "\"levelTimeInSecs\": 3e38", "field 'levelTimeInSecs': must be at most 3600", "GeneralGameplay")]
     public void ABrokenFileShowsTheErrorCardNamingIt(string file, string find, string replace, string expectedInMessage, string expectedScene)
     {
-        var path = Path.Combine(_data, file);
-        var text = File.ReadAllText(path);
-        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+        _data.Replace(file, find, replace);
 
         using var host = new HeadlessHost(throwOnLoggedException: false);
-        GameBoot.Start(host.World, ctx: new ContentContext(_data, SvgArtCatalog.DefaultArtFolder));
+        GameBoot.Start(host.World, ctx: _data.Context());
         host.Step(3);
 
         Assert.Equal(expectedScene, host.World.Scenes.CurrentName);
@@ -45,11 +33,5 @@ public sealed class ErrorScreenTests : IDisposable
         Assert.NotNull(message);
         Assert.Contains(expectedInMessage, message!.Content);
         Assert.True(host.Log.Contains(expectedInMessage));
-    }
-
-    private static string ReplaceFirst(string s, string find, string replace)
-    {
-        int i = s.IndexOf(find, StringComparison.Ordinal);
-        return i < 0 ? s : s[..i] + replace + s[(i + find.Length)..];
     }
 }

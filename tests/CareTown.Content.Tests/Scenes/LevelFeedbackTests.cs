@@ -172,7 +172,7 @@ public class LevelFeedbackTests
         bot.Enabled = false;
         host.PointerRelease();
         host.Step(2);
-        var swab = host.World.FindAll<CareTown.Game.Actions.TriggerBasedTool>().Single(t => t.IsActiveAndEnabled);
+        var swab = host.World.FindAll<CareTown.Content.Instruments.TriggerBasedTool>().Single(t => t.IsActiveAndEnabled);
         var before = swab.Transform.Position;
 
         var lm = LevelManager.Instance!;

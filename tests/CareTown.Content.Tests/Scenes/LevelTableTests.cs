@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
+using CareTown.Content.Instruments;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Hosting;
 
@@ -65,7 +66,7 @@ public class LevelTableTests
             Assert.Equal(7, s.depth);
             return w.CreateObject("Probe", b.TaskObject);
         });
-        Assert.Contains("test_click", InstrumentFactories.Kinds);
+        Assert.Contains("click_to_finish", InstrumentFactories.Kinds);
         var t = Table();
         Task(t, 4, 0)["instrument"] = new JsonObject { ["kind"] = "probe_for_tests", ["depth"] = 7 };
         var table = LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), "levels/TestDepartment.json"));

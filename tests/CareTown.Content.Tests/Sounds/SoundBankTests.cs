@@ -22,33 +22,37 @@ public sealed class SoundBankTests(InMemoryBank fixture) : IClassFixture<InMemor
     }
 
     [Fact]
-    public void Enums_are_numbered_as_the_clip_lists()
+    public void Both_enums_number_one_list_of_clips()
     {
         Assert.Equal(29, Enum.GetValues<ToolsSfxIndex>().Length);
         Assert.Equal(51, Enum.GetValues<ToolsSfx>().Length);
         Assert.Equal(0, (int)ToolsSfxIndex.digital_thermometer_beeps);
         Assert.Equal(15, (int)ToolsSfxIndex.defibrillator);
         Assert.Equal(28, (int)ToolsSfxIndex.robot_scanning_2);
-        Assert.Equal(0, (int)ToolsSfx.Mouth_Holder);
-        Assert.Equal(8, (int)ToolsSfx.Screw_Tightening);
-        Assert.Equal(23, (int)ToolsSfx.Screw_Tightning);
-        Assert.Equal(47, (int)ToolsSfx.gas);
-        Assert.Equal(50, (int)ToolsSfx.Defibrillator_auto);
+        // a sound both play is one number; the cut-scenes' own sounds follow the instruments' last
+        Assert.Equal((int)ToolsSfxIndex.gas, (int)ToolsSfx.gas);
+        Assert.Equal((int)ToolsSfxIndex.electric_screw_driver, (int)ToolsSfx.Screw_Driver);
+        Assert.Equal(29, (int)ToolsSfx.Mouth_Holder);
+        Assert.NotEqual((int)ToolsSfx.Screw_Tightening, (int)ToolsSfx.Screw_Tightning);
+        Assert.NotEqual((int)ToolsSfxIndex.defibrillator, (int)ToolsSfx.Defibrillator_auto);
+        // no gaps and no number named twice by one enum
+        var numbers = Enum.GetValues<ToolsSfxIndex>().Select(v => (int)v).Union(Enum.GetValues<ToolsSfx>().Select(v => (int)v)).Order();
+        Assert.Equal(Enumerable.Range(0, 53), numbers);
+        Assert.Equal(51, Enum.GetValues<ToolsSfx>().Select(v => (int)v).Distinct().Count());
     }
 
     [Fact]
-    public void Every_listed_clip_exists_in_enum_order()
+    public void Every_listed_clip_exists_in_number_order()
     {
-        Assert.Equal(Enum.GetNames<ToolsSfxIndex>(), SoundBank.InstrumentClipNames);
-        Assert.Equal(Enum.GetNames<ToolsSfx>(), SoundBank.CutSceneClipNames);
-        Assert.Equal("Screw_Tightning", SoundBank.CutSceneClipNames[(int)ToolsSfx.Screw_Tightning]);
-
-        var instruments = _bank.InstrumentClips();
-        var cutScenes = _bank.CutSceneClips();
-        Assert.Equal(29, instruments.Length);
-        Assert.Equal(51, cutScenes.Length);
-        foreach (var v in Enum.GetValues<ToolsSfxIndex>()) Assert.Equal(v.ToString(), instruments[(int)v].Name);
-        foreach (var v in Enum.GetValues<ToolsSfx>()) Assert.Equal(v.ToString(), cutScenes[(int)v].Name);
+        var clips = _bank.ToolClips();
+        Assert.Equal(53, clips.Length);
+        Assert.Equal(SoundBank.ToolClipNames, clips.Select(c => c.Name));
+        foreach (var v in Enum.GetValues<ToolsSfxIndex>()) Assert.Equal(v.ToString(), clips[(int)v].Name);
+        foreach (var v in Enum.GetValues<ToolsSfx>().Where(v => !Enum.IsDefined((ToolsSfxIndex)v))) Assert.Equal(v.ToString(), clips[(int)v].Name);
+        Assert.Equal("velcro", clips[(int)ToolsSfx.Velcro].Name);
+        Assert.Equal("Screw_Tightning", clips[(int)ToolsSfx.Screw_Tightning].Name);
+        // each clip is made once
+        Assert.Equal(SoundRecipes.All.Count, SoundRecipes.All.Select(r => r.Name).Distinct().Count());
 
         string[] others =
         [

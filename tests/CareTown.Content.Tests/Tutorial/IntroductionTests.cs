@@ -127,7 +127,7 @@ public sealed class IntroductionTests
         Shown(host, "PlayButton");
         host.StepSeconds(wait);
         Press(host, "PlayButton");
-        Assert.Equal(2, Game.Menu.MainMenuUIManager.Instance!.state);
+        Assert.Equal(Game.Menu.MenuScreen.Map, Game.Menu.MainMenuUIManager.Instance!.state);
     }
 
     [Theory]

@@ -170,8 +170,8 @@ public sealed class MapTutorialTests
                 Assert.All(dm.slots.Where(s => !s.isAllocated), s => Assert.True(s.col!.Enabled));
             }
             // Escape leads back to the title, as it does anywhere in the menu
-            for (int i = 0; i < 6 && f.Menu.state != 0; i++) f.Escape();
-            Assert.Equal(0, f.Menu.state);
+            for (int i = 0; i < 6 && f.Menu.state != MenuScreen.Title; i++) f.Escape();
+            Assert.Equal(MenuScreen.Title, f.Menu.state);
             Assert.True(f.Menu.mainMenu_Canvas!.ActiveSelf);
         }
         using var again = Seeded(prefs, prefs.GetInt(PrefsKeys.totalCoinsKey, 0));

@@ -41,7 +41,7 @@ public sealed class MenuTutorialTests
         fx.Click("PlayButton");
         Assert.False(canvas.ActiveSelf);
         Assert.True(TutorialProgress.DoctorButtonSeen(fx.World.Prefs));
-        Assert.Equal(2, fx.Menu.state);
+        Assert.Equal(Game.Menu.MenuScreen.Map, fx.Menu.state);
         Assert.Contains(fx.Events, e => e.Name == "menu_play");
     }
 }

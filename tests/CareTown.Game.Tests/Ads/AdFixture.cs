@@ -4,6 +4,7 @@ using CareTown.Engine.Platform;
 using CareTown.Engine.Storage;
 using CareTown.Game.Ads;
 using CareTown.Game.Analytics;
+using CareTown.Game.Scenes;
 
 namespace CareTown.Game.Tests.Ads;
 
@@ -27,7 +28,7 @@ internal sealed class RecordingAnalytics : IAnalyticsRecorder
 internal sealed class AdFixture : IDisposable
 {
     public AdFixture(int memoryMB = 4096, bool online = true, bool testMode = false, IPreferenceStore? prefs = null,
-        Action<ScriptedAdProvider>? script = null, AdStartupTimings? timings = null)
+        Action<ScriptedAdProvider>? script = null, AdStartupTimings? timings = null, string? sceneAfterStartup = null)
     {
         Host = new HeadlessHost(prefs);
         var platform = PlatformServices.InstallTestDoubles(World);
@@ -38,9 +39,14 @@ internal sealed class AdFixture : IDisposable
         script?.Invoke(Provider);
         AnalyticsSetup.Install(World, Analytics);
         AdsSetup.Install(World, Provider);
-        World.Scenes.Register("Startup", w => Build(w, testMode, timings ?? AdStartupTimings.Standard));
+        World.Scenes.Register("Startup", w =>
+        {
+            if (sceneAfterStartup is not null) SceneAfterStartup.Choose(w, sceneAfterStartup);
+            Build(w, testMode, timings ?? AdStartupTimings.Standard);
+        });
         World.Scenes.Register("Loading", _ => { });
         World.Scenes.Register("MainMenu", w => w.CreateObject("Menu"));
+        World.Scenes.Register("Introduction", w => w.CreateObject("Nurse"));
         World.Scenes.Load(0);
         Host.Step();
         StartedAt = World.Clock.RealTime;

@@ -43,6 +43,16 @@ public class AdStartupTests
         Assert.Equal(["Splash_Admob"], f.Analytics.Indexed(22)); // banner loaded, labelled by its adapter
     }
 
+    [Theory]
+    [InlineData("Introduction", "Introduction")]
+    [InlineData("NoSuchScene", "MainMenu")]
+    public void The_start_up_ends_in_the_scene_the_start_up_scenes_chose_or_the_menu(string chosen, string reached)
+    {
+        using var f = new AdFixture(sceneAfterStartup: chosen);
+        Assert.True(f.Host.RunUntil(() => f.World.Scenes.CurrentName == reached, 20f), $"the start-up reaches {reached}");
+        Assert.True(f.Manager.StartupFinished);
+    }
+
     [Fact]
     public void Test_mode_swaps_in_the_published_test_ids_and_registers_this_device_in_upper_case()
     {

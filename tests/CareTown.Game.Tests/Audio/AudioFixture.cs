@@ -48,18 +48,24 @@ internal sealed class AudioFixture : IDisposable
         });
     }
 
-    public static T AddChannel<T>(World world, AudioClip[] clips) where T : Behaviour, new()
+    public static T AddChannel<T>(World world, AudioClip[] clips) where T : SfxChannel<T>, new()
     {
         var obj = world.CreateObject(typeof(T).Name);
         var src = obj.AddComponent<AudioSource>();
         return obj.AddComponent<T>(c =>
         {
-            switch (c)
-            {
-                case ManualSfxManager m: m.audioSrc = src; m.clips = clips; break;
-                case ToolSfxManager t: t.audioSrc = src; t.clips = clips; break;
-            }
+            c.audioSrc = src;
+            c.clips = clips;
         });
+    }
+
+    /// <summary>The tool-sound list in its one numbering, each clip named as the cut-scenes name it (else as the instruments do).</summary>
+    public static AudioClip[] ToolClips(float seconds)
+    {
+        int count = Enum.GetValues<ToolsSfx>().Max(v => (int)v) + 1;
+        return Enumerable.Range(0, count)
+            .Select(i => Clip(Enum.IsDefined((ToolsSfx)i) ? ((ToolsSfx)i).ToString() : ((ToolsSfxIndex)i).ToString(), seconds))
+            .ToArray();
     }
 
     public void Dispose() => Host.Dispose();

@@ -11,7 +11,7 @@ public class CutSceneTrackTests
     private static (AudioFixture f, AutoSfxHandler track) Setup(params (float start, float length, ToolsSfx clip)[] entries)
     {
         var f = new AudioFixture();
-        AudioFixture.AddChannel<ToolSfxManager>(f.World, Enum.GetNames<ToolsSfx>().Select(n => AudioFixture.Clip(n, 10f)).ToArray());
+        AudioFixture.AddChannel<ToolSfxManager>(f.World, AudioFixture.ToolClips(10f));
         var track = f.World.CreateObject("track").AddComponent<AutoSfxHandler>(a =>
         {
             a.timing = entries.Select(e => new Vector2(e.start, e.length)).ToArray();

@@ -160,7 +160,7 @@ public class LevelManagerTests
         using var f = new LevelFixture(new LevelSetup(), selectedLevel: 7);
         Assert.Equal(0, f.Manager.currentLevel);
         Assert.True(f.Handler.Owner.ActiveSelf);
-        Assert.True(f.World.Log.Contains("does not exist"));
+        Assert.True(f.World.Log.Contains("Level 8 does not exist in 'Fixture'; playing level 1."), "levels counted from 1 in the log");
     }
 
     [Fact]

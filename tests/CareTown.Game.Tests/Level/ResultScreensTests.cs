@@ -63,6 +63,33 @@ public class ResultScreensTests
         Assert.Equal(0, f.Ads.Offers);
     }
 
+    [Theory]
+    [InlineData(false)] // the time runs out during the advert's lead-in
+    [InlineData(true)]  // the last task completes during it
+    public void Once_the_level_has_ended_nothing_pauses_it(bool completed)
+    {
+        using var f = new ResultFixture(time: 0.1f);
+        f.PressPlay();
+        ResultPacing.Of(f.World).pauseAdCounter = 1; // this pause offers an interstitial first
+        f.Ads.Interstitials = true;
+        f.Ui.OnPauseButtonClick();
+        Assert.NotNull(f.Ads.PendingBefore);
+        if (completed)
+        {
+            f.Level.Manager.LevelHandlerInstance().levelTimeInSecs = 60f;
+            f.PlayToTheEnd();
+        }
+        else f.Host.RunUntil(() => f.Level.Manager.gameFinished, 2f);
+        Assert.True(f.Level.Manager.gameFinished);
+
+        f.Ads.PendingBefore!(); // the advert's lead-in ends
+        f.Ui.PauseGame();
+        f.Ui.OnPauseButtonClick();
+        Assert.False(f.Ui.IsPaused);
+        Assert.False(f.Ui.pauseCanvas!.ActiveSelf);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void Every_second_pause_offers_an_interstitial()
     {
@@ -107,13 +134,17 @@ public class ResultScreensTests
     }
 
     [Fact]
-    public void Only_the_first_four_scored_tasks_count()
+    public void Every_scored_task_is_paid_and_listed_the_fifth_and_sixth_too()
     {
-        using var f = new ResultFixture(scores: new[] { 1, 2, 3, 4, 100 });
+        using var f = new ResultFixture(scores: new[] { 1, 2, 3, 4, 100, 50 });
         f.PressPlay();
         f.PlayToTheEnd();
-        Assert.Equal(4 * 10, f.Coins);
-        Assert.Equal(4, f.Ui.tickProfileInstance!.FilledRows().Count());
+        Assert.Equal(4 * 160, f.Coins);
+        Assert.Equal(new[] { 2, 4, 6, 8, 200, 100 }, f.Ui.tickProfileInstance!.FilledRows().Select(r => r.points));
+        Assert.Equal("320", f.Ui.yourScoreText!.Content);
+        f.Ui.OnDoubleRewardClick();
+        f.Ads.PendingReward!();
+        Assert.Equal(2 * 4 * 160, f.Coins);
     }
 
     [Fact]

@@ -103,6 +103,35 @@ public class DailyRewardTests
     }
 
     [Theory]
+    [InlineData(-3 * 24.0, "23:59:54")] // started once with the clock back: the real wait is kept for the right clock
+    [InlineData(10 * 365 * 24.0, "24:00:00")] // claimed ten years ahead: back on the right clock, one day from then
+    public void A_wrong_clock_for_one_start_and_then_the_right_one_never_makes_the_reward_due_early(double hours, string countdown)
+    {
+        using var f = new MenuFixture();
+        Open(f).Pills[0].OnPillClick();
+        f.Time.Move(TimeSpan.FromHours(hours));
+        f.Restart();
+        var s = Open(f);
+        if (hours < 0) Assert.Equal("24:00:00", s.Timer.Content); // never more than one day while the clock is behind
+        else s.Pills[1].OnPillClick();
+        int coins = f.Coins;
+
+        f.Time.Utc = MenuFixture.Start + TimeSpan.FromSeconds(6); // the right clock again
+        for (int start = 0; start < 2; start++)
+        {
+            f.Restart();
+            s = Open(f);
+            Assert.False(s.Manager.IsDue);
+            Assert.Equal(countdown, s.Timer.Content);
+            foreach (var pill in s.Pills) pill.OnPillClick();
+            Assert.Equal(coins, f.Coins);
+        }
+        f.Time.Move(TimeSpan.FromHours(24));
+        f.Restart();
+        Assert.True(Open(f).Manager.IsDue);
+    }
+
+    [Theory]
     [InlineData("not a time")]
     [InlineData("")]
     [InlineData("05/01/2024 13:45:30")]

@@ -86,6 +86,38 @@ public class FreeCashTests
     }
 
     [Theory]
+    [InlineData(-3 * 24.0, "23:59:54")] // started once with the clock back: the real wait is kept for the right clock
+    [InlineData(10 * 365 * 24.0, "24:00:00")] // the wait began ten years ahead: back on the right clock, one day from then
+    public void A_wrong_clock_for_one_start_and_then_the_right_one_never_opens_the_gifts_early(double hours, string countdown)
+    {
+        using var f = new MenuFixture();
+        var (m, _) = Open(f);
+        for (int slot = 0; slot < 4; slot++) Claim(f, m, slot);
+        f.Time.Move(TimeSpan.FromHours(hours));
+        f.Restart();
+        (m, _) = Open(f);
+        if (hours < 0) Assert.Equal("24:00:00", m.timerText!.Content); // never more than one day while the clock is behind
+        else for (int slot = 0; slot < 4; slot++) Claim(f, m, slot);
+        int coins = f.Coins;
+
+        f.Time.Utc = MenuFixture.Start + TimeSpan.FromSeconds(6); // the right clock again
+        for (int start = 0; start < 2; start++)
+        {
+            f.Restart();
+            (m, _) = Open(f);
+            Assert.All(Open(m), Assert.False);
+            Assert.Equal(countdown, m.timerText!.Content);
+            m.OnClickClaimButton(0);
+            Assert.Empty(f.Ads.Pending);
+            Assert.Equal(coins, f.Coins);
+        }
+        f.Time.Move(TimeSpan.FromHours(24));
+        f.Restart();
+        (m, _) = Open(f);
+        Assert.Equal([true, false, false, false], Open(m));
+    }
+
+    [Theory]
     [InlineData("garbage", true)]
     [InlineData("2099-01-01T00:00:00.0000000Z", false)] // a clock set back: the wait is cut to one day
     public void A_damaged_or_far_off_end_of_the_wait_is_repaired(string stored, bool open)

@@ -91,7 +91,7 @@ public class CinematicTests
         toolObj.AddComponent<ToolSfxManager>(t =>
         {
             t.audioSrc = src;
-            t.clips = Enum.GetNames<ToolsSfx>().Select(n => new AudioClip(n, new float[4000], 1000)).ToArray();
+            t.clips = Audio.AudioFixture.ToolClips(4f);
         });
         var track = w.CreateObject("Track").AddComponent<AutoSfxHandler>(a =>
         {

@@ -21,15 +21,24 @@ public abstract class TwoPieceSeparator : SpreadingTool
 
     private Collider2D? _usedZone;
 
-    protected abstract (string a, string b) ZoneNames { get; }
-    protected abstract Transform? FirstFake { get; }
-    protected abstract Transform? SecondFake { get; }
-    protected abstract Transform? FirstReal { get; }
-    protected abstract Transform? SecondReal { get; }
+    /// <summary>
+    /// Which piece is which: the two zones' names, the carried (fake) and placed (real) pieces in the order the tray
+    /// brings them, and the real piece of the upper (left) and of the lower (right) side, for the start animation.
+    /// </summary>
+    protected readonly record struct PiecePair(
+        string ZoneA, string ZoneB,
+        Transform? FirstFake, Transform? SecondFake,
+        Transform? FirstReal, Transform? SecondReal,
+        Transform? UpperReal, Transform? LowerReal);
 
-    /// <summary>The piece of the upper (left) side and of the lower (right) side, for the start animation.</summary>
-    protected abstract Transform? UpperReal { get; }
-    protected abstract Transform? LowerReal { get; }
+    protected abstract PiecePair Pieces { get; }
+
+    private Transform? FirstFake => Pieces.FirstFake;
+    private Transform? SecondFake => Pieces.SecondFake;
+    private Transform? FirstReal => Pieces.FirstReal;
+    private Transform? SecondReal => Pieces.SecondReal;
+    private Transform? UpperReal => Pieces.UpperReal;
+    private Transform? LowerReal => Pieces.LowerReal;
 
     protected override Transform TrayNode => rb?.Transform ?? Transform;
 
@@ -63,7 +72,7 @@ public abstract class TwoPieceSeparator : SpreadingTool
     protected override void OnTriggerBegin(Collider2D other)
     {
         if (isPlaced || counter < 0) return;
-        var (a, b) = ZoneNames;
+        var (a, b) = (Pieces.ZoneA, Pieces.ZoneB);
         if (other.Owner.Name != a && other.Owner.Name != b) return;
         if (counter == 0)
         {

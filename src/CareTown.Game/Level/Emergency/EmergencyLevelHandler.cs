@@ -158,13 +158,8 @@ public sealed class EmergencyLevelHandler : Behaviour
         if (Current is not { } c) return;
         StoredValues.canInrementEmergency = true;
         emergency?.SetActive(false);
-        StoredValues.isEmergency = true;
+        StoredValues.Choose(LevelChoice.Emergency(c.department, c.level, emergencyPref, c.sceneName));
         LevelServices.TryAds(World, a => a.HideBanners());
-        StoredValues.selectedLevel = c.level;
-        StoredValues.selectedDepartment = c.department;
-        StoredValues.selectedDepartmentIndex = (int)c.department;
-        StoredValues.levelPrefKey = emergencyPref;
-        StoredValues.emergencySceneName = c.sceneName;
         StopRoutine(emergencyCheck);
         emergencyCheck = null;
         // in the menu (its level list may be closed) the case starts like a level cell does: blocker, banners, the interstitial unless an advert was just watched

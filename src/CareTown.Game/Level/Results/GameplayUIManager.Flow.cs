@@ -10,10 +10,13 @@ public sealed partial class GameplayUIManager
 {
     private static bool IsVeryFirstLevel => StoredValues.selectedDepartmentIndex == 0 && StoredValues.selectedLevel == 0;
 
+    /// <summary>Completed or failed: final, so nothing may pause it (an advert's lead-in may end after the level did).</summary>
+    private bool LevelEnded => isCompleted || isFailed || levelManagerInstance is { gameFinished: true };
+
     public void OnPauseButtonClick()
     {
         LevelServices.SetStage(World, "pause");
-        if (!isAllowPause || _paused) return;
+        if (!isAllowPause || _paused || LevelEnded) return;
         Click();
         ManualSfxManager.Instance?.PauseAudio();
         var pacing = Pacing;
@@ -35,7 +38,7 @@ public sealed partial class GameplayUIManager
     /// <summary>Opens the pause panel and stops the level: its clock, its timed steps and the instruments.</summary>
     public void PauseGame()
     {
-        if (_paused) return;
+        if (_paused || LevelEnded) return;
         _paused = true;
         pauseCanvas?.SetActive(true);
         // Time stops (the timer cannot run out behind the panel); the panel's buttons play on real time.

@@ -5,61 +5,56 @@ using CareTown.Engine.UI;
 namespace CareTown.Game.Level;
 
 /// <summary>
-/// The score card: up to four scored tasks, each row showing its points doubled, and the level score (twice the
-/// rows' sum). Later tasks beyond four are left off.
+/// The score card: one row per scored task, each showing its points doubled, and the level score (twice the
+/// sum of every row). A level may score any number of tasks: every one is paid, and the card shows as many rows
+/// as it was given (<see cref="ShowTickProfile"/> switches on those with a task and off the rest).
 /// </summary>
 public sealed class TickProfileHandler : Behaviour
 {
-    public const int Rows = 4;
-
-    public Image?[] tickImages = new Image?[Rows];
-    public Text?[] textTaskNames = new Text?[Rows];
-    public Text?[] textTaskScore = new Text?[Rows];
+    /// <summary>The rows the card has room for; a row is its object, tick, name and points.</summary>
+    public List<TickRow> rows = new();
     public Text? textExtraPoint, textExtraPointScore;
-    public string?[] tasksName = new string?[Rows];
-    public int[] taskScore = new int[Rows];
-    public int counter;
+    public readonly List<string> tasksName = new();
+    public readonly List<int> taskScore = new();
     public int totalScore;
+
+    public int counter => tasksName.Count;
 
     public void AddTask(string name, int score)
     {
-        if (counter >= Rows) return;
-        tasksName[counter] = name;
-        taskScore[counter] = score;
-        counter++;
+        tasksName.Add(name);
+        taskScore.Add(score);
     }
 
-    /// <summary>2 x the sum of the filled rows (the rows up to the first empty name).</summary>
-    public int LevelScore()
-    {
-        int sum = 0;
-        for (int i = 0; i < Rows && !string.IsNullOrEmpty(tasksName[i]); i++) sum += taskScore[i];
-        return 2 * sum;
-    }
+    /// <summary>2 x the sum of every scored task.</summary>
+    public int LevelScore() => 2 * taskScore.Sum();
 
     /// <summary>Fills the card and returns the level score. Showing it again shows the same numbers.</summary>
     public int ShowTickProfile()
     {
-        totalScore = 0;
-        for (int i = 0; i < Rows && !string.IsNullOrEmpty(tasksName[i]); i++)
+        for (int i = 0; i < rows.Count; i++)
         {
-            if (At(tickImages, i) is { } tick) tick.Enabled = true;
-            if (At(textTaskNames, i) is { } name) name.Content = tasksName[i]!;
-            if (At(textTaskScore, i) is { } points) points.Content = Number(2 * taskScore[i]);
-            totalScore += taskScore[i];
+            var row = rows[i];
+            bool used = i < tasksName.Count;
+            row.root?.SetActive(used);
+            if (row.tick is not null) row.tick.Enabled = used;
+            if (row.name is not null) row.name.Content = used ? tasksName[i] : "";
+            if (row.points is not null) row.points.Content = used ? Number(2 * taskScore[i]) : "";
         }
         if (textExtraPoint is not null) textExtraPoint.Enabled = true;
-        totalScore *= 2;
+        totalScore = LevelScore();
         if (textExtraPointScore is not null) textExtraPointScore.Content = Number(totalScore);
         return totalScore;
     }
 
-    /// <summary>The filled rows in order: name and shown (doubled) points.</summary>
+    /// <summary>The scored tasks in order: name and shown (doubled) points.</summary>
     public IEnumerable<(string name, int points)> FilledRows()
     {
-        for (int i = 0; i < Rows && !string.IsNullOrEmpty(tasksName[i]); i++) yield return (tasksName[i]!, 2 * taskScore[i]);
+        for (int i = 0; i < tasksName.Count; i++) yield return (tasksName[i], 2 * taskScore[i]);
     }
 
-    private static T? At<T>(T?[] a, int i) where T : class => i < a.Length ? a[i] : null;
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>One row of the score card.</summary>
+public sealed record TickRow(SceneObject? root, Image? tick, Text? name, Text? points);

@@ -1,0 +1,69 @@
+using System.Numerics;
+using CareTown.Content.Instruments;
+using CareTown.Game.Instruments;
+using CareTown.Game.Tests.Instruments;
+using static CareTown.Game.Tests.Instruments.InstrumentFixture;
+
+namespace CareTown.Content.Tests.Instruments;
+
+/// <summary>A hand instrument let go outside the window goes back to where it was taken, unless it sits on its spot.</summary>
+public class HandReleaseOutsideTests
+{
+    public static TheoryData<string, Action> Kinds() => new()
+    {
+        { nameof(LaserWithBeam), GoesHome<LaserWithBeam> },
+        { nameof(WireTightnerTool), GoesHome<WireTightnerTool> },
+        { nameof(ForcepsRemovalTool), GoesHome<ForcepsRemovalTool> },
+        { nameof(AnticepticTool), GoesHome<AnticepticTool> },
+        { nameof(DrillingTool), GoesHome<DrillingTool> },
+        { nameof(SyringeTool), GoesHome<SyringeTool> },
+        { nameof(LumberNeedleTool), GoesHome<LumberNeedleTool> },
+        { nameof(ThroatTubeTool), GoesHome<ThroatTubeTool> },
+        { nameof(InsertWireTool), GoesHome<InsertWireTool> },
+        { nameof(LensBreakerRod), GoesHome<LensBreakerRod> },
+        { nameof(BandageController), GoesHome<BandageController> },
+        { nameof(SeparatorTool), GoesHome<SeparatorTool> },
+        { nameof(ThroatSeparatorTool), GoesHome<ThroatSeparatorTool> },
+        { nameof(EyeHolders), GoesHome<EyeHolders> },
+        { nameof(OrthoSeperator), GoesHome<OrthoSeperator> },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_release_outside_the_window_sends_it_home(string kind, Action check)
+    {
+        Assert.NotEmpty(kind);
+        check();
+    }
+
+    private static void GoesHome<T>() where T : HandInstrument, new()
+    {
+        using var rig = new HandRig<T>();
+        var body = rig.Tool.rb!;
+        var home = body.Position;
+        rig.Fx.Press(home);
+        rig.Fx.MoveTo(home, home + new Vector2(2f, 3f));
+        Assert.True(rig.Tool.IsCarried);
+        ReleaseOutside(rig.Fx);
+        Near(home, body.Position);
+        Assert.False(rig.Tool.IsCarried);
+    }
+
+    private static void ReleaseOutside(InstrumentFixture fx)
+    {
+        fx.Host.PointerMove(new Vector2(-40f, 500f)); // left of the window
+        fx.Host.Step();
+        fx.Release();
+    }
+
+    [Fact]
+    public void One_snapped_onto_its_spot_stays_there()
+    {
+        var fix = HandRig<ForcepsRemovalTool>.Zone + new Vector2(0f, 0.3f);
+        using var rig = new HandRig<ForcepsRemovalTool>((_, t, _) => t.fixPoint = new Vector3(fix, 0f));
+        rig.DragTo(HandRig<ForcepsRemovalTool>.Zone);
+        Assert.True(rig.Tool.isPlaced);
+        ReleaseOutside(rig.Fx);
+        Near(fix, rig.At);
+    }
+}
