@@ -19,7 +19,7 @@ public static class MapPanelBuilder
         map.showInsuffecientCashPanel = menu.ShowInsuffecientCashPanel;
         map.currentLevel = menu.CurrentLevel;
         map.totalLevel = menu.TotalLevel;
-        map.openFromStart = i => OpenFromStart(ctx, i);
+        map.openFromStart = i => DepartmentForSale.OpenFromStart(ctx, i);
         dm.dailyRewardAvailable = () => menu.dailyRewardAvailable;
         var hooks = menu.hooks;
         hooks.highlightMode = map.highlightMode;
@@ -37,22 +37,11 @@ public static class MapPanelBuilder
         return parts;
     }
 
-    /// <summary>Whether department <paramref name="index"/>'s building takes taps: unlocked on the map, bought, or with levels to play.</summary>
+    /// <summary>Whether department <paramref name="index"/>'s building takes taps: unlocked on the map, bought, or with levels to play and open from the start.</summary>
     public static bool IsOpen(World w, ContentContext ctx, int index)
     {
         var d = ctx.Catalogs.departments.departmentData[index];
-        return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) != 0 || OpenFromStart(ctx, index);
-    }
-
-    /// <summary>
-    /// A department with levels stands on the map from the start, except the first one on sale: that one the map
-    /// tutorial teaches a new player to buy, so it is bought like any shop department.
-    /// </summary>
-    public static bool OpenFromStart(ContentContext ctx, int index)
-    {
-        var departments = ctx.Catalogs.departments.departmentData;
-        int firstOnSale = departments.FindIndex(d => d.cashPrice > 0);
-        return index != firstOnSale && ctx.HasLevelTable(departments[index].name.ToString());
+        return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) != 0 || DepartmentForSale.OpenFromStart(ctx, index);
     }
 
     /// <summary>Chooses department <paramref name="index"/> as its building's button does (for the bot).</summary>
