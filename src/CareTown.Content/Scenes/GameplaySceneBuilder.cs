@@ -89,6 +89,7 @@ public static class GameplaySceneBuilder
         h.iconsRepeatable = levelRow.iconsRepeatable.ToArray();
         h.buttonIdx = levelRow.buttonIdx.ToArray();
         h.male = levelRow.male;
+        h.patientFullName = levelRow.patient;
         h.isOpticalTest = levelRow.isOpticalTest;
 
         if (levelRow.intro is { } intro)

@@ -132,7 +132,14 @@ public sealed class PatientLife : Behaviour, ILevelMoodListener
     // targets are looked up and its entry is made then, not when the player first sees it: play makes nothing new.
     private bool Warm(LevelManager lm)
     {
-        if (_warmed > Reactions.Length || lm.istimerStart) return false;
+        if (_warmed > Reactions.Length) return false;
+        if (lm.istimerStart)
+        {
+            // a quick Play can start the clock mid-warm-up: the pose shown last must not stay on as a reaction
+            if (_warmed > 0) puppet!.ClearTrack(1);
+            _warmed = Reactions.Length + 1;
+            return false;
+        }
         if (_warmed < Reactions.Length) puppet!.SetAnimation(1, Reactions[_warmed], loop: false);
         else puppet!.ClearTrack(1);
         _warmed++;

@@ -16,6 +16,7 @@ public class PatientLifeTests
     {
         var host = new HeadlessHost();
         GameBoot.Start(host.World, level: level, ctx: ContentContext.Default(), department: department);
+        Assert.True(StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { istimerStart: true }, 10f), "the level starts");
         var life = host.World.FindAll<PatientLife>().Single(l => l.Owner.ActiveInHierarchy);
         return (host, life.Owner);

@@ -16,6 +16,7 @@ public class ReportCardTests
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host.World, level: level, ctx: ContentContext.Default(), department: department);
+        Assert.True(StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { istimerStart: true }, 10f));
         var lm = LevelManager.Instance!;
         var h = lm.LevelHandlerInstance();
