@@ -97,8 +97,8 @@ public static class BpTestingKind
         var canvas = Ui.Canvas(w, "BpCanvas", 12, root);
         var t = root.AddComponent<BpTesting>(x => x.Settings = s);
 
-        var select = Ui.Rect(w, "SelectBp", canvas.Owner, new Vector2(0.5f), new Vector2(420, 40), new Vector2(520, 640));
-        Ui.Fill(w, "Card", select.Owner, ctx.Sprite("ui/notice_card"), Colour.White).RaycastTarget = false;
+        var select = Ui.Rect(w, "SelectBp", canvas.Owner, new Vector2(0.5f), new Vector2(IshiaraTestControllerKind.PanelX + 120, 0), new Vector2(560, 700));
+        IshiaraTestControllerKind.Card(w, select.Owner, ctx);
         Ui.Label(w, "Ask", select.Owner, "How is the reading?", new Vector2(0, 250), new Vector2(500, 60), 40f);
         t.tickCirlce = new Image[s.choices.Count];
         t.choiceButtons = new Button[s.choices.Count];
@@ -117,8 +117,8 @@ public static class BpTestingKind
         }
         t.submitOk = Ui.Button(w, "SubmitOk", select.Owner, ctx.Sprite("ui/button_green"), new Vector2(0, -250), new Vector2(220, 100), "OK", t.OnSubmitOk);
 
-        var chart = Ui.Rect(w, "Chart", canvas.Owner, new Vector2(0.5f), new Vector2(60, 20), new Vector2(900, 720));
-        Ui.Fill(w, "Card", chart.Owner, ctx.Sprite("ui/notice_card"), Colour.White).RaycastTarget = false;
+        var chart = Ui.Rect(w, "Chart", canvas.Owner, new Vector2(0.5f), new Vector2(IshiaraTestControllerKind.PanelX, 0), new Vector2(900, 760));
+        IshiaraTestControllerKind.Card(w, chart.Owner, ctx);
         Ui.Label(w, "Title", chart.Owner, "Blood pressure chart", new Vector2(0, 290), new Vector2(860, 60), 44f, Ui.Teal);
         string[] ranges = ["below 90/60", "90/60 to 120/80", "above 140/90"];
         for (int i = 0; i < s.choices.Count; i++)

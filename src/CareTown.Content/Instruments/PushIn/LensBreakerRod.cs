@@ -84,6 +84,9 @@ public static class LensBreakerRodKind
             var box = machine.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
             var staticOff = p.Prop(s.rodStaticOff, "rodStaticOff");
             var shakingOn = p.Prop(s.rodShakingOn, "rodShakingOn");
+            // the rods are the machine's own: they come and go with it
+            staticOff?.SetParent(machine, keepWorldPosition: true);
+            shakingOn?.SetParent(machine, keepWorldPosition: true);
             machine.AddComponent<TriggerEventOnPress>(m =>
             {
                 m.machineCollider = box;
