@@ -1,3 +1,4 @@
+using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
 
@@ -105,6 +106,12 @@ public sealed class PickerTool : Behaviour, IBotHints
         col.Enabled = false;
         pieceToPick.Owner.SetParent(trayObject, keepWorldPosition: true);
         pieceToPick.TweenScale(Settings.collectScale, 0.3f);
+        // in the tray, not under it
+        if (pieceToPick.Owner.GetComponent<SpriteRenderer>() is { } r && trayObject.GetComponent<SpriteRenderer>() is { } t)
+        {
+            r.SortingLayer = t.SortingLayer;
+            r.OrderInLayer = t.OrderInLayer + 1;
+        }
         pieceToPick = null;
         counter++;
         InstrumentHub.UpdateProgress((int)(100 * counter / MathF.Max(1f, totalSteps)));
