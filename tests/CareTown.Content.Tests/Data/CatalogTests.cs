@@ -57,7 +57,7 @@ public class CatalogTests
     {
         var c = CatalogLoader.Load(DataFolder, Art);
         var withTables = Enum.GetValues<Departments>().Where(dep => File.Exists(LevelTableLoader.PathFor(DataFolder, dep.ToString()))).ToList();
-        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Optical, Departments.Emergency, Departments.Ear, Departments.Face, Departments.Nose, Departments.General], withTables);
+        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Optical, Departments.Pregnancy, Departments.Emergency, Departments.Ear, Departments.Face, Departments.Nose, Departments.General], withTables);
         foreach (var dep in withTables)
         {
             var table = LevelTableLoader.Load(DataFolder, dep.ToString());
@@ -104,7 +104,7 @@ public class CatalogTests
         { "wrong order", "departments.json", "department 1", "name" },
         { "unknown department", "departments.json", "department 4", "name" },
         { "doctor without key", "doctors.json", "doctor 1 (Dr. Leo)", "prefKey" },
-        { "too few levels", "level_catalogs.json", "level catalog 5 (Pregnancy)", "levelData" },
+        { "too few levels", "level_catalogs.json", "level catalog 3 (Dental)", "levelData" },
         { "key used twice", "doctors.json", "doctor 0", "prefKey" },
         { "fixed key", "departments.json", "department 6", "openKey" },
         { "built unlock key", "level_catalogs.json", "level catalog 2", "prefkey" },
@@ -146,7 +146,7 @@ public class CatalogTests
                 case "wrong order": Dept(d, 1)["name"] = "Optical"; break;
                 case "unknown department": Dept(d, 4)["name"] = "Orthopedic"; break;
                 case "doctor without key": doc["doctorData"]![1]!.AsObject().Remove("prefKey"); break;
-                case "too few levels": l["levelObjects"]![5]!["levelData"]!.AsArray().RemoveAt(0); break;
+                case "too few levels": l["levelObjects"]![3]!["levelData"]!.AsArray().RemoveAt(0); break;
                 case "key used twice": doc["doctorData"]![0]!["prefKey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "fixed key": Dept(d, 6)["openKey"] = "totalCoins"; break;
                 case "built unlock key": l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;

@@ -96,7 +96,7 @@ public sealed class MenuFaultTests
         int late = depts.Count - 1;
         using var f = new MenuFixture(w => w.Prefs.SetInt(depts[late].prefKey, 1));
         Assert.Equal(1, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked(late), 0));
-        Assert.Equal(0, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked((int)Departments.Pregnancy), 0)); // no levels yet, not bought
+        Assert.Equal(0, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked((int)Departments.Dental), 0)); // no levels yet, not bought
         var first = f.Menu;
         SceneToMenuAgain(f);
         SceneToMenuAgain(f);
