@@ -89,7 +89,7 @@ public static class CommandLine
           --uncapped                no frame-rate cap and no vsync (benchmarks)
           --ads house|off           the game's own adverts (default), or none: every offer says no advert at once
           --no-analytics            write no analytics file
-          --menu-screen NAME        open a menu screen when the menu is up: side, exit, map, levels, cash, doctors, settings, daily, freecash,
+          --menu-screen NAME        open a menu screen when the menu is up: side, exit, map, levels, cash, doctors, settings, ways, daily, freecash,
                                     or the map tutorial at a step: map-tutorial-open, -choose, -buy, -confirm, -build, -carry, -yes
           --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
           --panel KIND              open a menu panel in place of the menu: settings, credits, music, doctors, daily,
