@@ -21,11 +21,9 @@ public sealed class PadHand : IBotHand, IEngineModule
     private PadButtons _held;
     private bool _backDown;
 
-    private PadHand(World world)
-    {
-        _world = world;
-        world.Gamepad.Feed(PadState.Idle); // plugged in: the controller takes the pointer
-    }
+    private bool _plugged;
+
+    private PadHand(World world) => _world = world;
 
     /// <summary>Gives the world's bot a controller.</summary>
     public static PadHand Install(World world)
@@ -56,6 +54,14 @@ public sealed class PadHand : IBotHand, IEngineModule
     void IEngineModule.Animate()
     {
         var pad = _world.Gamepad;
+        // plugged in once a level is up: the menus' own walk before it presses straight on the pointer
+        if (!_plugged)
+        {
+            if (Game.Level.LevelManager.Instance is null) return;
+            _plugged = true;
+            pad.Feed(PadState.Idle);
+            return;
+        }
         var stick = Vector2.Zero;
         if (_backDown) { _held &= ~PadButtons.B; _backDown = false; }
         else if (_goals.Count > 0 && pad.Active)
