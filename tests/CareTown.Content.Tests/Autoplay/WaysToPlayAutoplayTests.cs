@@ -48,7 +48,13 @@ public class WaysToPlayAutoplayTests
         PadHand? hand = null;
         var pad = host.World.Gamepad;
         int mouseFrames = 0;
-        Play(host, department, level, _ => hand = PadHand.Install(host.World), () => { if (!pad.Active) mouseFrames++; });
+        bool plugged = false;
+        // plugged in as the level comes up, and never let go of after that
+        Play(host, department, level, _ => hand = PadHand.Install(host.World), () =>
+        {
+            if (plugged && !pad.Active) mouseFrames++;
+            plugged |= pad.Active;
+        });
         Assert.True(pad.Active);
         // the controller drove the pointer the whole level: stick pushes and A held through the drags
         Assert.Equal(0, mouseFrames);
@@ -76,5 +82,32 @@ public class WaysToPlayAutoplayTests
         Assert.NotNull(pointer.TapToCarry);
         Assert.True(carriedMoves > 30, $"{carriedMoves} carried moves");
         Assert.Equal(heldMoves, carriedMoves);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void High_contrast_rims_every_instrument_and_target_and_reduced_motion_leaves_out_the_confetti(bool on)
+    {
+        using var host = new HeadlessHost();
+        host.World.Prefs.SetInt(PrefsKeys.HighContrast, on ? 1 : 0);
+        host.World.Prefs.SetInt(PrefsKeys.ReducedMotion, on ? 1 : 0);
+        int rimmedFrames = 0, unrimmed = 0, rimmedMarkers = 0;
+        static List<Engine.Rendering.SpriteRenderer> Pictures(IEnumerable<Engine.Core.Component> of) =>
+            of.Where(c => c.IsActiveAndEnabled).SelectMany(c => c.Owner.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>()).ToList();
+        Play(host, Departments.Throat, 0, _ => { }, () =>
+        {
+            var tools = Pictures(host.World.FindAll<Game.Instruments.IBotHints>().Where(h => h.BotReady && h.GrabPoint is not null).OfType<Engine.Core.Component>());
+            if (tools.Count > 0 && tools.All(r => r.Outline)) rimmedFrames++;
+            else if (tools.Count > 0) unrimmed++;
+            var markers = Pictures(host.World.FindAll<Game.Instruments.PlaceHolderAnimation>());
+            if (markers.Count > 0 && markers.All(r => r.Outline)) rimmedMarkers++;
+        });
+        Assert.True(host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 20f));
+        host.StepSeconds(1.5f);
+        Assert.Equal(!on, host.World.FindAll<Engine.UI.Image>().Any(i => i.Owner.Name == "Confetti"));
+        // a new instrument is rimmed within half a second of its arrival
+        if (on) Assert.True(rimmedFrames > 60 && unrimmed <= 30 * 3 && rimmedMarkers > 0, $"{rimmedFrames} rimmed frames, {unrimmed} not, {rimmedMarkers} with rimmed markers");
+        else Assert.Equal((0, 0), (rimmedFrames, rimmedMarkers));
     }
 }
