@@ -38,6 +38,7 @@ public sealed class GameHost
     private bool _screenshotTaken;
     private readonly PointerFeed _pointerFeed = new();
     private DesktopPointerSource? _pointerSource;
+    private readonly DesktopKeySource _keySource = new();
     private WindowFit _fit;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
@@ -230,6 +231,7 @@ public sealed class GameHost
     {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
         _window!.Fullscreen = Options.Fullscreen || CareTown.Game.Menu.GameSettings.StoredFullscreen(World);
         _window.Apply();
         if (!Options.Uncapped)
@@ -395,28 +397,15 @@ public sealed class GameHost
         return 0;
     }
 
-    private static void ReadFocusKeys(Engine.Input.PointerInput pointer)
-    {
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) pointer.QueueWheel(wheel);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) pointer.QueueNav(shift ? Engine.Input.NavKey.Previous : Engine.Input.NavKey.Next);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) pointer.QueueNav(Engine.Input.NavKey.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right)) pointer.QueueNav(Engine.Input.NavKey.Right);
-        if (Raylib.IsKeyPressed(KeyboardKey.Up)) pointer.QueueNav(Engine.Input.NavKey.Up);
-        if (Raylib.IsKeyPressed(KeyboardKey.Down)) pointer.QueueNav(Engine.Input.NavKey.Down);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space))
-            pointer.QueueNav(Engine.Input.NavKey.Submit);
-    }
-
     private void ReadInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window?.ToggleByKey();
         var pointer = World.Pointer;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
         // the bot, or the map tutorial's preview playing to its step, drives the pointer; the real mouse would fight it
-        if (Options.Autoplay || DrivenPreview) return;
-        ReadFocusKeys(pointer);
+        bool driven = Options.Autoplay || DrivenPreview;
+        for (int n = KeyFeed.Feed(_keySource.Read(), pointer, focusKeys: !driven); n > 0; n--) _window?.ToggleByKey();
+        if (driven) return;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) pointer.QueueWheel(wheel);
         var reading = _pointerSource!.Read();
         // positions from the drawn area's top-left: outside it counts as outside the game
         reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };

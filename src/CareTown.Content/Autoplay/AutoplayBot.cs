@@ -52,6 +52,8 @@ public sealed class AutoplayBot : IEngineModule
     public int Grabs { get; private set; }
     /// <summary>Presses on the screens around a level (Play, Next and the like).</summary>
     public int ScreenPresses { get; private set; }
+    /// <summary>Taps on switches and machine buttons.</summary>
+    public int Taps { get; private set; }
 
     /// <summary>The world's bot, added on first use, with its hands for the screens between levels.</summary>
     public static AutoplayBot Install(World world)
@@ -124,6 +126,13 @@ public sealed class AutoplayBot : IEngineModule
         if (tool.BotStroke is null && FirstTarget() is null) return;
         if (++_looked < LookFrames) return;
         _looked = 0;
+        if (tool.BotTaps)
+        {
+            // a switch or a machine's button: press and let go there
+            Press(cam.WorldToScreen(grab));
+            Taps++;
+            return;
+        }
         _held = tool;
         _pointer = cam.WorldToScreen(grab);
         Pointer.QueueMove(_pointer);
@@ -136,7 +145,8 @@ public sealed class AutoplayBot : IEngineModule
     private void Hold(Camera cam)
     {
         var tool = _held;
-        if (tool is null || !tool.BotReady)
+        // placed and waiting for a tap on its switch: let go first, the tap is a press of its own
+        if (tool is null || !tool.BotReady || tool.BotTaps)
         {
             LetGo();
             _wait = 10;

@@ -35,9 +35,9 @@ internal sealed class HandParts
     /// A carried piece: a body and a trigger at the working tip, and its art (pivot at the tip) on a child named
     /// "Art", so the art can be swapped while the piece works on.
     /// </summary>
-    public SceneObject Piece(string name, string sprite, Vector2? pivot, bool active = true)
+    public SceneObject Piece(string name, string sprite, Vector2? pivot, bool active = true, SceneObject? parent = null)
     {
-        var o = W.CreateObject(name, Rig, active);
+        var o = W.CreateObject(name, parent ?? Rig, active);
         SpriteObject(W, "Art", o, B.Content, sprite, ArtPivot(pivot), InstrumentOrder);
         o.Transform.LocalPosition = new Vector3(S.rest.X, S.isUsingTray ? S.trayOutPos : S.rest.Y, 0f);
         if (S.isUsingTray)

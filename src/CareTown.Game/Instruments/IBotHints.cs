@@ -29,4 +29,10 @@ public interface IBotHints
     /// and forth (a one-way stroke counts only the forward half). The instrument may stay pinned meanwhile.
     /// </summary>
     Vector2? BotStroke => null;
+
+    /// <summary>
+    /// True when the work is a tap: the pointer presses and lets go at <see cref="GrabPoint"/> (a switch, a button
+    /// on a machine) instead of taking the instrument and holding it. Each tap is one press and one release.
+    /// </summary>
+    bool BotTaps => false;
 }

@@ -102,6 +102,21 @@ public static class InstrumentHub
     /// <summary>Stops the instrument channel.</summary>
     public static void StopToolSfx() => ManualSfxManager.Instance?.StopSfx();
 
+    /// <summary>
+    /// The level camera glides to a close-up of <paramref name="centre"/> (world), its view <paramref name="zoom"/>
+    /// times the level's; nothing without a camera.
+    /// </summary>
+    public static void CloseUp(World world, Vector2 centre, float zoom) => CloseUpOf(world)?.Go(centre, zoom);
+
+    /// <summary>The camera glides back from a close-up (nothing when it is home).</summary>
+    public static void CloseUpBack(World world) => CloseUpOf(world)?.Back();
+
+    private static CameraCloseUp? CloseUpOf(World world)
+    {
+        if (Camera.Main(world)?.Owner is not { } o) return null;
+        return o.GetComponent<CameraCloseUp>() ?? o.AddComponent<CameraCloseUp>();
+    }
+
     /// <summary>The pointer in world units through <paramref name="cam"/> (the main camera when null), x and y only.</summary>
     public static Vector2 PointerWorld(World world, Camera? cam)
     {

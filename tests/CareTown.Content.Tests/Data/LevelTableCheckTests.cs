@@ -15,9 +15,9 @@ public class LevelTableCheckTests
         // department, path, value, entry, field, problem
         { "General", "levels/2/tasks/0/instrument/colliderRadus", "0.5", "level 2 / task 0 / instrument", "colliderRadus", "unknown key, did you mean \"colliderRadius\"?" },
         { "General", "levels/0/levelTimeInSecz", "90", "level 0", "levelTimeInSecz", "did you mean \"levelTimeInSecs\"?" },
-        { "General", "levels/0/tasks/2/instrument/reaction/targt", "{}", "level 0 / task 2 / instrument / reaction", "targt", "did you mean \"target\"?" },
+        { "General", "levels/2/tasks/2/instrument/reaction/spotz", "[]", "level 2 / task 2 / instrument / reaction", "spotz", "did you mean \"spots\"?" },
         { "General", "levels/0/tasks/0/instrument/wobble", "1", "level 0 / task 0 / instrument", "wobble", "unknown key (known: sprite, pivot" },
-        { "General", "levels/0/tasks/2/instrument/reaction/kind", "\"stick\"", "level 0 / task 2 / instrument / reaction", "kind", "no reaction of kind \"stick\" (known: place, spots)" },
+        { "General", "levels/2/tasks/2/instrument/reaction/kind", "\"stick\"", "level 2 / task 2 / instrument / reaction", "kind", "no reaction of kind \"stick\" (known: place, spots)" },
         { "General", "levels/0/tasks/0/instrument/points/0/position", "\"left\"", "level 0 / task 0 / instrument / point 0", "position", "expected [x, y]" },
         { "General", "levels/0/tasks/0/instrument/SfxClipIdx", "\"kazoo\"", "level 0 / task 0 / instrument", "SfxClipIdx", "expected one of" },
         { "General", "levels/1/tasks/0/instrument/tray/out", "true", "level 1 / task 0 / instrument / tray", "out", "expected a number, found true" },

@@ -140,6 +140,7 @@ public abstract class HandInstrument : TrayController, IBotHints
     public virtual Vector3 WorkPoint => Transform.Position;
     public abstract IEnumerable<Vector3> NextTargets();
     public virtual Vector2? BotStroke => null;
+    public virtual bool BotTaps => false;
 }
 
 /// <summary>

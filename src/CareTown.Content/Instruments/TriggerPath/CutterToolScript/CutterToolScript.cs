@@ -86,6 +86,22 @@ public sealed class CutterToolScript : TrayController, IBotHints
         }
     }
 
+    /// <summary>
+    /// The patient side took the instrument over: it stops following the pointer and raising events and stays
+    /// where it is (an action component snapped it into place).
+    /// </summary>
+    public void StopWorking()
+    {
+        isCutting = false;
+        EndCarry();
+        if (isProgressShown)
+        {
+            isProgressShown = false;
+            InstrumentHub.ShowProgress(false);
+        }
+        Enabled = false;
+    }
+
     public void UpdateCut()
     {
         if (rb is null) return;
