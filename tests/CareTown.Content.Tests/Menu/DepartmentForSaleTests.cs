@@ -11,13 +11,14 @@ public class DepartmentForSaleTests
     public void The_first_department_on_sale_with_a_level_table_is_sold_and_taught_and_the_others_with_levels_stand_open()
     {
         var ctx = MenuFixture.Ctx;
-        // today: Heart to Brain have no levels yet, so Ear is the one sold
-        Assert.Equal((int)Departments.Ear, DepartmentForSale.Index(ctx));
-        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Ear));
+        // today: Heart to Pregnancy have no levels yet, so Burn is the one sold
+        Assert.Equal((int)Departments.Burn, DepartmentForSale.Index(ctx));
+        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Burn));
+        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Ear));
         Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Nose));
         Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Heart), "no levels: neither open nor taught");
 
-        // once Heart has its levels, it is the one sold and taught, and Ear stands open again
+        // once Heart has its levels, it is the one sold and taught, and Burn stands open
         using var data = new DataFolderCopy();
         var table = File.ReadAllText(Path.Combine(data.Folder, "levels", "Ear.json"))
             .Replace("\"Ear\"", "\"Heart\"", StringComparison.Ordinal).Replace("EarGameplay", "HeartGameplay", StringComparison.Ordinal)
@@ -30,7 +31,7 @@ public class DepartmentForSaleTests
         File.WriteAllText(Path.Combine(data.Folder, "level_catalogs.json"), catalogs.ToJsonString());
         var withHeart = data.Context();
         Assert.Equal((int)Departments.Heart, DepartmentForSale.Index(withHeart));
-        Assert.True(DepartmentForSale.OpenFromStart(withHeart, (int)Departments.Ear));
+        Assert.True(DepartmentForSale.OpenFromStart(withHeart, (int)Departments.Burn));
     }
 
     [Fact]
