@@ -333,5 +333,22 @@ public static class RenderBench
         Console.WriteLine($"  logic frame {f.LogicBytes:0.#} B ({f.LogicUs:0} us), render list build {f.ListBytes:0.#} B  goal 0  {(met ? "met" : "MISSED")}");
         var bot = LevelAlloc.Measure(autoplay: true);
         Console.WriteLine($"  (while the bot plays: logic frame {bot.LogicBytes:0.#} B, the bot's own input scripting included; list build {bot.ListBytes:0.#} B)");
+        DepartmentsAlloc(f.BuildMs);
+    }
+
+    // every department with levels: its first level allocates nothing either, and builds about as fast as the first
+    private static void DepartmentsAlloc(double firstBuildMs)
+    {
+        var ctx = CareTown.Content.Data.ContentContext.Default();
+        Console.WriteLine($"first level of each department with levels (scene build: the middle of a few, against {firstBuildMs:0.0} ms for the new player's own):");
+        bool met = true;
+        foreach (var d in ctx.Catalogs.departments.departmentData.Select(d => d.name).Where(d => ctx.HasLevelTable(d.ToString())))
+        {
+            var f = LevelAlloc.Measure(department: d);
+            bool zero = f.LogicBytes < 1 && f.ListBytes < 1;
+            met &= zero;
+            Console.WriteLine($"  {f.Scene,-18} logic frame {f.LogicBytes:0.#} B, list build {f.ListBytes:0.#} B {(zero ? "met" : "MISSED")}; scene build {f.BuildMs:0.0} ms");
+        }
+        Goals.Add(("0 bytes allocated per gameplay frame in every department", met));
     }
 }
