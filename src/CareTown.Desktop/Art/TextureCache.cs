@@ -15,6 +15,8 @@ namespace CareTown.Desktop.Art;
 public sealed class TextureCache : IDisposable
 {
     public const int MaxTextureSide = 4096;
+    /// <summary>Rasters from this many texels on carry their <see cref="TileCoverage"/>.</summary>
+    public const int MinTiledTexels = 96 * 96;
     private const float Slack = 1.05f;
 
     public sealed class Raster
@@ -29,6 +31,8 @@ public sealed class TextureCache : IDisposable
         public float Left, Top, Right = 1, Bottom = 1;
 
         public bool IsTrimmed => Left > 0 || Top > 0 || Right < 1 || Bottom < 1;
+        /// <summary>Which tiles of a large raster show anything and which are opaque (null when none are either).</summary>
+        public TileCoverage? Tiles;
 
         /// <summary>A u of the whole picture as a u of the texture.</summary>
         public float U(float u) => (u - Left) / (Right - Left);
@@ -249,7 +253,7 @@ public sealed class TextureCache : IDisposable
         var raster = new Raster
         {
             Texture = Upload(i, mipmaps: !i.IsPlaceholder), Scale = img.Scale, IsPlaceholder = i.IsPlaceholder,
-            LastFrame = _frame, Bytes = i.Length,
+            LastFrame = _frame, Bytes = i.Length, Tiles = img.Tiles,
             Left = i.OffsetX / (float)i.FullWidth, Top = i.OffsetY / (float)i.FullHeight,
             Right = (i.OffsetX + i.Width) / (float)i.FullWidth, Bottom = (i.OffsetY + i.Height) / (float)i.FullHeight,
         };
@@ -329,7 +333,9 @@ public sealed class TextureCache : IDisposable
         // Trimmed, with mipmaps made here (on a worker when prefetched), not by the GL driver at upload.
         var img = _svg.Rasterise(path, w, h, mipRoom: true, trim: true);
         img.BuildMipmaps();
-        return new RasterImageWithScale(img, step);
+        // Tiles are judged only for pictures big enough to be drawn tile by tile.
+        var tiles = img.Width * img.Height >= MinTiledTexels ? TileCoverage.Of(img) : null;
+        return new RasterImageWithScale(img, step, tiles is { Useful: true } ? tiles : null);
     }
 
     /// <summary>Uploads premultiplied RGBA pixels as a texture.</summary>
@@ -369,4 +375,4 @@ public sealed class TextureCache : IDisposable
     }
 }
 
-public readonly record struct RasterImageWithScale(RasterImage Image, float Scale);
+public readonly record struct RasterImageWithScale(RasterImage Image, float Scale, TileCoverage? Tiles = null);
