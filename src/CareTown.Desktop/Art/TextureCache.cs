@@ -54,6 +54,8 @@ public sealed class TextureCache : IDisposable
         internal bool NaturalKnown;
         internal Raster? Current;
         internal Task<RasterImageWithScale>? Pending;
+        /// <summary>The last frame the picture was left out for being far from the view.</summary>
+        internal long FarAt = -1;
     }
 
     private readonly Dictionary<string, ArtRecord> _byName = new(StringComparer.Ordinal);
@@ -82,11 +84,47 @@ public sealed class TextureCache : IDisposable
     /// <summary>Call before drawing a frame.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Call after drawing a frame (everything queued flushed): keeps the cache under its budget.</summary>
+    /// <summary>
+    /// Call after drawing a frame (everything queued flushed): keeps the cache under its budget, and now and then
+    /// lets go of pictures that were far from the view for <see cref="FarFrames"/> frames.
+    /// </summary>
     public void EndFrame()
     {
         UnloadRetired();
+        if (_frame % 30 == 0) ReleaseFar();
         if (TextureBytes > BudgetBytes) TrimToBudget();
+    }
+
+    /// <summary>Frames a picture stays held while it is far from the view (a scroll back soon finds it at once).</summary>
+    public const int FarFrames = 120;
+
+    /// <summary>
+    /// A picture near the view but not on it: counted as drawn when held, else made on a worker (from the disk
+    /// cache when it is there), so it is ready when it comes into view. <paramref name="isScale"/> as for
+    /// <see cref="Prefetch(ArtRecord, Vector2, bool)"/>.
+    /// </summary>
+    public void KeepNear(ArtRecord rec, Vector2 drawnPixels, bool isScale = false)
+    {
+        if (rec.Current is { Unloaded: false } cur && (rec.NaturalKnown || _svg.IsKnown(rec.Path))
+            && Fits(cur, isScale ? drawnPixels.X : NeedFrom(Natural(rec), drawnPixels)))
+        {
+            cur.LastFrame = _frame;
+            return;
+        }
+        Prefetch(rec, drawnPixels, isScale);
+    }
+
+    /// <summary>A picture left out for being far from the view: let go once it has been for <see cref="FarFrames"/>.</summary>
+    public void NoteFar(ArtRecord rec) => rec.FarAt = _frame;
+
+    private void ReleaseFar()
+    {
+        foreach (var rec in _byPath.Values)
+        {
+            if (rec.Current is not { Unloaded: false, IsPlaceholder: false } r || rec.FarAt < r.LastFrame || _frame - r.LastFrame < FarFrames) continue;
+            Unload(r, retire: true);
+            if (rec.Pending is null) _svg.Forget(rec.Path);
+        }
     }
 
     private void UnloadRetired()

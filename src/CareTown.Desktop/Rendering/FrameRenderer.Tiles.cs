@@ -138,6 +138,7 @@ public sealed partial class FrameRenderer
         if (q.ArtId is null || q.Colour.A <= 0f || q.Rotation != 0 || q.Rect.Width * q.Rect.Height < MinTiledPixels) return;
         if (q.FillMethod != FillMethod.None && !(q.FillMethod == FillMethod.Radial360 && q.FillAmount >= 1f)) return;
         if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone) return;
+        if (!Overlaps(new RectF(q.Rect.X, _screenH - q.Rect.YMax, q.Rect.Width, q.Rect.Height), clip)) return; // left out whole
         var raster = _art.Get(_art.Record(q.Sprite, q.ArtId), q.Rect.Size);
         if (raster.Tiles is null || raster.IsPlaceholder) return;
         // The corners as DrawUiQuad puts them: its trimmed box through the same matrix.

@@ -84,6 +84,7 @@ public sealed partial class FrameRenderer : IDisposable
         SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = Clears = 0;
         FillPixels = 0;
         _art.BeginFrame();
+        _art.UploadFinished(); // pictures made on workers for what is coming into view
         _layouts.NextFrame();
         // When the set of art changes (a scene load, a panel opening), what is new is rasterised on workers at once
         // instead of one file after another; steady frames skip the pass.
@@ -171,6 +172,7 @@ public sealed partial class FrameRenderer : IDisposable
     public static void Prefetch(TextureCache art, RenderList list)
     {
         var worldToScreen = Matrix3x2.Identity;
+        var screen = new RectF(0, 0, list.ScreenSize.X, list.ScreenSize.Y);
         var sprites = list.Sprites;
         var masks = list.Masks;
         var quads = list.Quads;
@@ -205,7 +207,7 @@ public sealed partial class FrameRenderer : IDisposable
                 case RenderItemKind.UiQuad:
                 {
                     ref readonly var q = ref quads[cmd.Index];
-                    if (q.ArtId is null) break;
+                    if (q.ArtId is null || !Overlaps(Bounds(in q), Near(screen, list.ScreenSize))) break;
                     var rec = art.Record(q.Sprite, q.ArtId);
                     if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone && q.FillMethod == FillMethod.None)
                         art.Prefetch(rec, new Vector2(q.BorderScale > 0 ? q.BorderScale : 1f), isScale: true);
@@ -480,6 +482,7 @@ public sealed partial class FrameRenderer : IDisposable
     private void DrawUiQuad(in UiQuadItem q, int index)
     {
         if (q.Colour.A <= 0f || q.Rect.Width <= 0 || q.Rect.Height <= 0) return;
+        if (LeftOut(in q)) return;
         var centre = q.Rect.Centre;
         // local (centred, y up) -> screen (y up) -> raylib
         var m = Matrix3x2.CreateRotation(q.Rotation * MathF.PI / 180f)
