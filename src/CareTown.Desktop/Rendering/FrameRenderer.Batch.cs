@@ -134,21 +134,12 @@ public sealed partial class FrameRenderer
         Batch().Add(texture.Id, tl, bl, br, tr, new Vector2(uL, vT), new Vector2(uL, vB), new Vector2(uR, vB), new Vector2(uR, vT), tint);
     }
 
-    /// <summary>
-    /// Counts a quad's area on screen (any convex quad: half the cross product of its diagonals, times the share of
-    /// its bounding box inside the screen) in the frame's fill.
-    /// </summary>
+    /// <summary>Counts a quad's area (any convex quad: half the cross product of its diagonals) in the frame's fill.</summary>
     private void AddFill(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
     {
         var d1 = br - tl;
         var d2 = tr - bl;
-        float area = MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
-        var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
-        var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
-        float box = (hi.X - lo.X) * (hi.Y - lo.Y);
-        if (box <= 0) return;
-        float inside = MathF.Max(0, MathF.Min(hi.X, _screenW) - MathF.Max(lo.X, 0)) * MathF.Max(0, MathF.Min(hi.Y, _screenH) - MathF.Max(lo.Y, 0));
-        FillPixels += area * (inside / box);
+        FillPixels += MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
     }
 
     // raylib's degree-to-radian factor, in single precision as it multiplies.

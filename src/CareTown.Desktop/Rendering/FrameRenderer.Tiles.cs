@@ -109,9 +109,14 @@ public sealed partial class FrameRenderer
 
     private void PlanSprite(in SpriteItem s, int index, RectF screen)
     {
+        // Upright and unmirrored only; the camera only scales and moves, so the sprite's own matrix tells (and
+        // its size on screen roughly), before any matrix is multiplied: most sprites end here.
+        ref readonly var sm = ref s.Matrix;
+        if (sm.M12 != 0 || sm.M21 != 0 || sm.M11 <= 0 || sm.M22 <= 0) return;
+        if (s.Size.X * sm.M11 * s.Size.Y * sm.M22 < MinTiledPixels * _unitsPerPixel * _unitsPerPixel * 0.9f) return;
         if (s.Colour.A <= 0f || string.IsNullOrEmpty(s.ArtId) || (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)) return;
         var m = s.Matrix * _worldToScreen;
-        // Upright and unmirrored on screen only (the camera flips y, so M22 is negative then).
+        // The camera flips y: upright on screen, M22 is negative.
         if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 >= 0) return;
         float w = s.Size.X * m.M11, h = s.Size.Y * -m.M22;
         if (w * h < MinTiledPixels) return;
@@ -238,12 +243,32 @@ public sealed partial class FrameRenderer
         last = Math.Clamp(((int)MathF.Ceiling(b) - 1) / TileCoverage.Tile, 0, (texels - 1) / TileCoverage.Tile);
     }
 
-    /// <summary>Draws a planned picture's shown tiles, a row's neighbours as one quad; false when it is drawn whole.</summary>
+    /// <summary>
+    /// Draws a planned picture's shown tiles, a row's neighbours as one quad; false when it is drawn whole. An opaque
+    /// picture's opaque tiles go first with blending off: alpha 1 over anything is the picture itself, so the GL
+    /// need not read what is under them.
+    /// </summary>
     private bool DrawTiled(int[] map, int index, Color colour)
     {
         int k = index < map.Length ? map[index] - 1 : -1;
         if (k < 0) return false;
         ref readonly var t = ref _tiled[k];
+        if (t.Occludes)
+        {
+            Flush();
+            Rlgl.DisableColorBlend();
+            DrawTiles(in t, colour, TileCoverage.Kind.Opaque);
+            Flush();
+            Rlgl.EnableColorBlend();
+            DrawTiles(in t, colour, TileCoverage.Kind.Partial);
+        }
+        else DrawTiles(in t, colour, null);
+        return true;
+    }
+
+    /// <summary>The shown tiles of one kind (null: of both), runs along a row as one quad.</summary>
+    private void DrawTiles(in TiledSprite t, Color colour, TileCoverage.Kind? only)
+    {
         var tiles = t.Raster.Tiles!;
         uint tex = t.Raster.Texture.Id;
         for (int r = 0; r < tiles.Rows; r++)
@@ -254,9 +279,9 @@ public sealed partial class FrameRenderer
             int row = t.HiddenAt + r * tiles.Columns;
             for (int c = 0; c < tiles.Columns; c++)
             {
-                if (_hidden[row + c]) continue;
+                if (!Shown(tiles, row, c, r, only)) continue;
                 int end = c + 1;
-                while (end < tiles.Columns && !_hidden[row + end]) end++;
+                while (end < tiles.Columns && Shown(tiles, row, end, r, only)) end++;
                 float u0 = Frac(c, tiles.Width), u1 = Frac(end, tiles.Width);
                 float x0 = At(t.X0, t.X1, u0), x1 = At(t.X0, t.X1, u1);
                 if (t.FlipX) { (x0, x1) = (x1, x0); (u0, u1) = (u1, u0); }
@@ -269,6 +294,8 @@ public sealed partial class FrameRenderer
                 c = end - 1;
             }
         }
-        return true;
     }
+
+    private bool Shown(TileCoverage tiles, int row, int c, int r, TileCoverage.Kind? only) =>
+        !_hidden[row + c] && (only is not { } kind || tiles[c, r] == kind);
 }

@@ -61,7 +61,8 @@ public sealed partial class FrameRenderer : IDisposable
     public int MasksDrawn { get; private set; }
     /// <summary>
     /// Pixels covered by every quad the last frame drew (a text glyph as half the square of its size), clears
-    /// apart: divided by the screen's area, how many times each pixel was drawn on average.
+    /// apart: divided by the screen's area, how many times each pixel was drawn on average. Pictures outside the
+    /// view are not drawn and tiles are cut to the screen, so nearly all of it is on screen.
     /// </summary>
     public double FillPixels { get; private set; }
     /// <summary>Whole-target clears the last frame made (colour and stencil in one go count once).</summary>
