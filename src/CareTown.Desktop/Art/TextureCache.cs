@@ -53,7 +53,9 @@ public sealed class TextureCache : IDisposable
         internal Vector2 Natural;
         internal bool NaturalKnown;
         internal Raster? Current;
-        internal Task<RasterImageWithScale>? Pending;
+        /// <summary>The worker job under way or done and not yet uploaded; null when none is.</summary>
+        internal RasterJob? Pending;
+        internal RasterJob? Job;
         /// <summary>The last frame the picture was left out for being far from the view.</summary>
         internal long FarAt = -1;
     }
@@ -196,16 +198,19 @@ public sealed class TextureCache : IDisposable
             float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
             if (rec.Current is { } cur && Fits(cur, need)) return;
             float step = StepFor(MathF.Max(need, rec.Current?.Scale ?? 0), natural);
-            Start(rec, () => Rasterise(path, natural, step));
+            Job(rec).Start(path, natural, step);
             return;
         }
         // Not parsed yet: parse on the worker too, then rasterise at the size asked for.
-        Start(rec, () =>
-        {
-            var natural = _svg.NaturalSize(path);
-            float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
-            return Rasterise(path, natural, StepFor(need, natural));
-        });
+        Job(rec).StartParsing(path, drawnPixels, isScale);
+    }
+
+    private RasterJob Job(ArtRecord rec)
+    {
+        rec.Job ??= new RasterJob(Rasterise, _svg.NaturalSize);
+        rec.Pending = rec.Job;
+        _pendingCount++;
+        return rec.Job;
     }
 
     public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false) => Prefetch(Record(name), drawnPixels, isScale);
@@ -222,13 +227,7 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private void Start(ArtRecord rec, Func<RasterImageWithScale> work)
-    {
-        rec.Pending = Task.Run(work);
-        _pendingCount++;
-    }
-
-    private static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
+    internal static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
     {
         float need = MathF.Max(MathF.Abs(drawnPixels.X) / natural.X, MathF.Abs(drawnPixels.Y) / natural.Y);
         return need > 0 && !float.IsInfinity(need) ? need : 1f / 64;
@@ -276,10 +275,10 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads what a worker finished (or is finishing) for this picture.</summary>
     private void Adopt(ArtRecord rec)
     {
-        var task = rec.Pending!;
+        var job = rec.Pending!;
         rec.Pending = null;
         _pendingCount--;
-        var img = task.GetAwaiter().GetResult();
+        var img = job.Result();
         if (rec.Current is { Unloaded: false } cur && cur.Scale >= img.Scale && !cur.IsPlaceholder) { img.Image.Dispose(); return; }
         Replace(rec, img);
     }
@@ -402,7 +401,7 @@ public sealed class TextureCache : IDisposable
         {
             if (rec.Pending is { } t)
             {
-                try { t.GetAwaiter().GetResult().Image.Dispose(); }
+                try { t.Result().Image.Dispose(); }
                 catch (Exception) { /* a failed prefetch has nothing to free */ }
                 rec.Pending = null;
             }
