@@ -287,13 +287,19 @@ public sealed class TextureCache : IDisposable
     {
         if (rec.Current is { Unloaded: false } old) Unload(old, retire: true);
         var i = img.Image;
-        var raster = new Raster
-        {
-            Texture = Upload(i, mipmaps: !i.IsPlaceholder), Scale = img.Scale, IsPlaceholder = i.IsPlaceholder,
-            LastFrame = _frame, Bytes = i.Length, Tiles = img.Tiles,
-            Left = i.OffsetX / (float)i.FullWidth, Top = i.OffsetY / (float)i.FullHeight,
-            Right = (i.OffsetX + i.Width) / (float)i.FullWidth, Bottom = (i.OffsetY + i.Height) / (float)i.FullHeight,
-        };
+        // art let go far from the view and made again as it comes near takes back its old raster: a scroll allocates nothing
+        var raster = rec.Current is { Unloaded: true } gone ? gone : new Raster();
+        raster.Texture = Upload(i, mipmaps: !i.IsPlaceholder);
+        raster.Scale = img.Scale;
+        raster.IsPlaceholder = i.IsPlaceholder;
+        raster.Unloaded = false;
+        raster.LastFrame = _frame;
+        raster.Bytes = i.Length;
+        raster.Tiles = img.Tiles;
+        raster.Left = i.OffsetX / (float)i.FullWidth;
+        raster.Top = i.OffsetY / (float)i.FullHeight;
+        raster.Right = (i.OffsetX + i.Width) / (float)i.FullWidth;
+        raster.Bottom = (i.OffsetY + i.Height) / (float)i.FullHeight;
         i.Dispose(); // the GPU has its copy
         rec.Current = raster;
         RasterisedCount++;
