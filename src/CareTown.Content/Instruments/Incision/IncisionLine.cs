@@ -178,9 +178,9 @@ public sealed class WoundLine : Behaviour
         o.Transform.Position = new Vector3(at, 0f);
         o.Transform.Rotation = angle;
         var art = SpriteObject(W, "Art", o, Ctx!, Line.cutSprite, new Vector2(pivot.X, 1f - pivot.Y), Line.order);
-        art.Transform.LocalScale = new Vector3(Length, 1.2f, 1f);
+        art.Transform.LocalScale = new Vector3(Length, 0.9f, 1f);
         var inner = SpriteObject(W, "Inner", o, Ctx!, Line.innerSprite, new Vector2(pivot.X, 1f - pivot.Y), Line.order + 1);
-        inner.Transform.LocalScale = new Vector3(Length, 1.2f, 1f);
+        inner.Transform.LocalScale = new Vector3(Length, 0.9f, 1f);
         return o.Transform;
     }
 
