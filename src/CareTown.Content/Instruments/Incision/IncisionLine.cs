@@ -1,5 +1,6 @@
 using System.Globalization;
 using CareTown.Engine.Rendering;
+using CareTown.Engine.Tweening;
 using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
@@ -191,6 +192,13 @@ public sealed class WoundLine : Behaviour
     }
 
     private World W => World;
+
+    /// <summary>The marker's strokes still shown fade away.</summary>
+    public void FadeDashes(float seconds)
+    {
+        foreach (var d in dashes)
+            if (d.Owner.GetComponent<SpriteRenderer>() is { Enabled: true } r) r.TweenFade(0f, seconds).SetEase(Ease.InExpo);
+    }
 
     /// <summary>
     /// Trigger colliders named "0" to n-1 along the wound under <paramref name="owner"/> (they go with the task),
