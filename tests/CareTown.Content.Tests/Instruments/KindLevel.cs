@@ -23,7 +23,10 @@ public sealed class KindLevel : IDisposable
     public HeadlessHost Host { get; }
     public int Completions { get; private set; }
 
-    public KindLevel(string[] instruments, string[]? props = null, int seed = 1234)
+    /// <summary>What was played, when the level was made with its sounds heard.</summary>
+    public CareTown.Engine.Audio.RecordingAudioBackend? Heard { get; }
+
+    public KindLevel(string[] instruments, string[]? props = null, int seed = 1234, bool sounds = false)
     {
         var t = JsonNode.Parse(File.ReadAllText(LevelTableLoader.PathFor(CatalogLoader.DefaultDataFolder, GameScenes.TestDepartment)))!.AsObject();
         var level = t["levels"]![4]!.AsObject();
@@ -37,7 +40,15 @@ public sealed class KindLevel : IDisposable
         var table = LevelTableLoader.Read(JsonEntry.Parse(t.ToJsonString(), "levels/TestDepartment.json"));
 
         Host = new HeadlessHost(seed: seed);
-        Host.World.Scenes.Register("KindProbe", w => GameplaySceneBuilder.Build(w, table, Ctx));
+        var ctx = Ctx;
+        if (sounds)
+        {
+            ctx = ContentContext.Default();
+            ctx.Sounds = CareTown.Content.Sounds.SoundBank.CreateInMemory();
+            Heard = new CareTown.Engine.Audio.RecordingAudioBackend(Host.World);
+            CareTown.Engine.Audio.AudioMixer.Install(Host.World, Heard);
+        }
+        Host.World.Scenes.Register("KindProbe", w => GameplaySceneBuilder.Build(w, table, ctx));
         StoredValues.selectedLevel = 4;
         Host.LoadScene("KindProbe");
         Host.Step(3);

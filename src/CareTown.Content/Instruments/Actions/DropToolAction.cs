@@ -61,7 +61,8 @@ public sealed class DropToolAction : ActionComponent
         if (Settings.isPlacement)
         {
             if (obj is not null) obj.Transform.LocalPosition = endPt;
-            if (sfx != ToolsSfxIndex.gulp) PlayContactSfx();
+            // with an action the sound comes from it (the gulp a second late), not twice
+            if (Settings.actionAnim.Count == 0) PlayContactSfx();
         }
         CompleteAfter(Settings.TaskEndDelay);
         BackBeforeTheEnd();

@@ -58,7 +58,8 @@ public sealed class Zoom : ActionComponent
     private IEnumerator ZoomView()
     {
         Zoomfader?.Owner.SetActive(true);
-        Zoomfader?.TweenFade(1f, 0.5f);
+        // a soft white-out, not a blank screen
+        Zoomfader?.TweenFade(0.85f, 0.5f);
         yield return Wait.Seconds(1f);
         foreach (var o in nomralView) o?.SetActive(false);
         foreach (var o in ZoomedView) o?.SetActive(true);

@@ -39,13 +39,6 @@ public sealed class BPMachineTool : MeasuringTool
     public SceneObject? display;
     public WorldText? sysText, diaText, pulseText;
     public Transform? bulb;
-    public Vector2 closeUpAt;
-
-    /// <summary>The systolic value drawn at the tap; -1 before.</summary>
-    public int Reading { get; private set; } = -1;
-
-    protected override bool AcceptsTap => !isReadingStarted;
-
     protected override void Placed()
     {
         EnableSwitch();

@@ -10,8 +10,8 @@ public sealed record MeterReadingSettings
 {
     /// <summary>The meter as it stands by the bed (its picture).</summary>
     public required MeterDisplay machine { get; init; }
-    /// <summary>The display that counts, shown at the tap.</summary>
-    public required MeterDisplay display { get; init; }
+    /// <summary>The display that counts, shown at the tap; left out, the digits appear on the machine itself.</summary>
+    public MeterDisplay? display { get; init; }
     /// <summary>The switch on the patient's side of the scene (patient units).</summary>
     public required Zone @switch { get; init; }
     /// <summary>Counts a temperature (0 up to 97..103); otherwise, with <see cref="isBpMachine"/>, a blood pressure.</summary>
@@ -124,13 +124,22 @@ public sealed class MeterDisplayCount : Behaviour
 
 public static class MeterReadingKind
 {
-    [InstrumentKind("meter_reading", Sample = """{ "machine": { "sprite": "instruments/bp_monitor", "position": [2, 0] }, "display": { "sprite": "instruments/thermometer_display", "position": [2, 0.5] }, "switch": { "position": [2, -0.6], "radius": 0.3 }, "isBpMachine": true, "heartMonitor": { "position": [-2, 1] } }""")]
+    [InstrumentKind("meter_reading", Sample = """{ "machine": { "sprite": "instruments/bp_monitor", "position": [2, 0] }, "switch": { "position": [2, -0.6], "radius": 0.3 }, "isBpMachine": true, "heartMonitor": { "position": [-2, 1] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, MeterReadingSettings s)
     {
         if (!s.isThermometer && !s.isBpMachine) throw b.Error("isThermometer", "a meter counts a temperature or a blood pressure: set isThermometer or isBpMachine");
         var p = new HandParts(w, b, new HandSettings { isUsingTray = false, markerScale = s.markerScale }, "MeterRig");
         var machine = MeasuringParts.Display(p, s.machine, $"MeterReading{b.Task.index}");
-        var display = MeasuringParts.Display(p, s.display);
+        var shown = s.display ?? s.machine;
+        SceneObject display;
+        if (s.display is { } d) display = MeasuringParts.Display(p, d);
+        else
+        {
+            // the digits alone, lit on the machine's own screen
+            display = w.CreateObject("Display", b.TaskObject, active: false);
+            display.Transform.Position = new Vector3(p.Origin + s.machine.position, 0f);
+            display.Transform.LocalScale = new Vector3(s.machine.scale, s.machine.scale, 1f);
+        }
         var sw = p.Zone(s.@switch, "switchOnCol");
         var marker = p.Marker(HandParts.At(sw));
         if (s.heartMonitor is { } hm) HeartMonitor.Build(p, hm);
@@ -140,12 +149,12 @@ public static class MeterReadingKind
             m.display = display;
             m.switchOnCol = sw;
             m.placeHolder = marker;
-            if (s.isThermometer) m.meterText = MeasuringParts.Label(w, display, s.display, "Digits", Vector2.Zero, 1.6f);
+            if (s.isThermometer) m.meterText = MeasuringParts.Label(w, display, shown, "Digits", Vector2.Zero, 1.6f);
             else
             {
-                m.sysText = MeasuringParts.Label(w, display, s.display, "Sys", MeasuringParts.SysAt);
-                m.diaText = MeasuringParts.Label(w, display, s.display, "Dia", MeasuringParts.DiaAt);
-                m.pulseText = MeasuringParts.Label(w, display, s.display, "Pulse", MeasuringParts.PulseAt);
+                m.sysText = MeasuringParts.Label(w, display, shown, "Sys", MeasuringParts.SysAt);
+                m.diaText = MeasuringParts.Label(w, display, shown, "Dia", MeasuringParts.DiaAt);
+                m.pulseText = MeasuringParts.Label(w, display, shown, "Pulse", MeasuringParts.PulseAt);
             }
         });
         display.AddComponent<MeterDisplayCount>(c => c.meter = meter);

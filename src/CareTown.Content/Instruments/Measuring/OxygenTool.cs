@@ -32,11 +32,13 @@ public sealed class OxygenTool : MeasuringTool
     public Transform? cylinder;
     public SceneObject? cylinderPipe, gasEffectObj;
     public SceneObject?[] afterShow = [], afterHide = [];
-    public Vector2 closeUpAt;
     public bool allowGas;
     public int progress;
 
     protected override bool AcceptsTap => allowGas;
+
+    // the mask follows the pointer as soon as it is ready
+    protected override bool ActivateSetsMoving => true;
 
     protected override void Placed()
     {
@@ -104,7 +106,7 @@ public sealed class OxygenTool : MeasuringTool
 
 public static class OxygenToolKind
 {
-    [InstrumentKind("oxygen", Sample = """{ "sprite": "instruments/oxygen_mask", "zone": { "position": [0, 0] }, "switch": { "position": [3, 0], "radius": 0.4 }, "cylinder": { "sprite": "instruments/oxygen_cylinder", "position": [3, -1] }, "cylinderPipe": { "sprite": "instruments/oxygen_pipe", "position": [1.5, -1] }, "gasEffectObj": { "sprite": "instruments/oxygen_gas", "position": [0, 0] }, "afterGas": { "show": ["item"] } }""")]
+    [InstrumentKind("oxygen", Sample = """{ "sprite": "instruments/oxygen_mask", "zone": { "position": [0, 0] }, "switch": { "position": [3, 0], "radius": 0.4 }, "cylinder": { "sprite": "instruments/oxygen_cylinder", "position": [3, -1] }, "cylinderPipe": { "sprite": "instruments/oxygen_pipe", "position": [1.5, -1] }, "gasEffectObj": { "sprite": "instruments/oxygen_gas", "position": [0, 0] }, "closeUp": { "position": [0, 0] }, "afterGas": { "show": ["item"] } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, OxygenToolSettings s)
     {
         var p = new HandParts(w, b, s, "OxygenRig");

@@ -32,13 +32,6 @@ public sealed class ThermometerTool : MeasuringTool
     public SceneObject? display;
     public WorldText? meterText;
     public SceneObject?[] beforeShow = [], beforeHide = [], afterShow = [], afterHide = [];
-    public Vector2 closeUpAt;
-
-    /// <summary>The temperature the display ends on (drawn at the tap).</summary>
-    public int Reading { get; private set; } = -1;
-
-    protected override bool AcceptsTap => !isReadingStarted;
-
     protected override void Placed()
     {
         EnableSwitch();

@@ -17,6 +17,14 @@ public abstract class MeasuringTool : HandInstrument
     /// <summary>Local position the device is pinned at.</summary>
     public Vector3 fixPoint;
     public bool isReadingStarted;
+    /// <summary>World centre of the device's close-up, when it has one.</summary>
+    public Vector2 closeUpAt;
+
+    /// <summary>The number the display ends on, drawn at the tap; -1 before (and for a device without one).</summary>
+    public int Reading { get; protected set; } = -1;
+
+    // ready on its tray, a device waits for a press before it follows the pointer
+    protected override bool ActivateSetsMoving => false;
 
     protected override void ShowStartMarkers() => Show(placeHolder, true);
 
@@ -57,8 +65,8 @@ public abstract class MeasuringTool : HandInstrument
     /// <summary>What the device does once pinned (the switch is enabled here or later).</summary>
     protected abstract void Placed();
 
-    /// <summary>Whether a press on the switch now starts the device.</summary>
-    protected abstract bool AcceptsTap { get; }
+    /// <summary>Whether a press on the switch now starts the device (by default: until the reading has started).</summary>
+    protected virtual bool AcceptsTap => !isReadingStarted;
 
     protected abstract void Tap();
 

@@ -24,5 +24,7 @@ public sealed class ActionKindsPlayTests
         Assert.True(k.BotPlays(), $"{kind}: the level ends (task {k.TaskIndex})");
         Assert.False(k.Manager.FailedCanvas!.ActiveSelf, $"{kind}: not failed");
         Assert.Equal(2, k.Completions);
+        Assert.False(CareTown.Engine.Cameras.Camera.Main(k.World)!.Owner.GetComponent<CareTown.Game.Instruments.CameraCloseUp>()?.IsAway ?? false,
+            $"{kind}: the view stays closed up after the task");
     }
 }

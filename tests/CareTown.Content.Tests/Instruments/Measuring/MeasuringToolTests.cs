@@ -21,6 +21,8 @@ public sealed class MeasuringToolTests
         Assert.True(k.BotPlays(), $"{kind}: the level ends");
         Assert.False(k.Manager.FailedCanvas!.ActiveSelf, $"{kind}: not failed");
         Assert.Equal(2, k.Completions);
+        Assert.False(CareTown.Engine.Cameras.Camera.Main(k.World)!.Owner.GetComponent<CareTown.Game.Instruments.CameraCloseUp>()?.IsAway ?? false,
+            $"{kind}: the view stays closed up after the task");
     }
 
     // the thermometer pinned on its zone, its switch enabled
