@@ -15,7 +15,7 @@ public class WaysToPlayAutoplayTests
 {
     private static readonly ContentContext Ctx = ContentContext.Default();
 
-    /// <summary>A level of each department, between them every family of instrument: drags, cuts, strokes, wraps, holds on the spot, taps.</summary>
+    /// <summary>A level of each department with a table, between them every family of instrument: drags, cuts, stitches, strokes, wraps, holds on the spot, taps.</summary>
     public static TheoryData<Departments, int> Levels => new()
     {
         { Departments.General, 1 },
@@ -24,6 +24,10 @@ public class WaysToPlayAutoplayTests
         { Departments.Nose, 4 },
         { Departments.Heart, 4 },
         { Departments.Emergency, 3 },
+        { Departments.Brain, 1 },
+        { Departments.Brain, 4 },
+        { Departments.Burn, 4 },
+        { Departments.Skin, 4 },
     };
 
     private static LevelManager Play(HeadlessHost host, Departments department, int level, Action<AutoplayBot> hands, Action? eachFrame = null)
