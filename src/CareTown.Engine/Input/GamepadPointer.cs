@@ -7,7 +7,7 @@ namespace CareTown.Engine.Input;
 /// A controller driving the primary pointer. The left stick moves it (slowly at first, faster the longer it is held
 /// over; a light push is fine control), and when the stick comes to rest with nothing held the pointer glides onto the
 /// nearest target within reach. A presses and holds at the pointer (a drag is A held while the stick moves), B is the
-/// back key, Start the pause key, the shoulder buttons step through the tool bar's targets and the d-pad moves the
+/// back key, Start the pause key, the shoulder buttons step along the tool bar's targets and the d-pad moves the
 /// menu focus; an A after the d-pad presses the focused button. Any controller input (or plugging one in) hands the
 /// pointer to it; <see cref="Deactivate"/> hands it back (the mouse moved). Everything goes through
 /// <see cref="PointerInput"/>, so nothing downstream tells a controller from a mouse.
@@ -158,17 +158,19 @@ public sealed class GamepadPointer
         }
     }
 
-    /// <summary>Jumps to the next tool bar target to the right (or left), round to the other end.</summary>
+    /// <summary>
+    /// Jumps to the next (or previous) tool bar target in reading order (left to right, then top to bottom, so a bar
+    /// down the side is walked downwards), round at the ends; from off the bar, to its first (or last) target.
+    /// </summary>
     private void StepToolBar(World world, int direction)
     {
         Collect();
         _targets.RemoveAll(t => !t.InToolBar);
         if (_targets.Count == 0) return;
-        _targets.Sort((a, b) => a.Screen.X.CompareTo(b.Screen.X));
-        PadTarget pick = direction > 0 ? _targets[0] : _targets[^1];
-        if (direction > 0) { foreach (var t in _targets) if (t.Screen.X > Position.X + 2f) { pick = t; break; } }
-        else for (int i = _targets.Count - 1; i >= 0; i--) if (_targets[i].Screen.X < Position.X - 2f) { pick = _targets[i]; break; }
-        Position = Clamp(pick.Screen, world.ScreenSize);
+        _targets.Sort((a, b) => MathF.Abs(a.Screen.X - b.Screen.X) > 2f ? a.Screen.X.CompareTo(b.Screen.X) : b.Screen.Y.CompareTo(a.Screen.Y));
+        int at = _targets.FindIndex(t => Vector2.Distance(t.Screen, Position) <= 2f);
+        int next = at < 0 ? (direction > 0 ? 0 : _targets.Count - 1) : (at + direction + _targets.Count) % _targets.Count;
+        Position = Clamp(_targets[next].Screen, world.ScreenSize);
         _snapTo = null;
         _navLast = false;
     }

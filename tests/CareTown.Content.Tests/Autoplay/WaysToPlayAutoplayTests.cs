@@ -1,7 +1,9 @@
 using CareTown.Content.Autoplay;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
+using System.Numerics;
 using CareTown.Engine.Hosting;
+using CareTown.Engine.Input;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 
@@ -114,4 +116,54 @@ public class WaysToPlayAutoplayTests
         if (on) Assert.True(rimmedFrames > 60 && unrimmed <= 30 * 3 && rimmedMarkers > 0, $"{rimmedFrames} rimmed frames, {unrimmed} not, {rimmedMarkers} with rimmed markers");
         else Assert.Equal((0, 0), (rimmedFrames, rimmedMarkers));
     }
+
+    [Fact]
+    public void In_a_level_the_shoulders_walk_the_tool_bar_and_the_resting_pointer_settles_on_the_instrument()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host.World, ctx: Ctx, department: Departments.General, level: 0);
+        // the story card's Play, pressed as a player would
+        Engine.UI.Button? Play() => host.World.FindAll<Engine.UI.Button>().FirstOrDefault(b => b.Owner.Name == "PlayButton" && b.IsActiveAndEnabled
+            && b.Interactable && b.Transform.LocalScale.X > 0.95f);
+        Assert.True(host.RunUntil(() => Play() is not null, 10f), "the story card shows");
+        host.StepSeconds(1f);
+        host.Click(Play()!.Owner.GetComponent<Engine.UI.RectTransform>()!.ScreenCentre);
+        Assert.True(host.RunUntil(() => LevelManager.WaitingToolButton is not null, 20f), "play starts");
+        var lm = LevelManager.Instance!;
+        var pad = host.World.Gamepad;
+        void Frame(Vector2 stick, PadButtons held = PadButtons.None) { pad.Feed(new PadState(true, stick, held)); host.Step(); }
+        void Tap(PadButtons b) { Frame(Vector2.Zero, b); Frame(Vector2.Zero); }
+
+        Frame(Vector2.Zero);
+        var tools = Enumerable.Range(0, lm.toolButtons.Length).Select(i => lm.ButtonScreenCentre(i)).OfType<Vector2>().OrderBy(p => p.X).ThenByDescending(p => p.Y).ToList();
+        Assert.True(tools.Count >= 2);
+        Tap(PadButtons.RightShoulder);
+        Assert.Contains(pad.Position, tools);
+        var first = pad.Position;
+        Tap(PadButtons.RightShoulder);
+        Assert.Contains(pad.Position, tools);
+        Assert.NotEqual(first, pad.Position);
+
+        // the tool the task waits for, pressed with A
+        int wanted = lm.toolIndex;
+        for (int i = 0; i < tools.Count && pad.Position != lm.ButtonScreenCentre(wanted); i++) Tap(PadButtons.RightShoulder);
+        Assert.Equal(lm.ButtonScreenCentre(wanted), pad.Position);
+        int wrongBefore = lm.wrongMovesCounter;
+        Tap(PadButtons.A);
+        Assert.Equal(wrongBefore, lm.wrongMovesCounter);
+        var cam = Engine.Cameras.Camera.Main(host.World)!;
+        bool OnScreen(Vector2 p) => p.X > 50 && p.Y > 50 && p.X < host.World.ScreenSize.X - 50 && p.Y < host.World.ScreenSize.Y - 50;
+        Assert.True(host.RunUntil(() => Ready(host) is { } h && OnScreen(cam.WorldToScreen(h.GrabPoint!.Value)), 10f), "the instrument is ready");
+        host.StepSeconds(1f);
+
+        // steer to just beside it and let go of the stick: the pointer settles on where it is taken
+        var grab = cam.WorldToScreen(Ready(host)!.GrabPoint!.Value);
+        var near = grab + new Vector2(40, -30);
+        for (int i = 0; i < 300 && Vector2.Distance(pad.Position, near) > 2f; i++) Frame(pad.StickFor(near - pad.Position, host.World.ScreenSize));
+        for (int i = 0; i < 20; i++) Frame(Vector2.Zero);
+        Assert.True(Vector2.Distance(pad.Position, cam.WorldToScreen(Ready(host)!.GrabPoint!.Value)) < 1f, $"{pad.Position} vs {grab}");
+    }
+
+    private static Game.Instruments.IBotHints? Ready(HeadlessHost host) =>
+        host.World.FindAll<Game.Instruments.IBotHints>().FirstOrDefault(h => h is Engine.Core.Component { IsActiveAndEnabled: true } && h.BotReady && h.GrabPoint is not null);
 }

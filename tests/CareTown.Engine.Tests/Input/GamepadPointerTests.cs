@@ -134,7 +134,7 @@ public class GamepadPointerTests
     }
 
     [Fact]
-    public void The_shoulders_step_through_the_tool_bar_left_to_right_and_round()
+    public void The_shoulders_step_along_the_tool_bar_left_to_right_and_round()
     {
         using var host = Host(new Vector2(960, 900));
         var tools = new[] { 500f, 300f, 700f }.Select(x => new PadTarget(new Vector2(x, 100), InToolBar: true)).ToArray();
@@ -150,6 +150,18 @@ public class GamepadPointerTests
         // from the right of the screen: round to the first, then along, then round again; back the other way
         Assert.Equal([300f, 500f, 700f, 300f, 700f, 500f], xs);
         Assert.Equal(100f, pad.Position.Y);
+
+        // a bar down the side is walked from the top
+        using var side = Host(new Vector2(960, 540));
+        side.World.Gamepad.Targets.Add(new FixedTargets([.. new[] { 300f, 700f, 500f }.Select(y => new PadTarget(new Vector2(130, y), InToolBar: true))]));
+        var ys = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            Frame(side, Vector2.Zero, PadButtons.RightShoulder);
+            Frame(side, Vector2.Zero);
+            ys.Add(side.World.Gamepad.Position.Y);
+        }
+        Assert.Equal([700f, 500f, 300f, 700f], ys);
     }
 
     [Fact]
