@@ -224,9 +224,11 @@ public static class HospitalMapBuilder
         Ui.Image(w, "Icon", board.Owner, ctx.Sprite(d.sprite), new Vector2(-52, 54), new Vector2(84, 84)).RaycastTarget = false;
         Ui.Image(w, "Padlock", board.Owner, ctx.Sprite("ui/padlock"), new Vector2(48, 56), new Vector2(62, 77)).RaycastTarget = false;
         Ui.Image(w, "Coin", board.Owner, ctx.Sprite("ui/coin"), new Vector2(-78, -2), new Vector2(40, 40)).RaycastTarget = false;
-        Ui.Label(w, "Price", board.Owner, HospitalMapManager.UnlockPrice.ToString(CultureInfo.InvariantCulture), new Vector2(-20, -2), new Vector2(90, 44), 34f);
+        // the department's own price, as the list asks it; the map fills in the adverts still to watch
+        var price = Ui.Label(w, "Price", board.Owner, d.cashPrice.ToString(CultureInfo.InvariantCulture), new Vector2(-20, -2), new Vector2(90, 44), 34f);
         Ui.Image(w, "Advert", board.Owner, ctx.Sprite("map/ad_badge"), new Vector2(48, -2), new Vector2(46, 39)).RaycastTarget = false;
-        Ui.Label(w, "Adverts", board.Owner, "1", new Vector2(84, -2), new Vector2(30, 44), 34f);
+        var adverts = Ui.Label(w, "Adverts", board.Owner, d.rewardedAdsCount.ToString(CultureInfo.InvariantCulture), new Vector2(84, -2), new Vector2(30, 44), 34f);
+        root.Owner.AddComponent<ForSaleBoard>(b => { b.price = price; b.adverts = adverts; });
         return root.Owner;
     }
 

@@ -112,16 +112,18 @@ public static class MapPopupsBuilder
         }
 
         var (lockPanel, lockCard) = Panel(w, ctx, canvas.Owner, "LockPanel", "map/popup_card", new Vector2(900, 600), "", map.HideLockPanel);
-        Ui.Label(w, "Hint", lockCard, "Open this building for coins, or watch one advert.", new Vector2(0, 60), new Vector2(820, 60), 34f);
+        Ui.Label(w, "Hint", lockCard, "Buy it with coins, or watch adverts to earn it.", new Vector2(0, 60), new Vector2(820, 60), 34f);
         var lockCoins = Ui.Button(w, "Coins", lockCard, ctx.Sprite("ui/button_green"), new Vector2(-190, -120), new Vector2(320, 120), null, map.UnlockWithCoins);
         Ui.Image(w, "Coin", lockCoins.Owner, ctx.Sprite("ui/coin"), new Vector2(-90, 0), new Vector2(64, 64)).RaycastTarget = false;
-        Caption(w, lockCoins.Owner, new Vector2(30, 0)).Content = HospitalMapManager.UnlockPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var lockPrice = Caption(w, lockCoins.Owner, new Vector2(30, 0));
         var lockAd = Ui.Button(w, "Advert", lockCard, ctx.Sprite("ui/button_coral"), new Vector2(190, -120), new Vector2(320, 120), null, map.UnlockWithAd);
         Ui.Image(w, "Advert", lockAd.Owner, ctx.Sprite("map/ad_badge"), new Vector2(-90, 0), new Vector2(72, 60)).RaycastTarget = false;
-        Caption(w, lockAd.Owner, new Vector2(30, 0)).Content = "Watch";
+        var lockAdverts = Caption(w, lockAd.Owner, new Vector2(30, 0));
 
         map.lockPanel = lockPanel;
         map.lockPanelTitle = lockCard.FindDeep("Title")!.GetComponent<Text>();
+        map.lockPanelPrice = lockPrice;
+        map.lockPanelAdverts = lockAdverts;
         dm.departmentListPanel = list;
         dm.UnlockPanel = unlock;
         dm.confirmationPanel = confirm;
