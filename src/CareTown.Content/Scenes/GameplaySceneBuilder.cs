@@ -304,6 +304,7 @@ public static class GameplaySceneBuilder
         var moves = Ui.Image(w, "WrongMoves", canvas, ctx.Sprite("ui/wrong_moves_panel"), new Vector2(170, -24), new Vector2(280, 96), top);
         moves.RaycastTarget = false;
         lm.wrongMovesText = Ui.Label(w, "WrongMovesText", moves.Owner, "00", new Vector2(35, 0), new Vector2(170, 80), 50f);
+        if (StoredValues.isEmergency) EmergencyHud.Build(w, canvas, timer, lm.timerText, ctx);
     }
 
     private static void BuildProgress(World w, SceneObject canvas, ContentContext ctx)
