@@ -47,8 +47,9 @@ public static class MapPopupsBuilder
         var departments = ctx.Catalogs.departments.departmentData;
 
         // the department list
-        var (list, listCard) = Panel(w, ctx, canvas.Owner, "DepartmentList", "map/list_panel", new Vector2(1600, 760), "Departments", dm.OnBack);
-        var viewport = Ui.Rect(w, "Cells", listCard, new Vector2(0.5f), new Vector2(0, -50), new Vector2(1500, 470));
+        // 1400 wide: the card and its close button fit a 4:3 window (1440 canvas units across)
+        var (list, listCard) = Panel(w, ctx, canvas.Owner, "DepartmentList", "map/list_panel", new Vector2(1400, 760), "Departments", dm.OnBack);
+        var viewport = Ui.Rect(w, "Cells", listCard, new Vector2(0.5f), new Vector2(0, -50), new Vector2(1300, 470));
         var scroll = viewport.Owner.AddComponent<ScrollRect>(s => { s.Vertical = false; s.Movement = ScrollMovement.Clamped; });
         scroll.Viewport = viewport;
         float width = departments.Count * (CellSize.X + 20) + 20;
@@ -57,7 +58,7 @@ public static class MapPopupsBuilder
         var cells = new DepartmentCellView[departments.Count];
         for (int i = 0; i < departments.Count; i++) cells[i] = Cell(w, ctx, row.Owner, departments[i], new Vector2(20 + CellSize.X / 2 + i * (CellSize.X + 20), 0));
         var noSlot = Ui.Label(w, "NoFreePlot", listCard, "Every plot is taken: there is no room for another building.", new Vector2(0, -330),
-            new Vector2(1400, 50), 32f, Colour.FromHex("#c0392b"));
+            new Vector2(1300, 50), 32f, Colour.FromHex("#c0392b"));
         noSlot.Owner.SetActive(false);
         var scroller = list.AddComponent<DepartmentScrollManager>(s => { s.departmentScriptable = departments.ToList(); s.deptManagerInstance = dm; s.deptItem = cells; });
 

@@ -8,16 +8,18 @@ namespace CareTown.Content.Scenes;
 
 /// <summary>
 /// What makes an emergency case look like one: a red clock, and under it an "Emergency!" ribbon whose siren
-/// flashes. The level itself is the department's own; only the top of the screen changes.
+/// flashes (the task's progress bar moves under it). The level itself is the department's own; only the top of the screen changes.
 /// </summary>
 public static class EmergencyHud
 {
     public const string BannerText = "Emergency!";
     public static readonly Colour ClockInk = Colour.FromHex("#c9423d");
 
-    public static void Build(World w, SceneObject canvas, Image timer, Text timerText, ContentContext ctx)
+    public static void Build(World w, SceneObject canvas, Image timer, Text timerText, Game.Level.TaskProgressHandler progress, ContentContext ctx)
     {
         timer.Sprite = ctx.Sprite("ui/timer_panel_emergency");
+        // the task's progress bar goes under the ribbon
+        progress.topPixels = Game.Level.TaskProgressHandler.DefaultTopPixels + 85f;
         timerText.Colour = ClockInk;
 
         var top = new Vector2(0.5f, 1f);
