@@ -1,6 +1,7 @@
 using System.Numerics;
 using CareTown.Content.Tests.Menu;
 using CareTown.Engine.Core;
+using CareTown.Engine.Hosting;
 using CareTown.Game.Level;
 using CareTown.Game.Menu;
 
@@ -92,6 +93,48 @@ public sealed class ScreenLayoutTests
             f.Host.StepSeconds(3f);
             Check("complete", ui.levelCompleteCanvas, "AdBadge"); // the badge is pinned on the x2 button's corner
         }
+        Assert.True(faults.Count == 0, $"at {w}x{h}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_introduction_s_cards_hint_and_gift_are_laid_out_as_well(int w, int h)
+    {
+        var screen = new Vector2(w, h);
+        var faults = new List<string>();
+        var ctx = MenuFixture.Ctx;
+        using var host = new Engine.Hosting.HeadlessHost(screen: screen);
+        Game.Ads.AdsSetup.Install(host.World, Game.Ads.NoAdProvider.Shared);
+        Boot.GameBoot.Start(host.World, ctx: ctx, startup: CareTown.Content.Scenes.StartupSettings.Load(ctx, quick: true));
+        SceneObject Shown(string name)
+        {
+            Assert.True(host.RunUntil(() => host.World.Find(name) is { ActiveInHierarchy: true }, 15f), $"'{name}' shows");
+            host.StepSeconds(1f);
+            return host.World.Find(name)!;
+        }
+        void Check(string name, string root) =>
+            faults.AddRange(LayoutCheck.Faults(Shown(root), screen).Select(x => $"{name}: {x}"));
+        void Press(string name)
+        {
+            host.ClickUi(Shown(name));
+            host.Step(2);
+        }
+        Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == CareTown.Content.Tutorial.IntroductionSceneBuilder.SceneName, 15f));
+        host.Step(2);
+        foreach (var root in host.World.Scenes.Current.RootObjects)
+            if (root.ActiveInHierarchy && root.GetComponent<Engine.UI.Canvas>() is not null) faults.AddRange(LayoutCheck.Faults(root, screen, "Canvas_Tutorial").Where(x => !x.Contains("shows no")).Select(x => $"welcome: {x}"));
+        Press("AcceptButton");
+        host.StepSeconds(8f); // the nurse's briefing typed out
+        Press("PlayLevelButton");
+        Press("OperateButton");
+        Check("operation hint", "Canvas_TutorialGameplay");
+        var plaster = Shown("Plaster");
+        host.DragUi(plaster, host.UiScreenCentre(host.World.Find("Graze")!) - host.UiScreenCentre(plaster), frames: 30);
+        Check("well done", "Canvas_LevelComplete");
+        Press("BoxButton");
+        Check("gift countdown", "Canvas_FirstTimeCash");
+        Assert.True(host.RunUntil(() => host.World.Find("ClaimButton") is { ActiveInHierarchy: true }, 10f));
+        Check("gift", "Canvas_FirstTimeCash");
         Assert.True(faults.Count == 0, $"at {w}x{h}:\n" + string.Join("\n", faults));
     }
 }
