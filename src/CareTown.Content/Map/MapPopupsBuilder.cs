@@ -165,9 +165,10 @@ public static class MapPopupsBuilder
         t.OutlineColour = Colour.FromHex("#17756e");
         if (onClose is not null)
         {
-            var close = Ui.Button(w, "Close", card.Owner, ctx.Sprite("ui/button_round_small"), new Vector2(size.X / 2 - 70, size.Y / 2 - 66),
-                new Vector2(90, 90), null, onClose);
-            Ui.Image(w, "Cross", close.Owner, ctx.Sprite("ui/cross"), Vector2.Zero, new Vector2(44, 44)).RaycastTarget = false;
+            // the one close button of every pop-up: the red round cross the menu's cards wear
+            var close = Ui.Button(w, "Close", card.Owner, ctx.Sprite("ui/cross"), new Vector2(size.X / 2 - 70, size.Y / 2 - 66),
+                new Vector2(100, 100), null, onClose);
+            close.Look = PressLook.Scale;
         }
         rt.Owner.SetActive(false);
         return (rt.Owner, card.Owner);
