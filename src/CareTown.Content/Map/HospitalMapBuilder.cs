@@ -236,7 +236,9 @@ public static class HospitalMapBuilder
     {
         var plate = Ui.Image(w, "CoinBar", root, ctx.Sprite("ui/name_plate"), new Vector2(-170, -70), new Vector2(300, 82), new Vector2(1f, 1f));
         plate.RaycastTarget = false;
-        Ui.Image(w, "Coin", plate.Owner, ctx.Sprite("ui/coin"), new Vector2(-110, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var coin = Ui.Image(w, "Coin", plate.Owner, ctx.Sprite("ui/coin"), new Vector2(-110, 0), new Vector2(70, 70));
+        coin.RaycastTarget = false;
+        Menu.CoinFlight.Build(w, ctx, coin.RectTransform);
         var t = Ui.Label(w, "Coins", plate.Owner, "0", new Vector2(30, 0), new Vector2(200, 64), 44f, Colour.White);
         t.Outline = true;
         t.OutlineColour = Ui.Ink;
