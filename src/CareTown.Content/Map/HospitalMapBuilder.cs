@@ -56,6 +56,7 @@ public static class HospitalMapBuilder
         map.departments = dm;
         map.Owner.AddComponent<MapScrollLimit>(l => l.scroll = scroll);
         map.Owner.AddComponent<WheelScroll>(ws => ws.scroll = scroll);
+        root.AddComponent<MapArrival>(a => a.map = map);
         map.Owner.AddComponent<CameraController>(c => { c.scroller = scroll; c.holdsScroll = () => Carried(dm); });
 
         // Everything on the ground is drawn back to front: the higher on the map, the further away.
