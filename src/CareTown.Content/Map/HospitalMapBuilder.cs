@@ -235,7 +235,8 @@ public static class HospitalMapBuilder
 
     private static Text CoinBar(World w, ContentContext ctx, SceneObject root)
     {
-        var plate = Ui.Image(w, "CoinBar", root, ctx.Sprite("ui/name_plate"), new Vector2(-170, -70), new Vector2(300, 82), new Vector2(1f, 1f));
+        // under the top-right corner, where the slim advert banner sits
+        var plate = Ui.Image(w, "CoinBar", root, ctx.Sprite("ui/name_plate"), new Vector2(-170, -150), new Vector2(300, 82), new Vector2(1f, 1f));
         plate.RaycastTarget = false;
         var coin = Ui.Image(w, "Coin", plate.Owner, ctx.Sprite("ui/coin"), new Vector2(-110, 0), new Vector2(70, 70));
         coin.RaycastTarget = false;
