@@ -55,7 +55,7 @@ public enum AdsMode { House, Off }
 
 public enum AdPreview { Interstitial, Rewarded, Banner }
 
-public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree, EmergencyCase }
+public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree, EmergencyCase, Report }
 
 public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
 {
@@ -96,7 +96,7 @@ public static class CommandLine
                                     daily-claimed, daily-double, daily-advert, free-cash or free-cash-wait
           --open-scene NAME         go to scene NAME once the menu is up (HospitalMap, HospitalMap/lock, ...)
           --screen-preview KIND     drive the game to a screen: pause, complete, doubled, doubledpaid, failedtime,
-                                    failedmoves, department, emergencycooldown, emergencyfree or emergencycase
+                                    failedmoves, department, report, emergencycooldown, emergencyfree or emergencycase
           --help                    this text
         """;
 

@@ -88,6 +88,7 @@ public sealed class ScreenPreviews : Behaviour
             yield return null;
         }
         yield return Wait.RealSeconds(0.5f);
+        if (kind == ScreenPreview.Report) yield break; // the patient report, as it stays until OK
         ui.HideTickProfileScreen();
         while (!ui.isCompleted) yield return null;
         // an interstitial may come first: closed as soon as it lets itself be

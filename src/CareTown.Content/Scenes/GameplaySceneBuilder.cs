@@ -384,7 +384,9 @@ public static class GameplaySceneBuilder
         for (int i = 0; i < rows; i++)
         {
             float y = 140 - i * 100;
-            var row = Ui.Rect(w, $"Row{i}", card.Owner, new Vector2(0.5f), new Vector2(0, y), new Vector2(600, 90), active: false);
+            // a row's well and line come with it, so a level with fewer tasks shows no empty rows
+            var row = Ui.Image(w, $"Row{i}", card.Owner, ctx.Sprite("ui/report_row"), new Vector2(0, y), new Vector2(600, 90), active: false);
+            row.RaycastTarget = false;
             lm.reportParent[i] = row.Owner;
             lm.reportingImages[i] = Ui.Image(w, "Icon", row.Owner, null, new Vector2(-208, 0), new Vector2(72, 72));
             lm.reportingTextField[i] = Left(Ui.Label(w, "Text", row.Owner, "", new Vector2(74, 0), new Vector2(440, 40), 28));

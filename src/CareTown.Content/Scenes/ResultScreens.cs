@@ -40,7 +40,9 @@ public static class ResultScreens
         if (lm.report is { } report)
         {
             var r = report.AddComponent<Report>();
-            Ui.Button(w, "ReportContinue", report, ctx.Sprite("ui/button_green"), new Vector2(0, -440), new Vector2(300, 110), "OK", r.Continue);
+            // the clipboard stands a little high and OK waits under it, clear of its edge
+            report.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 40);
+            Ui.Button(w, "ReportContinue", report, ctx.Sprite("ui/button_green"), new Vector2(0, -500), new Vector2(300, 110), "OK", r.Continue);
         }
         return ui;
     }
