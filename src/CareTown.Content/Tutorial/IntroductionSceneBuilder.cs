@@ -295,12 +295,12 @@ public static class IntroductionSceneBuilder
         img.RaycastTarget = false;
     }
 
-    /// <summary>The coral "Skip" button, hung from the parent's top right corner by its own.</summary>
-    public static void SkipButton(World w, ContentContext ctx, SceneObject canvas, string name, Vector2 at, Action onClick)
+    /// <summary>The coral "Skip" button, hung from a top corner of the parent by its own (the right one unless told).</summary>
+    public static void SkipButton(World w, ContentContext ctx, SceneObject canvas, string name, Vector2 at, Action onClick, bool left = false)
     {
-        var skip = Ui.Button(w, name, canvas, ctx.Sprite("ui/button_coral"), at, new Vector2(200, 76), null, onClick,
-            new Vector2(1f, 1f));
-        skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        var corner = new Vector2(left ? 0f : 1f, 1f);
+        var skip = Ui.Button(w, name, canvas, ctx.Sprite("ui/button_coral"), at, new Vector2(200, 76), null, onClick, corner);
+        skip.Owner.GetComponent<RectTransform>()!.Pivot = corner;
         var t = Ui.Label(w, "Caption", skip.Owner, "Skip", Vector2.Zero, new Vector2(200, 76), 34f, Colour.White);
         t.Outline = true;
         t.OutlineColour = Ui.Ink;
