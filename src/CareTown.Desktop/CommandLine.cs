@@ -60,7 +60,7 @@ public enum BotHands { Pointer, Taps, Pad }
 
 public enum AdPreview { Interstitial, Rewarded, Banner }
 
-public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree }
+public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree, EmergencyCase, Report }
 
 public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
 {
@@ -103,7 +103,7 @@ public static class CommandLine
                                     daily-claimed, daily-double, daily-advert, free-cash or free-cash-wait
           --open-scene NAME         go to scene NAME once the menu is up (HospitalMap, HospitalMap/lock, ...)
           --screen-preview KIND     drive the game to a screen: pause, complete, doubled, doubledpaid, failedtime,
-                                    failedmoves, department, emergencycooldown or emergencyfree
+                                    failedmoves, department, report, emergencycooldown, emergencyfree or emergencycase
           --help                    this text
         """;
 
