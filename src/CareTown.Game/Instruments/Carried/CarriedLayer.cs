@@ -1,15 +1,27 @@
+using System.Numerics;
 using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
+using CareTown.Engine.Tweening;
 
 namespace CareTown.Game.Instruments;
 
 /// <summary>
-/// Lifts a carried instrument's pictures above the tool bar and every panel, and puts each back in its own layer
-/// when it is let go.
+/// Lifts a carried instrument: its pictures go above the tool bar and every panel, it grows a little and casts a
+/// soft shadow; when it is let go each picture goes back to its own layer and it settles to its size.
+/// The growth is undone only when nothing else changed the size meanwhile (a kind's own scaling is left alone).
 /// </summary>
 public sealed class CarriedLayer
 {
+    /// <summary>How much larger a lifted instrument is drawn.</summary>
+    public const float LiftScale = 1.06f;
+
+    /// <summary>Seconds the settle back to its size takes.</summary>
+    public const float SettleTime = 0.12f;
+
     private readonly List<(SpriteRenderer renderer, string layer)> _lifted = new();
+    private readonly List<SceneObject> _shadows = new();
+    private Transform? _grown;
+    private Vector3 _grownTo;
 
     public bool IsLifted => _lifted.Count > 0;
 
@@ -21,6 +33,23 @@ public sealed class CarriedLayer
             _lifted.Add((r, r.SortingLayer));
             r.SortingLayer = SortingLayers.AboveUi;
         }
+        if (!IsLifted) return;
+        foreach (var (r, _) in _lifted)
+            if (r.Sprite is not null) LiftShadow.Cast(root, r, _shadows);
+        _grown = root.Transform;
+        _grownTo = root.Transform.LocalScale * new Vector3(LiftScale, LiftScale, 1f);
+        root.Transform.LocalScale = _grownTo;
+    }
+
+    /// <summary>
+    /// The size <paramref name="scale"/> as the instrument has it while lifted: for a growth started while carried
+    /// (the take-out), which is then what the settle undoes.
+    /// </summary>
+    public Vector3 Lifted(Vector3 scale)
+    {
+        if (!IsLifted) return scale;
+        _grownTo = scale * new Vector3(LiftScale, LiftScale, 1f);
+        return _grownTo;
     }
 
     public void Lower()
@@ -28,5 +57,66 @@ public sealed class CarriedLayer
         foreach (var (r, layer) in _lifted)
             if (r.IsAlive) r.SortingLayer = layer;
         _lifted.Clear();
+        foreach (var s in _shadows)
+            if (s.IsAlive) s.World.Destroy(s);
+        _shadows.Clear();
+        if (_grown is { Owner.IsAlive: true } t && Vector3.Distance(t.LocalScale, _grownTo) < 1e-3f)
+            t.TweenScale(_grownTo / new Vector3(LiftScale, LiftScale, 1f), SettleTime);
+        _grown = null;
+    }
+}
+
+/// <summary>
+/// The soft shadow of one lifted picture: two dark copies a little below it, following it every frame, drawn
+/// under every lifted picture.
+/// </summary>
+public sealed class LiftShadow : Behaviour
+{
+    private static readonly (Vector2 offset, float alpha)[] Layers = [(new(0.06f, -0.12f), 0.16f), (new(0.1f, -0.2f), 0.1f)];
+    private const int Below = 1000;
+
+    public SpriteRenderer? source;
+    public Vector2 offset;
+    private SpriteRenderer? _own;
+
+    internal static void Cast(SceneObject root, SpriteRenderer source, List<SceneObject> into)
+    {
+        var parent = root.Parent ?? root;
+        foreach (var (offset, alpha) in Layers)
+        {
+            var o = root.World.CreateObject("LiftShadow", parent);
+            var r = o.AddComponent<SpriteRenderer>(s =>
+            {
+                s.Sprite = source.Sprite;
+                s.DrawMode = source.DrawMode;
+                s.Size = source.Size;
+                s.Colour = new Colour(0.1f, 0.12f, 0.18f, alpha * source.Alpha);
+                s.SortingLayer = SortingLayers.AboveUi;
+                s.OrderInLayer = source.OrderInLayer - Below;
+            });
+            o.AddComponent<LiftShadow>(l => { l.source = source; l.offset = offset; l._own = r; });
+            into.Add(o);
+            Follow(o.Transform, r, source, offset);
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (source is null || _own is null) return;
+        Follow(Transform, _own, source, offset);
+    }
+
+    private static void Follow(Transform t, SpriteRenderer own, SpriteRenderer source, Vector2 offset)
+    {
+        if (!source.IsAlive) { own.Enabled = false; return; }
+        own.Enabled = source.IsActiveAndEnabled;
+        own.Sprite = source.Sprite;
+        own.FlipX = source.FlipX;
+        own.FlipY = source.FlipY;
+        var st = source.Transform;
+        var p = st.Position;
+        t.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
+        t.Rotation = st.Rotation;
+        t.LocalScale = st.LossyScale;
     }
 }

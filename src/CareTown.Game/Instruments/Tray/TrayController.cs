@@ -8,8 +8,9 @@ namespace CareTown.Game.Instruments;
 
 /// <summary>
 /// Base of the dragged instruments: the tray that brings an instrument into view, the hint hand, the take-out turn
-/// and growth, and the drag step. A press within the grab radius takes the instrument; from then on it follows the
-/// pointer one to one with its working tip under it, drawn above the tool bar, until the release.
+/// and growth, and the drag step. A press on any visible part of the instrument (or within the grab radius of its
+/// working tip) takes it; from then on it follows the pointer one to one with the point it was taken by under the
+/// pointer (also while it turns and grows), lifted above the tool bar, until the release.
 /// The instrument node and the tray are siblings: both slide to the same local y.
 /// </summary>
 public abstract class TrayController : Behaviour
@@ -37,6 +38,9 @@ public abstract class TrayController : Behaviour
     private Camera? _carriedCam;
     private Vector2 _carriedFrom;
     private long _draggedFrame = -1;
+    // the point the instrument was taken by, in the carried node's own space: it stays under the pointer
+    private Vector3 _grabLocal;
+    private Tween? _detachGrowth;
 
     /// <summary>True from the grab to the release.</summary>
     public bool IsCarried { get; private set; }
@@ -95,7 +99,7 @@ public abstract class TrayController : Behaviour
         TrayOut();
         node.TweenLocalRotate(new Vector3(0f, 0f, toolRotation), trayTime);
         // A scale left at 0 would make the instrument vanish for good.
-        if (toolScaleUp > 0f) node.TweenScale(toolScaleUp, trayTime);
+        if (toolScaleUp > 0f) _detachGrowth = node.TweenScale(_carried.Lifted(new Vector3(toolScaleUp, toolScaleUp, 1f)), trayTime);
     }
 
     public void HandAnimation()
@@ -114,10 +118,10 @@ public abstract class TrayController : Behaviour
     }
 
     /// <summary>
-    /// The shared drag step. Before the grab it takes the instrument only when the pointer is within
-    /// <paramref name="grabRadius"/> of the last accepted position (and the tray has arrived); once carried, every
-    /// step puts the working tip under the pointer. The instrument comes off the tray once it is
-    /// <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
+    /// The shared drag step. Before the grab it takes the instrument only while the pointer is held on a visible part
+    /// of it or within <paramref name="grabRadius"/> of the last accepted position (and the tray has arrived); once
+    /// carried, every step puts the point it was taken by under the pointer. The instrument comes off the tray once
+    /// the pointer is <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
     /// </summary>
     protected bool DragStep(Rigidbody2D rb, Camera? cam, Transform node, ref Vector2 pos, ref Vector2 previousPos, ref Vector2 delta,
         float grabRadius = InstrumentHub.GrabRadius)
@@ -126,25 +130,34 @@ public abstract class TrayController : Behaviour
         delta = pos - previousPos;
         if (!IsCarried)
         {
-            if (delta.Length() >= grabRadius) return false;
+            // a hovering mouse takes nothing
+            if (!World.Pointer.Held) return false;
+            if (delta.Length() >= grabRadius && !InstrumentArt.Covers(node.Owner, pos)) return false;
             // Still arriving: a grab now would fight the tray's own tweens.
             if (isUsingTray && !HasArrived) return false;
             Carry(node, rb, cam);
         }
         TryDetach(pos, node);
-        rb.Position = pos - TipOffset(node);
+        rb.Position = pos - GrabOffset(node);
         previousPos = pos;
         _draggedFrame = Clock.Frame;
         return true;
     }
 
-    /// <summary>Marks the instrument as carried from now on and draws it above the tool bar.</summary>
+    /// <summary>
+    /// Marks the instrument as carried from now on, taken by the point under the pointer (the working tip when the
+    /// pointer is off its pictures), and lifts it above the tool bar.
+    /// </summary>
     protected void Carry(Transform node, Rigidbody2D rb, Camera? cam)
     {
         IsCarried = true;
         _carriedFrom = rb.Position;
         _carriedBody = rb;
         _carriedCam = cam;
+        var at = InstrumentHub.PointerWorld(World, cam);
+        _grabLocal = InstrumentArt.Covers(node.Owner, at)
+            ? node.InverseTransformPoint(new Vector3(at, 0f))
+            : tip is null ? Vector3.Zero : node.InverseTransformPoint(tip.Position);
         _carried.Lift(node.Owner);
     }
 
@@ -156,6 +169,9 @@ public abstract class TrayController : Behaviour
     {
         IsCarried = false;
         _carriedBody = null;
+        // a take-out growth still running ends where it was going before the instrument settles
+        if (_detachGrowth is { IsActive: true } g) g.Complete();
+        _detachGrowth = null;
         _carried.Lower();
     }
 
@@ -175,7 +191,14 @@ public abstract class TrayController : Behaviour
             return;
         }
         if (_draggedFrame != Clock.Frame || _carriedBody is not { } rb) return;
-        rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - TipOffset(rb.Transform);
+        rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - GrabOffset(rb.Transform);
+    }
+
+    /// <summary>World offset from the node's pivot to the point it was taken by, in the node's present turn and size.</summary>
+    protected Vector2 GrabOffset(Transform node)
+    {
+        var d = node.TransformPoint(_grabLocal) - node.Position;
+        return new Vector2(d.X, d.Y);
     }
 
     /// <summary>World offset from the node's pivot to its working tip.</summary>
