@@ -121,7 +121,7 @@ public abstract class TrayController : Behaviour
     /// The shared drag step. Before the grab it takes the instrument only while the pointer is held on a visible part
     /// of it or within <paramref name="grabRadius"/> of the last accepted position (and the tray has arrived); once
     /// carried, every step puts the point it was taken by under the pointer. The instrument comes off the tray once
-    /// the pointer is <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
+    /// it is <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
     /// </summary>
     protected bool DragStep(Rigidbody2D rb, Camera? cam, Transform node, ref Vector2 pos, ref Vector2 previousPos, ref Vector2 delta,
         float grabRadius = InstrumentHub.GrabRadius)
@@ -137,7 +137,8 @@ public abstract class TrayController : Behaviour
             if (isUsingTray && !HasArrived) return false;
             Carry(node, rb, cam);
         }
-        TryDetach(pos, node);
+        // the instrument's own travel from the tray counts, not the pointer's distance from its tip
+        TryDetach(pos - GrabOffset(node), node);
         rb.Position = pos - GrabOffset(node);
         previousPos = pos;
         _draggedFrame = Clock.Frame;
