@@ -24,6 +24,9 @@ public class TaskProgressHandler : Behaviour
     /// <summary>Pixels above the instrument at which the bar floats (at the 1920x1080 reference; the UI scale applies).</summary>
     public const float LiftPixels = 200f;
 
+    /// <summary>Height of the top bar with the timer, at the 1920x1080 reference: the bar never floats over it.</summary>
+    public const float TopBarPixels = 200f;
+
     /// <summary>The label and fill last shown.</summary>
     public int ShownProgress { get; private set; }
 
@@ -43,7 +46,10 @@ public class TaskProgressHandler : Behaviour
         if (barFill is not null) barFill.FillAmount = shown / 100f;
         if (currentTool is not null && currentTool.Owner.IsAlive && Camera.Main(World) is { } cam)
         {
-            ScreenPosition = cam.WorldToScreen(currentTool.Position) + new Vector2(0, LiftPixels * UiScale());
+            var at = cam.WorldToScreen(currentTool.Position);
+            var lift = new Vector2(0, LiftPixels * UiScale());
+            // an instrument working high up would put the bar on the timer: it floats under the instrument instead
+            ScreenPosition = at.Y + lift.Y > World.ScreenSize.Y - TopBarPixels * UiScale() ? at - lift : at + lift;
             PlaceAt(ScreenPosition);
         }
     }

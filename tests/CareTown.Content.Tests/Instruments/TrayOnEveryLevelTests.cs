@@ -16,7 +16,7 @@ namespace CareTown.Content.Tests.Instruments;
 /// Every level of every department with a table, played by the bot at 4:3, 16:9 and 21:9. Each time a tray has
 /// brought an instrument in, the bot stands aside and a player's hand tries it: a press on each end and the middle of
 /// every visible picture takes it, and the pressed point stays under the pointer as it moves; and neither the tray
-/// nor the instrument lying on it covers a target of its task. Faults are gathered and named together.
+/// nor the instrument lying on it covers a target of its task; and the floating progress bar never lies on the timer. Faults are gathered and named together.
 /// </summary>
 public class TrayOnEveryLevelTests
 {
@@ -51,6 +51,7 @@ public class TrayOnEveryLevelTests
             var lm = LevelManager.Instance!;
             bool ended = host.RunUntil(() =>
             {
+                if (BarOnTimer() is { } bar && !faults.Contains(bar)) faults.Add($"{department} {level + 1}: {bar}");
                 foreach (var t in host.World.FindAll<TrayController>())
                 {
                     if (seen.Contains(t) || !Ready(t)) continue;
@@ -68,6 +69,16 @@ public class TrayOnEveryLevelTests
         }
         Assert.True(probed > 0, "some tray instrument was tried");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // the floating progress bar's centre inside the timer's panel
+    private static string? BarOnTimer()
+    {
+        if (TaskProgressHandler.Instance?.parentProgress is not { ActiveInHierarchy: true } bar) return null;
+        if (bar.World.Find("Timer")?.GetComponent<Engine.UI.RectTransform>() is not { } timer) return null;
+        var r = timer.CanvasRect;
+        var c = bar.GetComponent<Engine.UI.RectTransform>()?.CanvasRect.Centre ?? Vector2.Zero;
+        return c.Y >= r.Y - 40f && c.X >= r.X - 200f ? "the progress bar floats over the timer" : null;
     }
 
     // brought in by its tray and not yet touched
