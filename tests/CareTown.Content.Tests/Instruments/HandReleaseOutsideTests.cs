@@ -49,6 +49,38 @@ public class HandReleaseOutsideTests
         Assert.False(rig.Tool.IsCarried);
     }
 
+    [Theory]
+    [MemberData(nameof(TopBarKinds))]
+    public void One_let_go_on_the_top_bar_comes_fully_into_sight(string kind, Action check)
+    {
+        Assert.NotEmpty(kind);
+        check();
+    }
+
+    public static TheoryData<string, Action> TopBarKinds() => new()
+    {
+        { nameof(LaserWithBeam), IntoSight<LaserWithBeam> },
+        { nameof(AnticepticTool), IntoSight<AnticepticTool> },
+        { nameof(SyringeTool), IntoSight<SyringeTool> },
+        { nameof(BandageController), IntoSight<BandageController> },
+    };
+
+    private static void IntoSight<T>() where T : HandInstrument, new()
+    {
+        using var rig = new HandRig<T>();
+        var home = rig.Tool.rb!.Position;
+        var cam = CareTown.Engine.Cameras.Camera.Main(rig.World)!;
+        var (min, max) = cam.VisibleBounds;
+        var top = new Vector2(-4f, max.Y - 0.05f);
+        rig.Fx.Press(home);
+        rig.Fx.MoveTo(home, top);
+        rig.Fx.Release();
+        var art = rig.Tool.Owner.GetComponent<CareTown.Engine.Rendering.SpriteRenderer>()!.Bounds;
+        float below = max.Y - (max.Y - min.Y) * InstrumentArt.TopBarShare;
+        Assert.True(art.max.Y <= below + 1e-3f && art.min.Y >= min.Y, $"{art.min}..{art.max} lies between {min.Y} and {below}");
+        Assert.False(rig.Tool.IsCarried);
+    }
+
     private static void ReleaseOutside(InstrumentFixture fx)
     {
         fx.Host.PointerMove(new Vector2(-40f, 500f)); // left of the window

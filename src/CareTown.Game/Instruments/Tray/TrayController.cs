@@ -186,8 +186,12 @@ public abstract class TrayController : Behaviour
         if (!IsCarried) return;
         if (!World.Pointer.Held)
         {
-            // let go outside the view: not left lost at the edge
-            if (_carriedBody is { } body && InstrumentHub.PointerOutsideScreen(World) && GoesHomeOnRelease(body)) body.Position = _carriedFrom;
+            // let go outside the view it goes home; let go on the top bar or the edge, it comes fully into sight
+            if (_carriedBody is { } body && GoesHomeOnRelease(body))
+            {
+                if (InstrumentHub.PointerOutsideScreen(World)) body.Position = _carriedFrom;
+                else if ((_carriedCam ?? Camera.Main(World)) is { } cam) body.Position += InstrumentArt.IntoView(body.Owner, cam);
+            }
             EndCarry();
             return;
         }

@@ -97,6 +97,8 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         {
             _carried.Lower();
             if (InstrumentHub.PointerOutsideScreen(World)) Transform.Position = _rest;
+            // let go on the top bar or an edge: fully in sight again
+            else if ((mainCam ??= Camera.Main(World)) is { } view) Transform.Position += new Vector3(InstrumentArt.IntoView(Owner, view), 0f);
         }
         if (!pointer.Held || InstrumentHub.PressStartedOnUi(World)) return;
         _carried.Lift(Owner);
