@@ -34,3 +34,26 @@ public class InstrumentLeavingTests
         Assert.Empty(k.World.FindAll<InstrumentLeaving>());
     }
 }
+
+/// <summary>A path's point to reach glows, one at a time, so a tool that changes nothing visible (a pen light) is still guided.</summary>
+public class TriggerPointGlowTests
+{
+    [Fact]
+    public void Only_the_point_to_reach_glows_and_none_once_the_path_is_done()
+    {
+        const string path = """{ "kind": "trigger_based", "sprite": "general/instruments/wet_wipe", "points": [{ "position": [0, 0], "fade": ["item"] }, { "position": [1.5, 0], "fade": ["item"] }] }""";
+        using var k = new KindLevel([path, KindLevel.Sample("trigger_based")]);
+        k.TakeTool();
+        var tool = k.Find<TriggerBasedTool>();
+        bool[] Glows() => tool.toolsData.Select(p => p.marker!.ActiveInHierarchy).ToArray();
+        k.Host.Step();
+        Assert.Equal([true, false], Glows());
+
+        var first = tool.toolsData[0].trigger!.Bounds.Centre;
+        var second = tool.toolsData[1].trigger!.Bounds.Centre;
+        k.Host.PointerPressWorld(first);
+        Assert.True(k.Host.RunUntil(() => Glows() is [false, true], 5f), "the glow moves on to the second point");
+        k.Host.PointerMoveWorld(second);
+        Assert.True(k.Host.RunUntil(() => Glows() is [false, false], 5f), "no glow once the path is done");
+    }
+}

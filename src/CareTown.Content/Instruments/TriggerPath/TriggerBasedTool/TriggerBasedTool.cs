@@ -92,6 +92,7 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     // must not pull the instrument over to it.
     protected override void OnFrame()
     {
+        ShowMarkers();
         var pointer = World.Pointer;
         if (pointer.ReleasedThisFrame && _carried.IsLifted)
         {
@@ -106,6 +107,23 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         var cam = mainCam ??= Camera.Main(World);
         if (cam is null) return;
         Transform.Position = new Vector3(InstrumentHub.PointerWorld(World, cam), 0f);
+    }
+
+    // Only the point to reach now glows: where the tool has to go is seen, also where nothing else marks it.
+    private void ShowMarkers()
+    {
+        bool open = IsPickedUp && !_completionScheduled;
+        foreach (var p in toolsData)
+        {
+            if (p.marker is not { } m) continue;
+            bool on = open && p.trigger is { Enabled: true } t && t.Owner.CompareTag(PointTag);
+            if (m.ActiveSelf != on) m.SetActive(on);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var p in toolsData) p.marker?.SetActive(false);
     }
 
     protected override void OnTriggerBegin(Collider2D other) => Touch(other);
