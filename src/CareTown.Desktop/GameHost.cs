@@ -30,6 +30,7 @@ public sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly Stopwatch _loopClock = new();
     private readonly FrameTimes _frameTimes = new();
+    private readonly SceneCost _sceneCost = new();
     private string? _toast;
     private double _toastUntil;
     private int _drawnFrames;
@@ -195,6 +196,7 @@ public sealed class GameHost
             _releaseArtAt = _drawnFrames + ReleaseDelayFrames;
             _sceneJustLoaded = true;
             _fontTickAtLoad = Fonts?.Tick ?? 0;
+            if (_sceneCost.Begin(scene.Name) is { } cost) Log.Info(cost);
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
@@ -294,7 +296,6 @@ public sealed class GameHost
             }
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 48, 58, 255));
             try
             {
                 if (boxed) _fit.Begin(sh);
@@ -321,6 +322,8 @@ public sealed class GameHost
                 if (_calmFrames > 0) Log.Info($"First whole frame drawn {FirstWholeFrameSeconds * 1000:0} ms after start, after {_calmFrames} frames of its background.");
             }
             _frameTimes.Add();
+            var r = FrameRenderer;
+            _sceneCost.Frame(r.FillPixels / ((double)_fit.Width * _fit.Height), r.SpritesDrawn + r.QuadsDrawn + r.TextsDrawn, r.Clears);
             if (_drawnFrames == _releaseArtAt) ReleaseOldArt();
             if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
             AfterFrame?.Invoke(this);
@@ -332,6 +335,7 @@ public sealed class GameHost
         Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB " +
             $"(managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB, {Art.TextureCount} art textures, {Art.TextureBytes / (1024.0 * 1024.0):0} MB of texture pixels).");
         if (_frameTimes.Summary() is { } times) Log.Info(times);
+        if (_sceneCost.Summary() is { } cost) Log.Info(cost);
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
     }

@@ -11,26 +11,29 @@ public class DepartmentForSaleTests
     public void The_first_department_on_sale_with_a_level_table_is_sold_and_taught_and_the_others_with_levels_stand_open()
     {
         var ctx = MenuFixture.Ctx;
-        // today: Heart to Brain have no levels yet, so Ear is the one sold
-        Assert.Equal((int)Departments.Ear, DepartmentForSale.Index(ctx));
-        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Ear));
-        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Nose));
-        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Heart), "no levels: neither open nor taught");
+        // Heart, the first department on sale, has its levels: it is the one sold and taught
+        Assert.Equal((int)Departments.Heart, DepartmentForSale.Index(ctx));
+        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Heart));
+        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Emergency));
+        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Ear));
+        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Burn));
+        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Optical), "no levels: neither open nor taught");
 
-        // once Heart has its levels, it is the one sold and taught, and Ear stands open again
+        // without Heart's table the next one on sale with levels (Burn) is sold, and Heart stands neither open nor taught
         using var data = new DataFolderCopy();
-        var table = File.ReadAllText(Path.Combine(data.Folder, "levels", "Ear.json"))
-            .Replace("\"Ear\"", "\"Heart\"", StringComparison.Ordinal).Replace("EarGameplay", "HeartGameplay", StringComparison.Ordinal)
-            .Replace("levels_ear_done", "levels_heart_done", StringComparison.Ordinal);
-        File.WriteAllText(Path.Combine(data.Folder, "levels", "Heart.json"), table);
-        // with a table, the catalog keeps only the caption flag for it
+        File.Delete(Path.Combine(data.Folder, "levels", "Heart.json"));
         var catalogs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data.Folder, "level_catalogs.json")))!;
         var heart = catalogs["levelObjects"]!.AsArray().First(e => (string?)e!["department"] == "Heart")!.AsObject();
-        foreach (var key in heart.Select(kv => kv.Key).Where(k => k is not ("department" or "generateLevelNumbers")).ToList()) heart.Remove(key);
+        var optical = catalogs["levelObjects"]!.AsArray().First(e => (string?)e!["department"] == "Optical")!.AsObject();
+        foreach (var (key, value) in optical)
+            if (!heart.ContainsKey(key)) heart[key] = value!.DeepClone();
+        heart["sceneName"] = "HeartGameplay";
+        heart["prefkey"] = "levels_heart_done";
         File.WriteAllText(Path.Combine(data.Folder, "level_catalogs.json"), catalogs.ToJsonString());
-        var withHeart = data.Context();
-        Assert.Equal((int)Departments.Heart, DepartmentForSale.Index(withHeart));
-        Assert.True(DepartmentForSale.OpenFromStart(withHeart, (int)Departments.Ear));
+        var withoutHeart = data.Context();
+        Assert.Equal((int)Departments.Burn, DepartmentForSale.Index(withoutHeart));
+        Assert.False(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Heart));
+        Assert.True(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Ear));
     }
 
     [Fact]
