@@ -1,27 +1,18 @@
 using System.Numerics;
 using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
-using CareTown.Engine.Tweening;
 
 namespace CareTown.Game.Instruments;
 
 /// <summary>
-/// Lifts a carried instrument: its pictures go above the tool bar and every panel, it grows a little and casts a
-/// soft shadow; when it is let go each picture goes back to its own layer and it settles to its size.
-/// The growth is undone only when nothing else changed the size meanwhile (a kind's own scaling is left alone).
+/// Lifts a carried instrument: its pictures go above the tool bar and every panel and it casts a soft shadow; when
+/// it is let go each picture goes back to its own layer and the shadow goes. Its transform is never touched: kinds
+/// measure their own work by their size and place (a tube that shrinks as it goes in).
 /// </summary>
 public sealed class CarriedLayer
 {
-    /// <summary>How much larger a lifted instrument is drawn.</summary>
-    public const float LiftScale = 1.06f;
-
-    /// <summary>Seconds the settle back to its size takes.</summary>
-    public const float SettleTime = 0.12f;
-
     private readonly List<(SpriteRenderer renderer, string layer)> _lifted = new();
     private readonly List<SceneObject> _shadows = new();
-    private Transform? _grown;
-    private Vector3 _grownTo;
 
     public bool IsLifted => _lifted.Count > 0;
 
@@ -36,20 +27,6 @@ public sealed class CarriedLayer
         if (!IsLifted) return;
         foreach (var (r, _) in _lifted)
             if (r.Sprite is not null) LiftShadow.Cast(root, r, _shadows);
-        _grown = root.Transform;
-        _grownTo = root.Transform.LocalScale * new Vector3(LiftScale, LiftScale, 1f);
-        root.Transform.LocalScale = _grownTo;
-    }
-
-    /// <summary>
-    /// The size <paramref name="scale"/> as the instrument has it while lifted: for a growth started while carried
-    /// (the take-out), which is then what the settle undoes.
-    /// </summary>
-    public Vector3 Lifted(Vector3 scale)
-    {
-        if (!IsLifted) return scale;
-        _grownTo = scale * new Vector3(LiftScale, LiftScale, 1f);
-        return _grownTo;
     }
 
     public void Lower()
@@ -60,9 +37,6 @@ public sealed class CarriedLayer
         foreach (var s in _shadows)
             if (s.IsAlive) s.World.Destroy(s);
         _shadows.Clear();
-        if (_grown is { Owner.IsAlive: true } t && Vector3.Distance(t.LocalScale, _grownTo) < 1e-3f)
-            t.TweenScale(_grownTo / new Vector3(LiftScale, LiftScale, 1f), SettleTime);
-        _grown = null;
     }
 }
 

@@ -40,7 +40,6 @@ public abstract class TrayController : Behaviour
     private long _draggedFrame = -1;
     // the point the instrument was taken by, in the carried node's own space: it stays under the pointer
     private Vector3 _grabLocal;
-    private Tween? _detachGrowth;
 
     /// <summary>True from the grab to the release.</summary>
     public bool IsCarried { get; private set; }
@@ -99,7 +98,7 @@ public abstract class TrayController : Behaviour
         TrayOut();
         node.TweenLocalRotate(new Vector3(0f, 0f, toolRotation), trayTime);
         // A scale left at 0 would make the instrument vanish for good.
-        if (toolScaleUp > 0f) _detachGrowth = node.TweenScale(_carried.Lifted(new Vector3(toolScaleUp, toolScaleUp, 1f)), trayTime);
+        if (toolScaleUp > 0f) node.TweenScale(toolScaleUp, trayTime);
     }
 
     public void HandAnimation()
@@ -170,9 +169,6 @@ public abstract class TrayController : Behaviour
     {
         IsCarried = false;
         _carriedBody = null;
-        // a take-out growth still running ends where it was going before the instrument settles
-        if (_detachGrowth is { IsActive: true } g) g.Complete();
-        _detachGrowth = null;
         _carried.Lower();
     }
 

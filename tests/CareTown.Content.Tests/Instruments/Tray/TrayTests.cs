@@ -122,29 +122,29 @@ public class TrayTests
     }
 
     [Fact]
-    public void It_lifts_while_held_and_settles_when_placed()
+    public void It_lifts_above_the_panels_with_a_soft_shadow_while_held_and_leaves_its_own_size_alone()
     {
         var (fx, rig) = Make();
         using var _ = fx;
         var art = rig.Tool.Owner.GetComponent<SpriteRenderer>()!;
         fx.Press(Rest);
-        Assert.Equal(0.8f * CarriedLayer.LiftScale, rig.Tool.Transform.LocalScale.X, 3);
+        // its size is the kind's: some measure their work by it
+        Assert.Equal(0.8f, rig.Tool.Transform.LocalScale.X, 3);
         var shadows = fx.World.FindAll<LiftShadow>().ToList();
         Assert.NotEmpty(shadows);
         fx.MoveTo(Rest, Rest + new Vector2(1f, 3f));
         fx.Host.StepSeconds(0.6f);
-        Assert.Equal(CarriedLayer.LiftScale, rig.Tool.Transform.LocalScale.X, 3);
-        // the shadow lies a little below the picture, drawn under it
+        // the shadow lies a little below the picture, drawn under it, and follows it
         var shadow = shadows[0].Owner.GetComponent<SpriteRenderer>()!;
         Assert.True(shadow.Transform.Position.Y < art.Transform.Position.Y);
+        Assert.True(Vector2.Distance(Xy(shadow.Transform.Position), Xy(art.Transform.Position)) < 0.3f);
         Assert.True(shadow.OrderInLayer < art.OrderInLayer);
         Assert.Equal(SortingLayers.AboveUi, shadow.SortingLayer);
 
-        // let go in the middle of the take-out growth: it still ends at its working size
         fx.Release();
-        fx.Host.StepSeconds(0.3f);
-        Assert.Equal(1f, rig.Tool.Transform.LocalScale.X, 3);
+        fx.Host.Step();
         Assert.Empty(fx.World.FindAll<LiftShadow>());
+        Assert.Equal(1f, rig.Tool.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class TrayTests
         // a press on it where it lies now, not where it started, takes it by the point pressed
         fx.Press(there + new Vector2(0.3f, 0f));
         fx.Move(there + new Vector2(1.2f, 0f));
-        Near(there + new Vector2(1.2f - 0.3f * CarriedLayer.LiftScale, 0f), Body(rig), 1e-3f);
+        Near(there + new Vector2(0.9f, 0f), Body(rig), 1e-3f);
         fx.Release();
         var left = Body(rig);
         fx.Press(Rest, 3);
