@@ -99,3 +99,36 @@ public class HandReleaseOutsideTests
         Near(fix, rig.At);
     }
 }
+
+/// <summary>Taken off its tray and let go outside the window, an instrument goes back onto its tray, which comes back for it.</summary>
+public class TrayComesBackTests
+{
+    [Fact]
+    public void The_tray_slides_back_in_and_the_instrument_lies_on_it_as_it_came()
+    {
+        using var k = new KindLevel([KindLevel.Sample("laser_with_beam")]);
+        k.TakeTool();
+        var tool = k.Find<LaserWithBeam>();
+        var body = tool.rb!;
+        var home = body.Position;
+        float lying = tool.Transform.LocalRotation;
+        float trayIn = tool.tray!.LocalPosition.Y;
+        k.Drag(home, home + new Vector2(0.5f, 3f), release: false);
+        Assert.True(tool.isTrayOut);
+        k.Host.StepSeconds(0.6f);
+        Assert.NotEqual(trayIn, tool.tray.LocalPosition.Y, 2);
+
+        k.Host.PointerMove(new Vector2(-40f, 300f)); // left of the window
+        k.Host.Step();
+        k.Host.PointerRelease();
+        k.Host.StepSeconds(0.6f);
+        Near(home, body.Position);
+        Assert.False(tool.isTrayOut);
+        Assert.Equal(trayIn, tool.tray.LocalPosition.Y, 3);
+        Assert.Equal(lying, tool.Transform.LocalRotation, 1);
+
+        // and it comes off again as it did the first time
+        k.Drag(home, home + new Vector2(0.5f, 3f));
+        Assert.True(tool.isTrayOut);
+    }
+}

@@ -40,6 +40,8 @@ public abstract class TrayController : Behaviour
     private long _draggedFrame = -1;
     // the point the instrument was taken by, in the carried node's own space: it stays under the pointer
     private Vector3 _grabLocal;
+    // how the instrument lay on its tray, for a return to it
+    private (float rotation, Vector3 scale)? _trayPose;
 
     /// <summary>True from the grab to the release.</summary>
     public bool IsCarried { get; private set; }
@@ -62,6 +64,7 @@ public abstract class TrayController : Behaviour
         // Measured from where the tray put the instrument down, not from its off-screen start.
         var p = node.Position;
         toolStartPos = new Vector2(p.X, p.Y);
+        _trayPose = (node.LocalRotation, node.LocalScale);
         // Taken out already (some instruments accept drags before arrival): the hand stays away.
         if (!isTrayOut) HandAnimation();
     }
@@ -185,7 +188,7 @@ public abstract class TrayController : Behaviour
             // let go outside the view it goes home; let go on the top bar or the edge, it comes fully into sight
             if (_carriedBody is { } body && GoesHomeOnRelease(body))
             {
-                if (InstrumentHub.PointerOutsideScreen(World)) body.Position = _carriedFrom;
+                if (InstrumentHub.PointerOutsideScreen(World)) GoHome(body);
                 else if ((_carriedCam ?? Camera.Main(World)) is { } cam) body.Position += InstrumentArt.IntoView(body.Owner, cam);
             }
             EndCarry();
@@ -193,6 +196,20 @@ public abstract class TrayController : Behaviour
         }
         if (_draggedFrame != Clock.Frame || _carriedBody is not { } rb) return;
         rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - GrabOffset(rb.Transform);
+    }
+
+    // Back where it was taken; taken from its tray, the tray comes back for it, and it lies on it as it came.
+    private void GoHome(Rigidbody2D body)
+    {
+        body.Position = _carriedFrom;
+        if (!isUsingTray || !isTrayOut || _trayPose is not { } pose) return;
+        if (Vector2.Distance(_carriedFrom, toolStartPos) > 1e-3f) return;
+        isTrayOut = false;
+        var node = body.Transform;
+        node.TweenLocalRotate(new Vector3(0f, 0f, pose.rotation), trayTime);
+        node.TweenScale(pose.scale, trayTime);
+        tray?.TweenLocalMoveY(trayInPos, trayTime);
+        InstrumentHub.TrayInSfx();
     }
 
     /// <summary>World offset from the node's pivot to the point it was taken by, in the node's present turn and size.</summary>
