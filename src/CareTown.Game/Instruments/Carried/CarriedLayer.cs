@@ -1,16 +1,21 @@
 using System.Numerics;
+using CareTown.Engine.Cameras;
 using CareTown.Engine.Core;
 using CareTown.Engine.Rendering;
 
 namespace CareTown.Game.Instruments;
 
 /// <summary>
-/// Lifts a carried instrument: its pictures go above the tool bar and every panel and it casts a soft shadow; when
-/// it is let go each picture goes back to its own layer and the shadow goes. Its transform is never touched: kinds
-/// measure their own work by their size and place (a tube that shrinks as it goes in).
+/// Lifts a carried instrument: its pictures go above the tool bar and every panel, drawn a little larger about the
+/// pointer (so the point held stays under it), and it casts a soft shadow; when it is let go each picture goes back
+/// to its own layer and size and the shadow goes. Its transform is never touched: kinds measure their own work by
+/// their size and place (a tube that shrinks as it goes in).
 /// </summary>
 public sealed class CarriedLayer
 {
+    /// <summary>How much larger a lifted instrument is drawn.</summary>
+    public const float LiftZoom = 1.06f;
+
     private readonly List<(SpriteRenderer renderer, string layer)> _lifted = new();
     private readonly List<SceneObject> _shadows = new();
 
@@ -27,6 +32,9 @@ public sealed class CarriedLayer
         if (!IsLifted) return;
         foreach (var (r, _) in _lifted)
             if (r.Sprite is not null) LiftShadow.Cast(root, r, _shadows);
+        var focus = root.World.CreateObject("LiftFocus", root.Parent ?? root);
+        focus.AddComponent<LiftFocus>();
+        _shadows.Add(focus);
     }
 
     public void Lower()
@@ -92,5 +100,29 @@ public sealed class LiftShadow : Behaviour
         t.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
         t.Rotation = st.Rotation;
         t.LocalScale = st.LossyScale;
+    }
+}
+
+/// <summary>Keeps the overlay's magnification on the pointer while an instrument is lifted, and ends it when it goes.</summary>
+public sealed class LiftFocus : Behaviour
+{
+    protected override void OnEnabled() => Follow();
+
+    protected override void OnLateFrame() => Follow();
+
+    protected override void OnDisabled() => Plain();
+
+    protected override void OnDestroyed() => Plain();
+
+    private void Follow()
+    {
+        if (Camera.Main(World) is not { } cam) return;
+        cam.OverlayZoom = CarriedLayer.LiftZoom;
+        cam.OverlayFocus = InstrumentHub.PointerWorld(World, cam);
+    }
+
+    private void Plain()
+    {
+        if (Camera.Main(World) is { } cam) cam.OverlayZoom = 1f;
     }
 }

@@ -122,7 +122,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void It_lifts_above_the_panels_with_a_soft_shadow_while_held_and_leaves_its_own_size_alone()
+    public void It_lifts_above_the_panels_drawn_larger_with_a_soft_shadow_while_held_and_leaves_its_own_size_alone()
     {
         var (fx, rig) = Make();
         using var _ = fx;
@@ -132,6 +132,11 @@ public class TrayTests
         Assert.Equal(0.8f, rig.Tool.Transform.LocalScale.X, 3);
         var shadows = fx.World.FindAll<LiftShadow>().ToList();
         Assert.NotEmpty(shadows);
+        // drawn a little larger about the pointer, so the point held stays under it
+        var cam = CareTown.Engine.Cameras.Camera.Main(fx.World)!;
+        fx.Move(Rest + new Vector2(0.2f, 0.1f));
+        Assert.Equal(CarriedLayer.LiftZoom, cam.OverlayZoom);
+        Near(Rest + new Vector2(0.2f, 0.1f), cam.OverlayFocus, 0.02f);
         fx.MoveTo(Rest, Rest + new Vector2(1f, 3f));
         fx.Host.StepSeconds(0.6f);
         // the shadow lies a little below the picture, drawn under it, and follows it
@@ -144,6 +149,7 @@ public class TrayTests
         fx.Release();
         fx.Host.Step();
         Assert.Empty(fx.World.FindAll<LiftShadow>());
+        Assert.Equal(1f, cam.OverlayZoom);
         Assert.Equal(1f, rig.Tool.Transform.LocalScale.X, 3);
     }
 
