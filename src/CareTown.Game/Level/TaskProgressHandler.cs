@@ -25,6 +25,9 @@ public class TaskProgressHandler : Behaviour
     public float topPixels = DefaultTopPixels;
     public const float DefaultTopPixels = 165f;
 
+    /// <summary>Height of the top bar with the timer, at the 1920x1080 reference: the bar never floats over it.</summary>
+    public const float TopBarPixels = 200f;
+
     /// <summary>The label and fill last shown.</summary>
     public int ShownProgress { get; private set; }
 
