@@ -152,6 +152,13 @@ public sealed class AutoplayBot : IEngineModule
             _wait = 10;
             return;
         }
+        // a drawn stroke is done: let go where it ended (a stitch is made on the release)
+        if (tool.BotLetGo)
+        {
+            LetGo();
+            _wait = 10;
+            return;
+        }
         var target = FirstTarget();
         var here = Xy(cam.ScreenToWorld(_pointer));
         var stroke = tool.BotStroke;

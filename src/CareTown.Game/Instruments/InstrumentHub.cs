@@ -21,7 +21,7 @@ public sealed record LevelTray(SceneObject Tray, SceneObject? Slot, TweenCompone
 /// and never the level manager. Each call is skipped when its manager is missing, so an instrument works in a bare
 /// scene too. The level's slots hold one handler each: the component that subscribes last replaces the others.
 /// </summary>
-public static class InstrumentHub
+public static partial class InstrumentHub
 {
     /// <summary>Distance the pointer may travel in one step and still hold the instrument (world units).</summary>
     public const float GrabRadius = 1.5f;
