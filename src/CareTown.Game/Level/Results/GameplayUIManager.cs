@@ -89,7 +89,16 @@ public sealed partial class GameplayUIManager : Behaviour, ILevelScreens, IAfter
 
     protected override void OnFrame()
     {
-        if (!World.Pointer.BackPressed || LevelServices.Ads(World).IsAdvertOnScreen) return;
+        var pointer = World.Pointer;
+        if (pointer.PausePressed && !pointer.BackPressed && !LevelServices.Ads(World).IsAdvertOnScreen)
+        {
+            // a controller's Start: pause and resume during play, nothing on the screens around it
+            if (_paused) OnResumeButtonClick();
+            else if (!isCompleted && !isFailed && levelManagerInstance?.report is not { ActiveInHierarchy: true } && descriptionPanel is null or { isHidden: true })
+                OnPauseButtonClick();
+            return;
+        }
+        if (!pointer.BackPressed || LevelServices.Ads(World).IsAdvertOnScreen) return;
         // Escape: pause and resume during play; on the report card it is OK; on a result screen it is Home; on the
         // level's description card, before play, it goes back to where the level was chosen.
         if (_paused) OnResumeButtonClick();
