@@ -35,7 +35,7 @@ public sealed class NewPlayerGameTests
 
         // the department a new player is given comes first, then every other one with levels, each to its end
         Assert.Equal("Throat 1", f.LevelsInOrder[0]);
-        Assert.Equal([0, 9, 11, 12], p.PlayOrder);
+        Assert.Equal([0, 3, 4, 9, 11, 12], p.PlayOrder);
         foreach (int i in p.PlayOrder)
         {
             var c = Ctx.Catalogs.levelObjects[i];

@@ -84,13 +84,13 @@ public sealed class MapUnlockTests
         host.LoadScene(MapPreviewScene.Name, 3);
 
         var map = w.Find("HospitalMap")!.GetComponent<HospitalMapManager>()!;
-        host.ClickUi(map.UnlockChilds[3]!.FindDeep("Board")!);
+        host.ClickUi(map.UnlockChilds[2]!.FindDeep("Board")!);
         host.Step(3);
         host.ClickUi(map.lockPanel!.FindDeep("Advert")!);
         Assert.True(host.RunUntil(() => w.Find("HouseAds")?.FindDeep("CollectButton") is { ActiveInHierarchy: true }, 10f));
-        Assert.Equal(0, w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(3)));
+        Assert.Equal(0, w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(2)));
         host.ClickUi(w.Find("HouseAds")!.FindDeep("CollectButton")!);
-        Assert.True(host.RunUntil(() => w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(3)) == 1, 5f));
-        Assert.Equal(4, w.Prefs.GetInt(ctx.Catalogs.departments.departmentData[3].slotKey));
+        Assert.True(host.RunUntil(() => w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(2)) == 1, 5f));
+        Assert.Equal(3, w.Prefs.GetInt(ctx.Catalogs.departments.departmentData[2].slotKey));
     }
 }
