@@ -49,6 +49,8 @@ public sealed class MouthHolder : AnimatedHoldReaction
         }
     }
 
+    protected override void Applied() => _toolAnimator?.Owner.SetActive(true);
+
     protected override void Animate(bool working) => SetFloat(_toolAnimator, "direction", working ? Speed : 0f);
 
     protected override void Count()

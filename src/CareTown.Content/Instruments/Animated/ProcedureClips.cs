@@ -112,15 +112,17 @@ internal static class ProcedureClips
     /// </summary>
     public static Animator Nut(SceneObject nut, float sink, float length)
     {
-        var down = new Vector3(0f, -sink, 0f);
+        // from where it sits on its screw
+        var at = nut.Transform.LocalPosition;
+        var down = at + new Vector3(0f, -sink, 0f);
         var a = nut.AddComponent<Animator>();
         a.AddState("Insert", new AnimationClip("NutFixing", length)
-            .LocalPosition("", K(0f, Vector3.Zero), K(length, down))
+            .LocalPosition("", K(0f, at), K(length, down))
             .Rotation("", K(0f, 0f), K(length, -1080f)), speedParameter: "insert");
         a.AddState("Tight", null);
         a.AddTransition("Insert", "Tight").AfterExitTime();
         a.AddState("Extract", new AnimationClip("NutExtracting", length)
-            .LocalPosition("", K(0f, down), K(length, new Vector3(0f, sink * 1.5f, 0f)))
+            .LocalPosition("", K(0f, down), K(length, at + new Vector3(0f, sink * 1.5f, 0f)))
             .Rotation("", K(0f, -1080f), K(length, 0f)), speedParameter: "rotate");
         a.AddState("Out", null);
         a.AddTransition("Extract", "Out").AfterExitTime();
@@ -142,7 +144,7 @@ internal static class ProcedureClips
             .Scale("", K(0f, s * 0.2f), K(length, s));
         if (powder)
         {
-            a.AddState("Waiting", null);
+            a.AddState("Waiting", new AnimationClip("Waiting", 0.01f).Alpha("", 0.01f, 0f, 0f));
             a.AddState("Powder", clip, speedParameter: "time");
             a.AddTransition("Waiting", "Powder").When("powder");
         }
