@@ -99,7 +99,7 @@ public sealed class Anim_Progress_Event : Behaviour
 
 public static class MouthHolderKind
 {
-    [InstrumentKind("mouth_holder", Sample = """{ "sprite": "instruments/mouth_gag", "target": { "position": [0, 0] }, "animated": "item" }""")]
+    [InstrumentKind("mouth_holder", Sample = """{ "sprite": "dental/instruments/mouth_gag", "target": { "position": [0, 0] }, "animated": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, MouthHolderSettings s) =>
         HeldParts.Build<MouthHolder>(w, b, s, (t, tool, mouth) =>
         {

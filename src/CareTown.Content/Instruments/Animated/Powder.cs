@@ -52,7 +52,7 @@ public sealed class Powder : AnimatedHoldReaction
 
 public static class PowderKind
 {
-    [InstrumentKind("powder", Sample = """{ "sprite": "instruments/powder_bottle", "target": { "position": [0, 0] }, "animated": "item" }""")]
+    [InstrumentKind("powder", Sample = """{ "sprite": "orthopedic/instruments/powder_bottle", "target": { "position": [0, 0] }, "animated": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, PowderSettings s) =>
         HeldParts.Build<Powder>(w, b, s, (t, tool, heap) =>
         {
