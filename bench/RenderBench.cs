@@ -4,8 +4,9 @@ using CareTown.Bench;
 /// <summary>
 /// The lean-and-fast figures, the game against a bare raylib window in the same run (under xvfb-run): cold and warm
 /// start to the first drawn frame, peak memory over an autoplay run through the levels (and per level load),
-/// gameplay frame time, the renderer's CPU per frame at 500, 2,000 and 8,000 sprites, and bytes allocated per
-/// steady gameplay frame headless. Every figure is printed against its goal.
+/// gameplay frame time, whole-process CPU and fill per frame in an idle level, a played level and the map (against
+/// a bare window drawing the same visible picture), the renderer's CPU per frame at 500, 2,000 and 8,000 sprites,
+/// and bytes allocated per steady gameplay frame headless. Every figure is printed against its goal.
 /// Options: --loads N (stop the memory run after N level loads; by default it plays the whole game), --quick (fewer start-ups), --only PART,
 /// --game DLL (measure another build of the game, for before-and-after figures), --dev-build (measure this
 /// build's dll instead of the game as published), --sprites N,N (sprite counts).
@@ -25,18 +26,19 @@ public static class RenderBench
         int gi = Array.IndexOf(args, "--game");
         if (gi >= 0 && gi + 1 < args.Length) ChildProcess.GameDll = Path.GetFullPath(args[gi + 1]);
         bool quick = args.Contains("--quick");
-        // --only starts|menu|memory|frames|sprites|alloc runs one part.
+        // --only starts|menu|memory|frames|process|sprites|alloc runs one part.
         int oi = Array.IndexOf(args, "--only");
         string only = oi >= 0 && oi + 1 < args.Length ? args[oi + 1] : "";
         bool Part(string name) => only.Length == 0 || only == name;
         // sprites and alloc run in this process: only the other parts start the game
-        bool startsGame = Part("starts") || Part("menu") || Part("memory") || Part("frames");
+        bool startsGame = Part("starts") || Part("menu") || Part("memory") || Part("frames") || Part("process");
         string? published = gi < 0 && !args.Contains("--dev-build") && startsGame ? PublishedGame.Make() : null;
         if (published is not null) ChildProcess.GameDll = published;
         if (Part("starts")) Starts(quick ? 2 : 5);
         if (Part("menu")) FirstFrameToMenu();
         if (Part("memory")) Memory(loads);
         if (Part("frames")) FrameTimes();
+        if (Part("process")) ProcessFrames();
         if (Part("sprites")) Sprites(Counts(args));
         if (Part("alloc")) Alloc();
         if (published is not null) Delete(Path.GetDirectoryName(published)!);
@@ -302,6 +304,57 @@ public static class RenderBench
         Console.WriteLine($"  {"frame time p99",-34} game {game.p99,7:0.00} ms  bare {bare.p99,7:0.00} ms  goal < 16.7 ms {(met ? "met" : "MISSED")}");
     }
 
+    // ---- whole-process CPU ----
+
+    private static void ProcessFrames()
+    {
+        Console.WriteLine($"whole-process CPU per frame (all threads, capped at 60 as played), {ProcessCost.Frames - SceneCostSettle} steady frames, " +
+            "against a bare window drawing a window-sized picture and as many quads as the scene draws items (two alternating runs each):");
+        var cache = Temp("ct-bench-cache-");
+        ProcessCost.Game("MainMenu", ["--level", "0"], cache); // fills the art cache: every scene below starts warm
+        (string what, string scene, string[] options, double goal)[] scenes =
+        [
+            ("idle level (the first)", "Gameplay", ["--level", "0"], 1.5),
+            ("played level (the bot)", "Gameplay", ["--autoplay", "--department", "General"], double.NaN),
+            ("the map", "MainMenu", ["--menu-screen", "map"], 1.5),
+        ];
+        foreach (var (what, scene, options, goal) in scenes)
+        {
+            var game = new List<ProcessCost.Steady>();
+            var bare = new List<ProcessCost.Steady>();
+            for (int i = 0; i < 2; i++)
+            {
+                if (ProcessCost.Game(scene, options, cache) is not { } g) continue;
+                game.Add(g);
+                if (ProcessCost.Bare((int)Math.Round(g.Items)) is { } b) bare.Add(b);
+            }
+            if (game.Count == 0 || bare.Count == 0)
+            {
+                Goals.Add(($"{what}: measured", false));
+                Console.WriteLine($"  {what}: no steady frames measured  MISSED");
+                continue;
+            }
+            double gc = game.Average(x => x.CpuMs), bc = bare.Average(x => x.CpuMs);
+            if (double.IsNaN(goal))
+                Console.WriteLine($"  {what,-34} game {gc,7:0.00} ms  bare {bc,7:0.00} ms  ratio {gc / bc,5:0.00}");
+            else
+                Line(what, $"{gc:0.00} ms", $"{bc:0.00} ms", gc / bc, goal, goal.ToString("0.0#", CultureInfo.InvariantCulture));
+            var f = game[^1];
+            string fill = $"fill {game.Average(x => x.Fill):0.00} screens per frame ({f.Items:0} items, {f.Clears:0} clears), bare {bare[^1].Fill:0.00}";
+            if (what.StartsWith("idle", StringComparison.Ordinal))
+            {
+                double screens = game.Average(x => x.Fill);
+                bool met = screens <= 2.5;
+                Goals.Add(("idle level fill <= 2.5 screens", met));
+                Console.WriteLine($"  {"",34} {fill}  goal <= 2.5 {(met ? "met" : "MISSED")}");
+            }
+            else Console.WriteLine($"  {"",34} {fill}");
+        }
+        Delete(cache);
+    }
+
+    private const int SceneCostSettle = CareTown.Desktop.Diagnostics.SceneCost.SettleFrames;
+
     // ---- renderer CPU ----
 
     /// <summary>--sprites 500,8000 picks the sprite counts (default 500, 2,000 and 8,000).</summary>
@@ -333,5 +386,22 @@ public static class RenderBench
         Console.WriteLine($"  logic frame {f.LogicBytes:0.#} B ({f.LogicUs:0} us), render list build {f.ListBytes:0.#} B  goal 0  {(met ? "met" : "MISSED")}");
         var bot = LevelAlloc.Measure(autoplay: true);
         Console.WriteLine($"  (while the bot plays: logic frame {bot.LogicBytes:0.#} B, the bot's own input scripting included; list build {bot.ListBytes:0.#} B)");
+        DepartmentsAlloc(f.BuildMs);
+    }
+
+    // every department with levels: its first level allocates nothing either, and builds about as fast as the first
+    private static void DepartmentsAlloc(double firstBuildMs)
+    {
+        var ctx = CareTown.Content.Data.ContentContext.Default();
+        Console.WriteLine($"first level of each department with levels (scene build: the middle of a few, against {firstBuildMs:0.0} ms for the new player's own):");
+        bool met = true;
+        foreach (var d in ctx.Catalogs.departments.departmentData.Select(d => d.name).Where(d => ctx.HasLevelTable(d.ToString())))
+        {
+            var f = LevelAlloc.Measure(department: d);
+            bool zero = f.LogicBytes < 1 && f.ListBytes < 1;
+            met &= zero;
+            Console.WriteLine($"  {f.Scene,-18} logic frame {f.LogicBytes:0.#} B, list build {f.ListBytes:0.#} B {(zero ? "met" : "MISSED")}; scene build {f.BuildMs:0.0} ms");
+        }
+        Goals.Add(("0 bytes allocated per gameplay frame in every department", met));
     }
 }

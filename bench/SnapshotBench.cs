@@ -19,8 +19,8 @@ using Raylib_cs;
 namespace CareTown.Bench;
 
 /// <summary>
-/// Pictures of fixed game moments drawn by the desktop renderer (a level, the title screen, the town at three
-/// scroll positions), stepped on the fixed clock so two builds draw the same frames:
+/// Pictures of fixed game moments drawn by the desktop renderer (a level, each playing department's room with a
+/// patient, the title screen, the town at three scroll positions), stepped on the fixed clock so two builds draw the same frames:
 /// `bench -- Snapshot DIR` writes them, `bench -- Snapshot DIR --against OLD` also counts the pixels that differ
 /// from an earlier build's pictures. A renderer change that should move no pixel is checked this way.
 /// </summary>
@@ -49,7 +49,6 @@ public static class SnapshotBench
             for (int i = 0; i < 3; i++)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(40, 48, 58, 255));
                 renderer.Draw(list, W, H);
                 if (i == 2)
                 {
@@ -70,6 +69,15 @@ public static class SnapshotBench
             GameBoot.Start(host.World, level: 0, ctx: ctx);
             host.Step(600);
             Shoot("level", host.World);
+        }
+        // each playing department's room and a patient of it, a few seconds into the level
+        foreach (var (department, level) in new[] { (Departments.Throat, 2), (Departments.Ear, 1), (Departments.Nose, 3), (Departments.General, 0) })
+        {
+            using var host = new HeadlessHost(screen: new Vector2(W, H), throwOnLoggedException: false);
+            AudioMixer.Install(host.World, new SilentAudioBackend());
+            GameBoot.Start(host.World, level: level, ctx: ctx, department: department);
+            host.Step(600);
+            Shoot($"room-{department.ToString().ToLowerInvariant()}", host.World);
         }
         using (var host = new HeadlessHost(screen: new Vector2(W, H), throwOnLoggedException: false))
         {

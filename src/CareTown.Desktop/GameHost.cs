@@ -30,6 +30,7 @@ public sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly Stopwatch _loopClock = new();
     private readonly FrameTimes _frameTimes = new();
+    private readonly SceneCost _sceneCost = new();
     private string? _toast;
     private double _toastUntil;
     private int _drawnFrames;
@@ -38,6 +39,7 @@ public sealed class GameHost
     private bool _screenshotTaken;
     private readonly PointerFeed _pointerFeed = new();
     private DesktopPointerSource? _pointerSource;
+    private readonly DesktopKeySource _keySource = new();
     private WindowFit _fit;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
@@ -194,6 +196,7 @@ public sealed class GameHost
             _releaseArtAt = _drawnFrames + ReleaseDelayFrames;
             _sceneJustLoaded = true;
             _fontTickAtLoad = Fonts?.Tick ?? 0;
+            if (_sceneCost.Begin(scene.Name) is { } cost) Log.Info(cost);
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
@@ -230,6 +233,7 @@ public sealed class GameHost
     {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
         _window!.Fullscreen = Options.Fullscreen || CareTown.Game.Menu.GameSettings.StoredFullscreen(World);
         _window.Apply();
         if (!Options.Uncapped)
@@ -292,7 +296,6 @@ public sealed class GameHost
             }
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 48, 58, 255));
             try
             {
                 if (boxed) _fit.Begin(sh);
@@ -319,6 +322,8 @@ public sealed class GameHost
                 if (_calmFrames > 0) Log.Info($"First whole frame drawn {FirstWholeFrameSeconds * 1000:0} ms after start, after {_calmFrames} frames of its background.");
             }
             _frameTimes.Add();
+            var r = FrameRenderer;
+            _sceneCost.Frame(r.FillPixels / ((double)_fit.Width * _fit.Height), r.SpritesDrawn + r.QuadsDrawn + r.TextsDrawn, r.Clears);
             if (_drawnFrames == _releaseArtAt) ReleaseOldArt();
             if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
             AfterFrame?.Invoke(this);
@@ -330,6 +335,7 @@ public sealed class GameHost
         Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB " +
             $"(managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB, {Art.TextureCount} art textures, {Art.TextureBytes / (1024.0 * 1024.0):0} MB of texture pixels).");
         if (_frameTimes.Summary() is { } times) Log.Info(times);
+        if (_sceneCost.Summary() is { } cost) Log.Info(cost);
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
     }
@@ -395,28 +401,15 @@ public sealed class GameHost
         return 0;
     }
 
-    private static void ReadFocusKeys(Engine.Input.PointerInput pointer)
-    {
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) pointer.QueueWheel(wheel);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) pointer.QueueNav(shift ? Engine.Input.NavKey.Previous : Engine.Input.NavKey.Next);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) pointer.QueueNav(Engine.Input.NavKey.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right)) pointer.QueueNav(Engine.Input.NavKey.Right);
-        if (Raylib.IsKeyPressed(KeyboardKey.Up)) pointer.QueueNav(Engine.Input.NavKey.Up);
-        if (Raylib.IsKeyPressed(KeyboardKey.Down)) pointer.QueueNav(Engine.Input.NavKey.Down);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space))
-            pointer.QueueNav(Engine.Input.NavKey.Submit);
-    }
-
     private void ReadInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window?.ToggleByKey();
         var pointer = World.Pointer;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pointer.QueueBack();
         // the bot, or the map tutorial's preview playing to its step, drives the pointer; the real mouse would fight it
-        if (Options.Autoplay || DrivenPreview) return;
-        ReadFocusKeys(pointer);
+        bool driven = Options.Autoplay || DrivenPreview;
+        for (int n = KeyFeed.Feed(_keySource.Read(), pointer, focusKeys: !driven); n > 0; n--) _window?.ToggleByKey();
+        if (driven) return;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) pointer.QueueWheel(wheel);
         var reading = _pointerSource!.Read();
         // positions from the drawn area's top-left: outside it counts as outside the game
         reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };

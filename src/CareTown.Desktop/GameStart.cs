@@ -75,7 +75,8 @@ public static class GameStart
                 var ads = AdsSetup.Of(world);
                 switch (preview)
                 {
-                    case AdPreview.Interstitial: ads.CheckAdAvailable(nameof(AdsManager.Show_Video_FAN_Admob), null, null); break;
+                    // to look at it: straight to the panel, past the cadence that keeps a new player's first minutes free
+                    case AdPreview.Interstitial: InterstitialPanel.instance?.CheckAdAvailable(() => AdsManager.Instance?.Show_Video_FAN_Admob(), AdType.AdmobOnly); break;
                     case AdPreview.Rewarded: ads.RequestRewarded(() => world.Log.Info("Preview reward collected."), false, false); break;
                     case AdPreview.Banner: ads.ShowLargeAdmobBanner(); break;
                 }

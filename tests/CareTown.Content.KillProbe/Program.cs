@@ -14,9 +14,10 @@ using CareTown.Game.Tutorial;
 //   <db>   prints "menu" once the menu is up, "step N" as each step shows, "done" when the tutorial is over, then exits
 if (args.Length != 1) return 2;
 var prefs = SqlitePreferenceStore.Open(args[0]);
+var ctx = ContentContext.Default();
 if (!prefs.HasKey("probeSeeded"))
 {
-    // a player back from a first level, with 1000 coins and the first department
+    // a player back from a first level, with the first department and coins for the one the tutorial sells, 750 to spare
     using var b = prefs.Batch();
     b.SetInt(PrefsKeys.IntroSeen, 1);
     b.SetInt(PrefsKeys.DoctorTutorialSeen, 1);
@@ -24,11 +25,10 @@ if (!prefs.HasKey("probeSeeded"))
     b.SetInt(PrefsKeys.departmentTutorialKey, 1);
     b.SetInt("dept_throat_bought", 1);
     b.SetInt(PrefsKeys.CurrentUnlocked(0), 1);
-    b.SetInt(PrefsKeys.totalCoinsKey, 1000);
+    b.SetInt(PrefsKeys.totalCoinsKey, ctx.Catalogs.departments.departmentData[CareTown.Content.Menu.DepartmentForSale.Index(ctx)].cashPrice + 750);
     b.SetInt("probeSeeded", 1);
     b.Commit();
 }
-var ctx = ContentContext.Default();
 using var host = new HeadlessHost(prefs, screen: new Vector2(1280, 720));
 var w = host.World;
 AdsSetup.Install(w, NoAdProvider.Shared);

@@ -12,9 +12,10 @@ internal sealed class WatchedAds : IAds
     public void HideSmallAdmobBanner() { }
     public void ShowLargeAdmobBanner() { }
     public void HideLargeAdmobBanner() { }
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
+    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, Game.Ads.AdMoment moment = Game.Ads.AdMoment.Break) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Pending.Add(reward);
     public bool IsAnyRewardedAdReady() => true;
-    public bool IsAdvertOnScreen => false;
+    public bool OnScreen { get; set; }
+    public bool IsAdvertOnScreen => OnScreen;
     public void Earn() => Pending[^1]();
 }

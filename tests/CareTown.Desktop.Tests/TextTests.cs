@@ -3,6 +3,7 @@ using CareTown.Desktop.Text;
 using CareTown.Engine.Core;
 using CareTown.Engine.Diagnostics;
 using CareTown.Engine.Rendering;
+using SkiaSharp;
 
 namespace CareTown.Desktop.Tests;
 
@@ -11,8 +12,7 @@ public class TextTests
     [Fact]
     public unsafe void AnAtlasStaysTwoBytesAPixelWithItsGreyPremultiplied()
     {
-        if (!File.Exists(FontLocator.UsualFile)) return; // a machine without the font has nothing to check here
-        var atlas = AtlasPixels.Make(File.ReadAllBytes(FontLocator.UsualFile), 24, [65, 103, 0x2713]);
+        var atlas = AtlasPixels.Make(File.ReadAllBytes(FontLocator.ShippedFile), 24, [65, 103, 0x2713]);
         try
         {
             var image = atlas.Pixels;
@@ -50,13 +50,29 @@ public class TextTests
     }
 
     [Fact]
-    public void WithoutFontconfigTheUsualFileOrNothing()
+    public void WithoutFontconfigTheUsualFileThenTheShippedOneOrNothing()
     {
-        Assert.Equal(FontLocator.UsualFile, FontLocator.Find(null, _ => null, p => p == FontLocator.UsualFile));
+        Assert.Equal(FontLocator.UsualFile, FontLocator.Find(null, _ => null, _ => true));
+        Assert.Equal(FontLocator.ShippedFile, FontLocator.Find(null, _ => null, p => p == FontLocator.ShippedFile));
+        // the build really carries it, with its licence
+        Assert.True(File.Exists(FontLocator.ShippedFile));
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(FontLocator.ShippedFile)!, "LICENSE-DejaVu.txt")));
         Assert.Null(FontLocator.Find(null, _ => null, _ => false));
         // fontconfig answering with a file that is gone, or not a TrueType file, does not count
         Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/DejaVuSans-Bold.pcf.gz"), p => p.EndsWith(".gz")));
         Assert.Null(FontLocator.Find(null, _ => ("DejaVu Sans", "/f/gone.ttf"), _ => false));
+    }
+
+    [Fact]
+    public void TheArtsTextIsAnsweredByTheShippedFontBeforeTheSystem()
+    {
+        using var svg = ArtFonts.NewSvg();
+        var first = svg.Settings.TypefaceProviders![0];
+        var bold = first.FromFamilyName("'DejaVu Sans', sans-serif", SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+        Assert.Equal("DejaVu Sans", bold?.FamilyName);
+        // other families and weights are left to the system's fonts
+        Assert.Null(first.FromFamilyName("Comic Neue", SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright));
+        Assert.Null(first.FromFamilyName("DejaVu Sans", SKFontStyleWeight.Normal, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright));
     }
 
     [Fact]

@@ -37,6 +37,12 @@ public static class AudioSetup
             p.trayOut_Sfx = bank.Get(SoundNames.TrayOut);
             p.stepComplete_Sfx = bank.Get(SoundNames.StepComplete);
         });
+        Player<FeedbackSounds>(world, root, "FeedbackSounds", (p, src) =>
+        {
+            p.source = src;
+            p.clips = [bank.Get(SoundNames.LevelFailed), bank.Get(SoundNames.CoinTick), bank.Get(SoundNames.RewardClaimed),
+                bank.Get(SoundNames.StarPop), bank.Get(SoundNames.GiftOpen)];
+        });
         var manual = Player<ManualSfxManager>(world, root, "ManualSfxManager", (p, src) =>
         {
             p.audioSrc = src;

@@ -84,16 +84,42 @@ public sealed class MenuPlayer
 
     private int Coins => _menu is null ? 0 : Ledger.Balance;
 
-    /// <summary>One action on the menu scene; false when there is nothing to do here.</summary>
-    public bool Act(ScreenBot bot)
+    // departments bought and placed, as counted; one bought and placed through the map tutorial's hand is counted
+    // when first seen (what stood so before the bot's first look is not its deed)
+    private readonly HashSet<int> _counted = new(), _placed = new();
+    private bool _countedSeeded;
+
+    private void CountTutorialPurchases()
     {
-        if (MainMenuUIManager.Instance is not { } menu) return false;
+        if (_dm is null) return;
+        for (int i = 0; i < _dm.deptDataList.Count; i++)
+        {
+            var d = _dm.deptDataList[i];
+            if (d.cashPrice <= 0 || _world.Prefs.GetInt(d.prefKey, 0) != 1) continue;
+            if (_counted.Add(i) && _countedSeeded) Purchases++;
+            if (_world.Prefs.GetInt(d.slotKey, 0) > 0 && _placed.Add(i) && _countedSeeded) Placements++;
+        }
+        _countedSeeded = true;
+    }
+
+    /// <summary>Reads the menu as it stands: the coin counter on screen, and what was bought and placed.</summary>
+    public void Look()
+    {
+        if (MainMenuUIManager.Instance is not { } menu) return;
         if (_serial != _view.SceneSerial) Bind(menu);
         if (CoinManager.Instance is { } wallet && (Shown(wallet.castTopBarTxt) ?? Shown(wallet.cashBottom)) is { } counter)
         {
             Ledger.Read(counter);
             _read = true;
         }
+        CountTutorialPurchases();
+    }
+
+    /// <summary>One action on the menu scene; false when there is nothing to do here.</summary>
+    public bool Act(ScreenBot bot)
+    {
+        if (MainMenuUIManager.Instance is not { } menu) return false;
+        if (_serial != _view.SceneSerial) Bind(menu);
         if (Popups(bot) || Placement(bot) || Panels(bot) || LevelList(bot) || Map(bot) || Title(bot)) return true;
         // a screen the player has no plan for (settings, doctors, the side menu): back to where it has one
         if (Done || menu is { state: MenuScreen.Title, mainMenu_Canvas.ActiveInHierarchy: true } && _view.Shown("PlayButton") is not null) return false;
@@ -146,6 +172,7 @@ public sealed class MenuPlayer
             {
                 bot.Tap(yes.Owner.GetComponent<RectTransform>()!);
                 Placements++;
+                _placed.Add(b.index);
                 _placeTries = 0;
                 _shopped = true;
                 return true;
@@ -205,11 +232,13 @@ public sealed class MenuPlayer
         {
             bot.Tap(yes);
             Purchases++;
+            _counted.Add(_dm.currentIndex);
             return true;
         }
         if (_dm?.UnlockPanel is { ActiveInHierarchy: true } unlock)
         {
-            bool afford = _dm.currentIndex < _dm.deptDataList.Count && _dm.deptDataList[_dm.currentIndex].cashPrice <= Coins;
+            // the map tutorial makes up what the wallet lacks
+            bool afford = _dm.isTutorial || _dm.currentIndex < _dm.deptDataList.Count && _dm.deptDataList[_dm.currentIndex].cashPrice <= Coins;
             if (_view.Shown(afford ? "Buy" : "Close", unlock) is not { } b) return false;
             bot.Tap(b);
             return true;
@@ -255,6 +284,12 @@ public sealed class MenuPlayer
     private int ToBuy()
     {
         if (_dm is null) return -1;
+        // the map tutorial lets only its own department through
+        if (_world.FindFirst<Game.Tutorial.MapTutorial>() is { Running: true, department: >= 0 } tut) return tut.department;
+        // the next department to play, when it must be bought first
+        int next = NextDepartment();
+        if (next >= 0 && next < _dm.deptDataList.Count && !MapPanelBuilder.IsOpen(_world, _ctx, next)
+            && _world.Prefs.GetInt(_dm.deptDataList[next].slotKey, 0) == 0 && _dm.deptDataList[next].cashPrice <= Coins) return next;
         int best = -1;
         for (int i = 0; i < _dm.deptDataList.Count; i++)
         {
@@ -350,6 +385,11 @@ public sealed class MenuPlayer
     private RectTransform? LockedBoard()
     {
         if (_map is null) return null;
+        // the next department to play first, when its own building is the locked one
+        int next = NextDepartment();
+        if (next >= 0 && next < _map.UnlockChilds.Length && _map.UnlockChilds[next] is { ActiveInHierarchy: true } own
+            && own.FindDeep("Board")?.GetComponent<Button>() is { } mine && ScreenView.Pressable(mine))
+            return mine.Owner.GetComponent<RectTransform>();
         foreach (var sign in _map.UnlockChilds)
             if (sign is { ActiveInHierarchy: true } && sign.FindDeep("Board")?.GetComponent<Button>() is { } b && ScreenView.Pressable(b))
                 return b.Owner.GetComponent<RectTransform>();

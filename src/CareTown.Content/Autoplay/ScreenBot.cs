@@ -81,6 +81,8 @@ public sealed class ScreenBot : IEngineModule
             _completeTold = true;
             _world.Log.Info(CompleteLine);
         }
+        // what the screen shows is read first, also while a tutorial hand leads (its purchase is the player's too)
+        Player.Look();
         if (TutorialHand() || Player.Act(this)) _wait = Pause;
         else _wait = Pause / 2;
     }

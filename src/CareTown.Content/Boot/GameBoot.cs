@@ -46,6 +46,11 @@ public static class GameBoot
             ErrorScreen.Show(world, ex.Message, ctx);
             return;
         }
+        if (Game.Ads.AdsSetup.Of(world) is Game.Ads.GameAds ads)
+        {
+            var levels = ctx.Catalogs.levelObjects;
+            ads.Cadence.levelsFinished = () => levels.Sum(l => world.Prefs.GetInt(l.prefkey, 0));
+        }
         // "home" has nowhere to go yet: it opens the department again
         if (!world.Scenes.Exists(LevelManager.MainMenuScene))
             world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, dept, catalog, null));

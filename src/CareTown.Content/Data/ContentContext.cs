@@ -13,12 +13,14 @@ public sealed class ContentContext
 {
     private readonly Lazy<GameCatalogs> _catalogs;
     private readonly ConcurrentDictionary<string, LevelTable> _tables = new();
+    private readonly Lazy<RoomCatalog> _rooms;
 
     public ContentContext(string dataFolder, string artFolder)
     {
         DataFolder = dataFolder;
         Art = new SvgArtCatalog(artFolder);
         _catalogs = new Lazy<GameCatalogs>(() => CatalogLoader.Load(DataFolder, Art, d => HasLevelTable(d.ToString()) ? LevelTableHeader.Load(DataFolder, d.ToString()) : null));
+        _rooms = new Lazy<RoomCatalog>(() => RoomCatalog.Load(DataFolder, Art));
     }
 
     /// <summary>The data and art folders copied next to the program.</summary>
@@ -30,6 +32,8 @@ public sealed class ContentContext
     public Sounds.SoundBank? Sounds { get; set; }
     public SvgArtCatalog Art { get; }
     public GameCatalogs Catalogs => _catalogs.Value;
+    /// <summary>The departments' treatment rooms, read and checked once.</summary>
+    public RoomCatalog Rooms => _rooms.Value;
 
     public bool HasLevelTable(string department) => File.Exists(LevelTableLoader.PathFor(DataFolder, department));
 

@@ -98,6 +98,8 @@ public sealed record LevelRow
     public string name { get; init; } = "";
     /// <summary>One or two sentences for the player: who the patient is and what happened.</summary>
     public string description { get; init; } = "";
+    /// <summary>The patient's full name on the report card, the same child the description speaks of (left out: one drawn from the name lists).</summary>
+    public string patient { get; init; } = "";
     /// <summary>Art id of the level list cell's picture; left out, the shared coming-soon picture.</summary>
     public string? levelImage { get; init; }
     /// <summary>Seconds the player has; at most an hour.</summary>

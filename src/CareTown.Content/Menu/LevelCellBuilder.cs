@@ -31,6 +31,15 @@ public static class LevelCellBuilder
         done.RaycastTarget = false;
         var upNext = Ui.Image(w, "UpNext", frame.Owner, ctx.Sprite("menu/up_next"), new Vector2(0, 168), new Vector2(230, 74));
         upNext.RaycastTarget = false;
+        // the best stars, beside the done tick
+        var starsRow = Ui.Rect(w, "BestStars", frame.Owner, new Vector2(0.5f), new Vector2(-42, 150), new Vector2(150, 48));
+        var stars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            stars[i] = Ui.Image(w, $"Star{i}", starsRow.Owner, ctx.Sprite("ui/star"), new Vector2((i - 1) * 48, 0), new Vector2(44, 44));
+            stars[i].RaycastTarget = false;
+        }
+        starsRow.Owner.SetActive(false);
         var soon = Ui.Image(w, "ComingSoon", frame.Owner, ctx.Sprite("menu/coming_soon_ribbon"), new Vector2(0, -20), new Vector2(250, 70));
         soon.RaycastTarget = false;
         var cell = frame.Owner.AddComponent<LevelCellView>(c =>
@@ -44,6 +53,8 @@ public static class LevelCellBuilder
             c.lightBeam = beam.Owner;
             c.procedureNameObject = nameObj.Owner;
             c.comingSoonImage = soon.Owner;
+            c.starImages = stars;
+            c.starsRow = starsRow.Owner;
             c.spriteFor = id => ctx.Sprite(id);
         });
         button.OnClick.Add(cell.OnLevelSelection);

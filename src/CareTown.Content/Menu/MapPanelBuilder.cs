@@ -19,8 +19,7 @@ public static class MapPanelBuilder
         map.showInsuffecientCashPanel = menu.ShowInsuffecientCashPanel;
         map.currentLevel = menu.CurrentLevel;
         map.totalLevel = menu.TotalLevel;
-        var departments = ctx.Catalogs.departments.departmentData;
-        map.openFromStart = i => ctx.HasLevelTable(departments[i].name.ToString());
+        map.openFromStart = i => DepartmentForSale.OpenFromStart(ctx, i);
         dm.dailyRewardAvailable = () => menu.dailyRewardAvailable;
         var hooks = menu.hooks;
         hooks.highlightMode = map.highlightMode;
@@ -38,11 +37,11 @@ public static class MapPanelBuilder
         return parts;
     }
 
-    /// <summary>Whether department <paramref name="index"/>'s building takes taps: unlocked on the map, bought, or with levels to play.</summary>
+    /// <summary>Whether department <paramref name="index"/>'s building takes taps: unlocked on the map, bought, or with levels to play and open from the start.</summary>
     public static bool IsOpen(World w, ContentContext ctx, int index)
     {
         var d = ctx.Catalogs.departments.departmentData[index];
-        return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) != 0 || ctx.HasLevelTable(d.name.ToString());
+        return w.Prefs.GetInt(d.prefKey, 0) == 1 || w.Prefs.GetInt(PrefsKeys.CurrentUnlocked(index), 0) != 0 || DepartmentForSale.OpenFromStart(ctx, index);
     }
 
     /// <summary>Chooses department <paramref name="index"/> as its building's button does (for the bot).</summary>

@@ -13,6 +13,8 @@ namespace CareTown.Content.Menu;
 /// </summary>
 public static class SettingsPanelBuilder
 {
+    public const string ControlHelp = "Controls: Manual, you guide each instrument. Auto: no level uses it yet.";
+
     /// <summary>The menu's settings canvas.</summary>
     public static void Build(World w, ContentContext ctx, Canvas canvas, MainMenuUIManager menu) =>
         Build(w, ctx, canvas.Owner, MenuScreensData.Load(ctx.DataFolder), menu.OnClickSettingsBackButton);
@@ -64,6 +66,9 @@ public static class SettingsPanelBuilder
         manager.fullscreenText = Switch("Fullscreen", "Fullscreen", 110, "teal", manager.OnChangeFullscreen);
         manager.analyticsText = Switch("Analytics", "Usage data", 0, "teal", manager.OnChangeAnalytics);
         Switch("Music", "Menu music", -110, "yellow", manager.ChangeMusic).Content = "Change";
+        // what the controls switch does, said where it is set (no level steers itself yet, and the line says so)
+        var help = MenuCard.LeftLabel(w, "ControlHelp", body, ControlHelp, new Vector2(375, -200), new Vector2(520, 70), 26f);
+        help.Colour = Colour.FromHex("#5b6b73");
 
         // below: credits, share and the links
         string[] captions = ["Credits", "Share", "Privacy", "More games"];

@@ -4,14 +4,16 @@ using CareTown.Content.Data;
 using CareTown.Engine.Core;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
+using CareTown.Game.Audio;
 using CareTown.Game.Level;
 using CareTown.Game.State;
 
 namespace CareTown.Content.Scenes;
 
 /// <summary>
-/// The complete screen's celebration: stars pop in, a confetti burst, the score rows and the coins count up, and
-/// coins fly to the balance in the corner. Only shows: the coins were stored when the level ended.
+/// The complete screen's celebration: the stars earned pop in (the others stay dim, with a line saying what the
+/// next one asks for), a confetti burst, the score rows and the coins count up, and coins fly to the balance in the
+/// corner. Only shows: the coins and the stars were stored when the level ended.
 /// </summary>
 public sealed class CompleteScreenShow : Behaviour
 {
@@ -26,7 +28,7 @@ public sealed class CompleteScreenShow : Behaviour
     public Canvas? canvas;
     public List<Image> stars = new();
     public List<Text> rowPoints = new();
-    public Text? coinsLabel, balance, doubledTotal;
+    public Text? coinsLabel, balance, doubledTotal, nextStar;
     public RectTransform? coinIcon, counter;
 
     private readonly List<(Text label, int value, double from)> _counting = new();
@@ -38,7 +40,12 @@ public sealed class CompleteScreenShow : Behaviour
     public void Play(int coins)
     {
         _waiting = coins;
+        // an advert may cover the screen first: the balance behind it reads what the player had, never 0
+        _targetBalance = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        _shownBalance = _targetBalance - coins;
+        ShowBalance();
         if (stars.Count > 0) foreach (var s in stars) s.Transform.LocalScale = Vector3.Zero;
+        if (nextStar is not null) nextStar.Content = "";
         if (coinsLabel is not null) coinsLabel.Content = "0";
         foreach (var p in rowPoints) _finalPoints[p] = p.Content;
         foreach (var p in rowPoints) if (p.Content.Length > 0) p.Content = "0";
@@ -53,11 +60,18 @@ public sealed class CompleteScreenShow : Behaviour
         _targetBalance = World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
         _shownBalance = _targetBalance - coins;
         ShowBalance();
+        var lm = LevelManager.Instance;
+        int earned = lm is { Stars: > 0 } ? lm.Stars : stars.Count;
+        if (nextStar is not null) nextStar.Content = lm?.NextStarHint ?? "";
         for (int i = 0; i < stars.Count; i++)
         {
             var s = stars[i].Transform;
-            s.LocalScale = Vector3.Zero;
+            bool lit = i < earned;
+            stars[i].Colour = lit ? Colour.White : Game.Menu.LevelCellView.StarDim;
+            s.LocalScale = lit ? Vector3.Zero : Vector3.One;
+            if (!lit) continue;
             s.TweenScale(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.25f + 0.2f * i).SetRealTime();
+            _starPops.Add(now + 0.25 + 0.2 * i);
         }
         for (int i = 0; i < rowPoints.Count; i++)
             if (Parse(rowPoints[i].Content) is { } v) Count(rowPoints[i], v, now + 0.3 + 0.25 * i);
@@ -87,6 +101,10 @@ public sealed class CompleteScreenShow : Behaviour
     }
 
     private readonly Dictionary<Text, int> _starts = new();
+    // when each star starts to pop in, and when the coin count last ticked (a tick per step would buzz)
+    private readonly List<double> _starPops = new();
+    private double _lastCoinTick = double.NegativeInfinity;
+    private const double CoinTickGap = 0.07;
 
     protected override void OnFrame()
     {
@@ -96,13 +114,25 @@ public sealed class CompleteScreenShow : Behaviour
             Start(pending);
         }
         double now = Clock.RealTime;
+        for (int i = _starPops.Count - 1; i >= 0; i--)
+        {
+            if (now < _starPops[i]) continue;
+            _starPops.RemoveAt(i);
+            FeedbackSounds.Play(Feedback.StarPop);
+        }
         for (int i = _counting.Count - 1; i >= 0; i--)
         {
             var (label, value, from) = _counting[i];
             if (now < from) continue;
             float f = Math.Clamp((float)((now - from) / CountSeconds), 0f, 1f);
             int start = _starts.TryGetValue(label, out var s) ? s : 0;
-            label.Content = Number(start + (int)MathF.Round((value - start) * f));
+            string shown = Number(start + (int)MathF.Round((value - start) * f));
+            if (label == coinsLabel && shown != label.Content && now - _lastCoinTick >= CoinTickGap)
+            {
+                _lastCoinTick = now;
+                FeedbackSounds.Play(Feedback.CoinTick);
+            }
+            label.Content = shown;
             if (f >= 1f) _counting.RemoveAt(i);
         }
     }

@@ -16,7 +16,7 @@ using CareTown.Game.Tutorial;
 namespace CareTown.Content.Scenes;
 
 /// <summary>
-/// Builds a department's gameplay scene from its level table: camera, background, one inactive level per row of
+/// Builds a department's gameplay scene from its level table: camera, the room behind the patient, one inactive level per row of
 /// the table with its props and tasks, the tool bar, the timer and wrong-move labels, the floating progress bar,
 /// the report card and the result screens, all wired to the level manager.
 /// </summary>
@@ -40,14 +40,7 @@ public static class GameplaySceneBuilder
         camObj.AddComponent<CamResolutionAdjustment>(c => c.startZoomFactor = 0.88f);
         cam.Background = Colour.FromHex("#dff3ee");
 
-        if (ctx.Sprite(table.background) is { } bg)
-        {
-            var bgObj = w.CreateObject("Background");
-            var r = bgObj.AddComponent<SpriteRenderer>();
-            r.Sprite = bg;
-            r.OrderInLayer = -100;
-            bgObj.AddComponent<CoverCameraView>(c => c.cam = cam);
-        }
+        RoomBuild.Build(w, cam, table, ctx);
 
         if (ctx.Sounds is { } bank)
         {
@@ -96,6 +89,7 @@ public static class GameplaySceneBuilder
         h.iconsRepeatable = levelRow.iconsRepeatable.ToArray();
         h.buttonIdx = levelRow.buttonIdx.ToArray();
         h.male = levelRow.male;
+        h.patientFullName = levelRow.patient;
         h.isOpticalTest = levelRow.isOpticalTest;
 
         if (levelRow.intro is { } intro)
@@ -118,6 +112,7 @@ public static class GameplaySceneBuilder
             h.doctorStatement1 = report.doctorStatement1;
             h.doctorStatement2 = report.doctorStatement2;
             h.reportData = report.rows.Select(r => new ReportData { reportingIcons = ctx.Sprite(r.icon), reportingText = r.text }).ToList();
+            h.reportPicture = ctx.Sprite(levelRow.levelImage);
         }
 
         var patient = w.CreateObject("Patient", levelObj);
@@ -137,6 +132,9 @@ public static class GameplaySceneBuilder
         }
 
         AddFace(patient, TasksSwitchFace(levelRow));
+        // a close-up's body sits below its head; a limb's patient has its head off to one side, grouped to move as one
+        var body = patient.FindChild("body");
+        PatientLife.Add(patient, body, body is null ? GroupFace(w, patient) : null);
 
         var tasks = new List<LevelTask>();
         foreach (var t in levelRow.tasks)
@@ -211,6 +209,8 @@ public static class GameplaySceneBuilder
             {
                 f.wince = wince;
                 f.others = new[] { Part("worried"), Part("relieved"), Part("happy") };
+                f.worried = Part("worried");
+                f.relieved = Part("relieved");
                 f.blink = patient.Find("blink");
                 f.eyesShut = new[] { Part("happy") };
             });
@@ -226,6 +226,20 @@ public static class GameplaySceneBuilder
             f.blink = Part("blink");
             f.hopTarget = patient.Transform;
         });
+    }
+
+    /// <summary>
+    /// Beside a limb the head and its expressions are small objects of their own at one place: a "Face" pivot at the
+    /// head's centre takes them, so the face can shake and bounce without the limb. None when there is no such head.
+    /// </summary>
+    private static SceneObject? GroupFace(World w, SceneObject patient)
+    {
+        if (patient.FindChild("head") is not { } head || head.Transform.LocalPosition == Vector3.Zero) return null;
+        var face = w.CreateObject("Face", patient);
+        face.Transform.LocalPosition = head.Transform.LocalPosition;
+        foreach (var part in patient.Children.ToList())
+            if (part.Name == "head" || part.Name.StartsWith(Expression, StringComparison.Ordinal)) part.SetParent(face);
+        return face;
     }
 
     private static bool TasksSwitchFace(LevelRow level)
@@ -358,6 +372,8 @@ public static class GameplaySceneBuilder
         lm.patientDiagnose = Line("PatientDiagnose", 241);
         lm.doctorStatement1 = Line("DoctorStatement1", -260, 34, 520, 26);
         lm.doctorStatement2 = Line("DoctorStatement2", -316, 34, 520, 26);
+        lm.patientPicture = Ui.Image(w, "PatientPicture", card.Owner, null, new Vector2(-208, 278), new Vector2(100, 100));
+        lm.patientPicture.RaycastTarget = false;
         const int rows = 4;
         lm.reportParent = new SceneObject?[rows];
         lm.reportingImages = new Image?[rows];
@@ -369,6 +385,8 @@ public static class GameplaySceneBuilder
             lm.reportParent[i] = row.Owner;
             lm.reportingImages[i] = Ui.Image(w, "Icon", row.Owner, null, new Vector2(-208, 0), new Vector2(72, 72));
             lm.reportingTextField[i] = Left(Ui.Label(w, "Text", row.Owner, "", new Vector2(74, 0), new Vector2(440, 40), 28));
+            // each row is a task done: it shows with its tick
+            Ui.Image(w, "Tick", row.Owner, ctx.Sprite("ui/check_mark"), new Vector2(228, 0), new Vector2(46, 46)).RaycastTarget = false;
         }
     }
 

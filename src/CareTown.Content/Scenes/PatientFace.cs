@@ -6,7 +6,8 @@ namespace CareTown.Content.Scenes;
 /// <summary>
 /// The patient's face between the tasks' own expression changes: a wince at a wrong move (for a moment the wince
 /// overlay replaces whichever expression is on, then that one comes back, unless a task switched expressions
-/// meanwhile, which then stands), and a blink now and then while the eyes are open.
+/// meanwhile, which then stands), a blink now and then while the eyes are open, and the worried face back over a
+/// relieved one when the clock's last seconds start.
 /// </summary>
 public sealed class PatientFace : Behaviour
 {
@@ -25,6 +26,9 @@ public sealed class PatientFace : Behaviour
     private double _nextBlink = -1, _blinkEnd = -1;
 
     private int _lastWrong = int.MinValue;
+    private bool _hurried;
+    /// <summary>The worried face, put back in the clock's last seconds over a relieved one.</summary>
+    public SceneObject? worried, relieved;
     private SceneObject? _hidden;
     private double _until = -1;
 
@@ -36,6 +40,7 @@ public sealed class PatientFace : Behaviour
         if (_lastWrong != int.MinValue && wrong < _lastWrong && !lm.gameFinished) StartWince();
         _lastWrong = wrong;
         if (_until >= 0 && World.Clock.Time >= _until) EndWince();
+        if (lm.IsHurrying && !_hurried) Worry();
         Blink();
     }
 
@@ -55,6 +60,14 @@ public sealed class PatientFace : Behaviour
         if (wince is { ActiveSelf: true } || eyesShut.Any(o => o is { ActiveSelf: true })) return;
         blink.SetActive(true);
         _blinkEnd = now + BlinkSeconds;
+    }
+
+    private void Worry()
+    {
+        _hurried = true;
+        if (worried is null || relieved is not { ActiveSelf: true } || _until >= 0) return;
+        relieved.SetActive(false);
+        worried.SetActive(true);
     }
 
     private double Gap() => BlinkGapMin + _blinkRng!.NextDouble() * (BlinkGapMax - BlinkGapMin);

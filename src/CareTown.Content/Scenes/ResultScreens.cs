@@ -129,6 +129,8 @@ public static class ResultScreens
         }
 
         BuildScoreRows(w, ui.tickProfileInstance!, card.Owner, show, ScoredTasks(table), ctx);
+        // under the card, clear of any number of score rows: what the next star asks for (empty at three stars)
+        show.nextStar = Outlined(Ui.Label(w, "NextStar", card.Owner, "", new Vector2(0, -335), new Vector2(540, 50), 24f, Colour.White));
         var scoreLine = Ui.Label(w, "ScoreLabel", card.Owner, "Score", new Vector2(-270, -150), new Vector2(200, 50), 36f);
         scoreLine.Alignment = TextAlignment.MiddleLeft;
         ui.yourScoreText = Ui.Label(w, "Score", card.Owner, "0", new Vector2(-15, -150), new Vector2(100, 50), 40f, Ui.Teal);

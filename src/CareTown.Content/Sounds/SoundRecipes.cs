@@ -54,6 +54,11 @@ public static class SoundNames
     public const string Construction = "construction";
     public const string Celebration = "celebration";
     public const string Acknowledgement = "acknowledgement";
+    public const string LevelFailed = "level_failed";
+    public const string CoinTick = "coin_tick";
+    public const string RewardClaimed = "reward_claimed";
+    public const string StarPop = "star_pop";
+    public const string GiftOpen = "gift_open";
 
     public const string LoadingMusic = "loading_music";
     public const string SelectionMusic = "selection_music";
@@ -177,6 +182,11 @@ public static class SoundRecipes
         Add(SoundNames.Construction, U, UiRecipes.Construction, true);
         Add(SoundNames.Celebration, U, UiRecipes.Celebration, true);
         Add(SoundNames.Acknowledgement, U, UiRecipes.Acknowledgement);
+        Add(SoundNames.LevelFailed, U, UiRecipes.LevelFailed);
+        Add(SoundNames.CoinTick, U, UiRecipes.CoinTick);
+        Add(SoundNames.RewardClaimed, U, UiRecipes.RewardClaimed);
+        Add(SoundNames.StarPop, U, UiRecipes.StarPop);
+        Add(SoundNames.GiftOpen, U, UiRecipes.GiftOpen);
         return list;
     }
 }

@@ -108,4 +108,52 @@ public static class UiRecipes
         Mix(buf, Bell(NoteHz(88), 0.8, 0.35, 3.5, 0.9), 0.24, 0.8);
         return buf;
     }
+
+    // ---- feedback: a level failed, coins counted, a reward claimed, a star popping, a gift opening ----
+
+    public static float[] LevelFailed()
+    {
+        // a soft falling "oh no": three notes down, the last one drooping, never harsh
+        var buf = Buffer(1.1);
+        double[] notes = [67, 63, 60];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            double hz = NoteHz(notes[i]);
+            bool last = i == notes.Length - 1;
+            Mix(buf, Tone(last ? 0.55 : 0.22, t => last ? Sweep(hz, hz * 0.94, t, 0.5) : hz,
+                t => Env.Adsr(t, 0.01, 0.08, 0.7, 0.12, last ? 0.35 : 0.08), Wave.Triangle, 1800), i * 0.22, 0.8);
+        }
+        return buf;
+    }
+
+    public static float[] CoinTick() =>
+        Mix(Bell(NoteHz(100), 0.12, 0.05, 2, 0.6), Click(230, 7000, 0.008), 0, 0.3);
+
+    public static float[] RewardClaimed()
+    {
+        var buf = Buffer(0.9);
+        Mix(buf, Click(231, 6000, 0.01), 0, 0.3);
+        double[] notes = [79, 83, 86, 91];
+        for (int i = 0; i < notes.Length; i++) Mix(buf, Bell(NoteHz(notes[i]), 0.5, 0.18, 3.5, 0.9), i * 0.07, 0.55 + 0.1 * i);
+        Mix(buf, NoiseHigh(0.5, 232, 7000, t => 0.12 * Env.Perc(t, 0.02, 0.2)), 0.2);
+        return buf;
+    }
+
+    public static float[] StarPop()
+    {
+        var buf = Buffer(0.45);
+        Mix(buf, Bloop(420, 1250, 0.07, 0.003), 0, 0.6);
+        Mix(buf, Bell(NoteHz(96), 0.35, 0.12, 4, 0.7), 0.04, 0.5);
+        return buf;
+    }
+
+    public static float[] GiftOpen()
+    {
+        var buf = Buffer(1.1);
+        Mix(buf, Whoosh(0.3, 233, 600, 3200, 1.4, 0.7), 0, 0.6);
+        Mix(buf, Bloop(300, 900, 0.08, 0.004), 0.28, 0.6);
+        double[] notes = [84, 88, 91, 96, 100];
+        for (int i = 0; i < notes.Length; i++) Mix(buf, Bell(NoteHz(notes[i]), 0.45, 0.15, 4, 0.8), 0.32 + i * 0.05, 0.45);
+        return buf;
+    }
 }

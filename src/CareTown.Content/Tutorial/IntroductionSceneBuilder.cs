@@ -19,8 +19,10 @@ public static class IntroductionSceneBuilder
 
     public const string Welcome = "Welcome to CareTown Hospital!";
     public const string WelcomeBody = "I'm Nurse Rosa. Our little hospital needs a new doctor, and we hoped it would be you.";
-    public const string Briefing = "A patient is waiting already. Lily fell off her bike and grazed her cheek, so let's help her together!";
-    public const string SurgeryBrief = "Put a plaster on Lily's graze. Drag it from the tray onto her cheek.";
+    /// <summary>The introduction's patient: a girl, drawn with her bunches and bow.</summary>
+    public const string PatientName = "Lily";
+    public const string Briefing = $"A patient is waiting already. {PatientName} fell off her bike and grazed her cheek, so let's help her together!";
+    public const string SurgeryBrief = $"Put a plaster on {PatientName}'s graze. Drag it from the tray onto her cheek.";
     public const string PrivacyLink = "https://caretown.example/privacy";
 
     // UI sort orders: nurse behind the cards, the overlay and the gift above them
@@ -100,8 +102,10 @@ public static class IntroductionSceneBuilder
         m.Canvas_SurgeryBrief = canvas.Owner;
         var card = Card(w, ctx, canvas.Owner, new Vector2(860, 560));
         Ui.Label(w, "Title", card, "Your first patient", new Vector2(0, 170), new Vector2(780, 90), 54f, Ui.Teal);
-        var face = Ui.Image(w, "Patient", card, ctx.Sprite("general/face/face_base"), new Vector2(-250, 10), new Vector2(250, 225));
-        face.RaycastTarget = false;
+        // her portrait: the face between her bunches and her bow, as in the operation
+        foreach (var art in new[] { "tutorial/lily_bunches", "general/face/face_base", "tutorial/lily_bow" })
+            Ui.Image(w, art == "general/face/face_base" ? "Patient" : art[(art.IndexOf('/') + 1)..], card, ctx.Sprite(art), new Vector2(-250, 10),
+                new Vector2(250, 225)).RaycastTarget = false;
         Body(w, card, SurgeryBrief, new Vector2(130, 10), new Vector2(480, 200)).Alignment = TextAlignment.MiddleLeft;
         m.operateButton = Ui.Button(w, "OperateButton", card, ctx.Sprite("ui/button_green"), new Vector2(0, -170), new Vector2(320, 120),
             "Operate", m.OnClickOperateButton);
@@ -115,8 +119,11 @@ public static class IntroductionSceneBuilder
         var table = Card(w, ctx, canvas.Owner, new Vector2(1000, 860), new Vector2(180, 0));
         table.GetComponent<Image>()!.RaycastTarget = false;
         var patient = Ui.Rect(w, "Patient", table, new Vector2(0.5f), new Vector2(-60, 0), new Vector2(800, 720));
+        // the general face with her bunches behind it and her bow on top: she reads as the girl the texts speak of
+        PatientLayer(w, ctx, patient.Owner, "tutorial/lily_bunches");
         foreach (var art in new[] { "face_base", "face_scratch_clean", "face_scratch_1", "face_scratch_2", "face_scratch_3", "face_expression_worried" })
             PatientLayer(w, ctx, patient.Owner, art);
+        PatientLayer(w, ctx, patient.Owner, "tutorial/lily_bow");
         var healed = w.CreateObject("Healed", patient.Owner, active: false);
         healed.AddComponent<RectTransform>().Stretch();
         PatientLayer(w, ctx, healed, "face_expression_happy");
@@ -161,7 +168,7 @@ public static class IntroductionSceneBuilder
         for (int i = -1; i <= 1; i++)
             Ui.Image(w, "Star", card, ctx.Sprite("ui/star"), new Vector2(i * 140, 40 + (i == 0 ? 20 : 0)), new Vector2(i == 0 ? 140 : 110, i == 0 ? 140 : 110))
                 .RaycastTarget = false;
-        Body(w, card, "Lily's cheek will heal in no time.", new Vector2(0, -70), new Vector2(700, 70));
+        Body(w, card, $"{PatientName}'s cheek will heal in no time.", new Vector2(0, -70), new Vector2(700, 70));
         var next = Ui.Button(w, "NextButton", card, ctx.Sprite("ui/button_green"), new Vector2(0, -175), new Vector2(320, 120), "Next", m.OnClickNextButton);
         next.Owner.SetActive(false);
         m.nextButton = next;
@@ -276,7 +283,7 @@ public static class IntroductionSceneBuilder
 
     private static void PatientLayer(World w, ContentContext ctx, SceneObject parent, string art)
     {
-        var img = Ui.Fill(w, art, parent, ctx.Sprite("general/face/" + art), Colour.White);
+        var img = Ui.Fill(w, art[(art.LastIndexOf('/') + 1)..], parent, ctx.Sprite(art.Contains('/') ? art : "general/face/" + art), Colour.White);
         img.RaycastTarget = false;
     }
 

@@ -67,6 +67,7 @@ public static class MapTutorialBuilder
             t.overlay = overlay;
             t.lines = lines;
             t.liftsFor = (step, d) => Prepare(parts, lines, step, d);
+            t.hasLevels = d => ctx.HasLevelTable(((Departments)d).ToString());
             t.dragWay = d => DragWay(parts, d);
             // the Build button's caption sits under it, where a hand from below would hide it
             t.handFromAbove = step => step == MapTutorial.OpenList;
@@ -98,6 +99,9 @@ public static class MapTutorialBuilder
             _ => "Tap the tick to build it here.",
         };
         var drag = building.Owner.GetComponent<DepartmentDrag>();
+        // the taught cell may sit far along the list: brought into view before it is pointed at
+        if (step is MapTutorial.Choose or MapTutorial.Build && popups.Cells.Length > 1)
+            popups.ListScroll.HorizontalNormalizedPosition = (float)d / (popups.Cells.Length - 1);
         return step switch
         {
             MapTutorial.OpenList => [parts.AddBuilding.Owner],

@@ -11,15 +11,14 @@ namespace CareTown.Content.Tutorial;
 
 /// <summary>
 /// The title screen's one-time hint at the doctors: the menu button that leads to them is lifted above a dim
-/// layer in the tutorial frame, with the tapping hand. Pressing it, or anywhere on the dim, ends the hint.
+/// layer in the tutorial frame, with the tapping hand. Any press ends the hint and reaches the control under it:
+/// the dim only darkens.
 /// </summary>
 public static class MenuTutorialBuilder
 {
     public static MenuTutorial Build(World w, ContentContext ctx, MainMenuUIManager menu, SceneObject tutorialCanvas, SceneObject doctorsWay)
     {
-        var dim = IntroductionSceneBuilder.Dim(w, tutorialCanvas, 0.5f);
-        var dismiss = dim.Owner.AddComponent<Button>();
-        dismiss.TargetGraphic = dim;
+        IntroductionSceneBuilder.Dim(w, tutorialCanvas, 0.5f).RaycastTarget = false;
         var lifted = w.CreateObject("Lifted", tutorialCanvas);
         lifted.AddComponent<RectTransform>().Stretch();
         var note = Ui.Label(w, "Note", tutorialCanvas, "Meet your doctors here!", new Vector2(400, -330), new Vector2(700, 80), 46f, Colour.White,
@@ -39,7 +38,6 @@ public static class MenuTutorialBuilder
             m.frameSize = (doctorsWay.GetComponent<RectTransform>()?.Size.X ?? 130f) + 2 * TutorialHandler.FrameMargin;
             m.canShow = () => menu.state == MenuScreen.Title && !menu.exitOpened && menu.mainMenu_Canvas is { ActiveInHierarchy: true };
         });
-        dismiss.OnClick.Add(tut.EndDoctorTutorial);
         doctorsWay.GetComponent<Button>()?.OnClick.Add(tut.EndDoctorTutorial);
         return tut;
     }

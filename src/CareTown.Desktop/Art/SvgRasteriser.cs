@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using CareTown.Engine.Diagnostics;
+using CareTown.Desktop.Text;
 using CareTown.Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;
@@ -135,7 +136,7 @@ public sealed class SvgRasteriser : IDisposable
     {
         try
         {
-            using var svg = new SKSvg();
+            using var svg = ArtFonts.NewSvg();
             if (svg.FromSvg(WarmUpPicture) is not { } picture) return;
             var e = new Entry(picture, new Vector2(64, 64), svg);
             using var img = Draw(e, 32, 32, mipRoom: true);
@@ -163,7 +164,7 @@ public sealed class SvgRasteriser : IDisposable
     {
         var entry = Parse(name, () =>
         {
-            var svg = new SKSvg();
+            var svg = ArtFonts.NewSvg();
             return (svg, svg.FromSvg(svgText));
         });
         var lazy = new Lazy<Entry>(() => entry);
@@ -175,7 +176,7 @@ public sealed class SvgRasteriser : IDisposable
         _entries.GetOrAdd(path, p => new Lazy<Entry>(() => File.Exists(p)
             ? Parse(p, () =>
             {
-                var svg = new SKSvg();
+                var svg = ArtFonts.NewSvg();
                 return (svg, svg.Load(p));
             })
             : Fail(p, "file not found"))).Value;

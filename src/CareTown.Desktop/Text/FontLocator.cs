@@ -3,7 +3,10 @@ using CareTown.Engine.Diagnostics;
 
 namespace CareTown.Desktop.Text;
 
-/// <summary>Finds the game's TrueType font through fontconfig: a rounded bold sans if the system has one, else DejaVu Sans Bold.</summary>
+/// <summary>
+/// Finds the game's TrueType font through fontconfig: a rounded bold sans if the system has one, else DejaVu Sans Bold.
+/// Windows and macOS have no fontconfig: there the copy of DejaVu Sans Bold shipped beside the game is used.
+/// </summary>
 public static class FontLocator
 {
     /// <summary>Tried in order; a rounded face is only taken when fontconfig really has that family.</summary>
@@ -15,6 +18,9 @@ public static class FontLocator
     public const string Fallback = "DejaVu Sans:bold";
 
     public const string UsualFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    /// <summary>The font every build carries (with its licence beside it), for systems without fontconfig.</summary>
+    public static string ShippedFile => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>
     /// The font file to use, or null for raylib's built-in font (logged once by the caller). <paramref name="query"/>
@@ -40,6 +46,7 @@ public static class FontLocator
         if (fb is { } f && IsFontFile(f.File)) return f.File;
         // fontconfig missing: the usual Debian place.
         if (exists(UsualFile)) return UsualFile;
+        if (exists(ShippedFile)) return ShippedFile;
         log?.Debug("No TrueType font found through fontconfig.");
         return null;
     }

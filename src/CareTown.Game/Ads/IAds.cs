@@ -15,8 +15,11 @@ public interface IAds
     void HideSmallAdmobBanner();
     void ShowLargeAdmobBanner();
     void HideLargeAdmobBanner();
-    /// <summary>Offers an interstitial; false when none can be shown (neither step runs and the caller goes on at once).</summary>
-    bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd);
+    /// <summary>
+    /// Offers an interstitial at <paramref name="moment"/>; false when none can be shown or the cadence says not now
+    /// (neither step runs and the caller goes on at once).
+    /// </summary>
+    bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, AdMoment moment = AdMoment.Break);
     /// <summary>Offers a rewarded advert; <paramref name="reward"/> runs once, only when it was earned.</summary>
     void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess);
     bool IsAnyRewardedAdReady();
@@ -33,7 +36,7 @@ public sealed class NullAds : IAds
     public void HideSmallAdmobBanner() { }
     public void ShowLargeAdmobBanner() { }
     public void HideLargeAdmobBanner() { }
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
+    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, AdMoment moment = AdMoment.Break) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) { }
     public bool IsAnyRewardedAdReady() => false;
     public bool IsAdvertOnScreen => false;
@@ -54,10 +57,17 @@ public sealed class GameAds(World world) : IAds
     public void ShowLargeAdmobBanner() => Try(m => m.ShowLargeAdmobBanner());
     public void HideLargeAdmobBanner() => Try(m => m.HideLargeAdmobBanner());
 
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd)
+    public InterstitialCadence Cadence { get; } = new(world);
+
+    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, AdMoment moment = AdMoment.Break)
     {
-        if (InterstitialPanel.instance is not { } panel) return false;
-        try { return panel.CheckAdAvailable(() => AdsManager.Instance?.ShowByName(showOperation), AdType.AdmobOnly, afterAd, beforeAd); }
+        if (InterstitialPanel.instance is not { } panel || !Cadence.Allows(moment)) return false;
+        try
+        {
+            bool shown = panel.CheckAdAvailable(() => AdsManager.Instance?.ShowByName(showOperation), AdType.AdmobOnly, afterAd, beforeAd);
+            if (shown) Cadence.Shown();
+            return shown;
+        }
         catch (Exception ex)
         {
             world.Log.Debug($"interstitial offer: {ex.Message}");

@@ -29,9 +29,13 @@ public class LevelHandler : Behaviour
     public int idxCounter;
     public int length;
     public List<ReportData> reportData = new();
+    /// <summary>The patient's picture on the report card (the level list's picture of this level).</summary>
+    public Sprite? reportPicture;
     public string patientCondition = "", patientDiagnose = "", doctorStatement1 = "", doctorStatement2 = "";
     public bool introCheck, outroCheck, reportCheck;
     public bool male;
+    /// <summary>The patient's name on the report; empty: one is drawn from the name lists.</summary>
+    public string patientFullName = "";
     public SceneObject? intro, outro;
     public string introText = "", outroText = "";
     public bool isOpticalTest;
@@ -175,17 +179,23 @@ public class LevelHandler : Behaviour
         if (activeCheck)
         {
             bool shown = false;
-            LevelServices.TryAds(World, a => shown = a.CheckAdAvailable("Show_Video_FAN_Admob", () => a.ShowLargeAdmobBanner(), null));
+            LevelServices.TryAds(World, a => shown = a.CheckAdAvailable("Show_Video_FAN_Admob", () => a.ShowLargeAdmobBanner(), null, Ads.AdMoment.Report));
             if (!shown) LevelServices.TryAds(World, a => a.ShowLargeAdmobBanner());
         }
 
         if (lm is null) return true;
-        if (lm.patientName is not null) lm.patientName.Content = PatientNames.Pick(male, World.Random);
+        // the level's own patient keeps one name across the story, the report and every replay
+        if (lm.patientName is not null) lm.patientName.Content = patientFullName.Length > 0 ? patientFullName : PatientNames.Pick(male, World.Random);
         if (lm.patientDiagnose is not null) lm.patientDiagnose.Content = patientDiagnose;
         if (lm.patientCondition is not null) lm.patientCondition.Content = patientCondition;
         if (lm.doctorStatement1 is not null) lm.doctorStatement1.Content = doctorStatement1;
         if (lm.doctorStatement2 is not null) lm.doctorStatement2.Content = doctorStatement2;
         lm.report?.SetActive(activeCheck);
+        if (lm.patientPicture is { } photo)
+        {
+            photo.Sprite = reportPicture;
+            photo.Enabled = reportPicture is not null;
+        }
 
         for (int i = 0; i < reportData.Count; i++)
         {

@@ -19,6 +19,8 @@ public partial class LevelManager
     public Text?[] reportingTextField = Array.Empty<Text?>();
     public SceneObject? report;
     public Text? patientName, patientCondition, patientDiagnose, doctorStatement1, doctorStatement2;
+    /// <summary>The patient's photo on the report card.</summary>
+    public Image? patientPicture;
 
     public void DecrementWrongCount()
     {
@@ -46,6 +48,11 @@ public partial class LevelManager
     /// <summary>Whether this level's completion earned its coins (a replayed emergency case earns none).</summary>
     public bool CompletionPaid { get; private set; }
 
+    /// <summary>How well the finished level went (<see cref="StarRating"/>); 0 until it is complete.</summary>
+    public int Stars { get; private set; }
+    /// <summary>What the next star would ask for; empty at three stars or before the end.</summary>
+    public string NextStarHint { get; private set; } = "";
+
     public void LevelCompletedMethode()
     {
         if (gameFinished) return;
@@ -55,7 +62,12 @@ public partial class LevelManager
         {
             _completionSaved = true;
             int coins = LevelServices.Screens(World)?.CompletionCoins() ?? 0;
-            CompletionPaid = LevelCompletion.Save(World, coins, DateTime.UtcNow);
+            float limit = levelHandler.Length > 0 ? LevelHandlerInstance().levelTimeInSecs : 0f;
+            int budget = currentLevel < wrongMovesPerLevel.Count ? wrongMovesPerLevel[currentLevel] : 0;
+            int wrong = Math.Max(0, budget - Math.Max(0, wrongMovesCounter));
+            Stars = StarRating.Rate(Math.Max(0f, levelTime), limit, wrong);
+            NextStarHint = StarRating.NextStarHint(Math.Max(0f, levelTime), limit, wrong);
+            CompletionPaid = LevelCompletion.Save(World, coins, DateTime.UtcNow, Stars);
         }
         // Ended before the handler runs: a handler that fails, or one that calls back in here, must leave the
         // level completed, not running on towards a time-out failure or a second completion.
@@ -71,6 +83,7 @@ public partial class LevelManager
         string reason = timeOut ? "the time ran out" : "no wrong moves were left";
         World.Log.Info($"Level {currentLevel + 1} failed: {reason}.");
         FailedCanvas?.SetActive(true);
+        Audio.FeedbackSounds.Play(Audio.Feedback.LevelFailed);
         var screens = LevelServices.Screens(World);
         screens?.LevelFailed();
         if (levelHandler.Length > 0 && LevelHandlerInstance().isOpticalTest) screens?.FillOpticalResult();

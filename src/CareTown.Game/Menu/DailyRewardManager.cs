@@ -114,6 +114,7 @@ public sealed class DailyRewardManager : Behaviour
             Wallet.Add(World, reward, batch);
             batch.Commit();
         }
+        Audio.FeedbackSounds.Play(Audio.Feedback.RewardClaimed);
         rewardAmount = reward;
         collected = true;
         isCounting = true;

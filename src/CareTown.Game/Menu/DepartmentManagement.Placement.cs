@@ -48,7 +48,8 @@ public sealed partial class DepartmentManagement
             _tutorialSlot = free;
             for (int i = 0; i < slots.Length; i++)
                 if (i != free) slots[i].DisableCollider();
-            at += initBuildingPos;
+            // beside its plot, on the side that stays on the map: below a lower-row plot would be off its edge
+            at += at.Y + initBuildingPos.Y < 0 ? new Vector2(initBuildingPos.X, -initBuildingPos.Y) : initBuildingPos;
         }
         StoredValues.currentSlot = isTutorial ? 0 : free + 1;
         if (b.Owner.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = at;

@@ -79,6 +79,7 @@ public sealed class DoubleRewardManager : Behaviour
         var paid = onAdShown;
         onAdShown = null;
         Wallet.Add(World, claimReward, World.Prefs);
+        FeedbackSounds.Play(Feedback.RewardClaimed);
         HideDoubleRewardPanel();
         paid?.Invoke(claimReward);
     }

@@ -91,6 +91,7 @@ public sealed class FreeCashManager : Behaviour
             batch.Commit();
         }
         if (isCounting) World.Log.Debug($"free cash waits until {StoredMoment.Format(rewardTime)}");
+        Audio.FeedbackSounds.Play(Audio.Feedback.RewardClaimed);
         Refresh();
         if (isCounting) StartCountdown();
         showCongrats?.Invoke(ReceivedText, amount);

@@ -22,11 +22,16 @@ public sealed class LevelCellView : Behaviour
     public SceneObject? comingSoonImage;
     public int index, status;
     public bool comingSoon;
+    /// <summary>The best stars of a completed level, in a row: earned ones lit, the others dim; hidden while none is kept.</summary>
+    public Image[] starImages = [];
+    public SceneObject? starsRow;
+    public static readonly Colour StarDim = new(0.2f, 0.25f, 0.3f, 0.3f);
 
     /// <summary>Turns an art id into the picture (the list's builder sets it).</summary>
     public Func<string, Sprite?>? spriteFor;
 
-    public void SetData(LevelCellData data, bool isComingSoon = false)
+    /// <summary>Draws the cell; <paramref name="bestStars"/> (0 to 3) shows on a completed one.</summary>
+    public void SetData(LevelCellData data, bool isComingSoon = false, int bestStars = 0)
     {
         StopRocking();
         upNextImage?.SetActive(false);
@@ -39,6 +44,7 @@ public sealed class LevelCellView : Behaviour
         if (procedureNameText is not null) procedureNameText.Content = data.procedureName;
         if (levelNumberText is not null)
             levelNumberText.Content = data.isGenerateLevelNumber ? "Procedure " + (data.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        ShowBestStars(status == 2 ? bestStars : 0);
         switch (status)
         {
             case 2:
@@ -61,6 +67,12 @@ public sealed class LevelCellView : Behaviour
                 return;
         }
         procedureNameObject?.SetActive(true);
+    }
+
+    private void ShowBestStars(int best)
+    {
+        starsRow?.SetActive(best > 0);
+        for (int i = 0; i < starImages.Length; i++) starImages[i].Colour = i < best ? Colour.White : StarDim;
     }
 
     public void OnLevelSelection()

@@ -69,7 +69,7 @@ public sealed class LevelScrollManager : Behaviour
         {
             var cell = levelItem[i];
             cell.Owner.SetActive(true);
-            cell.SetData(_data[i], ComingSoon);
+            cell.SetData(_data[i], ComingSoon, SavedProgress.BestStars(World.Prefs, levelScriptable!.prefkey, i));
             cell.selectLevel = SelectLevel;
             if (_data[i].state == 1) manager.currentLevelUnlocked = i;
         }

@@ -37,7 +37,7 @@ public sealed partial class MainMenuUIManager
         Ads.gameStage = "quit";
         exitOpened = true;
         Ads.HideSmallAdmobBanner();
-        if (!Ads.CheckAdAvailable(nameof(AdsManager.ShowAdmobInterstitial), Ads.ShowLargeAdmobBanner, OnEscapePressEvent))
+        if (!Ads.CheckAdAvailable(nameof(AdsManager.ShowAdmobInterstitial), Ads.ShowLargeAdmobBanner, OnEscapePressEvent, AdMoment.Quit))
         {
             Ads.ShowLargeAdmobBanner();
             OnEscapePressEvent();

@@ -97,11 +97,12 @@ public sealed class SettingsManager : Behaviour
         for (int i = 0; i < volumeProgressTick.Length; i++) volumeProgressTick[i]?.SetActive(idx > 0 && i <= idx);
     }
 
+    // the music and sound sliders are free: any level from silent to full, not the master volume's five steps
     private void OnGroupSliderChange(string group, Slider slider, float v)
     {
-        float snapped = GameSettings.VolumeOfStep(GameSettings.StepOf(v));
-        slider.SetValueWithoutNotify(snapped);
-        GameSettings.SetGroupVolume(World, group, snapped);
+        float level = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        slider.SetValueWithoutNotify(level);
+        GameSettings.SetGroupVolume(World, group, level);
     }
 
     public void OnChangeControlType()

@@ -49,6 +49,8 @@ public static class PersistedKeys
         new(PrefsKeys.CoinsPaidOut, PrefType.Int, 0, "every coin the player paid since the audit began"),
         new(PrefsKeys.CoinsAuditOpening, PrefType.Int, 0, "the balance when the audit began (older saves)"),
         new(PrefsKeys.MapTutorialStage, PrefType.Int, 0, "the map tutorial: 1 its department bought, 2 finished or skipped"),
+        new(PrefsKeys.PlaySeconds, PrefType.Float, 0f, "seconds of play since the first launch (the advert cadence)"),
+        new(PrefsKeys.LastInterstitialAt, PrefType.Float, 0f, "play second of the last interstitial shown (absent: none yet)"),
     };
 
     public static PersistedKey? Find(string key) => Fixed.FirstOrDefault(k => k.Key == key);

@@ -45,6 +45,14 @@ public static class PrefsKeys
     public const string DoctorTutorialSeen = "doctorTutorialSeen";
     public const string MapTutorialStage = "mapTutorialStage";
 
+    // The interstitial cadence: seconds of play so far, and the play second of the last interstitial.
+    public const string PlaySeconds = "playSeconds";
+    public const string LastInterstitialAt = "lastInterstitialAt";
+
+    /// <summary>The best stars (1 to 3) of level <paramref name="level"/> (from 0) of the department whose progress key is given.</summary>
+    public static string BestStars(string levelKey, int level) =>
+        levelKey + "_stars_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>"CurrentUnlocked" followed by the department index in decimal, no leading zeros.</summary>
     public static string CurrentUnlocked(int departmentIndex) =>
         CurrentUnlockedPrefix + departmentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);

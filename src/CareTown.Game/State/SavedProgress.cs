@@ -16,6 +16,18 @@ public static class SavedProgress
         if (prefs.GetInt(key, 0) < next) prefs.SetInt(key, next);
     }
 
+    /// <summary>Keeps the best stars of a level: a worse replay leaves the stored best alone.</summary>
+    public static void RaiseBestStars(IPreferenceValues prefs, string? key, int level, int stars)
+    {
+        if (string.IsNullOrEmpty(key) || stars <= 0) return;
+        string best = PrefsKeys.BestStars(key, level);
+        if (prefs.GetInt(best, 0) < stars) prefs.SetInt(best, stars);
+    }
+
+    /// <summary>The best stars stored for a level; 0 when it has none (never finished, or finished before stars were kept).</summary>
+    public static int BestStars(IPreferenceValues prefs, string? key, int level) =>
+        string.IsNullOrEmpty(key) ? 0 : Math.Clamp(prefs.GetInt(PrefsKeys.BestStars(key, level), 0), 0, 3);
+
     /// <summary>Opens the building of department <paramref name="departmentIndex"/> on the map.</summary>
     public static void UnlockDepartment(IPreferenceValues prefs, int departmentIndex) =>
         prefs.SetInt(PrefsKeys.CurrentUnlocked(departmentIndex), 1);

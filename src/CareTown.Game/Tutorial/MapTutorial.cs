@@ -34,7 +34,10 @@ public sealed class MapTutorial : Behaviour
     /// <summary>The typed line of each step.</summary>
     public TypingScript?[] lines = [];
 
-    /// <summary>The department taught (the first one the player can buy).</summary>
+    /// <summary>Whether department <c>d</c> has levels to play; only such a department is worth teaching.</summary>
+    public Func<int, bool> hasLevels = _ => true;
+
+    /// <summary>The department taught (the first with levels the player can buy).</summary>
     public int department = -1;
 
     private readonly List<SceneObject> _lifted = new();
@@ -82,7 +85,7 @@ public sealed class MapTutorial : Behaviour
         if (Running) End();
     }
 
-    /// <summary>The first department after the given one that is neither bought nor placed, while the player has bought none.</summary>
+    /// <summary>The first department on sale with levels, neither bought nor placed, while the player has bought none.</summary>
     private int Teachable(DepartmentManagement dm)
     {
         var prefs = World.Prefs;
@@ -91,7 +94,7 @@ public sealed class MapTutorial : Behaviour
         for (int i = 1; i < dm.deptDataList.Count && i < dm.departmentBuildings.Length; i++)
         {
             var d = dm.deptDataList[i];
-            if (d.cashPrice > 0 && prefs.GetInt(d.slotKey, 0) == 0) return dm.TutorialSlot(i) >= 0 ? i : -1;
+            if (d.cashPrice > 0 && hasLevels(i) && prefs.GetInt(d.slotKey, 0) == 0) return dm.TutorialSlot(i) >= 0 ? i : -1;
         }
         return -1;
     }

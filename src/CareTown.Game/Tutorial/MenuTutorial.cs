@@ -6,8 +6,9 @@ namespace CareTown.Game.Tutorial;
 
 /// <summary>
 /// Points out the doctor button once: <see cref="Delay"/> seconds after the title screen shows on a player's first
-/// visit, the overlay opens with the button lifted above it in a frame. Pressing the button (or the overlay) puts
-/// the button back where it was, closes the overlay and remembers it was seen.
+/// visit, the overlay opens with the button lifted above it in a frame. Any press puts the button back where it
+/// was, closes the overlay and remembers it was seen; the press itself goes on to whatever lies under it, so a
+/// player who reaches for Play while the hint comes up still gets the map.
 /// </summary>
 public sealed class MenuTutorial : Behaviour
 {
@@ -35,6 +36,11 @@ public sealed class MenuTutorial : Behaviour
     }
 
     protected override void OnDisabled() => CancelInvoke(nameof(StartDoctorTutorial));
+
+    protected override void OnFrame()
+    {
+        if (Showing && World.Pointer.PressedThisFrame) EndDoctorTutorial();
+    }
 
     public void StartDoctorTutorial()
     {

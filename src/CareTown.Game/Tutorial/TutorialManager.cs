@@ -111,6 +111,7 @@ public sealed class TutorialManager : Behaviour
         parentTimer?.SetActive(false);
         boxButton?.Owner.SetActive(false);
         parentClaim?.SetActive(true);
+        Audio.FeedbackSounds.Play(Audio.Feedback.GiftOpen);
         yield return Wait.RealSeconds(1.5f);
         ShowTutorial();
     }
@@ -123,6 +124,7 @@ public sealed class TutorialManager : Behaviour
         ChangeStateTutorial(false);
         ChangeStateLevelComplete(true);
         TutorialProgress.PayIntroGift(World.Prefs);
+        Audio.FeedbackSounds.Play(Audio.Feedback.RewardClaimed);
         Invoke(nameof(ShowTutorial), 0.5f);
     }
 

@@ -24,8 +24,18 @@ public sealed class NewPlayerGameTests
         var account = new StoreAccount(Ctx);
         var faults = new List<string>();
         run.Host.World.Scenes.SceneLoaded += _ => faults.AddRange(account.Faults(prefs));
+        // a new player's first ten minutes bring no full-screen advert, though the game keeps offering them
+        var early = new List<string>();
+        run.Host.BeforeFrame += _ =>
+        {
+            if (Game.Ads.AdsManager.Instance is { IsInterstitialShowing: true } && run.Host.World.Clock.RealTime < Game.Ads.InterstitialCadence.FreeSeconds)
+                early.Add($"{run.Scene} at {run.Host.World.Clock.RealTime:0} s");
+        };
         Assert.True(run.Run(r => r.GameComplete, 3000f), run.Figures.ToString());
         Assert.Empty(faults);
+        Assert.Empty(early);
+        var cadence = ((Game.Ads.GameAds)Game.Ads.AdsSetup.Of(run.Host.World)).Cadence;
+        Assert.True(cadence.Declined(Game.Ads.AdMoment.Break) > 0);
         var f = run.Figures;
         var p = run.Player!;
         Assert.Equal(["Startup", "Loading", IntroductionSceneBuilder.SceneName, "Loading", "MainMenu"], f.Scenes.Take(5));
@@ -35,7 +45,8 @@ public sealed class NewPlayerGameTests
 
         // the department a new player is given comes first, then every other one with levels, each to its end
         Assert.Equal("Throat 1", f.LevelsInOrder[0]);
-        Assert.Equal([0, 3, 4, 9, 11, 12], p.PlayOrder);
+        var withLevels = Enum.GetValues<Departments>().Where(d => Ctx.HasLevelTable(d.ToString())).Select(d => (int)d).Order();
+        Assert.Equal(withLevels, p.PlayOrder);
         foreach (int i in p.PlayOrder)
         {
             var c = Ctx.Catalogs.levelObjects[i];

@@ -57,7 +57,7 @@ public class CatalogTests
     {
         var c = CatalogLoader.Load(DataFolder, Art);
         var withTables = Enum.GetValues<Departments>().Where(dep => File.Exists(LevelTableLoader.PathFor(DataFolder, dep.ToString()))).ToList();
-        Assert.Equal([Departments.Throat, Departments.Dental, Departments.Orhtopedic, Departments.Ear, Departments.Nose, Departments.General], withTables);
+        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Dental, Departments.Orhtopedic, Departments.Burn, Departments.Emergency, Departments.Brain, Departments.Ear, Departments.Nose, Departments.General, Departments.Skin], withTables);
         foreach (var dep in withTables)
         {
             var table = LevelTableLoader.Load(DataFolder, dep.ToString());
@@ -82,7 +82,7 @@ public class CatalogTests
         var levels = c.levelObjects[(int)Departments.General].levelData;
         Assert.Equal(CatalogArt.ComingSoonLevelImage, levels[0].levelImage);
         Assert.Equal("general/face/face_base", levels[1].levelImage);
-        Assert.All(c.levelObjects[(int)Departments.Heart].levelData, l => Assert.Equal(CatalogArt.ComingSoonLevelImage, l.levelImage));
+        Assert.All(c.levelObjects[(int)Departments.Optical].levelData, l => Assert.Equal(CatalogArt.ComingSoonLevelImage, l.levelImage));
     }
 
     private static ContentDataException Fails(Action<Files> spoil)
@@ -109,7 +109,7 @@ public class CatalogTests
         { "fixed key", "departments.json", "department 6", "openKey" },
         { "built unlock key", "level_catalogs.json", "level catalog 2", "prefkey" },
         { "scene shared", "level_catalogs.json", "level catalog 4 (Orhtopedic)", "sceneName" },
-        { "menu as gameplay scene", "level_catalogs.json", "level catalog 1 (Heart)", "sceneName" },
+        { "menu as gameplay scene", "level_catalogs.json", "level catalog 2 (Optical)", "sceneName" },
         { "art as a file path", "departments.json", "department 1 (Heart)", "sprite" },
         { "icon not drawn", "departments.json", "department 13 (Skin)", "sprite" },
         { "icon left out", "departments.json", "department 0 (Throat)", "sprite" },
@@ -129,7 +129,7 @@ public class CatalogTests
         { "table key used twice", "levels/Ear.json", "(root)", "prefkey" },
         { "table scene is the menu", "levels/Throat.json", "(root)", "sceneName" },
         { "table scene shared", "levels/Ear.json", "(root)", "sceneName" },
-        { "catalog scene is a table's", "level_catalogs.json", "level catalog 1 (Heart)", "sceneName" },
+        { "catalog scene is a table's", "level_catalogs.json", "level catalog 2 (Optical)", "sceneName" },
     };
 
     [Theory]
@@ -150,8 +150,8 @@ public class CatalogTests
                 case "key used twice": doc["doctorData"]![0]!["prefKey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "fixed key": Dept(d, 6)["openKey"] = "totalCoins"; break;
                 case "built unlock key": l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
-                case "scene shared": l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![1]!["sceneName"]!.GetValue<string>(); break;
-                case "menu as gameplay scene": Catalog(f, Departments.Heart)["sceneName"] = "MainMenu"; break;
+                case "scene shared": l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![2]!["sceneName"]!.GetValue<string>(); break;
+                case "menu as gameplay scene": Catalog(f, Departments.Optical)["sceneName"] = "MainMenu"; break;
                 case "art as a file path": Dept(d, 1)["sprite"] = "art/icons/departments/heart.svg"; break;
                 case "icon not drawn": Dept(d, 13)["sprite"] = "icons/departments/skn"; break;
                 case "icon left out": Dept(d, 0).Remove("sprite"); break;
@@ -169,8 +169,8 @@ public class CatalogTests
                 case "table without levels": f.tables[Departments.Throat]["levels"] = new JsonArray(); break;
                 case "table key used twice": f.tables[Departments.Ear]["prefkey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "table scene is the menu": f.tables[Departments.Throat]["sceneName"] = "MainMenu"; break;
-                case "table scene shared": f.tables[Departments.Ear]["sceneName"] = Catalog(f, Departments.Heart)["sceneName"]!.GetValue<string>(); break;
-                case "catalog scene is a table's": Catalog(f, Departments.Heart)["sceneName"] = f.tables[Departments.Throat]["sceneName"]!.GetValue<string>(); break;
+                case "table scene shared": f.tables[Departments.Ear]["sceneName"] = Catalog(f, Departments.Optical)["sceneName"]!.GetValue<string>(); break;
+                case "catalog scene is a table's": Catalog(f, Departments.Optical)["sceneName"] = f.tables[Departments.Throat]["sceneName"]!.GetValue<string>(); break;
             }
         });
         Assert.Equal(file, ex.File);

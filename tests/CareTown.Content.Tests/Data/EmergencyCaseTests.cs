@@ -16,7 +16,7 @@ public class EmergencyCaseTests
 
     [Theory]
     [InlineData("""{ "department": "General", "level": 9, "name": "x", "heading": "y" }""", "level")]
-    [InlineData("""{ "department": "Heart", "level": 0, "name": "x", "heading": "y" }""", "no level table")]
+    [InlineData("""{ "department": "Optical", "level": 0, "name": "x", "heading": "y" }""", "no level table")]
     public void A_case_that_points_nowhere_is_refused_by_name(string badCase, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("ct-cases-").FullName;

@@ -48,6 +48,24 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void A_completed_cell_shows_its_best_stars_and_one_finished_before_stars_were_kept_shows_none()
+    {
+        string key = MenuFixture.Ctx.Catalogs.levelObjects[General].prefkey;
+        using var f = new MenuFixture(w =>
+        {
+            w.Prefs.SetInt(key, 3);
+            w.Prefs.SetInt(Game.State.PrefsKeys.BestStars(key, 0), 3);
+            w.Prefs.SetInt(Game.State.PrefsKeys.BestStars(key, 1), 1);
+            w.Prefs.SetInt(Game.State.PrefsKeys.BestStars(key, 4), 2); // a stray value on a level not done shows nothing
+        });
+        f.Click("PlayButton");
+        f.Click("DepartmentGeneral");
+        var cells = Cells(f);
+        int Lit(LevelCellView c) => c.starsRow!.ActiveSelf ? c.starImages.Count(i => i.Colour == Engine.Core.Colour.White) : -1;
+        Assert.Equal([3, 1, -1, -1, -1], cells.Select(Lit));
+    }
+
+    [Fact]
     public void A_locked_cell_does_nothing_and_the_next_one_starts_its_level_once()
     {
         using var f = OpenGeneral(1);
@@ -169,7 +187,7 @@ public sealed class LevelListTests
         public void HideSmallAdmobBanner() { }
         public void ShowLargeAdmobBanner() { }
         public void HideLargeAdmobBanner() { }
-        public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) { Offers++; return false; }
+        public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, Game.Ads.AdMoment moment = Game.Ads.AdMoment.Break) { Offers++; return false; }
         public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) { }
         public bool IsAnyRewardedAdReady() => false;
         public bool IsAdvertOnScreen => false;

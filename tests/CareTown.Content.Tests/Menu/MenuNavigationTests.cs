@@ -12,7 +12,7 @@ public sealed class MenuNavigationTests
     {
         { "map", ["PlayButton"], "map", "DepartmentMapCanvas" },
         { "levels", ["PlayButton", "Department" + GameBoot.Department], "levels", "LevelSelectionCanvas" },
-        { "coming soon levels", ["PlayButton", "DepartmentHeart"], "levels", "LevelSelectionCanvas" },
+        { "coming soon levels", ["PlayButton", "DepartmentOptical"], "levels", "LevelSelectionCanvas" },
         { "settings", ["SideMenuButton", "SettingsButton"], "settings", "SettingsCanvas" },
         { "doctors", ["SideMenuButton", "DoctorsButton"], "doctors", "DoctorSelectionCanvas" },
         { "daily reward", ["DailyRewardButton"], "daily", "DailyRewardCanvas" },
@@ -25,7 +25,7 @@ public sealed class MenuNavigationTests
     {
         foreach (bool byEscape in new[] { true, false })
         {
-            using var f = new MenuFixture(UnlockHeart);
+            using var f = new MenuFixture(UnlockOptical);
             foreach (var c in clicks) f.Click(c, settle: c == "SideMenuButton" ? 30 : 3);
             Assert.Equal([screen], f.OpenScreens());
             for (int i = 0; i < 3 && !f.OpenScreens().SequenceEqual(["title"]); i++)
@@ -64,15 +64,15 @@ public sealed class MenuNavigationTests
         Assert.True(Engine.Platform.PlatformServices.Get(f.World).App.QuitRequested);
     }
 
-    // Heart has no levels yet; opened on the map, it shows coming-soon cards
-    private static void UnlockHeart(Engine.Core.World w) => w.Prefs.SetInt(PrefsKeys.CurrentUnlocked((int)Departments.Heart), 1);
+    // Optical has no levels yet; opened on the map, it shows coming-soon cards
+    private static void UnlockOptical(Engine.Core.World w) => w.Prefs.SetInt(PrefsKeys.CurrentUnlocked((int)Departments.Optical), 1);
 
     [Fact]
     public void A_coming_soon_department_shows_its_cells_but_none_can_be_entered()
     {
-        using var f = new MenuFixture(UnlockHeart);
+        using var f = new MenuFixture(UnlockOptical);
         f.Click("PlayButton");
-        f.Click("DepartmentHeart");
+        f.Click("DepartmentOptical");
         Assert.NotNull(f.Visible("ComingSoon", "LevelSelectionCanvas"));
         f.Click("LevelCell0");
         Assert.Equal("MainMenu", f.World.Scenes.CurrentName);

@@ -53,4 +53,26 @@ public class DoubledRewardPlayTests
         ui.OnDoubleRewardClick();
         Assert.Equal(2, ads.Pending.Count);
     }
+
+    [Fact]
+    public void Behind_an_advert_the_complete_screen_shows_the_balance_held_before_the_payout_then_counts_it_up()
+    {
+        using var host = new HeadlessHost();
+        var ads = new WatchedAds();
+        host.World.Prefs.SetInt(PrefsKeys.FirstTime, 1);
+        host.World.Prefs.SetInt(PrefsKeys.totalCoinsKey, 500);
+        GameBoot.Start(host.World, autoplay: true, level: 0, ctx: Ctx);
+        host.World.Services.Set<IAds>(ads);
+        var bot = host.World.Module<AutoplayBot>()!;
+        Assert.True(host.RunUntil(() => LevelManager.Instance is { gameFinished: false }, 10f));
+        ads.OnScreen = true;
+        Assert.True(host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 240f), "the level is won");
+        bot.Enabled = false;
+        host.StepSeconds(1f);
+        var balance = host.World.Find("Balance")!.GetComponent<Text>()!;
+        Assert.Equal("500", balance.Content);
+        ads.OnScreen = false;
+        host.StepSeconds(4f);
+        Assert.Equal(host.World.Prefs.GetInt(PrefsKeys.totalCoinsKey, 0).ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Content);
+    }
 }

@@ -26,6 +26,43 @@ public class LevelFeedbackTests
 
     private static bool Ticking(AudioSource s) => s.IsPlaying && s.Clip?.Name == "Clock_Ticking";
 
+    [Fact]
+    public void A_failed_level_each_star_popping_and_the_coins_counting_up_are_heard()
+    {
+        var ctx = ContentContext.Default();
+        ctx.Sounds = SoundBank.CreateInMemory();
+        using (var host = new HeadlessHost())
+        {
+            var sound = new RecordingAudioBackend(host.World);
+            AudioMixer.Install(host.World, sound);
+            host.World.Prefs.SetInt(Game.State.PrefsKeys.FirstTime, 1);
+            GameBoot.Start(host.World, autoplay: true, level: 0, ctx: ctx);
+            Assert.True(host.RunUntil(() => GameplayUIManager.Instance is { isCompleted: true }, 240f), "the level is won");
+            host.World.Module<Content.Autoplay.AutoplayBot>()!.Enabled = false;
+            host.StepSeconds(4f);
+            // each star earned pops with its sound; the line under them says what the next one asks for
+            var lm = LevelManager.Instance!;
+            Assert.InRange(lm.Stars, 1, 3);
+            Assert.Equal(lm.Stars, sound.PlayCount(SoundNames.StarPop));
+            Assert.Equal(lm.NextStarHint, host.World.Find("NextStar")!.GetComponent<Text>()!.Content);
+            Assert.InRange(sound.PlayCount(SoundNames.CoinTick), 3, 60); // ticks, but not one per coin
+            Assert.Equal(0, sound.PlayCount(SoundNames.LevelFailed));
+        }
+        using (var host = new HeadlessHost())
+        {
+            var sound = new RecordingAudioBackend(host.World);
+            AudioMixer.Install(host.World, sound);
+            GameBoot.Start(host.World, level: 0, ctx: ctx);
+            host.Step(3);
+            GameplayUIManager.Instance!.descriptionPanel!.OnPlayButtonClick();
+            host.StepSeconds(1.3f);
+            LevelManager.Instance!.LevelHandlerInstance().levelTimeInSecs = 0.5f;
+            host.StepSeconds(2f);
+            Assert.True(LevelManager.Instance.gameFinished);
+            Assert.Equal(1, sound.PlayCount(SoundNames.LevelFailed));
+        }
+    }
+
     private static HeadlessHost Open(int level = 0, ContentContext? ctx = null)
     {
         var host = new HeadlessHost();

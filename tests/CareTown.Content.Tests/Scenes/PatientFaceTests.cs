@@ -29,6 +29,7 @@ public class PatientFaceTests
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host.World, level: 0, ctx: ContentContext.Default(), department: Departments.Throat);
+        Assert.True(StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { istimerStart: true }, 10f), "the level starts");
         var lm = LevelManager.Instance!;
         var worried = host.World.Find("expression_worried")!;
@@ -50,6 +51,7 @@ public class PatientFaceTests
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host.World, level: 0, ctx: ContentContext.Default(), department: Departments.Throat);
+        Assert.True(StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { istimerStart: true }, 10f), "the level starts");
         var blink = host.World.Find("blink")!;
         var wince = host.World.Find("expression_wince")!;

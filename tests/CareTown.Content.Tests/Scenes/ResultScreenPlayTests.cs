@@ -12,11 +12,16 @@ public class ResultScreenPlayTests
 {
     private static readonly ContentContext Ctx = ContentContext.Default();
 
-    private static HeadlessHost Start()
+    private static HeadlessHost Start(int? departmentProgress = null)
     {
         var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World, Ctx);
         host.World.Scenes.Register(LevelManager.MainMenuScene, _ => { });
+        if (departmentProgress is { } done)
+        {
+            StoredValues.levelPrefKey = "storyCardTest";
+            host.World.Prefs.SetInt("storyCardTest", done);
+        }
         StoredValues.selectedLevel = 0;
         StoredValues.selectedDepartmentIndex = 3;
         host.LoadScene(GameScenes.TestDepartment);
@@ -28,6 +33,24 @@ public class ResultScreenPlayTests
     {
         var b = host.World.FindAll<Button>().Single(x => x.Owner.Name == name && x.IsActiveAndEnabled);
         host.Click(b.Owner.GetComponent<RectTransform>()!.ScreenCentre);
+    }
+
+    [Theory]
+    [InlineData(0, false)] // nothing of this department played yet: the story stays until Play
+    [InlineData(1, true)] // a replay: it goes by itself after a few seconds
+    public void The_story_card_waits_for_Play_for_a_player_new_to_the_department_and_goes_by_itself_on_a_replay(int progress, bool goesByItself)
+    {
+        using var host = Start(progress);
+        var card = GameplayUIManager.Instance!.descriptionCanvas!;
+        host.StepSeconds(DescriptionPanel.AutoHideSeconds + 1f);
+        Assert.Equal(goesByItself, !card.ActiveSelf);
+        Assert.Equal(goesByItself, LevelManager.Instance!.istimerStart);
+        if (goesByItself) return;
+        host.StepSeconds(30f);
+        Assert.True(card.ActiveSelf);
+        Press(host, "PlayButton");
+        Assert.False(card.ActiveSelf);
+        Assert.True(LevelManager.Instance.istimerStart);
     }
 
     [Fact]
@@ -50,6 +73,17 @@ public class ResultScreenPlayTests
         Press(host, "ResumeButton");
         Assert.True(host.RunUntil(() => !ui.IsPaused, 1f), "resume runs when its press animation ends");
         Assert.Equal(1f, host.World.Clock.TimeScale);
+    }
+
+    // the back key once did nothing on the description card, so Escape could not leave a level not yet begun
+    [Fact]
+    public void Escape_on_the_description_card_goes_back_to_the_menu()
+    {
+        using var host = Start();
+        Assert.False(GameplayUIManager.Instance!.descriptionPanel!.isHidden);
+        host.Back();
+        host.Step(3);
+        Assert.Equal(LevelManager.MainMenuScene, host.World.Scenes.CurrentName);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class SparklesTests
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host.World, level: 0, ctx: ContentContext.Default());
+        Assert.True(StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true }, 10f));
         var sparkles = host.World.FindFirst<Sparkles>()!;
         // between frames, as a task finishing after the sparkles' own step does

@@ -57,6 +57,7 @@ public sealed class GameplayTutorialTests
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host.World, level: 0, ctx: Ctx);
+        Assert.True(Scenes.StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true } && LevelManager.WaitingToolButton is not null, 10f));
         var tut = GameplayTutorial.Instance!;
         host.Step(2);
@@ -90,6 +91,7 @@ public sealed class GameplayTutorialTests
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host.World, level: 0, ctx: Ctx);
+        Assert.True(Scenes.StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => LevelManager.Instance is { isAllowToOpeate: true } && LevelManager.WaitingToolButton is not null, 10f));
         host.Step(2);
         var tut = GameplayTutorial.Instance!;
@@ -119,6 +121,7 @@ public sealed class GameplayTutorialTests
         var prefs = new MemoryPreferenceStore();
         using var host = new HeadlessHost(prefs);
         GameBoot.Start(host.World, level: 0, ctx: Ctx);
+        Assert.True(Scenes.StoryCard.PressPlay(host));
         Assert.True(host.RunUntil(() => GameplayTutorial.Instance is { Guiding: true }, 10f));
         host.ClickUi(host.World.Find("SkipHintsButton")!);
         host.Step(2);

@@ -99,6 +99,7 @@ public sealed class IntroductionTests
             Press(host, "NextButton");
             Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 15f), "the loading screen leads to the menu");
             Assert.True(TutorialProgress.IntroSeen(prefs));
+            OnePlayPressOpensTheMap(host, MenuTutorial.Delay + 1f);
         }
         var loaded = new List<string>();
         using (var again = Boot(prefs, null, loaded))
@@ -120,10 +121,19 @@ public sealed class IntroductionTests
         Assert.False(TutorialProgress.IntroSeen(prefs));
     }
 
+    // the title's first Play press opens the map, also when the doctor hint has come up meanwhile
+    private static void OnePlayPressOpensTheMap(HeadlessHost host, float wait)
+    {
+        Shown(host, "PlayButton");
+        host.StepSeconds(wait);
+        Press(host, "PlayButton");
+        Assert.Equal(Game.Menu.MenuScreen.Map, Game.Menu.MainMenuUIManager.Instance!.state);
+    }
+
     [Theory]
-    [InlineData("skip button")]
-    [InlineData("back key")]
-    public void The_introduction_can_be_skipped_from_its_first_screen(string how)
+    [InlineData("skip button", 0.5f)]
+    [InlineData("back key", MenuTutorial.Delay + 1f)]
+    public void The_introduction_can_be_skipped_from_its_first_screen(string how, float waitOnTitle)
     {
         var prefs = new MemoryPreferenceStore();
         using var host = Boot(prefs);
@@ -133,6 +143,7 @@ public sealed class IntroductionTests
         Assert.True(host.RunUntil(() => host.World.Scenes.CurrentName == "MainMenu", 15f));
         Assert.True(TutorialProgress.IntroSeen(prefs));
         Assert.Equal(0, prefs.GetInt(PrefsKeys.IntroGift, 0));
+        OnePlayPressOpensTheMap(host, waitOnTitle);
     }
 
     [Theory]

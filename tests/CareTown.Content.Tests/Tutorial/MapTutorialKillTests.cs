@@ -32,9 +32,13 @@ public sealed class MapTutorialKillTests : IDisposable
         var kills = Enumerable.Range(0, trials).Select(_ => (step: random.Next(0, MapTutorial.StepCount), delay: random.Next(0, 60))).ToArray();
         var afterKill = new string[trials];
         var atEnd = new string[trials];
-        var d = ContentContext.Default().Catalogs.departments.departmentData;
+        var ctx = ContentContext.Default();
+        var d = ctx.Catalogs.departments.departmentData;
+        // the department the tutorial sells, and the next one, which must stay unbought
+        int sold = Content.Menu.DepartmentForSale.Index(ctx), next = sold + 1;
+        int seeded = d[sold].cashPrice + 750;
         string State(IPreferenceValues s) =>
-            $"{s.GetInt(PrefsKeys.totalCoinsKey, 0)} heart={s.GetInt(d[1].prefKey, 0)} optical={s.GetInt(d[2].prefKey, 0)}";
+            $"{s.GetInt(PrefsKeys.totalCoinsKey, 0)} sold={s.GetInt(d[sold].prefKey, 0)} next={s.GetInt(d[next].prefKey, 0)}";
         Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             string db = Path.Combine(_dir, $"tut{i}.db");
@@ -59,10 +63,10 @@ public sealed class MapTutorialKillTests : IDisposable
                 Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {said}");
             }
             using var end = SqlitePreferenceStore.Open(db);
-            atEnd[i] = $"{State(end)} placed={end.GetInt(d[1].slotKey, 0) > 0} stage={TutorialProgress.MapTutorialStage(end)}";
+            atEnd[i] = $"{State(end)} placed={end.GetInt(d[sold].slotKey, 0) > 0} stage={TutorialProgress.MapTutorialStage(end)}";
         });
-        Assert.All(afterKill, s => Assert.Contains(s, new[] { "1000 heart=0 optical=0", "750 heart=1 optical=0" }));
-        Assert.All(atEnd, s => Assert.Equal($"750 heart=1 optical=0 placed=True stage={TutorialProgress.MapTutorialDone}", s));
+        Assert.All(afterKill, s => Assert.Contains(s, new[] { $"{seeded} sold=0 next=0", "750 sold=1 next=0" }));
+        Assert.All(atEnd, s => Assert.Equal($"750 sold=1 next=0 placed=True stage={TutorialProgress.MapTutorialDone}", s));
         Assert.True(afterKill.Distinct().Count() > 1, "the kills all landed on one side of the purchase: " + afterKill[0]);
     }
 }

@@ -17,7 +17,10 @@ namespace CareTown.Content.Tests.Tutorial;
 /// </summary>
 public sealed class MapTutorialTests
 {
-    private const int Heart = 1;
+    // the department on sale with levels: the one the tutorial teaches
+    private static readonly int Heart = Content.Menu.DepartmentForSale.Index(MenuFixture.Ctx);
+    // a wallet that buys it with 750 coins to spare, so the tutorial makes up nothing
+    private static readonly int Seed = MenuFixture.Ctx.Catalogs.departments.departmentData[Heart].cashPrice + 750;
 
     /// <summary>The menu of a player who has played a level; the store outlives the fixture.</summary>
     private static MenuFixture Returning(IPreferenceStore prefs) => new(w => w.Prefs.SetInt(PrefsKeys.FirstTime, 1), prefs: prefs);
@@ -147,7 +150,7 @@ public sealed class MapTutorialTests
     public void Skip_or_Escape_ends_it_at_any_step_for_good_and_leaves_a_working_map(int step, bool skipButton)
     {
         var prefs = new MemoryPreferenceStore();
-        using (var f = Seeded(prefs, 1000))
+        using (var f = Seeded(prefs, Seed))
         {
             var tut = OpenMap(f);
             Advance(f, tut, step);
@@ -162,7 +165,7 @@ public sealed class MapTutorialTests
             var dm = Dm(f);
             bool bought = step >= MapTutorial.Build;
             Assert.Equal(bought ? 1 : 0, prefs.GetInt(dm.deptDataList[Heart].prefKey, 0));
-            Assert.Equal(bought ? 750 : 1000, prefs.GetInt(PrefsKeys.totalCoinsKey, 0));
+            Assert.Equal(bought ? 750 : Seed, prefs.GetInt(PrefsKeys.totalCoinsKey, 0));
             if (step >= MapTutorial.Drag)
             {
                 // the carried building may now go on any free plot
@@ -183,7 +186,7 @@ public sealed class MapTutorialTests
     public void Finished_it_never_comes_again_and_bought_before_a_restart_it_finishes_without_paying_twice()
     {
         var prefs = new MemoryPreferenceStore();
-        using (var f = Seeded(prefs, 1000))
+        using (var f = Seeded(prefs, Seed))
         {
             var tut = OpenMap(f);
             Advance(f, tut, MapTutorial.Build);
@@ -199,7 +202,7 @@ public sealed class MapTutorialTests
         }
 
         var done = new MemoryPreferenceStore();
-        using (var f = Seeded(done, 1000))
+        using (var f = Seeded(done, Seed))
         {
             var tut = OpenMap(f);
             Advance(f, tut, MapTutorial.Place);
@@ -255,7 +258,7 @@ public sealed class MapTutorialTests
     [MemberData(nameof(TappedSteps))]
     public void The_hand_points_at_its_control_without_hiding_the_control_s_words(int step)
     {
-        using var f = Seeded(new MemoryPreferenceStore(), 1000);
+        using var f = Seeded(new MemoryPreferenceStore(), Seed);
         var tut = OpenMap(f);
         Advance(f, tut, step);
         f.Host.StepSeconds(0.5f);

@@ -27,7 +27,7 @@ public sealed class MenuTutorialTests
     }
 
     [Fact]
-    public void A_tap_on_the_dim_ends_it_and_a_busy_title_screen_waits()
+    public void A_busy_title_screen_waits_and_a_press_on_Play_under_the_dim_ends_the_hint_and_still_opens_the_map()
     {
         using var fx = new MenuFixture(w => w.Prefs.DeleteKey(PrefsKeys.DoctorTutorialSeen));
         var canvas = fx.World.Find("TutorialCanvas")!;
@@ -37,9 +37,12 @@ public sealed class MenuTutorialTests
         fx.Host.Back();
         fx.Host.StepSeconds(MenuTutorial.Delay + 0.5f);
         Assert.True(canvas.ActiveSelf, "back on the title, it comes");
-        fx.Click("Dim");
+        fx.Events.Clear();
+        fx.Click("PlayButton");
         Assert.False(canvas.ActiveSelf);
         Assert.True(TutorialProgress.DoctorButtonSeen(fx.World.Prefs));
+        Assert.Equal(Game.Menu.MenuScreen.Map, fx.Menu.state);
+        Assert.Contains(fx.Events, e => e.Name == "menu_play");
     }
 }
 

@@ -25,7 +25,7 @@ public sealed class FakeAds : IAds
     public bool IsAnyRewardedAdReady() => true;
     public bool IsAdvertOnScreen => OnScreen;
 
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd)
+    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, Game.Ads.AdMoment moment = Game.Ads.AdMoment.Break)
     {
         Offers++;
         Stages.Add(gameStage);

@@ -9,9 +9,9 @@ namespace CareTown.Game.Tests.Level;
 public class ResultScreensTests
 {
     [Fact]
-    public void Play_starts_the_timer_and_without_a_press_the_panel_goes_after_5_s_but_not_behind_an_advert()
+    public void Play_starts_the_timer_and_on_a_replay_without_a_press_the_panel_goes_after_5_s_but_not_behind_an_advert()
     {
-        using var f = new ResultFixture();
+        using var f = new ResultFixture(before: w => w.Prefs.SetInt(LevelFixture.ProgressKey, 1));
         Assert.True(f.Ui.descriptionCanvas!.ActiveSelf);
         Assert.False(f.Level.Manager.istimerStart);
         Assert.True(Tweens.IsTweening(f.World, DescriptionPanel.PlayPulseTweenId) || f.Ui.descriptionPanel!.playBtn is null);

@@ -24,7 +24,7 @@ internal sealed class HandAds : IAds
     public void HideSmallAdmobBanner() { }
     public void ShowLargeAdmobBanner() { }
     public void HideLargeAdmobBanner() { }
-    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd) => false;
+    public bool CheckAdAvailable(string showOperation, Action? afterAd, Action? beforeAd, Game.Ads.AdMoment moment = Game.Ads.AdMoment.Break) => false;
     public void RequestRewarded(Action reward, bool largeBanner, bool hideBannersOnSuccess) => Pending.Add(reward);
     public bool IsAnyRewardedAdReady() => true;
     public bool IsAdvertOnScreen => false;

@@ -42,7 +42,7 @@ public class SettingsTests
         var m = Open(f);
         m.OnVolumeChange(3);
         m.musicSlider!.Value = 0.5f;
-        m.effectsSlider!.Value = 0.3f; // snaps to 0.25
+        m.effectsSlider!.Value = 0.1f; // kept as set: quiet, not muted (only the master volume has steps)
         m.OnChangeControlType(); // stored at once, without the back button
         m.OnChangeFullscreen();
         m.OnChangeAnalytics();
@@ -53,8 +53,8 @@ public class SettingsTests
         f.Host.Step();
         m = Open(f);
         var mixer = AudioMixer.Get(f.World);
-        Assert.Equal((0.75f, 0.5f, 0.25f), (mixer.MasterVolume, mixer.GroupVolume(AudioGroups.Music), mixer.GroupVolume(AudioGroups.Effects)));
-        Assert.Equal((3, 4, 0.5f, 0.25f), (m.volIndex, LitTicks(m), m.musicSlider!.Value, m.effectsSlider!.Value));
+        Assert.Equal((0.75f, 0.5f, 0.1f), (mixer.MasterVolume, mixer.GroupVolume(AudioGroups.Music), mixer.GroupVolume(AudioGroups.Effects)));
+        Assert.Equal((3, 4, 0.5f, 0.1f), (m.volIndex, LitTicks(m), m.musicSlider!.Value, m.effectsSlider!.Value));
         Assert.Equal(("Auto", "On", "Off"), (m.controlText!.Content, m.fullscreenText!.Content, m.analyticsText!.Content));
         Assert.Equal(1, StoredValues.controlType);
         Assert.False(GameSettings.AnalyticsEnabled(f.World));

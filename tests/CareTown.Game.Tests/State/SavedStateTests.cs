@@ -38,7 +38,7 @@ public class SavedStateTests
             "totalCoins", "day", "rewardTime", "isShowDailyReward", "freeCashState", "firstTimeFreeCash", "freeCashTime",
             "mainMenuMusicClip", "volume", "MuteMusic", "ControlType", "isDeptTutorial", "firstTime", "selectedhand",
             "currentPointer", "FirstSession", "EmergencyTime", "musicVolume", "effectsVolume", "fullscreen", "analyticsEnabled", "selectedDoctor",
-            "introSeen", "introGiftClaimed", "gameplayTutorialSeen", "doctorTutorialSeen", "coinsPaidIn", "coinsPaidOut", "coinsAuditOpening", "mapTutorialStage",
+            "introSeen", "introGiftClaimed", "gameplayTutorialSeen", "doctorTutorialSeen", "coinsPaidIn", "coinsPaidOut", "coinsAuditOpening", "mapTutorialStage", "playSeconds", "lastInterstitialAt",
         }, PrefsKeys.FixedKeys);
     }
 

@@ -17,9 +17,14 @@ public abstract class FluidDropsAction : ActionComponent
     public float dropScale = 0.35f;
     public float dropFall = -0.9f;
 
-    /// <summary>The first drop falls (the liquid shows).</summary>
+    /// <summary>The first drop falls (the liquid shows, empty: its level only rises with the drops).</summary>
     protected void StartDrops()
     {
+        if (fluidMask is not null)
+        {
+            var s = fluidMask.LocalScale;
+            fluidMask.LocalScale = new Vector3(s.X, 0f, s.Z);
+        }
         fluid?.SetActive(true);
         if (drops.Length == 0) DropsDone();
         else DropFall();

@@ -8,7 +8,8 @@ namespace CareTown.Game.Level;
 
 /// <summary>
 /// The panel before play: the chosen doctor, the level's description and a pulsing Play button. Play (or 5 s
-/// without a press) starts the level's timer. The wait does not run out behind an advert.
+/// without a press) starts the level's timer. The wait does not run out behind an advert. A player new to the
+/// department (none of its levels done yet) reads the story at their own pace: for them only Play starts.
 /// </summary>
 public sealed class DescriptionPanel : Behaviour
 {
@@ -31,8 +32,10 @@ public sealed class DescriptionPanel : Behaviour
         if (descriptionText is not null && level >= 0 && level < levelDescription.Count) descriptionText.Content = levelDescription[level];
         GameplayUIManager.Instance?.EnableDescriptionCanvas();
         if (hide) OnPlayButtonClick();
-        else Invoke(nameof(AutoHideDescription), AutoHideSeconds);
+        else if (!NewToDepartment) Invoke(nameof(AutoHideDescription), AutoHideSeconds);
     }
+
+    private bool NewToDepartment => StoredValues.levelPrefKey is { } key && World.Prefs.GetInt(key, 0) == 0;
 
     public void AutoHideDescription()
     {

@@ -29,7 +29,7 @@ public sealed partial class GameplayUIManager
         }
         pacing.pauseAdCounter = 0;
         bool offered = false;
-        LevelServices.TryAds(World, a => offered = a.CheckAdAvailable("Show_FAN_Video_Admob", a.ShowLargeAdmobBanner, PauseGame));
+        LevelServices.TryAds(World, a => offered = a.CheckAdAvailable("Show_FAN_Video_Admob", a.ShowLargeAdmobBanner, PauseGame, Ads.AdMoment.Pause));
         if (offered) return;
         LevelServices.TryAds(World, a => a.ShowLargeAdmobBanner());
         PauseGame();
@@ -88,7 +88,7 @@ public sealed partial class GameplayUIManager
         LevelServices.SetStage(World, stage);
         LevelServices.Analytics(World).PushData(analyticsIndex);
         flag = false;
-        LevelServices.TryAds(World, a => a.CheckAdAvailable("Show_FAN_Video_Admob", null, null));
+        LevelServices.TryAds(World, a => a.CheckAdAvailable("Show_FAN_Video_Admob", null, null, Ads.AdMoment.Restart));
     }
 
     public void OnHomeButtonClick()

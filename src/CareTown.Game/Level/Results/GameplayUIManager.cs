@@ -90,12 +90,14 @@ public sealed partial class GameplayUIManager : Behaviour, ILevelScreens, IAfter
     protected override void OnFrame()
     {
         if (!World.Pointer.BackPressed || LevelServices.Ads(World).IsAdvertOnScreen) return;
-        // Escape: pause and resume during play; on the report card it is OK; on a result screen it is Home.
+        // Escape: pause and resume during play; on the report card it is OK; on a result screen it is Home; on the
+        // level's description card, before play, it goes back to where the level was chosen.
         if (_paused) OnResumeButtonClick();
         else if (levelManagerInstance?.report is { ActiveInHierarchy: true }) HideTickProfileScreen();
         else if (congratesInstance is { IsShown: true }) HideDepartmentCompeletePanel();
         else if (isCompleted || isFailed) OnHomeButtonClick();
         else if (descriptionPanel is null or { isHidden: true }) OnPauseButtonClick();
+        else GoToMainMenu();
     }
 
     // ---- canvases ----

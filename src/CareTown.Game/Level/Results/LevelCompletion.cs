@@ -6,14 +6,14 @@ namespace CareTown.Game.Level;
 
 /// <summary>
 /// Everything a completed level stores, written together the moment the level ends: the department's progress,
-/// the coins it pays and, after the department's last level, the next building's unlock (or, for an emergency
-/// case, its time and the case counter). Written before any outro, report card or advert, so quitting during one
+/// the level's best stars, the coins it pays and, after the department's last level, the next building's unlock
+/// (or, for an emergency case, its time and the case counter). Written before any outro, report card or advert, so quitting during one
 /// loses nothing.
 /// </summary>
 public static class LevelCompletion
 {
     /// <summary>Stores the completion; false when it earns nothing (an emergency case already completed once since its launch).</summary>
-    public static bool Save(World w, int coins, DateTime utcNow)
+    public static bool Save(World w, int coins, DateTime utcNow, int stars = 0)
     {
         bool emergency = StoredValues.isEmergency;
         // a case pays once per launch: played again by Restart it neither pays nor starts its cool-down over
@@ -30,6 +30,7 @@ public static class LevelCompletion
         else
         {
             SavedProgress.RaiseLevelProgress(prefs, StoredValues.levelPrefKey, StoredValues.selectedLevel);
+            SavedProgress.RaiseBestStars(prefs, StoredValues.levelPrefKey, StoredValues.selectedLevel, stars);
             if (StoredValues.totalLevels > 0 && StoredValues.selectedLevel + 1 == StoredValues.totalLevels)
                 SavedProgress.UnlockDepartment(prefs, StoredValues.selectedDepartmentIndex + 1);
         }
