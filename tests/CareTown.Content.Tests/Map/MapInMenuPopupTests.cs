@@ -25,17 +25,18 @@ public sealed class MapInMenuPopupTests
         f.Click("PlayButton");
         var dm = f.World.FindFirst<DepartmentManagement>()!;
         f.Click("AddBuilding");
-        f.Host.ClickUi(dm.scrollerManager!.deptItem[3].unlock_Btn!); // Dental: 550 coins or two adverts
+        f.Host.ClickUi(dm.scrollerManager!.deptItem[2].unlock_Btn!); // Optical: more coins than the player has
         f.Host.Step(3);
         f.Click("Buy", "DepartmentPanelsCanvas");
         f.Click("Yes", "DepartmentPanelsCanvas");
         Assert.True(f.Menu.insuffecientCash_Panel!.ActiveSelf);
-        Assert.Equal(0, f.World.Prefs.GetInt(dm.deptDataList[3].prefKey, 0));
+        Assert.Equal(0, f.World.Prefs.GetInt(dm.deptDataList[2].prefKey, 0));
         Assert.Equal(1, f.World.FindAll<Text>().Count(t => t.Content == "Not enough coins" && t.Owner.ActiveInHierarchy));
         f.Escape();
         Assert.False(f.Menu.insuffecientCash_Panel.ActiveSelf);
 
-        dm.ShowUnlockPanel(3);
+        // a department of two adverts
+        dm.ShowUnlockPanel(5);
         f.Click("Watch", "DepartmentPanelsCanvas");
         ads.Earn();
         f.Host.Step(2);

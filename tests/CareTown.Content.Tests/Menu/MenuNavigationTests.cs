@@ -87,7 +87,7 @@ public sealed class MenuNavigationTests
         f.Click("PlayButton");
         // a locked department stands as a for-sale board on its plot: tapping it offers the unlock, the map stays
         var map = f.World.FindFirst<HospitalMapManager>()!;
-        var board = map.UnlockChilds[(int)Departments.Dental]!.FindDeep("Board")!.GetComponent<Engine.UI.RectTransform>()!;
+        var board = map.UnlockChilds[(int)Departments.Optical]!.FindDeep("Board")!.GetComponent<Engine.UI.RectTransform>()!;
         f.Host.Click(board.ScreenCentre);
         f.Host.Step(3);
         Assert.True(map.lockPanel!.ActiveInHierarchy);

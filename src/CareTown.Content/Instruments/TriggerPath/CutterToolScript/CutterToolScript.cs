@@ -164,4 +164,7 @@ public sealed class CutterToolScript : TrayController, IBotHints
     public Vector3? GrabPoint => rb is null ? null : new Vector3(rb.Position, 0f);
     public Vector3 WorkPoint => Owner.GetComponentInChildren<Collider2D>() is { } c ? new Vector3(c.Bounds.Centre, 0f) : Transform.Position;
     public IEnumerable<Vector3> NextTargets() => Array.Empty<Vector3>();
+    /// <summary>The patient side whose work is a stroke or a still hold on its spot (null: a visit is enough).</summary>
+    public IBotHints? strokeHint;
+    public Vector2? BotStroke => strokeHint?.BotStroke;
 }
