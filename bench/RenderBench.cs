@@ -200,6 +200,10 @@ public static class RenderBench
         // Each level once its load is over and the scenes before are let go: what a player's level holds.
         var settledLevels = new List<double>();
         bool inLoading = false, inLevel = false;
+        // where the highest resident size was sampled: the scene shown then
+        string scene = "";
+        var peakAt = (Rss: 0L, Scene: "");
+        var peakLock = new object();
         long hwm = 0;
         using (var p = new ChildProcess(ChildProcess.GameDll, ["--autoplay", "--data-dir", data], cache))
         {
@@ -209,6 +213,8 @@ public static class RenderBench
             {
                 long rss = ChildProcess.Status(p.Pid, "VmRSS:");
                 Interlocked.Exchange(ref levelPeak, Math.Max(Interlocked.Read(ref levelPeak), rss));
+                lock (peakLock)
+                    if (rss > peakAt.Rss) peakAt = (rss, Volatile.Read(ref scene));
                 long h = ChildProcess.Status(p.Pid, "VmHWM:");
                 if (h > 0) Interlocked.Exchange(ref hwm, h);
             }, null, 0, 50);
@@ -221,6 +227,7 @@ public static class RenderBench
                 }
                 if (line.Contains("' loaded.", StringComparison.Ordinal))
                 {
+                    Volatile.Write(ref scene, SceneNamed(line));
                     inLoading = line.Contains("Scene 'Loading' loaded.", StringComparison.Ordinal);
                     inLevel = line.Contains("Gameplay' loaded.", StringComparison.Ordinal);
                 }
@@ -238,7 +245,7 @@ public static class RenderBench
         Delete(data);
         long bare = BarePeak();
         Line("peak memory, whole run", $"{hwm / 1024} MB", $"{bare / 1024} MB", hwm / (double)bare, 1.5, "1.5");
-        Console.WriteLine($"  {"",34} (the long goal: <= 1.3, {1.3 * bare / 1024:0} MB)");
+        Console.WriteLine($"  {"",34} (the long goal: <= 1.3, {1.3 * bare / 1024:0} MB); highest sampled {peakAt.Rss / 1024} MB in scene '{peakAt.Scene}'");
         if (settledLevels.Count > 0)
         {
             double steady = Median(settledLevels);
@@ -264,6 +271,12 @@ public static class RenderBench
                 Console.WriteLine($"  {"flat across loads (same scene)",-34} last three visits {late:0.0} MB vs visits 2-4 {early:0.0} MB anonymous apart from art (middle of three)  {(flat ? "met" : "MISSED")}");
             }
         }
+    }
+
+    private static string SceneNamed(string loadedLine)
+    {
+        int at = loadedLine.IndexOf("Scene '", StringComparison.Ordinal) + 7, end = loadedLine.IndexOf("' loaded", StringComparison.Ordinal);
+        return at >= 7 && end > at ? loadedLine[at..end] : "";
     }
 
     private static double Middle(IEnumerable<(double resident, double anonymous, double art)> visits) =>
