@@ -40,6 +40,9 @@ public sealed class GameHost
     private readonly PointerFeed _pointerFeed = new();
     private DesktopPointerSource? _pointerSource;
     private readonly DesktopKeySource _keySource = new();
+    private readonly DesktopPadSource _padSource = new();
+    private readonly MouseTakeover _mouseTakeover = new();
+    private bool _cursorHidden;
     private WindowFit _fit;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
@@ -302,6 +305,7 @@ public sealed class GameHost
                 FrameRenderer.ClipOffset = new Vector2(_fit.X, _fit.Y);
                 FrameRenderer.Draw(list, _fit.Width, _fit.Height);
                 if (boxed) _fit.End(sw, sh, Bars);
+                DrawPadPointer();
                 DrawOverlay?.Invoke(this);
                 DrawToast();
             }
@@ -408,15 +412,38 @@ public sealed class GameHost
         bool driven = Options.Autoplay || DrivenPreview;
         for (int n = KeyFeed.Feed(_keySource.Read(), pointer, focusKeys: !driven); n > 0; n--) _window?.ToggleByKey();
         if (driven) return;
+        World.Gamepad.Feed(_padSource.Read());
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) pointer.QueueWheel(wheel);
         var reading = _pointerSource!.Read();
         // positions from the drawn area's top-left: outside it counts as outside the game
         reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };
-        _pointerFeed.Feed(reading, pointer, _fit.Height);
+        if (_mouseTakeover.Passes(reading, World.Gamepad)) _pointerFeed.Feed(reading, pointer, _fit.Height);
     }
 
     private bool DrivenPreview => Options.MenuScreen?.StartsWith(Content.Menu.MenuStart.MapTutorialScreen, StringComparison.Ordinal) == true;
+
+    // The controller's pointer, where the engine has it; the system's cursor hides meanwhile.
+    private void DrawPadPointer()
+    {
+        var pad = World.Gamepad;
+        if (pad.Active != _cursorHidden)
+        {
+            _cursorHidden = pad.Active;
+            if (_cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+        }
+        if (!pad.Active) return;
+        var p = World.Pointer.Position;
+        var at = new Vector2(_fit.X + p.X, _fit.Y + _fit.Height - p.Y);
+        float r = MathF.Max(14f, _fit.Height * 0.028f) * (pad.Holding ? 0.8f : 1f);
+        var teal = FrameRenderer.Premul(Colour.FromHex("#17756e"));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawCircleV(at + new Vector2(0, r * 0.15f), r * 1.12f, FrameRenderer.Premul(Colour.Black.WithAlpha(0.3f)));
+        Raylib.DrawCircleV(at, r, FrameRenderer.Premul(Colour.White.WithAlpha(0.92f)));
+        Raylib.DrawRing(at, r * 0.78f, r, 0f, 360f, 40, teal);
+        Raylib.DrawCircleV(at, r * (pad.Holding ? 0.5f : 0.3f), teal);
+        Raylib.EndBlendMode();
+    }
 
     private void ShowToast(string text)
     {

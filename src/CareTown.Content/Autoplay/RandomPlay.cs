@@ -107,8 +107,10 @@ public sealed class RandomPlay
         for (int t = 0; t < EscapeTries; t++)
         {
             if (AtTitle()) return;
-            // a level's pause panel leads home through its own button
+            // a level's pause panel leads home through its own button; its story card, which Escape leaves up,
+            // is passed by its Play first
             if (ShownButton("HomeButton", "Home") is { } rt) host.Click(rt.ScreenCentre);
+            else if (LevelManager.Instance is not null && ShownButton("PlayButton") is { } play) host.Click(play.ScreenCentre);
             else host.Back();
             Step(30);
         }

@@ -321,7 +321,9 @@ public sealed partial class FrameRenderer : IDisposable
                 Covered(raster, s.FlipX, flipV, out float fx0, out float fx1, out float fy0, out float fy1);
                 origin -= new Vector2(fx0 * w, fy0 * h);
                 float rotation = turned ? MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) : m.M11 < 0 ? 180f : 0f;
-                TexturePro(tex, src, new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h), origin, rotation, colour);
+                var dest = new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h);
+                if (s.Outline) DrawRim(tex, src, dest, origin, rotation, s.Colour.A);
+                TexturePro(tex, src, dest, origin, rotation, colour);
             }
             else
             {
@@ -331,6 +333,18 @@ public sealed partial class FrameRenderer : IDisposable
             }
         }
         SpritesDrawn++;
+    }
+
+    // The picture's shape in black, stamped around it: premultiplied black keeps only the alpha.
+    private static readonly Vector2[] RimOffsets =
+        [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f)];
+    private const float RimPixels = 4f;
+
+    private void DrawRim(Texture2D tex, Rectangle src, Rectangle dest, Vector2 origin, float rotation, float alpha)
+    {
+        var rim = new Color(0, 0, 0, (int)(255 * Math.Clamp(alpha, 0f, 1f)));
+        foreach (var o in RimOffsets)
+            TexturePro(tex, src, new Rectangle(dest.X + o.X * RimPixels, dest.Y + o.Y * RimPixels, dest.Width, dest.Height), origin, rotation, rim);
     }
 
     /// <summary>

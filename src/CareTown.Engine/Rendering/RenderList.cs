@@ -151,6 +151,8 @@ public struct SpriteItem
     public Vector2 Pivot;
     public Colour Colour;
     public bool FlipX, FlipY;
+    /// <summary>Drawn with a dark rim around its visible shape (high contrast).</summary>
+    public bool Outline;
     public SpriteDrawMode DrawMode;
     public SpriteBorder Border;
     public float PixelsPerUnit;

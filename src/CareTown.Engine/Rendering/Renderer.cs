@@ -117,6 +117,7 @@ public sealed class Renderer : IEngineModule
                 s.Pivot = pivot;
                 s.Colour = sr.Colour;
                 s.FlipX = sr.FlipX;
+                s.Outline = sr.Outline;
                 s.FlipY = sr.FlipY;
                 s.DrawMode = sr.DrawMode;
                 s.Border = sr.DrawMode == SpriteDrawMode.Sliced ? sprite.Border : SpriteBorder.None;

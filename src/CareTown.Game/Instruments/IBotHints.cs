@@ -35,4 +35,10 @@ public interface IBotHints
     /// on a machine) instead of taking the instrument and holding it. Each tap is one press and one release.
     /// </summary>
     bool BotTaps => false;
+
+    /// <summary>
+    /// True when the held stroke is finished and the pointer should be let go where it is (a stitch that reached the
+    /// far side is made on the release); the next stroke is a new press at <see cref="GrabPoint"/>.
+    /// </summary>
+    bool BotLetGo => false;
 }

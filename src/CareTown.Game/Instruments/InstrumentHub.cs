@@ -21,7 +21,7 @@ public sealed record LevelTray(SceneObject Tray, SceneObject? Slot, TweenCompone
 /// and never the level manager. Each call is skipped when its manager is missing, so an instrument works in a bare
 /// scene too. The level's slots hold one handler each: the component that subscribes last replaces the others.
 /// </summary>
-public static class InstrumentHub
+public static partial class InstrumentHub
 {
     /// <summary>Distance the pointer may travel in one step and still hold the instrument (world units).</summary>
     public const float GrabRadius = 1.5f;
@@ -54,6 +54,20 @@ public static class InstrumentHub
 
     /// <summary>Empties the apply slot if <paramref name="handler"/> still holds it.</summary>
     public static void UnsubscribeApply(ApplyTool handler) { if (Level is { } lm && lm.applyTool == handler) lm.applyTool = null; }
+
+    /// <summary>Makes <paramref name="handler"/> the one answer to "the tool left what it worked on".</summary>
+    public static void SubscribeToolExit(ToolTiggerExit handler) { if (Level is { } lm) lm.toolTiggerExit = handler; }
+
+    /// <summary>Empties the tool-exit slot if <paramref name="handler"/> still holds it.</summary>
+    public static void UnsubscribeToolExit(ToolTiggerExit handler) { if (Level is { } lm && lm.toolTiggerExit == handler) lm.toolTiggerExit = null; }
+
+    /// <summary>Empties the apply and tool-exit slots: a task worked without them lets no earlier handler answer its contacts.</summary>
+    public static void ClearContactSlots()
+    {
+        if (Level is not { } lm) return;
+        lm.applyTool = null;
+        lm.toolTiggerExit = null;
+    }
 
     /// <summary>Makes <paramref name="handler"/> the one answer to "the tool was taken" (the place-holder slot).</summary>
     public static void SubscribePlaceHolder(ActivatePlaceHolder handler) => LevelManager.activatePlaceHolder = handler;

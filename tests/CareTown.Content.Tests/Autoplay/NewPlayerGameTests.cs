@@ -45,7 +45,8 @@ public sealed class NewPlayerGameTests
 
         // the department a new player is given comes first, then every other one with levels, each to its end
         Assert.Equal("Throat 1", f.LevelsInOrder[0]);
-        Assert.Equal([0, 1, 7, 9, 11, 12], p.PlayOrder);
+        var withLevels = Enum.GetValues<Departments>().Where(d => Ctx.HasLevelTable(d.ToString())).Select(d => (int)d).Order();
+        Assert.Equal(withLevels, p.PlayOrder);
         foreach (int i in p.PlayOrder)
         {
             var c = Ctx.Catalogs.levelObjects[i];

@@ -57,7 +57,7 @@ public class CatalogTests
     {
         var c = CatalogLoader.Load(DataFolder, Art);
         var withTables = Enum.GetValues<Departments>().Where(dep => File.Exists(LevelTableLoader.PathFor(DataFolder, dep.ToString()))).ToList();
-        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Emergency, Departments.Ear, Departments.Nose, Departments.General], withTables);
+        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Burn, Departments.Emergency, Departments.Brain, Departments.Ear, Departments.Nose, Departments.General, Departments.Skin], withTables);
         foreach (var dep in withTables)
         {
             var table = LevelTableLoader.Load(DataFolder, dep.ToString());

@@ -16,9 +16,10 @@ public class DepartmentForSaleTests
         Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Heart));
         Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Emergency));
         Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Ear));
+        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Burn));
         Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Optical), "no levels: neither open nor taught");
 
-        // without Heart's table the next one on sale with levels (Emergency) is sold, and Heart stands neither open nor taught
+        // without Heart's table the next one on sale with levels (Burn) is sold, and Heart stands neither open nor taught
         using var data = new DataFolderCopy();
         File.Delete(Path.Combine(data.Folder, "levels", "Heart.json"));
         var catalogs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data.Folder, "level_catalogs.json")))!;
@@ -30,7 +31,7 @@ public class DepartmentForSaleTests
         heart["prefkey"] = "levels_heart_done";
         File.WriteAllText(Path.Combine(data.Folder, "level_catalogs.json"), catalogs.ToJsonString());
         var withoutHeart = data.Context();
-        Assert.Equal((int)Departments.Emergency, DepartmentForSale.Index(withoutHeart));
+        Assert.Equal((int)Departments.Burn, DepartmentForSale.Index(withoutHeart));
         Assert.False(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Heart));
         Assert.True(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Ear));
     }

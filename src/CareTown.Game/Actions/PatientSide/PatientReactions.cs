@@ -48,9 +48,11 @@ public abstract class ApplyToolReaction : Behaviour, IBotHints
     protected abstract void OnApplyTool(Collider2D col);
 
     public bool BotReady => IsActiveAndEnabled && !done;
-    public Vector3? GrabPoint => null;
+    /// <summary>Null: the instrument is what the pointer takes; a reaction worked by the pointer itself names its spot.</summary>
+    public virtual Vector3? GrabPoint => null;
     public Vector3 WorkPoint => Transform.Position;
     public abstract IEnumerable<Vector3> NextTargets();
+    public virtual Vector2? BotStroke => null;
 }
 
 /// <summary>

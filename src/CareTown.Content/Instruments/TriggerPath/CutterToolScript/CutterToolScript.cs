@@ -17,8 +17,8 @@ public sealed class CutterToolScript : TrayController, IBotHints
     public SceneObject? effect;
     public bool isProgressShown;
     public Vector3 initialPosition;
-    /// <summary>Its tuning, as the level table gives it.</summary>
-    public CutterToolScriptSettings Settings { get; set; } = SettingsDefaults.Of<CutterToolScriptSettings>();
+    /// <summary>Its tuning, as the level table gives it (the cutter's, or the drag block of a kind worked with it).</summary>
+    public DragToolSettings Settings { get; set; } = SettingsDefaults.Of<CutterToolScriptSettings>();
     public Vector2 previousPos;
     public Vector2 delta;
     public TransitionManager? transManagerInstance;

@@ -7,7 +7,14 @@ namespace CareTown.Content.Instruments;
 public static class CutterToolScriptKind
 {
     [InstrumentKind("cutter", Sample = """{ "sprite": "general/instruments/plaster", "reaction": { "kind": "place", "target": { "position": [0, 0] }, "enable": ["item"] } }""")]
-    public static SceneObject? Build(World w, InstrumentBuild b, CutterToolScriptSettings s)
+    public static SceneObject? Build(World w, InstrumentBuild b, CutterToolScriptSettings s) =>
+        BuildTool(w, b, s, inst => BuildReaction(w, b, s.reaction, inst));
+
+    /// <summary>
+    /// The drag instrument of <paramref name="s"/> under the task: its tray, its tip trigger and its effect, then
+    /// the patient side from <paramref name="patientSide"/>, which returns the first target (where the hint hand points).
+    /// </summary>
+    internal static SceneObject BuildTool(World w, InstrumentBuild b, DragToolSettings s, Func<SceneObject, Vector2> patientSide)
     {
         var owner = b.TaskObject;
         var ctx = b.Content;
@@ -41,7 +48,7 @@ public static class CutterToolScriptKind
             effect.Transform.LocalPosition = new Vector3(e.offset, 0f);
         }
 
-        var firstTarget = BuildReaction(w, b, s.reaction, inst);
+        var firstTarget = patientSide(inst);
 
         Transform? hand = null, handEnd = null;
         if (usesTray && s.hand) (hand, handEnd) = HintHand(w, rig, ctx, new Vector2(rest.X, trayIn), firstTarget);

@@ -2,8 +2,11 @@ using CareTown.Game.Audio;
 
 namespace CareTown.Content.Instruments;
 
-/// <summary>Settings of "cutter": the drag instrument, arriving on its own tray, and its task's reaction on the patient.</summary>
-public sealed record CutterToolScriptSettings : TraySettings
+/// <summary>
+/// The general drag instrument, arriving on its own tray: what every kind worked with it shares (the cutter, and
+/// the rubbing, spraying and fixing kinds whose patient side answers its contacts).
+/// </summary>
+public record DragToolSettings : TraySettings
 {
     /// <summary>Art id of the instrument.</summary>
     public required string sprite { get; init; }
@@ -22,6 +25,11 @@ public sealed record CutterToolScriptSettings : TraySettings
     public bool barOnContact { get; init; }
     /// <summary>Art shown at the tip while it works (a spray's mist).</summary>
     public CutterEffect? effect { get; init; }
+}
+
+/// <summary>Settings of "cutter": the drag instrument and its task's reaction on the patient.</summary>
+public sealed record CutterToolScriptSettings : DragToolSettings
+{
     public required CutterReaction reaction { get; init; }
 }
 
