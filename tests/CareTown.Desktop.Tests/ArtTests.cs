@@ -133,6 +133,23 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void APictureLetGoOnceStoredIsParsedAgainForANewSize()
+    {
+        var path = Path.Combine(_dir, "art.svg");
+        File.WriteAllText(path, RedSquare);
+        using var svg = new SvgRasteriser(_log, new ArtDiskCache(Path.Combine(_dir, "cache")));
+        svg.Rasterise(path, 20, 16).Dispose();
+        Assert.True(svg.IsKnown(path));
+        Assert.False(svg.IsBroken(path));
+        Assert.Equal(new System.Numerics.Vector2(10, 8), svg.NaturalSize(path));
+        using var bigger = svg.Rasterise(path, 40, 32, mipRoom: true, trim: true);
+        using var plain = new SvgRasteriser(_log);
+        using var expected = plain.Rasterise(path, 40, 32, mipRoom: true, trim: true);
+        Assert.Equal(expected.Pixels.ToArray(), bigger.Pixels.ToArray());
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void NearlyEqualContentsGetDifferentCacheKeys()
     {
         var svg = System.Text.Encoding.UTF8.GetBytes(RedSquare);

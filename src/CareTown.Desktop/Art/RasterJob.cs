@@ -4,12 +4,14 @@ using System.Runtime.ExceptionServices;
 namespace CareTown.Desktop.Art;
 
 /// <summary>
-/// One picture being rasterised on a worker thread for its record. The job is kept on the record and started again
-/// the next time the picture is made (art let go far from the view comes back often), so making it again allocates
-/// nothing on the drawing thread.
+/// One picture being rasterised on a worker thread for its record, through the <see cref="RasterQueue"/>. The job is
+/// kept on the record and started again the next time the picture is made (art let go far from the view comes back
+/// often), so making it again allocates nothing on the drawing thread.
 /// </summary>
-internal sealed class RasterJob : IThreadPoolWorkItem
+internal sealed class RasterJob
 {
+    private const int Idle = 0, Waiting = 1, Running = 2;
+    private int _state;
     private readonly ManualResetEventSlim _done = new(true);
     private readonly Func<string, Vector2, float, RasterImageWithScale> _rasterise;
     private readonly Func<string, Vector2> _naturalSize;
@@ -51,10 +53,17 @@ internal sealed class RasterJob : IThreadPoolWorkItem
         _path = path;
         _error = null;
         _done.Reset();
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        Volatile.Write(ref _state, Waiting);
+        RasterQueue.Add(this);
     }
 
-    public void Execute()
+    /// <summary>Makes the picture unless another thread took the job first (a worker, or the drawing thread needing it).</summary>
+    public void RunIfWaiting()
+    {
+        if (Interlocked.CompareExchange(ref _state, Running, Waiting) == Waiting) Execute();
+    }
+
+    private void Execute()
     {
         try
         {
@@ -72,13 +81,15 @@ internal sealed class RasterJob : IThreadPoolWorkItem
         }
         finally
         {
+            Volatile.Write(ref _state, Idle);
             _done.Set();
         }
     }
 
-    /// <summary>Waits for the job (at once when it is done) and hands over its picture.</summary>
+    /// <summary>Waits for the job (at once when it is done; made here when no worker took it yet) and hands over its picture.</summary>
     public RasterImageWithScale Result()
     {
+        RunIfWaiting();
         _done.Wait();
         _error?.Throw();
         var r = _result;
