@@ -71,7 +71,6 @@ public static class MapBench
             double t2 = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (f >= Warmup) { logicBytes += a1 - before; listBytes += a2 - a1; logicMs += t1; listMs += t2 - t1; }
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkGray);
             long a3 = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(list, w, h);
             Rlgl.DrawRenderBatchActive();

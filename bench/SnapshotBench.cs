@@ -49,7 +49,6 @@ public static class SnapshotBench
             for (int i = 0; i < 3; i++)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(40, 48, 58, 255));
                 renderer.Draw(list, W, H);
                 if (i == 2)
                 {

@@ -65,6 +65,7 @@ internal static class SpriteCost
         double SubmitBare()
         {
             double t0 = ThreadCpu.Milliseconds();
+            Raylib.ClearBackground(Color.DarkGray); // the renderer clears as part of its frame
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             var src = new Rectangle(0, 0, tex.Width, tex.Height);
             foreach (var (pos, rot, tint) in placements)
@@ -86,7 +87,6 @@ internal static class SpriteCost
             for (int i = 0; i < Warmup + Frames; i++)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.DarkGray);
                 double t = submit();
                 Raylib.EndDrawing();
                 if (i >= Warmup) total += t;

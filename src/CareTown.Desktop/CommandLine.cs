@@ -35,6 +35,8 @@ public sealed record LaunchOptions
     public bool Uncapped { get; init; }
     /// <summary>Which adverts: the game's own cards, or none at all.</summary>
     public AdsMode Ads { get; init; } = AdsMode.House;
+    /// <summary>How the bot's moves reach the game (with --autoplay and a level or department).</summary>
+    public BotHands BotHands { get; init; } = BotHands.Pointer;
     /// <summary>No analytics file is written.</summary>
     public bool NoAnalytics { get; init; }
     /// <summary>Offer one house advert as soon as the menu is up, to look at it.</summary>
@@ -53,9 +55,12 @@ public sealed record LaunchOptions
 
 public enum AdsMode { House, Off }
 
+/// <summary>The mouse's pointer, taps only with "Tap to carry" on, or a controller.</summary>
+public enum BotHands { Pointer, Taps, Pad }
+
 public enum AdPreview { Interstitial, Rewarded, Banner }
 
-public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree }
+public enum ScreenPreview { Pause, Complete, Doubled, DoubledPaid, FailedTime, FailedMoves, Department, EmergencyCooldown, EmergencyFree, EmergencyCase, Report }
 
 public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
 {
@@ -79,6 +84,8 @@ public static class CommandLine
           --screenshot-scene NAME   take it N frames after scene NAME loaded (N from --screenshot-frame, default 30)
           --screenshot-after S      take it S seconds of game time after the first scene (or --screenshot-scene) loaded
           --autoplay                let the bot play a new player's whole game (with --level or --department: that department)
+          --bot-hands pointer|taps|pad  with --autoplay and --level or --department: the bot plays with the mouse's pointer
+                                    (default), with taps only and "Tap to carry" on, or on a controller (its pointer drawn)
           --level N                 start at level N
           --department NAME         play this department's levels (Throat, Ear, Nose, General, ...)
           --seed N                  fixed random seed
@@ -89,14 +96,14 @@ public static class CommandLine
           --uncapped                no frame-rate cap and no vsync (benchmarks)
           --ads house|off           the game's own adverts (default), or none: every offer says no advert at once
           --no-analytics            write no analytics file
-          --menu-screen NAME        open a menu screen when the menu is up: side, exit, map, levels, cash, doctors, settings, daily, freecash,
+          --menu-screen NAME        open a menu screen when the menu is up: side, exit, map, levels, cash, doctors, settings, ways, daily, freecash,
                                     or the map tutorial at a step: map-tutorial-open, -choose, -buy, -confirm, -build, -carry, -yes
           --ad-preview KIND         offer a house advert when the menu is up: interstitial, rewarded or banner
           --panel KIND              open a menu panel in place of the menu: settings, credits, music, doctors, daily,
                                     daily-claimed, daily-double, daily-advert, free-cash or free-cash-wait
           --open-scene NAME         go to scene NAME once the menu is up (HospitalMap, HospitalMap/lock, ...)
           --screen-preview KIND     drive the game to a screen: pause, complete, doubled, doubledpaid, failedtime,
-                                    failedmoves, department, emergencycooldown or emergencyfree
+                                    failedmoves, department, report, emergencycooldown, emergencyfree or emergencycase
           --help                    this text
         """;
 
@@ -217,6 +224,14 @@ public static class CommandLine
                     if (error is not null) break;
                     if (Enum.TryParse<ScreenPreview>(v, true, out var kind) && !int.TryParse(v, out _)) o = o with { ScreenPreview = kind };
                     else error = $"option '--screen-preview' needs one of: {string.Join(", ", Enum.GetNames<ScreenPreview>()).ToLowerInvariant()}; not '{v}'.";
+                    break;
+                }
+                case "--bot-hands":
+                {
+                    var v = Value();
+                    if (error is not null) break;
+                    if (Enum.TryParse<BotHands>(v, ignoreCase: true, out var hands) && Enum.IsDefined(hands) && !int.TryParse(v, out _)) o = o with { BotHands = hands };
+                    else error = $"option '--bot-hands' needs 'pointer', 'taps' or 'pad', not '{v}'.";
                     break;
                 }
                 case "--ads":

@@ -30,6 +30,7 @@ public sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly Stopwatch _loopClock = new();
     private readonly FrameTimes _frameTimes = new();
+    private readonly SceneCost _sceneCost = new();
     private string? _toast;
     private double _toastUntil;
     private int _drawnFrames;
@@ -39,6 +40,9 @@ public sealed class GameHost
     private readonly PointerFeed _pointerFeed = new();
     private DesktopPointerSource? _pointerSource;
     private readonly DesktopKeySource _keySource = new();
+    private readonly DesktopPadSource _padSource = new();
+    private readonly MouseTakeover _mouseTakeover = new();
+    private bool _cursorHidden;
     private WindowFit _fit;
     private PlatformServices? _platform;
     private int _releaseArtAt = -1;
@@ -195,6 +199,7 @@ public sealed class GameHost
             _releaseArtAt = _drawnFrames + ReleaseDelayFrames;
             _sceneJustLoaded = true;
             _fontTickAtLoad = Fonts?.Tick ?? 0;
+            if (_sceneCost.Begin(scene.Name) is { } cost) Log.Info(cost);
             if (Options.ScreenshotScene is { } wanted && scene.Name == wanted && _sceneScreenshotAt is null)
                 _sceneScreenshotAt = _drawnFrames + (Options.ScreenshotFrame ?? LaunchOptions.SceneScreenshotDelay);
         };
@@ -294,13 +299,13 @@ public sealed class GameHost
             }
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 48, 58, 255));
             try
             {
                 if (boxed) _fit.Begin(sh);
                 FrameRenderer.ClipOffset = new Vector2(_fit.X, _fit.Y);
                 FrameRenderer.Draw(list, _fit.Width, _fit.Height);
                 if (boxed) _fit.End(sw, sh, Bars);
+                DrawPadPointer();
                 DrawOverlay?.Invoke(this);
                 DrawToast();
             }
@@ -321,6 +326,8 @@ public sealed class GameHost
                 if (_calmFrames > 0) Log.Info($"First whole frame drawn {FirstWholeFrameSeconds * 1000:0} ms after start, after {_calmFrames} frames of its background.");
             }
             _frameTimes.Add();
+            var r = FrameRenderer;
+            _sceneCost.Frame(r.FillPixels / ((double)_fit.Width * _fit.Height), r.SpritesDrawn + r.QuadsDrawn + r.TextsDrawn, r.Clears);
             if (_drawnFrames == _releaseArtAt) ReleaseOldArt();
             if (_drawnFrames % 30 == 1) PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Environment.WorkingSet);
             AfterFrame?.Invoke(this);
@@ -332,6 +339,7 @@ public sealed class GameHost
         Log.Info($"Drew {_drawnFrames} frames ({(_drawnFrames > 1 && secs > 0 ? (_drawnFrames - 1) / secs : 0):0.0} per second); peak memory {PeakWorkingSetBytes / (1024.0 * 1024.0):0} MB " +
             $"(managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB, {Art.TextureCount} art textures, {Art.TextureBytes / (1024.0 * 1024.0):0} MB of texture pixels).");
         if (_frameTimes.Summary() is { } times) Log.Info(times);
+        if (_sceneCost.Summary() is { } cost) Log.Info(cost);
         if (Options.ScreenshotFile is not null && !_screenshotTaken)
             Log.Warning($"No screenshot was taken ({(Options.ScreenshotScene is { } s ? $"scene '{s}' did not load in time" : "the run ended first")}).");
     }
@@ -404,15 +412,38 @@ public sealed class GameHost
         bool driven = Options.Autoplay || DrivenPreview;
         for (int n = KeyFeed.Feed(_keySource.Read(), pointer, focusKeys: !driven); n > 0; n--) _window?.ToggleByKey();
         if (driven) return;
+        World.Gamepad.Feed(_padSource.Read());
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) pointer.QueueWheel(wheel);
         var reading = _pointerSource!.Read();
         // positions from the drawn area's top-left: outside it counts as outside the game
         reading = reading with { Position = reading.Position - new Vector2(_fit.X, _fit.Y) };
-        _pointerFeed.Feed(reading, pointer, _fit.Height);
+        if (_mouseTakeover.Passes(reading, World.Gamepad)) _pointerFeed.Feed(reading, pointer, _fit.Height);
     }
 
     private bool DrivenPreview => Options.MenuScreen?.StartsWith(Content.Menu.MenuStart.MapTutorialScreen, StringComparison.Ordinal) == true;
+
+    // The controller's pointer, where the engine has it; the system's cursor hides meanwhile.
+    private void DrawPadPointer()
+    {
+        var pad = World.Gamepad;
+        if (pad.Active != _cursorHidden)
+        {
+            _cursorHidden = pad.Active;
+            if (_cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+        }
+        if (!pad.Active) return;
+        var p = World.Pointer.Position;
+        var at = new Vector2(_fit.X + p.X, _fit.Y + _fit.Height - p.Y);
+        float r = MathF.Max(14f, _fit.Height * 0.028f) * (pad.Holding ? 0.8f : 1f);
+        var teal = FrameRenderer.Premul(Colour.FromHex("#17756e"));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawCircleV(at + new Vector2(0, r * 0.15f), r * 1.12f, FrameRenderer.Premul(Colour.Black.WithAlpha(0.3f)));
+        Raylib.DrawCircleV(at, r, FrameRenderer.Premul(Colour.White.WithAlpha(0.92f)));
+        Raylib.DrawRing(at, r * 0.78f, r, 0f, 360f, 40, teal);
+        Raylib.DrawCircleV(at, r * (pad.Holding ? 0.5f : 0.3f), teal);
+        Raylib.EndBlendMode();
+    }
 
     private void ShowToast(string text)
     {

@@ -1,4 +1,5 @@
 using CareTown.Content.Ads;
+using CareTown.Content.Autoplay;
 using CareTown.Content.Boot;
 using CareTown.Content.Data;
 using CareTown.Content.Menu;
@@ -48,6 +49,20 @@ public static class GameStart
         if (options.OpenScene is { } scene) OpenAfterMenu(world, scene);
         if (options.ScreenPreview is { } screen) ScreenPreviews.Install(world, screen);
         GameBoot.Start(world, options.Autoplay, options.Level, SoundCacheFolder(), ctx, startup, options.Department);
+        // the menus' own walk presses straight on the pointer, so other hands are for levels only
+        if (options.Autoplay && !startup.WholeGame) GiveBotHands(world, options.BotHands);
+    }
+
+    private static void GiveBotHands(World world, BotHands hands)
+    {
+        switch (hands)
+        {
+            case BotHands.Pad: PadHand.Install(world); break;
+            case BotHands.Taps:
+                world.Pointer.TapToCarry = new CareTown.Game.Level.InstrumentCarryRule(world);
+                AutoplayBot.Install(world).Hand = new TapHand(world);
+                break;
+        }
     }
 
     private static void OpenAfterMenu(World world, string scene)

@@ -45,6 +45,12 @@ public sealed class ScreenPreviews : Behaviour
             em.EmergencyPanel(true);
             yield break;
         }
+        if (kind == ScreenPreview.EmergencyCase && !_played)
+        {
+            World.Prefs.DeleteKey(PrefsKeys.EmergencyTime);
+            World.FindFirst<EmergencyLevelHandler>()?.LoadEmergencyLevelWithoutAd();
+            yield break;
+        }
         if (_played || CareTown.Game.Menu.LevelSelectionManager.Instance is not { levelObjects.Count: > 0 } select) yield break;
         // the chosen department's first level, as its cell starts it
         select.StartLevel((Departments)Math.Clamp(StoredValues.selectedDepartmentIndex, 0, select.levelObjects.Count - 1), 0);
@@ -68,6 +74,7 @@ public sealed class ScreenPreviews : Behaviour
         switch (kind)
         {
             case ScreenPreview.Pause: ui.OnPauseButtonClick(); yield break;
+            case ScreenPreview.EmergencyCase: yield break; // the case as it is played
             case ScreenPreview.FailedTime: lm.LevelHandlerInstance().levelTimeInSecs = 0.3f; yield break;
             case ScreenPreview.FailedMoves:
                 for (int i = 0; i < 10 && !lm.gameFinished; i++) lm.DecrementWrongCount();
@@ -81,6 +88,7 @@ public sealed class ScreenPreviews : Behaviour
             yield return null;
         }
         yield return Wait.RealSeconds(0.5f);
+        if (kind == ScreenPreview.Report) yield break; // the patient report, as it stays until OK
         ui.HideTickProfileScreen();
         while (!ui.isCompleted) yield return null;
         // an interstitial may come first: closed as soon as it lets itself be

@@ -133,6 +133,23 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void APictureLetGoOnceStoredIsParsedAgainForANewSize()
+    {
+        var path = Path.Combine(_dir, "art.svg");
+        File.WriteAllText(path, RedSquare);
+        using var svg = new SvgRasteriser(_log, new ArtDiskCache(Path.Combine(_dir, "cache")));
+        svg.Rasterise(path, 20, 16).Dispose();
+        Assert.True(svg.IsKnown(path));
+        Assert.False(svg.IsBroken(path));
+        Assert.Equal(new System.Numerics.Vector2(10, 8), svg.NaturalSize(path));
+        using var bigger = svg.Rasterise(path, 40, 32, mipRoom: true, trim: true);
+        using var plain = new SvgRasteriser(_log);
+        using var expected = plain.Rasterise(path, 40, 32, mipRoom: true, trim: true);
+        Assert.Equal(expected.Pixels.ToArray(), bigger.Pixels.ToArray());
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void NearlyEqualContentsGetDifferentCacheKeys()
     {
         var svg = System.Text.Encoding.UTF8.GetBytes(RedSquare);
@@ -279,5 +296,34 @@ public sealed class ArtTests : IDisposable
         using var img = svg.Rasterise("full", 40, 32, trim: true);
         Assert.False(img.IsTrimmed);
         Assert.Equal((40, 32), (img.Width, img.Height));
+    }
+
+    [Fact]
+    public void TilesAreEmptyOrOpaqueOnlyWithTheirMarginAllRound()
+    {
+        // The left half opaque, one dot on the right, nothing else.
+        using var svg = new SvgRasteriser(_log);
+        svg.AddFromText("half", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="256" height="128" viewBox="0 0 256 128">
+              <rect x="0" y="0" width="128" height="128" fill="#208040"/>
+              <rect x="200" y="60" width="4" height="4" fill="#ff0000"/>
+            </svg>
+            """);
+        using var img = svg.Rasterise("half", 256, 128);
+        var tiles = TileCoverage.Of(img);
+        const int T = TileCoverage.Tile;
+        Assert.Equal((256 / T, 128 / T), (tiles.Columns, tiles.Rows));
+        Assert.True(tiles.Useful);
+        Assert.Equal(TileCoverage.Kind.Opaque, tiles[0, 0]);
+        Assert.Equal(TileCoverage.Kind.Opaque, tiles[128 / T - 2, 3]);
+        // Beside the edge on either side the margin sees the other side: neither opaque nor empty.
+        Assert.Equal(TileCoverage.Kind.Partial, tiles[128 / T - 1, 1]);
+        Assert.Equal(TileCoverage.Kind.Partial, tiles[128 / T, 1]);
+        Assert.Equal(TileCoverage.Kind.Empty, tiles[128 / T + 1, 1]);
+        // The dot's tile shows it; the tile below reaches it through its margin; one farther is empty.
+        Assert.Equal(TileCoverage.Kind.Partial, tiles[200 / T, 60 / T]);
+        Assert.Equal(TileCoverage.Kind.Partial, tiles[200 / T, 64 / T]);
+        Assert.Equal(TileCoverage.Kind.Empty, tiles[200 / T, 96 / T]);
+        Assert.Equal(TileCoverage.Kind.Empty, tiles[256 / T - 1, 0]);
     }
 }

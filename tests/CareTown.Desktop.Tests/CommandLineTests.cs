@@ -29,6 +29,7 @@ public class CommandLineTests
         Assert.Equal(AdsMode.House, CommandLine.Parse(["--ads=HOUSE"]).Options!.Ads);
         Assert.Equal(CareTown.Content.Menu.PanelPreviewKind.FreeCashWait, CommandLine.Parse(["--panel", "free-cash-wait"]).Options!.Panel);
         Assert.Equal(ScreenPreview.FailedMoves, CommandLine.Parse(["--screen-preview", "failedmoves"]).Options!.ScreenPreview);
+        Assert.Equal((BotHands.Pointer, BotHands.Pad), (o.BotHands, CommandLine.Parse(["--bot-hands", "PAD"]).Options!.BotHands));
     }
 
     [Theory]
@@ -79,6 +80,8 @@ public class CommandLineTests
     [InlineData(new[] { "--department", "3" }, "needs one of Throat")]
     [InlineData(new[] { "--ads", "network" }, "needs 'house' or 'off'")]
     [InlineData(new[] { "--ads" }, "'--ads' needs a value")]
+    [InlineData(new[] { "--bot-hands", "feet" }, "needs 'pointer', 'taps' or 'pad'")]
+    [InlineData(new[] { "--bot-hands", "2" }, "needs 'pointer', 'taps' or 'pad'")]
     [InlineData(new[] { "--no-analytics=1" }, "takes no value")]
     [InlineData(new[] { "--ad-preview", "1" }, "needs interstitial, rewarded or banner")]
     [InlineData(new[] { "--panel", "shop" }, "needs a panel name")]

@@ -68,4 +68,30 @@ public class PointerFeedTests
         // The release that follows the focus loss is not a second one.
         Assert.Equal("PR.....", Run(At(10, 10, true, true), At(10, 10, false), At(10, 10, false, false), At(10, 10, true)));
     }
+
+    [Fact]
+    public void A_resting_mouse_leaves_the_controller_the_pointer_and_a_moved_or_pressed_one_takes_it_back()
+    {
+        foreach (var (why, second, passes) in new[]
+        {
+            ("resting", At(100, 100), false),
+            ("a jitter", At(102, 101), false),
+            ("moved", At(140, 100), true),
+            ("pressed where it rests", At(100, 100, true, true), true),
+        })
+        {
+            using var host = new HeadlessHost(screen: new Vector2(1280, 720));
+            var pad = host.World.Gamepad;
+            var takeover = new MouseTakeover();
+            var feed = new PointerFeed();
+            Assert.True(takeover.Passes(At(100, 100), pad)); // no controller yet: the mouse drives
+            feed.Feed(At(100, 100), host.World.Pointer, 720);
+            pad.Feed(new CareTown.Engine.Input.PadState(true, new Vector2(1, 0), default));
+            host.Step(10);
+            Assert.True(pad.Active);
+            Assert.True(takeover.Passes(At(100, 100), pad) == false, why);
+            Assert.True(takeover.Passes(second, pad) == passes, why);
+            Assert.True(pad.Active == !passes, why);
+        }
+    }
 }

@@ -154,14 +154,14 @@ public sealed class SmokeTests : IDisposable
     [SkippableXvfbFact]
     public void TheRendererDrawsWhatTheListSays()
     {
-        // Masks inside and outside, flips, rotation, nine-slice, tint, fills, clipping, group alpha and text,
+        // Masks inside and outside, flips, rotation, nine-slice, tint, tiles, fills, clipping, group alpha and text,
         // each read back from the screen by the program itself.
         var data = Path.Combine(_dir, "data");
         var (code, _, err) = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll, "--render-check", "--mute", "--data-dir", data],
             new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
         var failures = string.Join("\n", err.Split('\n').Where(l => l.Contains("render check FAIL")));
         Assert.True(code == 0, $"exit {code}: {failures}\n{err}");
-        Assert.Contains("render check: 26 passed, 0 failed", err);
+        Assert.Contains("render check: 31 passed, 0 failed", err);
     }
 
     [Fact]

@@ -43,9 +43,16 @@ public sealed class AutoplayBot : IEngineModule
     private readonly List<(Button button, int order)> _screenButtons = new();
     private Scene? _scene;
 
-    private AutoplayBot(World world) => _world = world;
+    private AutoplayBot(World world)
+    {
+        _world = world;
+        Hand = new PointerHand(world);
+    }
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Where its moves go: the pointer itself unless a test or a setting gives it other hands.</summary>
+    public IBotHand Hand { get; set; }
 
     /// <summary>Tool presses and grabs made so far (for tests and logs).</summary>
     public int ButtonPresses { get; private set; }
@@ -69,11 +76,10 @@ public sealed class AutoplayBot : IEngineModule
         catch (Exception ex) { _world.Log.Debug($"autoplay: {ex.Message}"); }
     }
 
-    private PointerInput Pointer => _world.Pointer;
-
     private void Tick()
     {
         Refresh();
+        if (Hand.Busy) return;
         if (_wait > 0) { _wait--; return; }
         if (_world.Module<Ads.HouseAdCards>()?.OpenCard is { } card)
         {
@@ -84,7 +90,7 @@ public sealed class AutoplayBot : IEngineModule
         }
         if (_mode == Mode.ButtonDown)
         {
-            Pointer.QueueRelease(_pointer);
+            Hand.Release(_pointer);
             _mode = Mode.Idle;
             _wait = 10;
             return;
@@ -135,8 +141,7 @@ public sealed class AutoplayBot : IEngineModule
         }
         _held = tool;
         _pointer = cam.WorldToScreen(grab);
-        Pointer.QueueMove(_pointer);
-        Pointer.QueuePress(_pointer);
+        Hand.Press(_pointer);
         Grabs++;
         _stuck = 0;
         _mode = Mode.Holding;
@@ -202,7 +207,7 @@ public sealed class AutoplayBot : IEngineModule
         _stuck = 0;
         if (len > Speed) step *= Speed / len;
         _pointer = cam.WorldToScreen(new Vector3(here + step, 0f));
-        Pointer.QueueMove(_pointer);
+        Hand.Move(_pointer);
     }
 
     /// <summary>Holds still (a zero direction) or swings the held pointer back and forth along the direction.</summary>
@@ -213,14 +218,13 @@ public sealed class AutoplayBot : IEngineModule
         float sign = (_strokeFrame++ / StrokeFrames) % 2 == 0 ? 1f : -1f;
         var next = here + Vector2.Normalize(direction) * (StrokeSpeed * sign);
         _pointer = cam.WorldToScreen(new Vector3(next, 0f));
-        Pointer.QueueMove(_pointer);
+        Hand.Move(_pointer);
     }
 
     private void Press(Vector2 at)
     {
         _pointer = at;
-        Pointer.QueueMove(at);
-        Pointer.QueuePress(at);
+        Hand.Press(at);
         _mode = Mode.ButtonDown;
     }
 
@@ -267,18 +271,17 @@ public sealed class AutoplayBot : IEngineModule
     private void AdvertCard(SceneObject card)
     {
         var collect = card.FindDeep("CollectButton");
-        if (collect is null) { Pointer.QueueBack(); return; }
+        if (collect is null) { Hand.Back(); return; }
         if (!collect.ActiveInHierarchy || collect.GetComponent<RectTransform>() is not { } rt) return;
         var at = ScreenView.Centre(rt);
-        Pointer.QueueMove(at);
-        Pointer.QueuePress(at);
-        Pointer.QueueRelease(at);
+        Hand.Press(at);
+        Hand.Release(at);
         ScreenPresses++;
     }
 
     private void LetGo()
     {
-        if (_mode is Mode.Holding or Mode.ButtonDown) Pointer.QueueRelease(_pointer);
+        if (_mode is Mode.Holding or Mode.ButtonDown) Hand.Release(_pointer);
         _mode = Mode.Idle;
         _held = null;
         _stuck = 0;

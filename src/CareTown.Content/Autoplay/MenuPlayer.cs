@@ -221,11 +221,13 @@ public sealed class MenuPlayer
         if (_map?.lockPanel is { ActiveInHierarchy: true } lockPanel)
         {
             // coins go to the department list first: short of a building and the next department, an advert opens it
-            bool coins = Coins >= HospitalMapManager.UnlockPrice + CheapestToBuy();
+            bool coins = Coins >= _map.PriceOf(_map.modeToUnlock) + CheapestToBuy();
             if (_view.Shown(coins ? "Coins" : "Advert", lockPanel) is not { } choice) return false;
+            // a department needing several adverts keeps the card up: count the building once, when it opens
+            bool opens = coins || _map.AdvertsLeftOf(_map.modeToUnlock) <= 1;
             bot.Tap(choice);
-            Unlocks++;
-            if (!coins) AdvertUnlocks++;
+            if (opens) Unlocks++;
+            if (opens && !coins) AdvertUnlocks++;
             return true;
         }
         if (_dm?.confirmationPanel is { ActiveInHierarchy: true } confirm && _view.Shown("Yes", confirm) is { } yes)

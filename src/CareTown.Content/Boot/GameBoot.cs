@@ -55,6 +55,7 @@ public static class GameBoot
         if (!world.Scenes.Exists(LevelManager.MainMenuScene))
             world.Scenes.Register(LevelManager.MainMenuScene, w => OpenLevel(w, dept, catalog, null));
 
+        Game.Menu.GameSettings.ApplyWaysToPlay(world);
         if (autoplay) AutoplayBot.Install(world);
         if (autoplay && startup is { WholeGame: true }) ScreenBot.Install(world).PlayWholeGame(ctx);
         if (startup is not null) world.Scenes.Load(0);

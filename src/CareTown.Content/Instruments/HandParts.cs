@@ -54,12 +54,35 @@ internal sealed class HandParts
 
     public SceneObject Piece(string name, PieceArt art, bool active = true) => Piece(name, art.sprite, art.pivot, active);
 
-    /// <summary>The tray settings, and the hint hand from the tray towards <paramref name="firstTarget"/>.</summary>
+    /// <summary>World units kept free between a tray's top and the centre of the spot it serves.</summary>
+    public const float TargetClearance = 0.45f;
+
+    /// <summary>The lowest a tray comes in to keep its spot free (screen y): its instrument stays in view.</summary>
+    public const float LowestTray = -5f;
+
+    /// <summary>
+    /// The tray settings, and the hint hand from the tray towards <paramref name="firstTarget"/>. A tray that would
+    /// lie over that target comes in lower, so the spot stays in sight while the instrument waits.
+    /// </summary>
     public void SetUpTray(TrayController t, Vector2 firstTarget)
     {
         S.SetUp(t, Tray?.Transform);
+        KeepClearOf(t, firstTarget);
         if (!S.isUsingTray || !S.hand) return;
         (t.handTransform, t.endPoint) = HintHand(W, Rig, B.Content, new Vector2(S.rest.X, t.trayInPos), firstTarget);
+    }
+
+    // The camera's height is the same at every aspect, so a tray that clears its target in height clears it everywhere.
+    private void KeepClearOf(TrayController t, Vector2 target)
+    {
+        if (Tray?.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } r) return;
+        var scale = Tray.Transform.LossyScale;
+        var size = r.DrawSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (MathF.Abs(target.X - S.rest.X) > size.X / 2f + TargetClearance) return;
+        float top = t.trayInPos + (1f - sprite.Pivot.Y) * size.Y;
+        float clear = target.Y - TargetClearance;
+        if (top <= clear) return;
+        t.trayInPos = MathF.Max(LowestTray, t.trayInPos - (top - clear));
     }
 
     /// <summary>An instrument that works on one zone: the tray settings, the hint hand towards the zone, and the zone.</summary>

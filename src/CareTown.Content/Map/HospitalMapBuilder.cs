@@ -56,6 +56,7 @@ public static class HospitalMapBuilder
         map.departments = dm;
         map.Owner.AddComponent<MapScrollLimit>(l => l.scroll = scroll);
         map.Owner.AddComponent<WheelScroll>(ws => ws.scroll = scroll);
+        root.AddComponent<MapArrival>(a => a.map = map);
         map.Owner.AddComponent<CameraController>(c => { c.scroller = scroll; c.holdsScroll = () => Carried(dm); });
 
         // Everything on the ground is drawn back to front: the higher on the map, the further away.
@@ -224,17 +225,22 @@ public static class HospitalMapBuilder
         Ui.Image(w, "Icon", board.Owner, ctx.Sprite(d.sprite), new Vector2(-52, 54), new Vector2(84, 84)).RaycastTarget = false;
         Ui.Image(w, "Padlock", board.Owner, ctx.Sprite("ui/padlock"), new Vector2(48, 56), new Vector2(62, 77)).RaycastTarget = false;
         Ui.Image(w, "Coin", board.Owner, ctx.Sprite("ui/coin"), new Vector2(-78, -2), new Vector2(40, 40)).RaycastTarget = false;
-        Ui.Label(w, "Price", board.Owner, HospitalMapManager.UnlockPrice.ToString(CultureInfo.InvariantCulture), new Vector2(-20, -2), new Vector2(90, 44), 34f);
+        // the department's own price, as the list asks it; the map fills in the adverts still to watch
+        var price = Ui.Label(w, "Price", board.Owner, d.cashPrice.ToString(CultureInfo.InvariantCulture), new Vector2(-20, -2), new Vector2(90, 44), 34f);
         Ui.Image(w, "Advert", board.Owner, ctx.Sprite("map/ad_badge"), new Vector2(48, -2), new Vector2(46, 39)).RaycastTarget = false;
-        Ui.Label(w, "Adverts", board.Owner, "1", new Vector2(84, -2), new Vector2(30, 44), 34f);
+        var adverts = Ui.Label(w, "Adverts", board.Owner, d.rewardedAdsCount.ToString(CultureInfo.InvariantCulture), new Vector2(84, -2), new Vector2(30, 44), 34f);
+        root.Owner.AddComponent<ForSaleBoard>(b => { b.price = price; b.adverts = adverts; });
         return root.Owner;
     }
 
     private static Text CoinBar(World w, ContentContext ctx, SceneObject root)
     {
-        var plate = Ui.Image(w, "CoinBar", root, ctx.Sprite("ui/name_plate"), new Vector2(-170, -70), new Vector2(300, 82), new Vector2(1f, 1f));
+        // under the top-right corner, where the slim advert banner sits
+        var plate = Ui.Image(w, "CoinBar", root, ctx.Sprite("ui/name_plate"), new Vector2(-170, -150), new Vector2(300, 82), new Vector2(1f, 1f));
         plate.RaycastTarget = false;
-        Ui.Image(w, "Coin", plate.Owner, ctx.Sprite("ui/coin"), new Vector2(-110, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var coin = Ui.Image(w, "Coin", plate.Owner, ctx.Sprite("ui/coin"), new Vector2(-110, 0), new Vector2(70, 70));
+        coin.RaycastTarget = false;
+        Menu.CoinFlight.Build(w, ctx, coin.RectTransform);
         var t = Ui.Label(w, "Coins", plate.Owner, "0", new Vector2(30, 0), new Vector2(200, 64), 44f, Colour.White);
         t.Outline = true;
         t.OutlineColour = Ui.Ink;

@@ -47,8 +47,9 @@ public static class MapPopupsBuilder
         var departments = ctx.Catalogs.departments.departmentData;
 
         // the department list
-        var (list, listCard) = Panel(w, ctx, canvas.Owner, "DepartmentList", "map/list_panel", new Vector2(1600, 760), "Departments", dm.OnBack);
-        var viewport = Ui.Rect(w, "Cells", listCard, new Vector2(0.5f), new Vector2(0, -50), new Vector2(1500, 470));
+        // 1400 wide: the card and its close button fit a 4:3 window (1440 canvas units across)
+        var (list, listCard) = Panel(w, ctx, canvas.Owner, "DepartmentList", "map/list_panel", new Vector2(1400, 760), "Departments", dm.OnBack);
+        var viewport = Ui.Rect(w, "Cells", listCard, new Vector2(0.5f), new Vector2(0, -50), new Vector2(1300, 470));
         var scroll = viewport.Owner.AddComponent<ScrollRect>(s => { s.Vertical = false; s.Movement = ScrollMovement.Clamped; });
         scroll.Viewport = viewport;
         float width = departments.Count * (CellSize.X + 20) + 20;
@@ -57,7 +58,7 @@ public static class MapPopupsBuilder
         var cells = new DepartmentCellView[departments.Count];
         for (int i = 0; i < departments.Count; i++) cells[i] = Cell(w, ctx, row.Owner, departments[i], new Vector2(20 + CellSize.X / 2 + i * (CellSize.X + 20), 0));
         var noSlot = Ui.Label(w, "NoFreePlot", listCard, "Every plot is taken: there is no room for another building.", new Vector2(0, -330),
-            new Vector2(1400, 50), 32f, Colour.FromHex("#c0392b"));
+            new Vector2(1300, 50), 32f, Colour.FromHex("#c0392b"));
         noSlot.Owner.SetActive(false);
         var scroller = list.AddComponent<DepartmentScrollManager>(s => { s.departmentScriptable = departments.ToList(); s.deptManagerInstance = dm; s.deptItem = cells; });
 
@@ -112,16 +113,18 @@ public static class MapPopupsBuilder
         }
 
         var (lockPanel, lockCard) = Panel(w, ctx, canvas.Owner, "LockPanel", "map/popup_card", new Vector2(900, 600), "", map.HideLockPanel);
-        Ui.Label(w, "Hint", lockCard, "Open this building for coins, or watch one advert.", new Vector2(0, 60), new Vector2(820, 60), 34f);
+        Ui.Label(w, "Hint", lockCard, "Buy it with coins, or watch adverts to earn it.", new Vector2(0, 60), new Vector2(820, 60), 34f);
         var lockCoins = Ui.Button(w, "Coins", lockCard, ctx.Sprite("ui/button_green"), new Vector2(-190, -120), new Vector2(320, 120), null, map.UnlockWithCoins);
         Ui.Image(w, "Coin", lockCoins.Owner, ctx.Sprite("ui/coin"), new Vector2(-90, 0), new Vector2(64, 64)).RaycastTarget = false;
-        Caption(w, lockCoins.Owner, new Vector2(30, 0)).Content = HospitalMapManager.UnlockPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var lockPrice = Caption(w, lockCoins.Owner, new Vector2(30, 0));
         var lockAd = Ui.Button(w, "Advert", lockCard, ctx.Sprite("ui/button_coral"), new Vector2(190, -120), new Vector2(320, 120), null, map.UnlockWithAd);
         Ui.Image(w, "Advert", lockAd.Owner, ctx.Sprite("map/ad_badge"), new Vector2(-90, 0), new Vector2(72, 60)).RaycastTarget = false;
-        Caption(w, lockAd.Owner, new Vector2(30, 0)).Content = "Watch";
+        var lockAdverts = Caption(w, lockAd.Owner, new Vector2(30, 0));
 
         map.lockPanel = lockPanel;
         map.lockPanelTitle = lockCard.FindDeep("Title")!.GetComponent<Text>();
+        map.lockPanelPrice = lockPrice;
+        map.lockPanelAdverts = lockAdverts;
         dm.departmentListPanel = list;
         dm.UnlockPanel = unlock;
         dm.confirmationPanel = confirm;
@@ -162,9 +165,10 @@ public static class MapPopupsBuilder
         t.OutlineColour = Colour.FromHex("#17756e");
         if (onClose is not null)
         {
-            var close = Ui.Button(w, "Close", card.Owner, ctx.Sprite("ui/button_round_small"), new Vector2(size.X / 2 - 70, size.Y / 2 - 66),
-                new Vector2(90, 90), null, onClose);
-            Ui.Image(w, "Cross", close.Owner, ctx.Sprite("ui/cross"), Vector2.Zero, new Vector2(44, 44)).RaycastTarget = false;
+            // the one close button of every pop-up: the red round cross the menu's cards wear
+            var close = Ui.Button(w, "Close", card.Owner, ctx.Sprite("ui/cross"), new Vector2(size.X / 2 - 70, size.Y / 2 - 66),
+                new Vector2(100, 100), null, onClose);
+            close.Look = PressLook.Scale;
         }
         rt.Owner.SetActive(false);
         return (rt.Owner, card.Owner);

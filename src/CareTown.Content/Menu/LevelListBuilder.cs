@@ -19,10 +19,11 @@ public static class LevelListBuilder
     {
         Ui.Fill(w, "Backdrop", canvas.Owner, null, Colour.FromHex("#8fd3f4"));
         Ui.Image(w, "Hills", canvas.Owner, ctx.Sprite("ui/loading_hills"), new Vector2(0, 0), new Vector2(2560, 1440)).RaycastTarget = false;
-        var heading = Ui.Image(w, "Heading", canvas.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, -40), new Vector2(720, 120), new Vector2(0.5f, 1f));
+        // 600 wide: on a 4:3 screen it ends short of the slim advert banner in the top-right corner
+        var heading = Ui.Image(w, "Heading", canvas.Owner, ctx.Sprite("ui/title_bar"), new Vector2(0, -40), new Vector2(600, 120), new Vector2(0.5f, 1f));
         heading.RectTransform.Pivot = new Vector2(0.5f, 1f);
         heading.RaycastTarget = false;
-        var title = Ui.Label(w, "Title", heading.Owner, "", Vector2.Zero, new Vector2(700, 110), 64f, Colour.White);
+        var title = Ui.Label(w, "Title", heading.Owner, "", Vector2.Zero, new Vector2(580, 110), 64f, Colour.White);
         title.Outline = true;
         title.OutlineColour = MenuKit.DeepTeal;
         var hint = Ui.Label(w, "Hint", canvas.Owner, "Pick a patient to treat", new Vector2(0, -190), new Vector2(900, 60), 40f, Colour.White, new Vector2(0.5f, 1f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using CareTown.Content.Data;
 using CareTown.Content.Scenes;
 using CareTown.Engine.Core;
+using CareTown.Engine.Rendering;
 using CareTown.Engine.Tweening;
 using CareTown.Engine.UI;
 using CareTown.Game.Menu;
@@ -50,11 +51,25 @@ public sealed class MenuNotice
         _coinRow.SetActive(value is not null);
         _value.Content = value ?? "";
         _coinRow.FindDeep("Coin")!.SetActive(coins);
+        Centre(!coins);
         _root.SetActive(true);
         var card = _root.FindDeep("Panel")!.Transform;
         card.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         card.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetRealTime();
         PopupLayer.OfMenu?.Opened(_root, Hide);
+    }
+
+    private (Vector2 At, Vector2 Size)? _besideCoin;
+
+    // Without its coin the second line (a doctor's name, adverts to go) is centred on the card, not left where the coin was.
+    private void Centre(bool alone)
+    {
+        var rt = _value.RectTransform;
+        _besideCoin ??= (rt.AnchoredPosition, rt.SizeDelta);
+        var row = _coinRow.GetComponent<RectTransform>()!.AnchoredPosition;
+        rt.AnchoredPosition = alone ? new Vector2(-row.X, 0) : _besideCoin.Value.At;
+        rt.SizeDelta = alone ? new Vector2(760, _besideCoin.Value.Size.Y) : _besideCoin.Value.Size;
+        _value.Alignment = alone ? TextAlignment.MiddleCentre : TextAlignment.MiddleLeft;
     }
 
     public void Hide()

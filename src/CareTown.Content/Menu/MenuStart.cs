@@ -21,7 +21,7 @@ public sealed class MenuStart : Behaviour
     /// <summary>Screens <see cref="StartupSettings.MenuScreen"/> can open.</summary>
     public static readonly string[] Screens =
     [
-        "side", "exit", "map", "levels", "cash", "doctors", "settings", "daily", "freecash",
+        "side", "exit", "map", "levels", "cash", "doctors", "settings", "ways", "daily", "freecash",
         .. Tutorial.MapTutorialMoves.StepNames.Select(n => MapTutorialScreen + n),
     ];
 
@@ -73,6 +73,10 @@ public sealed class MenuStart : Behaviour
             case "cash": menu.ShowInsuffecientCashPanel(); break;
             case "doctors": menu.OnDoctorsButtonClick(); break;
             case "settings": menu.OnSettingsButtonClick(); break;
+            case "ways":
+                menu.OnSettingsButtonClick();
+                World.FindFirst<WaysToPlayManager>()?.Show();
+                break;
             case "daily": menu.ShowDailyReward(); break;
             case "freecash": menu.OnFreeCashClick(); break;
         }

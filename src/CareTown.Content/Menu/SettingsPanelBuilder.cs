@@ -9,7 +9,8 @@ namespace CareTown.Content.Menu;
 
 /// <summary>
 /// The settings canvas: volumes on the left (five-step master volume with ticks and slider, music, sounds), switches
-/// on the right (controls, fullscreen, usage data, menu music), and credits, share and the two links below.
+/// on the right (controls, fullscreen, usage data, menu music), the ways to play on a panel of their own, and credits,
+/// share and the two links below.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -77,9 +78,42 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < 4; i++)
             MenuCard.Button(w, ctx, names[i], body, i == 1 ? "green" : "teal", captions[i], new Vector2(-465 + i * 310, -300), new Vector2(280, 108), actions[i], 38f);
 
+        // the ways to play, on a panel of their own
+        var ways = canvas.AddComponent<WaysToPlayManager>();
+        MenuCard.LeftLabel(w, "WaysLabel", body, "Ways to play", new Vector2(-480, -188), new Vector2(270, 80));
+        MenuCard.Button(w, ctx, "WaysButton", body, "yellow", "Change", new Vector2(-170, -188), new Vector2(210, 92), ways.Show, 38f);
+        ways.panel = BuildWays(w, ctx, canvas, ways);
+
         manager.creditsPanel = BuildCredits(w, ctx, canvas, data, manager);
         manager.changeMusicPanel = BuildMusic(w, ctx, canvas, data, manager);
         return manager;
+    }
+
+    public static readonly (string label, string help)[] WaysRows =
+    [
+        ("Tap to carry", "Tap an instrument to pick it up; it follows the pointer until you tap again."),
+        ("Reduced motion", "No shaking, gentle camera moves, no confetti."),
+        ("High contrast", "Dark outlines on the instruments and where they go."),
+    ];
+
+    private static SceneObject BuildWays(World w, ContentContext ctx, SceneObject canvas, WaysToPlayManager ways)
+    {
+        var card = MenuCard.Build(w, ctx, canvas, "Ways to play", new Vector2(1240, 760), ways.Close, "WaysPanel");
+        Action[] actions = [ways.OnChangeTapToCarry, ways.OnChangeReducedMotion, ways.OnChangeHighContrast];
+        string[] names = ["TapToCarry", "ReducedMotion", "HighContrast"];
+        var captions = new Text[3];
+        for (int i = 0; i < WaysRows.Length; i++)
+        {
+            float y = 150 - i * 170;
+            MenuCard.LeftLabel(w, names[i] + "Label", card.Owner, WaysRows[i].label, new Vector2(-260, y + 24), new Vector2(620, 70), 44f);
+            var help = MenuCard.LeftLabel(w, names[i] + "Help", card.Owner, WaysRows[i].help, new Vector2(-160, y - 36), new Vector2(820, 60), 26f);
+            help.Colour = Colour.FromHex("#5b6b73");
+            var b = MenuCard.Button(w, ctx, names[i] + "Button", card.Owner, "teal", "", new Vector2(420, y), new Vector2(210, 92), actions[i], 38f);
+            captions[i] = MenuCard.CaptionOf(b);
+        }
+        (ways.tapToCarryText, ways.reducedMotionText, ways.highContrastText) = (captions[0], captions[1], captions[2]);
+        card.Owner.Parent!.SetActive(false);
+        return card.Owner.Parent!;
     }
 
     private static SceneObject BuildCredits(World w, ContentContext ctx, SceneObject canvas, MenuScreensData data, SettingsManager manager)

@@ -59,9 +59,11 @@ public static class TitleScreenBuilder
         var bar = Ui.Image(w, "CoinBar", root, ctx.Sprite("menu/coin_bar"), new Vector2(40, -236), new Vector2(300, 86), new Vector2(0, 1));
         bar.RectTransform.Pivot = new Vector2(0f, 1f);
         bar.RaycastTarget = false;
-        Ui.Image(w, "Coin", bar.Owner, ctx.Sprite("ui/coin"), new Vector2(-104, 0), new Vector2(76, 76)).RaycastTarget = false;
+        var coin = Ui.Image(w, "Coin", bar.Owner, ctx.Sprite("ui/coin"), new Vector2(-104, 0), new Vector2(76, 76));
+        coin.RaycastTarget = false;
         var count = Ui.Label(w, "Coins", bar.Owner, "0", new Vector2(30, 0), new Vector2(200, 64), 44f);
         bar.Owner.AddComponent<CoinManager>(c => c.castTopBarTxt = count);
+        CoinFlight.Build(w, ctx, coin.RectTransform);
     }
 
     private static SideMenu SidePanel(World w, ContentContext ctx, SceneObject root, MainMenuUIManager menu)

@@ -139,7 +139,8 @@ public sealed class CompleteScreenShow : Behaviour
 
     private void Confetti()
     {
-        if (canvas is null || ctx is null) return;
+        // less motion asked for: the card and its counting are enough
+        if (canvas is null || ctx is null || Tweens.Get(World).ReducedMotion) return;
         var size = canvas.Size;
         var rnd = World.Random;
         for (int i = 0; i < ConfettiPieces; i++)

@@ -63,7 +63,7 @@ public static class EmergencyPanel
         adText.Owner.SetActive(false);
         handler.adText = adText.Owner;
 
-        var close = Ui.Button(w, "EmergencyClose", card.Owner, ctx.Sprite("ui/button_round_small"), new Vector2(430, 300), new Vector2(96, 96), "X",
+        var close = Ui.Button(w, "EmergencyClose", card.Owner, ctx.Sprite("ui/cross"), new Vector2(430, 300), new Vector2(100, 100), null,
             () => handler.EmergencyPanel(false));
         close.Look = PressLook.Scale;
         handler.emergency = canvas.Owner;

@@ -53,8 +53,9 @@ public static class GameplaySceneBuilder
 
         var canvas = Ui.Canvas(w, "GameplayCanvas", 0);
         BuildToolBar(w, canvas.Owner, lm, ctx);
-        BuildLabels(w, canvas.Owner, lm, ctx);
-        BuildProgress(w, canvas.Owner, ctx);
+        var timer = BuildLabels(w, canvas.Owner, lm, ctx);
+        var progress = BuildProgress(w, canvas.Owner, ctx);
+        if (StoredValues.isEmergency) EmergencyHud.Build(w, canvas.Owner, timer, lm.timerText!, progress, ctx);
         BuildTray(w, lm, ctx);
         BuildReportCard(w, lm, ctx);
         BuildHintHand(w, cam, ctx);
@@ -297,7 +298,7 @@ public static class GameplaySceneBuilder
         lm.ButtonUnlockAnim = marker.Owner;
     }
 
-    private static void BuildLabels(World w, SceneObject canvas, LevelManager lm, ContentContext ctx)
+    private static Image BuildLabels(World w, SceneObject canvas, LevelManager lm, ContentContext ctx)
     {
         var top = new Vector2(0.5f, 1f);
         var timer = Ui.Image(w, "Timer", canvas, ctx.Sprite("ui/timer_panel"), new Vector2(-170, -24), new Vector2(280, 96), top);
@@ -306,9 +307,10 @@ public static class GameplaySceneBuilder
         var moves = Ui.Image(w, "WrongMoves", canvas, ctx.Sprite("ui/wrong_moves_panel"), new Vector2(170, -24), new Vector2(280, 96), top);
         moves.RaycastTarget = false;
         lm.wrongMovesText = Ui.Label(w, "WrongMovesText", moves.Owner, "00", new Vector2(35, 0), new Vector2(170, 80), 50f);
+        return timer;
     }
 
-    private static void BuildProgress(World w, SceneObject canvas, ContentContext ctx)
+    private static TaskProgressHandler BuildProgress(World w, SceneObject canvas, ContentContext ctx)
     {
         var root = Ui.Rect(w, "TaskProgress", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
         var p = root.Owner.AddComponent<TaskProgressHandler>();
@@ -322,7 +324,7 @@ public static class GameplaySceneBuilder
         var label = Ui.Label(w, "Percent", back.Owner, "0", new Vector2(0, 2), new Vector2(300, 40), 30f, Colour.White);
         label.Outline = true;
         label.OutlineColour = Ui.Ink;
-        var tick = Ui.Image(w, "Tick", root.Owner, ctx.Sprite("ui/tick"), new Vector2(240, 150), new Vector2(140, 140));
+        var tick = Ui.Image(w, "Tick", root.Owner, ctx.Sprite("ui/tick"), new Vector2(215, 150), new Vector2(100, 100));
         tick.RaycastTarget = false;
         tick.Enabled = false;
         var cross = Ui.Image(w, "Cross", root.Owner, ctx.Sprite("ui/cross"), new Vector2(240, 150), new Vector2(140, 140));
@@ -333,6 +335,7 @@ public static class GameplaySceneBuilder
         p.progressText = label;
         p.tickImage = tick;
         p.wrongImage = cross;
+        return p;
     }
 
     private static void BuildHintHand(World w, Camera cam, ContentContext ctx)
@@ -383,7 +386,9 @@ public static class GameplaySceneBuilder
         for (int i = 0; i < rows; i++)
         {
             float y = 140 - i * 100;
-            var row = Ui.Rect(w, $"Row{i}", card.Owner, new Vector2(0.5f), new Vector2(0, y), new Vector2(600, 90), active: false);
+            // a row's well and line come with it, so a level with fewer tasks shows no empty rows
+            var row = Ui.Image(w, $"Row{i}", card.Owner, ctx.Sprite("ui/report_row"), new Vector2(0, y), new Vector2(600, 90), active: false);
+            row.RaycastTarget = false;
             lm.reportParent[i] = row.Owner;
             lm.reportingImages[i] = Ui.Image(w, "Icon", row.Owner, null, new Vector2(-208, 0), new Vector2(72, 72));
             lm.reportingTextField[i] = Left(Ui.Label(w, "Text", row.Owner, "", new Vector2(74, 0), new Vector2(440, 40), 28));

@@ -40,7 +40,9 @@ public static class ResultScreens
         if (lm.report is { } report)
         {
             var r = report.AddComponent<Report>();
-            Ui.Button(w, "ReportContinue", report, ctx.Sprite("ui/button_green"), new Vector2(0, -440), new Vector2(300, 110), "OK", r.Continue);
+            // the clipboard stands a little high and OK waits under it, clear of its edge
+            report.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 40);
+            Ui.Button(w, "ReportContinue", report, ctx.Sprite("ui/button_green"), new Vector2(0, -500), new Vector2(300, 110), "OK", r.Continue);
         }
         return ui;
     }
@@ -247,10 +249,11 @@ public static class ResultScreens
         ui.wrongMovesIcon = cross.Owner;
         ui.failedReasonText = Ui.Label(w, "Reason", card.Owner, "Time's up!", new Vector2(0, -5), new Vector2(820, 70), 56f, Coral);
         Ui.Label(w, "Message", card.Owner, "The patient still needs you. Try again?", new Vector2(0, -75), new Vector2(820, 50), 34f);
-        var restart = Ui.Button(w, "Restart", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(-190, -200), new Vector2(320, 120), "Restart", ui.OnRestartButtonClick);
-        restart.Look = PressLook.Scale;
-        var home = Ui.Button(w, "Home", card.Owner, ctx.Sprite("ui/button_coral"), new Vector2(190, -200), new Vector2(320, 120), "Home", ui.OnHomeButtonClick);
+        // Home on the left, the way on at the right, as on the pause and complete screens
+        var home = Ui.Button(w, "Home", card.Owner, ctx.Sprite("ui/button_coral"), new Vector2(-190, -200), new Vector2(320, 120), "Home", ui.OnHomeButtonClick);
         home.Look = PressLook.Scale;
+        var restart = Ui.Button(w, "Restart", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(190, -200), new Vector2(320, 120), "Restart", ui.OnRestartButtonClick);
+        restart.Look = PressLook.Scale;
         var result = TestResultOf(ui);
         result.failed = OpticalPanel(w, card.Owner, new Vector2(0, 40), ctx);
         result.failed.replaces = [time.Owner, cross.Owner, ui.failedReasonText.Owner, card.Owner.FindChild("Message")];

@@ -180,31 +180,39 @@ public static class IntroductionSceneBuilder
         var canvas = Ui.Canvas(w, "Canvas_FirstTimeCash", GiftOrder, active: false);
         m.Canvas_FirstTimeCash = canvas.Owner;
         Dim(w, canvas.Owner, 0.6f);
-        Ui.Label(w, "Title", canvas.Owner, "A welcome gift!", new Vector2(0, 380), new Vector2(900, 100), 64f, Colour.White).Outline = true;
-        var box = Ui.Button(w, "BoxButton", canvas.Owner, ctx.Sprite("tutorial/gift_box"), new Vector2(0, 40), new Vector2(420, 420), null, m.OnClickOpenBoxButton);
+        // a card of its own over the patient's, with the result screens' title bar: box, countdown and reward all on it
+        var card = Card(w, ctx, canvas.Owner, new Vector2(760, 720));
+        var bar = Ui.Image(w, "TitleBar", card, ctx.Sprite("ui/title_bar"), new Vector2(0, 295), new Vector2(720, 110));
+        bar.RaycastTarget = false;
+        var title = Ui.Label(w, "Title", bar.Owner, "A welcome gift!", Vector2.Zero, new Vector2(680, 100), 54f, Colour.White);
+        title.Outline = true;
+        title.OutlineColour = Ui.Ink;
+        var box = Ui.Button(w, "BoxButton", card, ctx.Sprite("tutorial/gift_box"), new Vector2(0, 30), new Vector2(330, 330), null, m.OnClickOpenBoxButton);
         box.Transform.TweenScale(1.05f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         m.boxButton = box;
-        var tap = Ui.Label(w, "TapToOpen", canvas.Owner, "Tap to open", new Vector2(0, -250), new Vector2(700, 80), 48f, Colour.White);
-        tap.Outline = true;
+        var tap = Ui.Label(w, "TapToOpen", card, "Tap to open", new Vector2(0, -225), new Vector2(600, 70), 44f, Ui.Teal);
         m.textTapToOpen = tap.Owner;
 
-        var timer = Ui.Rect(w, "Timer", canvas.Owner, new Vector2(0.5f), new Vector2(0, -260), new Vector2(200, 140), active: false);
+        var timer = Ui.Rect(w, "Timer", card, new Vector2(0.5f), new Vector2(0, -225), new Vector2(600, 110), active: false);
         m.parentTimer = timer.Owner;
-        var count = Ui.Label(w, "TimerText", timer.Owner, "5", Vector2.Zero, new Vector2(200, 140), 110f, Colour.FromHex("#ffd23f"));
+        var opening = Ui.Label(w, "Opening", timer.Owner, "Opening in", new Vector2(-70, 0), new Vector2(300, 70), 40f, Ui.Ink);
+        opening.Alignment = TextAlignment.MiddleRight;
+        var count = Ui.Label(w, "TimerText", timer.Owner, "5", new Vector2(140, 0), new Vector2(120, 110), 90f, Colour.FromHex("#ffd23f"));
         count.Outline = true;
         count.OutlineColour = Ui.Ink;
         m.timerText = count;
 
-        var claimGroup = Ui.Rect(w, "Claim", canvas.Owner, new Vector2(0.5f), new Vector2(0, 20), new Vector2(700, 500), active: false);
+        var claimGroup = Ui.Rect(w, "Claim", card, new Vector2(0.5f), new Vector2(0, -10), new Vector2(700, 560), active: false);
         m.parentClaim = claimGroup.Owner;
-        var coin = Ui.Image(w, "Coin", claimGroup.Owner, ctx.Sprite("ui/coin"), new Vector2(-90, 90), new Vector2(190, 190));
+        var coin = Ui.Image(w, "Coin", claimGroup.Owner, ctx.Sprite("ui/coin"), new Vector2(-100, 80), new Vector2(170, 170));
         coin.RaycastTarget = false;
         coin.Transform.TweenLocalRotate(new Vector3(0, 0, 12f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         var amount = Ui.Label(w, "Amount", claimGroup.Owner, TutorialProgress.IntroGiftCoins.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            new Vector2(110, 90), new Vector2(260, 150), 110f, Colour.FromHex("#ffd23f"));
+            new Vector2(100, 80), new Vector2(240, 140), 100f, Colour.FromHex("#ffd23f"));
         amount.Outline = true;
         amount.OutlineColour = Ui.Ink;
-        var claim = Ui.Button(w, "ClaimButton", claimGroup.Owner, ctx.Sprite("ui/button_green"), new Vector2(0, -150), new Vector2(340, 130), "Claim",
+        Ui.Label(w, "Coins", claimGroup.Owner, "coins to start your hospital", new Vector2(0, -55), new Vector2(640, 60), 34f, Ui.Ink);
+        var claim = Ui.Button(w, "ClaimButton", claimGroup.Owner, ctx.Sprite("ui/button_green"), new Vector2(0, -200), new Vector2(340, 120), "Claim",
             m.OnClickClaimButton);
         claim.Owner.SetActive(false);
         m.claimButton = claim;
@@ -287,12 +295,12 @@ public static class IntroductionSceneBuilder
         img.RaycastTarget = false;
     }
 
-    /// <summary>The coral "Skip" button, hung from the parent's top right corner by its own.</summary>
-    public static void SkipButton(World w, ContentContext ctx, SceneObject canvas, string name, Vector2 at, Action onClick)
+    /// <summary>The coral "Skip" button, hung from a top corner of the parent by its own (the right one unless told).</summary>
+    public static void SkipButton(World w, ContentContext ctx, SceneObject canvas, string name, Vector2 at, Action onClick, bool left = false)
     {
-        var skip = Ui.Button(w, name, canvas, ctx.Sprite("ui/button_coral"), at, new Vector2(200, 76), null, onClick,
-            new Vector2(1f, 1f));
-        skip.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        var corner = new Vector2(left ? 0f : 1f, 1f);
+        var skip = Ui.Button(w, name, canvas, ctx.Sprite("ui/button_coral"), at, new Vector2(200, 76), null, onClick, corner);
+        skip.Owner.GetComponent<RectTransform>()!.Pivot = corner;
         var t = Ui.Label(w, "Caption", skip.Owner, "Skip", Vector2.Zero, new Vector2(200, 76), 34f, Colour.White);
         t.Outline = true;
         t.OutlineColour = Ui.Ink;

@@ -34,7 +34,8 @@ public static class MapTutorialBuilder
 
         MapTutorial? tut = null;
         var skipLayer = Layer(w, "SkipLayer", overlay, MapTutorial.LiftOrder);
-        IntroductionSceneBuilder.SkipButton(w, ctx, skipLayer, "MapTutorialSkip", new Vector2(-40, -160), () => tut?.Skip());
+        // top left, where the map's back button waits out the tutorial: the right corner holds the coins and the pop-ups' close buttons
+        IntroductionSceneBuilder.SkipButton(w, ctx, skipLayer, "MapTutorialSkip", new Vector2(40, -40), () => tut?.Skip(), left: true);
 
         var top = Layer(w, "Top", overlay, TopOrder);
         var lines = new TypingScript[MapTutorial.StepCount];

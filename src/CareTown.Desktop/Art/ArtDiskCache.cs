@@ -151,9 +151,10 @@ public sealed class ArtDiskCache
     public void StorePixels(string key, RasterImage img)
     {
         if (img.IsPlaceholder) return;
-        using var ms = new MemoryStream((int)(img.Level0Bytes / 3) + 16);
-        using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true))
+        // compressed straight into the file: a buffer of it in memory would be a large object left for a full collection
+        Write(PixelPath(key, img.FullWidth, img.FullHeight, img.IsTrimmed), file =>
         {
+            using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
             if (img.IsTrimmed)
             {
                 Span<byte> box = stackalloc byte[16];
@@ -164,17 +165,18 @@ public sealed class ArtDiskCache
                 z.Write(box);
             }
             z.Write(img.Level0);
-        }
-        Write(PixelPath(key, img.FullWidth, img.FullHeight, img.IsTrimmed), ms.ToArray());
+        });
     }
 
-    private static void Write(string path, byte[] bytes)
+    private static void Write(string path, byte[] bytes) => Write(path, file => file.Write(bytes));
+
+    private static void Write(string path, Action<FileStream> write)
     {
         // Written aside and moved in, so a reader never sees half a file.
         var tmp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
-            File.WriteAllBytes(tmp, bytes);
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024)) write(file);
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

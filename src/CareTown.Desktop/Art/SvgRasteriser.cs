@@ -9,9 +9,9 @@ using Svg.Skia;
 namespace CareTown.Desktop.Art;
 
 /// <summary>
-/// Turns SVG files into pixels at the size they are drawn. Parsed pictures are kept, so a new size only costs
-/// the drawing. A missing or broken file (or one declaring an absurd size) gives a magenta/black checker and one error naming the file.
-/// Safe to use from several threads: each file is parsed once, pictures are only read.
+/// Turns SVG files into pixels at the size they are drawn. With a disk cache, a parsed picture is let go once its
+/// pixels are stored (another size parses the file again); without one it is kept, so a new size only costs the drawing. A missing or broken file (or one declaring an absurd size) gives a magenta/black checker and one error naming the file.
+/// Safe to use from several threads: a file is parsed once at a time, pictures are only read.
 /// </summary>
 public sealed class SvgRasteriser : IDisposable
 {
@@ -81,6 +81,9 @@ public sealed class SvgRasteriser : IDisposable
         {
             _disk.StoreSize(key, e.Size);
             _disk.StorePixels(key, img);
+            // The disk now answers for this picture: its parsed tree goes, and another size parses it again.
+            _cached[path] = (key, e.Size);
+            if (_entries.TryRemove(path, out var parsed) && parsed.IsValueCreated) parsed.Value.Owner?.Dispose();
         }
         return img;
     }

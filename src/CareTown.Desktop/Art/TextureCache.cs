@@ -15,6 +15,8 @@ namespace CareTown.Desktop.Art;
 public sealed class TextureCache : IDisposable
 {
     public const int MaxTextureSide = 4096;
+    /// <summary>Rasters from this many texels on carry their <see cref="TileCoverage"/>.</summary>
+    public const int MinTiledTexels = 96 * 96;
     private const float Slack = 1.05f;
 
     public sealed class Raster
@@ -29,6 +31,8 @@ public sealed class TextureCache : IDisposable
         public float Left, Top, Right = 1, Bottom = 1;
 
         public bool IsTrimmed => Left > 0 || Top > 0 || Right < 1 || Bottom < 1;
+        /// <summary>Which tiles of a large raster show anything and which are opaque (null when none are either).</summary>
+        public TileCoverage? Tiles;
 
         /// <summary>A u of the whole picture as a u of the texture.</summary>
         public float U(float u) => (u - Left) / (Right - Left);
@@ -49,7 +53,11 @@ public sealed class TextureCache : IDisposable
         internal Vector2 Natural;
         internal bool NaturalKnown;
         internal Raster? Current;
-        internal Task<RasterImageWithScale>? Pending;
+        /// <summary>The worker job under way or done and not yet uploaded; null when none is.</summary>
+        internal RasterJob? Pending;
+        internal RasterJob? Job;
+        /// <summary>The last frame the picture was left out for being far from the view.</summary>
+        internal long FarAt = -1;
     }
 
     private readonly Dictionary<string, ArtRecord> _byName = new(StringComparer.Ordinal);
@@ -78,11 +86,47 @@ public sealed class TextureCache : IDisposable
     /// <summary>Call before drawing a frame.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Call after drawing a frame (everything queued flushed): keeps the cache under its budget.</summary>
+    /// <summary>
+    /// Call after drawing a frame (everything queued flushed): keeps the cache under its budget, and now and then
+    /// lets go of pictures that were far from the view for <see cref="FarFrames"/> frames.
+    /// </summary>
     public void EndFrame()
     {
         UnloadRetired();
+        if (_frame % 30 == 0) ReleaseFar();
         if (TextureBytes > BudgetBytes) TrimToBudget();
+    }
+
+    /// <summary>Frames a picture stays held while it is far from the view (a scroll back soon finds it at once).</summary>
+    public const int FarFrames = 120;
+
+    /// <summary>
+    /// A picture near the view but not on it: counted as drawn when held, else made on a worker (from the disk
+    /// cache when it is there), so it is ready when it comes into view. <paramref name="isScale"/> as for
+    /// <see cref="Prefetch(ArtRecord, Vector2, bool)"/>.
+    /// </summary>
+    public void KeepNear(ArtRecord rec, Vector2 drawnPixels, bool isScale = false)
+    {
+        if (rec.Current is { Unloaded: false } cur && (rec.NaturalKnown || _svg.IsKnown(rec.Path))
+            && Fits(cur, isScale ? drawnPixels.X : NeedFrom(Natural(rec), drawnPixels)))
+        {
+            cur.LastFrame = _frame;
+            return;
+        }
+        Prefetch(rec, drawnPixels, isScale);
+    }
+
+    /// <summary>A picture left out for being far from the view: let go once it has been for <see cref="FarFrames"/>.</summary>
+    public void NoteFar(ArtRecord rec) => rec.FarAt = _frame;
+
+    private void ReleaseFar()
+    {
+        foreach (var rec in _byPath.Values)
+        {
+            if (rec.Current is not { Unloaded: false, IsPlaceholder: false } r || rec.FarAt < r.LastFrame || _frame - r.LastFrame < FarFrames) continue;
+            Unload(r, retire: true);
+            if (rec.Pending is null) _svg.Forget(rec.Path);
+        }
     }
 
     private void UnloadRetired()
@@ -154,16 +198,19 @@ public sealed class TextureCache : IDisposable
             float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
             if (rec.Current is { } cur && Fits(cur, need)) return;
             float step = StepFor(MathF.Max(need, rec.Current?.Scale ?? 0), natural);
-            Start(rec, () => Rasterise(path, natural, step));
+            Job(rec).Start(path, natural, step);
             return;
         }
         // Not parsed yet: parse on the worker too, then rasterise at the size asked for.
-        Start(rec, () =>
-        {
-            var natural = _svg.NaturalSize(path);
-            float need = isScale ? drawnPixels.X : NeedFrom(natural, drawnPixels);
-            return Rasterise(path, natural, StepFor(need, natural));
-        });
+        Job(rec).StartParsing(path, drawnPixels, isScale);
+    }
+
+    private RasterJob Job(ArtRecord rec)
+    {
+        rec.Job ??= new RasterJob(Rasterise, _svg.NaturalSize);
+        rec.Pending = rec.Job;
+        _pendingCount++;
+        return rec.Job;
     }
 
     public void Prefetch(string name, Vector2 drawnPixels, bool isScale = false) => Prefetch(Record(name), drawnPixels, isScale);
@@ -180,13 +227,7 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private void Start(ArtRecord rec, Func<RasterImageWithScale> work)
-    {
-        rec.Pending = Task.Run(work);
-        _pendingCount++;
-    }
-
-    private static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
+    internal static float NeedFrom(Vector2 natural, Vector2 drawnPixels)
     {
         float need = MathF.Max(MathF.Abs(drawnPixels.X) / natural.X, MathF.Abs(drawnPixels.Y) / natural.Y);
         return need > 0 && !float.IsInfinity(need) ? need : 1f / 64;
@@ -234,10 +275,10 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads what a worker finished (or is finishing) for this picture.</summary>
     private void Adopt(ArtRecord rec)
     {
-        var task = rec.Pending!;
+        var job = rec.Pending!;
         rec.Pending = null;
         _pendingCount--;
-        var img = task.GetAwaiter().GetResult();
+        var img = job.Result();
         if (rec.Current is { Unloaded: false } cur && cur.Scale >= img.Scale && !cur.IsPlaceholder) { img.Image.Dispose(); return; }
         Replace(rec, img);
     }
@@ -246,13 +287,19 @@ public sealed class TextureCache : IDisposable
     {
         if (rec.Current is { Unloaded: false } old) Unload(old, retire: true);
         var i = img.Image;
-        var raster = new Raster
-        {
-            Texture = Upload(i, mipmaps: !i.IsPlaceholder), Scale = img.Scale, IsPlaceholder = i.IsPlaceholder,
-            LastFrame = _frame, Bytes = i.Length,
-            Left = i.OffsetX / (float)i.FullWidth, Top = i.OffsetY / (float)i.FullHeight,
-            Right = (i.OffsetX + i.Width) / (float)i.FullWidth, Bottom = (i.OffsetY + i.Height) / (float)i.FullHeight,
-        };
+        // art let go far from the view and made again as it comes near takes back its old raster: a scroll allocates nothing
+        var raster = rec.Current is { Unloaded: true } gone ? gone : new Raster();
+        raster.Texture = Upload(i, mipmaps: !i.IsPlaceholder);
+        raster.Scale = img.Scale;
+        raster.IsPlaceholder = i.IsPlaceholder;
+        raster.Unloaded = false;
+        raster.LastFrame = _frame;
+        raster.Bytes = i.Length;
+        raster.Tiles = img.Tiles;
+        raster.Left = i.OffsetX / (float)i.FullWidth;
+        raster.Top = i.OffsetY / (float)i.FullHeight;
+        raster.Right = (i.OffsetX + i.Width) / (float)i.FullWidth;
+        raster.Bottom = (i.OffsetY + i.Height) / (float)i.FullHeight;
         i.Dispose(); // the GPU has its copy
         rec.Current = raster;
         RasterisedCount++;
@@ -329,7 +376,9 @@ public sealed class TextureCache : IDisposable
         // Trimmed, with mipmaps made here (on a worker when prefetched), not by the GL driver at upload.
         var img = _svg.Rasterise(path, w, h, mipRoom: true, trim: true);
         img.BuildMipmaps();
-        return new RasterImageWithScale(img, step);
+        // Tiles are judged only for pictures big enough to be drawn tile by tile.
+        var tiles = img.Width * img.Height >= MinTiledTexels ? TileCoverage.Of(img) : null;
+        return new RasterImageWithScale(img, step, tiles is { Useful: true } ? tiles : null);
     }
 
     /// <summary>Uploads premultiplied RGBA pixels as a texture.</summary>
@@ -358,7 +407,7 @@ public sealed class TextureCache : IDisposable
         {
             if (rec.Pending is { } t)
             {
-                try { t.GetAwaiter().GetResult().Image.Dispose(); }
+                try { t.Result().Image.Dispose(); }
                 catch (Exception) { /* a failed prefetch has nothing to free */ }
                 rec.Pending = null;
             }
@@ -369,4 +418,4 @@ public sealed class TextureCache : IDisposable
     }
 }
 
-public readonly record struct RasterImageWithScale(RasterImage Image, float Scale);
+public readonly record struct RasterImageWithScale(RasterImage Image, float Scale, TileCoverage? Tiles = null);

@@ -10,7 +10,8 @@ namespace CareTown.Desktop.Diagnostics;
 
 /// <summary>
 /// --render-check: draws a fixed scene of flat-coloured art (masks inside and outside, flips, rotation, nine-slice,
-/// tint, UI fills, clipping, canvas-group alpha, text) and reads pixels back from the screen to prove each one.
+/// tint, pictures drawn tile by tile under an opaque one and with empty tiles, UI fills, clipping, canvas-group
+/// alpha, text) and reads pixels back from the screen to prove each one.
 /// Exits 1 when any check fails. Run at 1280x720.
 /// </summary>
 public static class RenderCheck
@@ -45,6 +46,7 @@ public static class RenderCheck
         string red = Art("red", "<rect width=\"100\" height=\"100\" fill=\"#ff0000\"/>");
         string disc = Art("disc", "<circle cx=\"50\" cy=\"50\" r=\"50\" fill=\"#ffffff\"/>");
         string half = Art("half", "<rect width=\"50\" height=\"100\" fill=\"#0000ff\"/><rect x=\"50\" width=\"50\" height=\"100\" fill=\"#00ff00\"/>");
+        string dots = Art("dots", "<circle cx=\"12\" cy=\"12\" r=\"8\" fill=\"#00ff00\"/><circle cx=\"88\" cy=\"88\" r=\"8\" fill=\"#00ff00\"/>");
         string frame = Art("frame", "<rect width=\"100\" height=\"100\" fill=\"#ff0000\"/><rect x=\"20\" y=\"20\" width=\"60\" height=\"60\" fill=\"#0000ff\"/>");
 
         var cam = world.CreateObject("camera");
@@ -80,6 +82,10 @@ public static class RenderCheck
             r.DrawMode = SpriteDrawMode.Sliced;
             r.Size = new Vector2(4, 1);
         });
+        // Large enough to be drawn tile by tile: a flipped picture half under an opaque one, and one that is mostly empty.
+        Sprite(half, -4.5f, -0.4f, 1.2f, set: r => r.FlipX = true);
+        Sprite(red, -3.9f, -0.4f, 1.2f);
+        Sprite(dots, 5.5f, -0.6f);
         var label = world.CreateObject("label");
         label.Transform.Position = new Vector3(4.5f, 0.6f, 0);
         label.AddComponent<WorldText>(t => { t.Content = "Hello"; t.FontSize = 0.5f; t.Colour = Colour.White; });
@@ -133,6 +139,14 @@ public static class RenderCheck
         Expect("nine-slice: middle stretches", At(n + new Vector2(-170, 0)), 0, 0, 255);
         Expect("nine-slice: centre", At(n), 0, 0, 255);
         Expect("nine-slice: top border", At(n + new Vector2(0, -42)), 255, 0, 0);
+
+        var u = Screen(-4.5f, -0.4f);
+        Expect("tiles: the uncovered part of a flipped picture shows", At(u + new Vector2(-30, 0)), 0, 255, 0);
+        Expect("tiles: the covered part shows the opaque one over it", At(u + new Vector2(30, 0)), 255, 0, 0);
+        var d = Screen(5.5f, -0.6f);
+        Expect("tiles: a dot at one corner", At(d + new Vector2(-38, -38)), 0, 255, 0);
+        Expect("tiles: a dot at the other corner", At(d + new Vector2(38, 38)), 0, 255, 0);
+        Expect("tiles: nothing between them", At(d), 0, 0, 0);
 
         int lit = 0;
         var t = Screen(4.5f, 0.6f);

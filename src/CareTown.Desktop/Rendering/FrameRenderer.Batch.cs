@@ -74,6 +74,7 @@ public sealed partial class FrameRenderer
         var bl = Vector2.Transform(lo, m);
         var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
         var tr = Vector2.Transform(hi, m);
+        AddFill(tl, bl, br, tr);
         Batch().Add(tex, tl, bl, br, tr, new Vector2(uLo, vHi), new Vector2(uLo, vLo), new Vector2(uHi, vLo), new Vector2(uHi, vHi), c);
     }
 
@@ -84,6 +85,7 @@ public sealed partial class FrameRenderer
         var bl = Vector2.Transform(lo, m);
         var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
         var tr = Vector2.Transform(hi, m);
+        AddFill(tl, bl, br, tr);
         Open(tex, DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -128,7 +130,16 @@ public sealed partial class FrameRenderer
         float uL = source.X / width, uR = (source.X + source.Width) / width;
         float vT = source.Y / height, vB = (source.Y + source.Height) / height;
         if (flipX) (uL, uR) = (uR, uL);
+        AddFill(tl, bl, br, tr);
         Batch().Add(texture.Id, tl, bl, br, tr, new Vector2(uL, vT), new Vector2(uL, vB), new Vector2(uR, vB), new Vector2(uR, vT), tint);
+    }
+
+    /// <summary>Counts a quad's area (any convex quad: half the cross product of its diagonals) in the frame's fill.</summary>
+    private void AddFill(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
+    {
+        var d1 = br - tl;
+        var d2 = tr - bl;
+        FillPixels += MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
     }
 
     // raylib's degree-to-radian factor, in single precision as it multiplies.

@@ -70,6 +70,7 @@ public sealed partial class FrameRenderer
                     float ang = k * MathF.PI * 2 / steps;
                     var off = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w;
                     Raylib.DrawTextCodepoint(font, g.Codepoint, Snap(g.Position + off, upright), g.Size, col);
+                    FillPixels += g.Size * g.Size * 0.5f;
                 }
             }
         }
@@ -78,6 +79,7 @@ public sealed partial class FrameRenderer
             var font = _fonts.Get(g.Size);
             var col = straightAlpha ? Straight(g.Colour) : Premul(g.Colour);
             Raylib.DrawTextCodepoint(font, g.Codepoint, Snap(g.Position, upright), g.Size, col);
+            FillPixels += g.Size * g.Size * 0.5f;
         }
         Rlgl.PopMatrix();
         if (straightAlpha) { Flush(); Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); }

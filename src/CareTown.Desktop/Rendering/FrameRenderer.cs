@@ -59,17 +59,33 @@ public sealed partial class FrameRenderer : IDisposable
     public int QuadsDrawn { get; private set; }
     public int TextsDrawn { get; private set; }
     public int MasksDrawn { get; private set; }
+    /// <summary>
+    /// Pixels covered by every quad the last frame drew (a text glyph as half the square of its size), clears
+    /// apart: divided by the screen's area, how many times each pixel was drawn on average. Pictures outside the
+    /// view are not drawn and tiles are cut to the screen, so nearly all of it is on screen.
+    /// </summary>
+    public double FillPixels { get; private set; }
+    /// <summary>Whole-target clears the last frame made (colour and stencil in one go count once).</summary>
+    public int Clears { get; private set; }
 
-    /// <summary>Draws one frame's list onto the current target (between BeginDrawing and EndDrawing).</summary>
     /// <summary>Where the drawn area's top-left lies in the window (letterboxing), in pixels.</summary>
     public Vector2 ClipOffset { get; set; }
 
+    /// <summary>What a frame is cleared to when its list does not start with a camera that clears.</summary>
+    public Color Background { get; set; } = new(40, 48, 58, 255);
+
+    /// <summary>
+    /// Draws one frame's list onto the current target (between BeginDrawing and EndDrawing), clearing it first:
+    /// the caller does not clear.
+    /// </summary>
     public void Draw(RenderList list, int screenWidth, int screenHeight)
     {
         _screenW = screenWidth;
         _screenH = screenHeight;
-        SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = 0;
+        SpritesDrawn = QuadsDrawn = TextsDrawn = MasksDrawn = Clears = 0;
+        FillPixels = 0;
         _art.BeginFrame();
+        _art.UploadFinished(); // pictures made on workers for what is coming into view
         _layouts.NextFrame();
         // When the set of art changes (a scene load, a panel opening), what is new is rasterised on workers at once
         // instead of one file after another; steady frames skip the pass.
@@ -82,9 +98,15 @@ public sealed partial class FrameRenderer : IDisposable
         EnsureMaskShader();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        ClearStencil();
+        // One clear a frame: a first camera that clears gives it its colour, instead of a clear over a clear.
+        var first = list.Commands.Length > 0 && list.Commands[0].Kind == RenderItemKind.Camera ? list.Cameras[list.Commands[0].Index] : default;
+        ClearAll(first.Clears ? Straight(first.Background) : Background);
+        bool drawnSinceClear = false;
         _clips.Clear();
-        SetCamera(new CameraView { Centre = Vector2.Zero, OrthoSize = screenHeight * 0.005f, ViewportPixels = new RectF(0, 0, screenWidth, screenHeight) });
+        var screenCamera = new CameraView { Centre = Vector2.Zero, OrthoSize = screenHeight * 0.005f, ViewportPixels = new RectF(0, 0, screenWidth, screenHeight) };
+        SetCamera(screenCamera);
+        PlanTiles(list);
+        SetCamera(screenCamera);
 
         var cams = list.Cameras;
         var sprites = list.Sprites;
@@ -99,24 +121,23 @@ public sealed partial class FrameRenderer : IDisposable
                 case RenderItemKind.Camera:
                     SetStencil(StencilState.Off);
                     ref readonly var cam = ref cams[cmd.Index];
-                    if (cam.Clears)
-                    {
-                        Flush();
-                        Raylib.ClearBackground(Straight(cam.Background));
-                        ClearStencil();
-                    }
+                    if (cam.Clears && drawnSinceClear) ClearAll(Straight(cam.Background));
+                    drawnSinceClear = false;
                     SetCamera(cam);
                     break;
                 case RenderItemKind.Sprite:
-                    DrawSprite(in sprites[cmd.Index]);
+                    drawnSinceClear = true;
+                    DrawSprite(in sprites[cmd.Index], cmd.Index);
                     break;
                 case RenderItemKind.MaskBegin:
+                    drawnSinceClear = true;
                     DrawMask(in masks[cmd.Index], increment: true);
                     break;
                 case RenderItemKind.MaskEnd:
                     DrawMask(in masks[cmd.Index], increment: false);
                     break;
                 case RenderItemKind.Text:
+                    drawnSinceClear = true;
                     SetStencil(StencilState.Off);
                     DrawText(list, in texts[cmd.Index]);
                     break;
@@ -124,8 +145,9 @@ public sealed partial class FrameRenderer : IDisposable
                     SetStencil(StencilState.Off);
                     break;
                 case RenderItemKind.UiQuad:
+                    drawnSinceClear = true;
                     SetStencil(StencilState.Off);
-                    DrawUiQuad(in quads[cmd.Index]);
+                    DrawUiQuad(in quads[cmd.Index], cmd.Index);
                     break;
                 case RenderItemKind.ClipPush:
                     PushClip(clips[cmd.Index].Rect);
@@ -151,6 +173,7 @@ public sealed partial class FrameRenderer : IDisposable
     public static void Prefetch(TextureCache art, RenderList list)
     {
         var worldToScreen = Matrix3x2.Identity;
+        var screen = new RectF(0, 0, list.ScreenSize.X, list.ScreenSize.Y);
         var sprites = list.Sprites;
         var masks = list.Masks;
         var quads = list.Quads;
@@ -185,7 +208,7 @@ public sealed partial class FrameRenderer : IDisposable
                 case RenderItemKind.UiQuad:
                 {
                     ref readonly var q = ref quads[cmd.Index];
-                    if (q.ArtId is null) break;
+                    if (q.ArtId is null || !Overlaps(Bounds(in q), Near(screen, list.ScreenSize))) break;
                     var rec = art.Record(q.Sprite, q.ArtId);
                     if (q.DrawMode == SpriteDrawMode.Sliced && !q.Border.IsNone && q.FillMethod == FillMethod.None)
                         art.Prefetch(rec, new Vector2(q.BorderScale > 0 ? q.BorderScale : 1f), isScale: true);
@@ -245,7 +268,7 @@ public sealed partial class FrameRenderer : IDisposable
 
     // ---- sprites ----
 
-    private void DrawSprite(in SpriteItem s)
+    private void DrawSprite(in SpriteItem s, int index)
     {
         if (s.Colour.A <= 0f || string.IsNullOrEmpty(s.ArtId)) return;
         var m = s.Matrix * _worldToScreen;
@@ -262,6 +285,11 @@ public sealed partial class FrameRenderer : IDisposable
             _ => StencilState.Off,
         });
         var colour = Premul(s.Colour);
+        if (DrawTiled(_tiledOf, index, colour))
+        {
+            SpritesDrawn++;
+            return;
+        }
 
         var rec = _art.Record(s.Sprite, s.ArtId);
         if (s.DrawMode == SpriteDrawMode.Sliced && !s.Border.IsNone)
@@ -293,7 +321,9 @@ public sealed partial class FrameRenderer : IDisposable
                 Covered(raster, s.FlipX, flipV, out float fx0, out float fx1, out float fy0, out float fy1);
                 origin -= new Vector2(fx0 * w, fy0 * h);
                 float rotation = turned ? MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) : m.M11 < 0 ? 180f : 0f;
-                TexturePro(tex, src, new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h), origin, rotation, colour);
+                var dest = new Rectangle(m.M31, m.M32, (fx1 - fx0) * w, (fy1 - fy0) * h);
+                if (s.Outline) DrawRim(tex, src, dest, origin, rotation, s.Colour.A);
+                TexturePro(tex, src, dest, origin, rotation, colour);
             }
             else
             {
@@ -303,6 +333,18 @@ public sealed partial class FrameRenderer : IDisposable
             }
         }
         SpritesDrawn++;
+    }
+
+    // The picture's shape in black, stamped around it: premultiplied black keeps only the alpha.
+    private static readonly Vector2[] RimOffsets =
+        [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f)];
+    private const float RimPixels = 4f;
+
+    private void DrawRim(Texture2D tex, Rectangle src, Rectangle dest, Vector2 origin, float rotation, float alpha)
+    {
+        var rim = new Color(0, 0, 0, (int)(255 * Math.Clamp(alpha, 0f, 1f)));
+        foreach (var o in RimOffsets)
+            TexturePro(tex, src, new Rectangle(dest.X + o.X * RimPixels, dest.Y + o.Y * RimPixels, dest.Width, dest.Height), origin, rotation, rim);
     }
 
     /// <summary>
@@ -376,13 +418,20 @@ public sealed partial class FrameRenderer : IDisposable
         _stencilReady = true;
     }
 
-    private void ClearStencil()
+    /// <summary>Colour, depth and stencil in one clear of the whole target.</summary>
+    private void ClearAll(Color colour)
     {
-        if (!_stencilReady) return;
         Flush();
-        Gl.StencilMask(0xFF);
-        Gl.ClearStencil(0);
-        Gl.Clear(Gl.StencilBufferBit);
+        if (_stencilReady)
+        {
+            Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+            Gl.StencilMask(0xFF);
+            Gl.ClearStencil(0);
+            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit | Gl.StencilBufferBit);
+            Gl.StencilMask(0x00);
+        }
+        else Raylib.ClearBackground(colour);
+        Clears++;
     }
 
     private unsafe void DrawMask(in MaskItem mask, bool increment)
@@ -445,9 +494,10 @@ public sealed partial class FrameRenderer : IDisposable
 
     // ---- UI ----
 
-    private void DrawUiQuad(in UiQuadItem q)
+    private void DrawUiQuad(in UiQuadItem q, int index)
     {
         if (q.Colour.A <= 0f || q.Rect.Width <= 0 || q.Rect.Height <= 0) return;
+        if (LeftOut(in q)) return;
         var centre = q.Rect.Centre;
         // local (centred, y up) -> screen (y up) -> raylib
         var m = Matrix3x2.CreateRotation(q.Rotation * MathF.PI / 180f)
@@ -457,6 +507,11 @@ public sealed partial class FrameRenderer : IDisposable
         var lo = -half;
         var hi = half;
         var colour = Premul(q.Colour);
+        if (DrawTiled(_tiledQuadOf, index, colour))
+        {
+            QuadsDrawn++;
+            return;
+        }
         uint tex;
         TextureCache.Raster? raster = null;
         if (q.ArtId is null)
@@ -579,6 +634,7 @@ public sealed partial class FrameRenderer : IDisposable
             var s1 = Vector2.Transform(p1, m);
             var u0 = Uv(p0);
             var u1 = Uv(p1);
+            AddFill(centre, s0, s1, s1);
             Rlgl.TexCoord2f(mid.X, mid.Y); Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.TexCoord2f(u0.X, u0.Y); Rlgl.Vertex2f(s0.X, s0.Y);
             Rlgl.TexCoord2f(u1.X, u1.Y); Rlgl.Vertex2f(s1.X, s1.Y);

@@ -10,7 +10,7 @@ internal static partial class Gl
     public const uint Never = 0x0200, Less = 0x0201, Equal = 0x0202, Always = 0x0207;
     public const uint Keep = 0x1E00, Incr = 0x1E02, Decr = 0x1E03;
     public const uint StencilTest = 0x0B90, SampleAlphaToCoverage = 0x809E, Multisample = 0x809D;
-    public const uint StencilBufferBit = 0x00000400;
+    public const uint DepthBufferBit = 0x00000100, StencilBufferBit = 0x00000400, ColorBufferBit = 0x00004000;
 
     [LibraryImport(Lib, EntryPoint = "glEnable")] public static partial void Enable(uint cap);
     [LibraryImport(Lib, EntryPoint = "glDisable")] public static partial void Disable(uint cap);

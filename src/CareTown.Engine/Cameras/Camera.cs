@@ -20,6 +20,15 @@ public sealed class Camera : Component
     public Colour Background { get; set; } = new(0.16f, 0.19f, 0.23f);
     public bool ClearsBackground { get; set; } = true;
 
+    /// <summary>
+    /// How much larger the items in <see cref="Rendering.SortingLayers.AboveUi"/> are drawn, about
+    /// <see cref="OverlayFocus"/> (1: as the rest). Drawing only: positions, contacts and the pointer are untouched.
+    /// </summary>
+    public float OverlayZoom { get; set; } = 1f;
+
+    /// <summary>The world point that stays in place when the overlay is drawn larger.</summary>
+    public Vector2 OverlayFocus { get; set; }
+
     public int PixelWidth => World.ScreenWidth;
     public int PixelHeight => World.ScreenHeight;
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;

@@ -76,6 +76,8 @@ public sealed class World : IDisposable
         Invokes = new InvokeScheduler(this);
         Routines = new RoutineRunner(this);
         Pointer.Attach(Clock);
+        Gamepad = new GamepadPointer(Pointer);
+        Gamepad.Targets.Add(new UI.ButtonPadTargets(this));
         MakeCurrent();
     }
 
@@ -93,6 +95,8 @@ public sealed class World : IDisposable
     public RoutineRunner Routines { get; }
     public MainThreadQueue MainThread { get; } = new();
     public PointerInput Pointer { get; } = new();
+    /// <summary>The controller, which drives <see cref="Pointer"/> while it is in use.</summary>
+    public GamepadPointer Gamepad { get; }
     public InstanceTable Instances { get; } = new();
     public ExecutionOrder ExecutionOrder { get; } = new();
     internal Lifecycle Lifecycle { get; }
@@ -253,6 +257,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Clock.BeginFrame();
+        Gamepad.BeginFrame(this);
         Pointer.BeginFrame();
         MainThread.Drain(Log);
         foreach (var m in _modules)

@@ -13,12 +13,15 @@ public enum NavKey : byte { Next, Previous, Left, Right, Up, Down, Submit }
 /// one edge per logic frame, so a quick click is never lost. Positions are screen pixels, origin bottom-left, y up.
 /// Inside a physics step the press/release edges read as the step's own: a frame's edges are seen by the first
 /// physics step at or after that frame, exactly once.
+/// With <see cref="TapToCarry"/> set, a tap on something the rule calls carriable keeps <see cref="Held"/> on until
+/// the next release (the pointer reports one long hold between two taps), so whatever reads the hold gets it for free.
 /// </summary>
 public sealed class PointerInput
 {
     private readonly Queue<(bool down, Vector2 pos)> _events = new();
     private Vector2 _rawPosition;
-    private bool _backQueued;
+    private bool _backQueued, _pauseQueued;
+    private readonly TapCarry _carry = new();
     private float _wheelQueued;
     private readonly Queue<NavKey> _navQueued = new();
     private bool _stepPressLatch, _stepReleaseLatch;
@@ -33,6 +36,12 @@ public sealed class PointerInput
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>The pause key (a controller's Start) was pressed this frame.</summary>
+    public bool PausePressed { get; private set; }
+    /// <summary>While set, a tap on what the rule calls carriable holds on until the next tap (null: off).</summary>
+    public ICarryRule? TapToCarry { get; set; }
+    /// <summary>True while a hold is kept on between two taps.</summary>
+    public bool Carrying => _carry.Latched;
     /// <summary>Wheel notches turned since the last frame (positive = away from the user, scroll up).</summary>
     public float Wheel { get; private set; }
     /// <summary>The focus key pressed this frame (one per frame, like the pointer edges), or null.</summary>
@@ -53,6 +62,7 @@ public sealed class PointerInput
     public void QueueRelease(Vector2 screenPos) { _rawPosition = screenPos; _events.Enqueue((false, screenPos)); }
     public void QueueRelease() => QueueRelease(_rawPosition);
     public void QueueBack() => _backQueued = true;
+    public void QueuePause() => _pauseQueued = true;
     public void QueueWheel(float notches) => _wheelQueued += notches;
     public void QueueNav(NavKey key) => _navQueued.Enqueue(key);
 
@@ -60,6 +70,7 @@ public sealed class PointerInput
     public void CancelHold()
     {
         _events.Clear();
+        _carry.Reset();
         if (Held) _events.Enqueue((false, _rawPosition));
     }
 
@@ -73,6 +84,8 @@ public sealed class PointerInput
         PressedThisFrame = ReleasedThisFrame = false;
         BackPressed = _backQueued;
         _backQueued = false;
+        PausePressed = _pauseQueued;
+        _pauseQueued = false;
         Wheel = _wheelQueued;
         _wheelQueued = 0f;
         Nav = _navQueued.Count > 0 ? _navQueued.Dequeue() : null;
@@ -81,11 +94,12 @@ public sealed class PointerInput
         {
             // Consume at most one edge per frame; an event matching the current state is dropped.
             var (down, pos) = _events.Dequeue();
-            if (down && !Held) { Held = true; PressedThisFrame = true; }
-            else if (!down && Held) { Held = false; ReleasedThisFrame = true; }
+            if (down && !Held) { Held = true; PressedThisFrame = true; _carry.Pressed(TapToCarry, pos); }
+            else if (!down && Held && !_carry.KeepsHold(pos)) { Held = false; ReleasedThisFrame = true; }
             // With more edges waiting, the pointer stays where this one happened.
             if (_events.Count > 0) target = pos;
         }
+        else if (Held && _carry.Lapsed(TapToCarry)) { Held = false; ReleasedThisFrame = true; }
         Position = target;
         Delta = Position - previous;
         Phase = PressedThisFrame ? TouchPhase.Began

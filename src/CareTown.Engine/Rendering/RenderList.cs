@@ -23,7 +23,9 @@ namespace CareTown.Engine.Rendering;
 //     Canvas            -> Canvases[i]
 //     UiQuad / Text / ClipPush / ClipPop in hierarchy order (parent before children).
 //   then, when any world item is in SortingLayers.AboveUi: one more Camera of the front camera (highest Depth) with
-//     Clears false, and those items in the same sort order, outside every mask.
+//     Clears false, and those items in the same sort order, outside every mask. That Camera is the front camera's
+//     view drawn Camera.OverlayZoom times larger about Camera.OverlayFocus (OrthoSize / zoom, the centre moved so
+//     the focus keeps its screen point); zoom 1 is the plain view.
 //
 // Coordinates:
 //   World items carry a Matrix3x2 (System.Numerics, row vectors: world = local * Matrix) from the item's local
@@ -151,6 +153,8 @@ public struct SpriteItem
     public Vector2 Pivot;
     public Colour Colour;
     public bool FlipX, FlipY;
+    /// <summary>Drawn with a dark rim around its visible shape (high contrast).</summary>
+    public bool Outline;
     public SpriteDrawMode DrawMode;
     public SpriteBorder Border;
     public float PixelsPerUnit;

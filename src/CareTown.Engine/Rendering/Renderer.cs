@@ -117,6 +117,7 @@ public sealed class Renderer : IEngineModule
                 s.Pivot = pivot;
                 s.Colour = sr.Colour;
                 s.FlipX = sr.FlipX;
+                s.Outline = sr.Outline;
                 s.FlipY = sr.FlipY;
                 s.DrawMode = sr.DrawMode;
                 s.Border = sr.DrawMode == SpriteDrawMode.Sliced ? sprite.Border : SpriteBorder.None;
@@ -234,17 +235,19 @@ public sealed class Renderer : IEngineModule
     // The front camera draws the items above the UI once more, after the canvases, without clearing.
     private void EmitOverlay(World world, Camera cam)
     {
-        AddCameraCommand(world, cam, clears: false);
+        AddCameraCommand(world, cam, clears: false, zoom: cam.OverlayZoom > 0f ? cam.OverlayZoom : 1f);
         for (int i = _overlayStart; i < _entries.Count; i++) AddEntry(i);
     }
 
-    private void AddCameraCommand(World world, Camera cam, bool clears)
+    private void AddCameraCommand(World world, Camera cam, bool clears, float zoom = 1f)
     {
         var screen = world.ScreenSize;
+        // drawn larger about the focus: the focus maps to the same screen point as in the plain view
+        var centre = zoom == 1f ? cam.Centre : cam.OverlayFocus + (cam.Centre - cam.OverlayFocus) / zoom;
         int ci = _list.CameraPool.Add(new CameraView
         {
-            Centre = cam.Centre,
-            OrthoSize = cam.OrthographicSize,
+            Centre = centre,
+            OrthoSize = cam.OrthographicSize / zoom,
             ArtOrthoSize = cam.OrthoSizeTarget > 0 ? MathF.Min(cam.OrthographicSize, cam.OrthoSizeTarget) : cam.OrthographicSize,
             Background = cam.Background,
             Clears = clears,

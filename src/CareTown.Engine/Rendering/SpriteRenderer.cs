@@ -13,6 +13,8 @@ public sealed class SpriteRenderer : Component, IColoured
     public float Alpha { get => _colour.A; set => _colour = _colour.WithAlpha(value); }
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
+    /// <summary>A dark rim around the picture's shape, for players who need the outlines to stand out.</summary>
+    public bool Outline { get; set; }
     public string SortingLayer { get; set; } = SortingLayers.Default;
     public int OrderInLayer { get; set; }
     public SpriteDrawMode DrawMode { get; set; }

@@ -77,13 +77,15 @@ public static class TweenExtensions
         TweenShakePosition(t, duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
 
     public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Offset(t, TransformChannel.LocalPosition, true, strength, duration, vibrato, 0f, randomness, fadeOut);
+        Offset(t, TransformChannel.LocalPosition, true, Calm(t, strength), duration, vibrato, 0f, randomness, fadeOut);
 
     public static Tween TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         TweenShakeScale(t, duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
 
     public static Tween TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Offset(t, TransformChannel.LocalScale, true, strength, duration, vibrato, 0f, randomness, fadeOut);
+        Offset(t, TransformChannel.LocalScale, true, Calm(t, strength), duration, vibrato, 0f, randomness, fadeOut);
+
+    private static Vector3 Calm(Transform t, Vector3 strength) => M(t).ReducedMotion ? Vector3.Zero : strength;
 
     private static Tween Offset(Transform t, TransformChannel c, bool shake, Vector3 amount, float duration, int vibrato, float elasticity, float randomness, bool fadeOut)
     {
@@ -96,6 +98,7 @@ public static class TweenExtensions
     public static Tween TweenOrthoSize(this Camera camera, float size, float duration)
     {
         camera.OrthoSizeTarget = size;
+        if (duration > 0f && Tweens.Get(camera.World).ReducedMotion) duration = MathF.Max(duration, Tweens.CalmZoomSeconds);
         return Tween.To(camera.World, () => camera.OrthographicSize, v => camera.OrthographicSize = v, size, duration).SetTarget(camera);
     }
 

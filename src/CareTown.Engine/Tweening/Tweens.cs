@@ -24,6 +24,13 @@ public sealed class Tweens : IEngineModule
     /// <summary>Set by <see cref="PauseAll(World)"/>: no tween advances until <see cref="PlayAll(World)"/>.</summary>
     public bool AllPaused { get; private set; }
 
+    /// <summary>
+    /// The player asked for less motion: shakes keep their timing and callbacks but do not move, and a camera zoom
+    /// takes at least <see cref="CalmZoomSeconds"/> (a zero-length one, a plain set, stays one).
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+    public const float CalmZoomSeconds = 0.5f;
+
     /// <summary>Tweens still running or waiting (not completed or killed).</summary>
     public int Count
     {

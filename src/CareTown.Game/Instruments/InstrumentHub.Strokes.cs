@@ -4,17 +4,12 @@ using CareTown.Game.Level;
 namespace CareTown.Game.Instruments;
 
 /// <summary>
-/// The doors the drawn instruments need (cuts, stitches and the laser): the tool's exits, presses and releases,
+/// The doors the drawn instruments need (cuts, stitches and the laser): presses and releases (the tool-exit slot is in the main file),
 /// a stitch made, its collision with the wound, and the level's two stitch counters. Each slot holds one handler;
 /// the holder lets go of it in its own OnDisabled.
 /// </summary>
 public static partial class InstrumentHub
 {
-    /// <summary>Makes <paramref name="handler"/> the one answer to the tool leaving a collider.</summary>
-    public static void SubscribeToolExit(ToolTiggerExit handler) { if (Level is { } lm) lm.toolTiggerExit = handler; }
-
-    public static void UnsubscribeToolExit(ToolTiggerExit handler) { if (Level is { } lm && lm.toolTiggerExit == handler) lm.toolTiggerExit = null; }
-
     /// <summary>Makes <paramref name="handler"/> the one answer to the tool being let go.</summary>
     public static void SubscribeToolUp(ToolMouseUp handler) { if (Level is { } lm) lm.toolMouseUp = handler; }
 

@@ -55,6 +55,12 @@ public static partial class InstrumentHub
     /// <summary>Empties the apply slot if <paramref name="handler"/> still holds it.</summary>
     public static void UnsubscribeApply(ApplyTool handler) { if (Level is { } lm && lm.applyTool == handler) lm.applyTool = null; }
 
+    /// <summary>Makes <paramref name="handler"/> the one answer to "the tool left what it worked on".</summary>
+    public static void SubscribeToolExit(ToolTiggerExit handler) { if (Level is { } lm) lm.toolTiggerExit = handler; }
+
+    /// <summary>Empties the tool-exit slot if <paramref name="handler"/> still holds it.</summary>
+    public static void UnsubscribeToolExit(ToolTiggerExit handler) { if (Level is { } lm && lm.toolTiggerExit == handler) lm.toolTiggerExit = null; }
+
     /// <summary>Empties the apply and tool-exit slots: a task worked without them lets no earlier handler answer its contacts.</summary>
     public static void ClearContactSlots()
     {

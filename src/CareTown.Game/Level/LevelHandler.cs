@@ -146,7 +146,7 @@ public class LevelHandler : Behaviour
     {
         var task = CurrentTask;
         if (task is null) return;
-        DisableTaskTool();
+        task.PutToolAway();
         if (!task.notDisableCurrentTask) task.Owner.SetActive(false);
         index++;
         _stepPending = false;

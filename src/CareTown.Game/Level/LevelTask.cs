@@ -51,6 +51,13 @@ public class LevelTask : Behaviour
     public void EnableTool() => taskTool?.SetActive(true);
     public void DisableTool() => taskTool?.SetActive(false);
 
+    /// <summary>Puts the instrument away as the next task begins; its picture finishes the stroke in hand and fades.</summary>
+    public void PutToolAway()
+    {
+        if (taskTool is { } tool) Instruments.InstrumentLeaving.Leave(tool, Owner.Parent);
+        DisableTool();
+    }
+
     public IEnumerator ManageLife(SceneObject obj, bool isAlive, float interval)
     {
         yield return Wait.Seconds(interval);

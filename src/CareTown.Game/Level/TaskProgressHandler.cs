@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using CareTown.Engine.Cameras;
 using CareTown.Engine.Core;
 using CareTown.Engine.UI;
 
 namespace CareTown.Game.Level;
 
 /// <summary>
-/// The small progress bar, tick and wrong cross that float above the instrument at work. Instruments report through
-/// <see cref="ShowProgress"/> and <see cref="UpdateProgress"/>. One per gameplay scene.
+/// The small progress bar and its tick, in their place under the clock, and the wrong cross by the pressed button.
+/// They used to float above the instrument at work, which put them over the patient's face and eyes. Instruments
+/// report through <see cref="ShowProgress"/> and <see cref="UpdateProgress"/>. One per gameplay scene.
 /// </summary>
 public class TaskProgressHandler : Behaviour
 {
@@ -21,8 +21,12 @@ public class TaskProgressHandler : Behaviour
     public Image? wrongImage;
     public Transform? currentTool;
 
-    /// <summary>Pixels above the instrument at which the bar floats (at the 1920x1080 reference; the UI scale applies).</summary>
-    public const float LiftPixels = 200f;
+    /// <summary>Pixels from the top of the screen to the bar's middle (at the 1920x1080 reference; the UI scale applies).</summary>
+    public float topPixels = DefaultTopPixels;
+    public const float DefaultTopPixels = 165f;
+
+    /// <summary>Height of the top bar with the timer, at the 1920x1080 reference: the bar never floats over it.</summary>
+    public const float TopBarPixels = 200f;
 
     /// <summary>The label and fill last shown.</summary>
     public int ShownProgress { get; private set; }
@@ -41,11 +45,8 @@ public class TaskProgressHandler : Behaviour
         ShownProgress = shown;
         if (progressText is not null) progressText.Content = shown.ToString(CultureInfo.InvariantCulture);
         if (barFill is not null) barFill.FillAmount = shown / 100f;
-        if (currentTool is not null && currentTool.Owner.IsAlive && Camera.Main(World) is { } cam)
-        {
-            ScreenPosition = cam.WorldToScreen(currentTool.Position) + new Vector2(0, LiftPixels * UiScale());
-            PlaceAt(ScreenPosition);
-        }
+        ScreenPosition = new Vector2(World.ScreenSize.X / 2, World.ScreenSize.Y - topPixels * UiScale());
+        PlaceAt(ScreenPosition);
     }
 
     public void ShowTick(bool state)
@@ -82,7 +83,7 @@ public class TaskProgressHandler : Behaviour
     }
 
     /// <summary>Where the tick and cross sit relative to the bar, in screen pixels.</summary>
-    public Vector2 FeedbackOffset = new(240, 0);
+    public Vector2 FeedbackOffset = new(215, 0);
 
     private void PlaceAt(Vector2 screen)
     {

@@ -230,21 +230,10 @@ public sealed partial class DepartmentManagement
         currentIndex = idx;
         var d = Current;
         if (World.Prefs.GetInt(d.prefKey, 0) == 1) return;
-        int remaining = Math.Max(0, GetRemaingAdCount(d.countRemainigAdKey) - 1);
-        int watched = d.rewardedAdsCount - remaining;
-        AnalyticsSetup.Of(World).EngineEvent($"RewardedAd_{d.name}_{watched.ToString(CultureInfo.InvariantCulture)}");
-        using (var batch = World.Prefs.Batch())
-        {
-            batch.SetInt(d.countRemainigAdKey, remaining);
-            if (remaining == 0)
-            {
-                batch.SetInt(d.prefKey, 1);
-                batch.SetInt(PrefsKeys.CurrentUnlocked(idx), 1);
-            }
-            batch.Commit();
-        }
+        bool bought = EarnAdvert(idx);
+        int remaining = GetRemaingAdCount(d.countRemainigAdKey);
         if (rewAdTxt is not null) rewAdTxt.Content = remaining.ToString(CultureInfo.InvariantCulture);
-        if (remaining == 0)
+        if (bought)
         {
             acknowledgeInstance?.Hide();
             BuySuccessful();
@@ -252,5 +241,27 @@ public sealed partial class DepartmentManagement
         }
         acknowledgeInstance?.Show(d.name.Shown(), remaining, d.rewardedAdsCount, CallAd, () => ShowUnlockPanel(idx));
         HideUnlockPanel();
+    }
+
+    /// <summary>
+    /// Counts one earned advert for department <paramref name="idx"/> (the list's and the map board's alike);
+    /// true when it was the last one needed and the department is now bought. A department bought already counts nothing.
+    /// </summary>
+    public bool EarnAdvert(int idx)
+    {
+        var d = deptDataList[idx];
+        if (World.Prefs.GetInt(d.prefKey, 0) == 1) return false;
+        int remaining = Math.Max(0, GetRemaingAdCount(d.countRemainigAdKey) - 1);
+        int watched = d.rewardedAdsCount - remaining;
+        AnalyticsSetup.Of(World).EngineEvent($"RewardedAd_{d.name}_{watched.ToString(CultureInfo.InvariantCulture)}");
+        using var batch = World.Prefs.Batch();
+        batch.SetInt(d.countRemainigAdKey, remaining);
+        if (remaining == 0)
+        {
+            batch.SetInt(d.prefKey, 1);
+            batch.SetInt(PrefsKeys.CurrentUnlocked(idx), 1);
+        }
+        batch.Commit();
+        return remaining == 0;
     }
 }

@@ -12,7 +12,7 @@ namespace CareTown.Game.Menu;
 public sealed class FreeCashManager : Behaviour
 {
     public const int Slots = 4;
-    public const string ReceivedText = "You Have Recieved Reward";
+    public const string ReceivedText = "You Have Received Reward";
     public static readonly TimeSpan Wait = TimeSpan.FromDays(1);
 
     public int[] cashAmount = new int[Slots];

@@ -1,7 +1,10 @@
 using CareTown.Engine.Audio;
 using CareTown.Engine.Core;
 using CareTown.Engine.Platform;
+using CareTown.Engine.Tweening;
 using CareTown.Game.Audio;
+using CareTown.Game.Level;
+using CareTown.Game.Presentation;
 using CareTown.Game.State;
 
 namespace CareTown.Game.Menu;
@@ -69,6 +72,30 @@ public static class GameSettings
     public static bool AnalyticsEnabled(World w) => w.Prefs.GetInt(PrefsKeys.AnalyticsEnabled, 1) != 0;
 
     public static void SetAnalyticsEnabled(World w, bool on) => w.Prefs.SetInt(PrefsKeys.AnalyticsEnabled, on ? 1 : 0);
+
+    // ---- ways to play ----
+
+    public static bool TapToCarry(World w) => w.Prefs.GetInt(PrefsKeys.TapToCarry, 0) == 1;
+    public static bool ReducedMotion(World w) => w.Prefs.GetInt(PrefsKeys.ReducedMotion, 0) == 1;
+    public static bool HighContrast(World w) => w.Prefs.GetInt(PrefsKeys.HighContrast, 0) == 1;
+
+    public static void SetTapToCarry(World w, bool on) { w.Prefs.SetInt(PrefsKeys.TapToCarry, on ? 1 : 0); ApplyWaysToPlay(w); }
+    public static void SetReducedMotion(World w, bool on) { w.Prefs.SetInt(PrefsKeys.ReducedMotion, on ? 1 : 0); ApplyWaysToPlay(w); }
+    public static void SetHighContrast(World w, bool on) { w.Prefs.SetInt(PrefsKeys.HighContrast, on ? 1 : 0); ApplyWaysToPlay(w); }
+
+    /// <summary>
+    /// Puts the stored ways to play into effect (at start and on every change): the controller pointer's level
+    /// places, tap to carry on the pointer, less motion in the tweens, outlines.
+    /// </summary>
+    public static void ApplyWaysToPlay(World w)
+    {
+        if (!w.Gamepad.Targets.OfType<InstrumentPadTargets>().Any()) w.Gamepad.Targets.Add(new InstrumentPadTargets(w));
+        bool carry = TapToCarry(w);
+        if (!carry) w.Pointer.TapToCarry = null;
+        else if (w.Pointer.TapToCarry is not InstrumentCarryRule) w.Pointer.TapToCarry = new InstrumentCarryRule(w);
+        Tweens.Get(w).ReducedMotion = ReducedMotion(w);
+        HighContrastOutlines.Of(w).On = HighContrast(w);
+    }
 
     private static string KeyOf(string group) => group switch
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CareTown.Engine.Core;
 using CareTown.Engine.Storage;
 using CareTown.Engine.UI;
@@ -8,19 +9,21 @@ using CareTown.Game.State;
 namespace CareTown.Game.Menu;
 
 /// <summary>
-/// The map side of the menu: which buildings are locked, the selection highlight, unlocking a building for
-/// <see cref="UnlockPrice"/> coins or one rewarded advert, and placing the owned buildings when the map opens.
+/// The map side of the menu: which buildings are locked, the selection highlight, buying a locked building from its
+/// for-sale board, and placing the owned buildings when the map opens. A board asks the department's own price
+/// (coins, or the adverts it still needs), the same the department list asks: one price, whichever way it is bought.
 /// The menu hands it the level list, the insufficient-cash pop-up and the level counts through the delegates.
 /// </summary>
 public sealed class HospitalMapManager : Behaviour
 {
+    /// <summary>The price of a building whose department is not in the catalog (a map standing on its own).</summary>
     public const int UnlockPrice = 500;
 
     public BuildingScript[] buildings = [];
     /// <summary>Lock overlay per building; it sits on the building's home plot (slot index + 1).</summary>
     public SceneObject?[] UnlockChilds = [];
     public SceneObject? lockPanel;
-    public Text? lockPanelTitle;
+    public Text? lockPanelTitle, lockPanelPrice, lockPanelAdverts;
     public int modeToUnlock;
     public DepartmentManagement? departments;
 
@@ -50,6 +53,14 @@ public sealed class HospitalMapManager : Behaviour
 
     private bool Unlocked(int i) => World.Prefs.GetInt(PrefsKeys.CurrentUnlocked(i), 0) != 0;
 
+    private DepartmentData? Department(int k) => departments is { } dm && k >= 0 && k < dm.deptDataList.Count ? dm.deptDataList[k] : null;
+
+    /// <summary>Coins building <paramref name="k"/> costs: its department's price.</summary>
+    public int PriceOf(int k) => Department(k)?.cashPrice ?? UnlockPrice;
+
+    /// <summary>Rewarded adverts still to watch for building <paramref name="k"/>.</summary>
+    public int AdvertsLeftOf(int k) => Department(k) is { } d ? departments!.GetRemaingAdCount(d.countRemainigAdKey) : 1;
+
     /// <summary>Unlocked buildings take taps; locked ones show their unlock badge and never open their levels.</summary>
     public void highlightMode(int k)
     {
@@ -74,6 +85,7 @@ public sealed class HospitalMapManager : Behaviour
             if (UnlockChilds[i] is not { } lockObj) continue;
             bool plotFree = departments?.SlotFree(i + 1) ?? true;
             lockObj.SetActive(!Unlocked(i) && plotFree);
+            if (lockObj.GetComponent<ForSaleBoard>() is { } board) board.Show(PriceOf(i), AdvertsLeftOf(i));
         }
     }
 
@@ -81,8 +93,8 @@ public sealed class HospitalMapManager : Behaviour
     public void ModeAd(int k)
     {
         modeToUnlock = k;
-        if (lockPanelTitle is not null && departments is { } dm && k < dm.deptDataList.Count)
-            lockPanelTitle.Content = dm.deptDataList[k].name.Shown();
+        if (lockPanelTitle is not null && Department(k) is { } d) lockPanelTitle.Content = d.name.Shown();
+        ShowPrices(k);
         SFXPlayer.Instance?.NormalClickSfx(true);
         if (lockPanel is null) return;
         lockPanel.SetActive(true);
@@ -96,21 +108,29 @@ public sealed class HospitalMapManager : Behaviour
         PopupLayer.OfMenu?.Closed(lockPanel);
     }
 
-    /// <summary>Pays <see cref="UnlockPrice"/> and unlocks, coins and keys in one store batch; too few coins pay nothing.</summary>
+    private void ShowPrices(int k)
+    {
+        if (lockPanelPrice is not null) lockPanelPrice.Content = PriceOf(k).ToString(CultureInfo.InvariantCulture);
+        if (lockPanelAdverts is not null) lockPanelAdverts.Content = AdvertsLeftOf(k).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Pays the department's price and buys it, coins and keys in one store batch; too few coins pay nothing.</summary>
     public void UnlockWithCoins()
     {
         int k = modeToUnlock;
         if (Unlocked(k)) return; // a second click of the same frame finds it done
+        int price = PriceOf(k);
         var wallet = CoinManager.Instance;
-        if (wallet is null || wallet.totalCoins < UnlockPrice)
+        if (wallet is null || wallet.totalCoins < price)
         {
             ShowInsuffecientCashPanel();
             return;
         }
         SFXPlayer.Instance?.BuyClickSfx();
         using var batch = World.Prefs.Batch();
-        wallet.UpdateCoins(-UnlockPrice, batch);
-        batch.SetInt(PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(k)), UnlockPrice);
+        wallet.UpdateCoins(-price, batch);
+        batch.SetInt(PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(k)), price);
+        if (Department(k) is { } d) batch.SetInt(d.prefKey, 1);
         Unlock(k, batch);
         batch.Commit();
         AfterUnlock(k);
@@ -124,17 +144,27 @@ public sealed class HospitalMapManager : Behaviour
         ads.RequestRewarded(() => UnlockDepartmentAd(k), false, false);
     }
 
-    /// <summary>The advert's reward: unlocks building <paramref name="k"/> once.</summary>
+    /// <summary>
+    /// One earned advert for building <paramref name="k"/>: it counts towards the department, as in the list; the
+    /// last one it needs buys it and opens the building (once, however often the reward is answered).
+    /// </summary>
     public void UnlockDepartmentAd(int k)
     {
         modeToUnlock = k;
+        if (departments is { } dm && Department(k) is not null && !dm.EarnAdvert(k))
+        {
+            ShowPrices(k);
+            ChildOn();
+            return;
+        }
         SuccessCallback();
     }
 
     public void SuccessCallback()
     {
         int k = modeToUnlock;
-        if (Unlocked(k)) return;
+        // an advert's last reward has bought the department already; its building still goes up
+        if (Unlocked(k) && (Department(k) is not { } d || World.Prefs.GetInt(d.slotKey, 0) > 0)) return;
         using var batch = World.Prefs.Batch();
         Unlock(k, batch);
         batch.Commit();

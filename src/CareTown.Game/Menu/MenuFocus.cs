@@ -88,7 +88,8 @@ public sealed class MenuFocus : Behaviour
         var rt = Focused!.Owner.GetComponent<RectTransform>()!;
         var r = rt.CanvasRect;
         float scale = (rt.Canvas?.ScaleFactor ?? 1f) / (ring.Canvas?.ScaleFactor ?? 1f);
-        ring.SetSize(new Vector2(r.Width, r.Height) * scale + new Vector2(28, 28));
+        // a slim margin, so the caption under a round button (Daily, Free cash) stays readable
+        ring.SetSize(new Vector2(r.Width, r.Height) * scale + new Vector2(16, 16));
         ring.SetScreenCentre(rt.ScreenCentre);
     }
 }

@@ -37,6 +37,10 @@ public static class PrefsKeys
     public const string Fullscreen = "fullscreen";
     public const string AnalyticsEnabled = "analyticsEnabled";
     public const string SelectedDoctor = "selectedDoctor";
+    // Ways to play: 1 on, 0 (or absent) off.
+    public const string TapToCarry = "tapToCarry";
+    public const string ReducedMotion = "reducedMotion";
+    public const string HighContrast = "highContrast";
 
     // What a new player's guidance has shown, so no part of it comes twice.
     public const string IntroSeen = "introSeen";

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Game.State;
 
 namespace CareTown.Content.Tests.Data;
@@ -57,7 +58,7 @@ public class CatalogTests
     {
         var c = CatalogLoader.Load(DataFolder, Art);
         var withTables = Enum.GetValues<Departments>().Where(dep => File.Exists(LevelTableLoader.PathFor(DataFolder, dep.ToString()))).ToList();
-        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Optical, Departments.Pregnancy, Departments.Emergency, Departments.Ear, Departments.Face, Departments.Nose, Departments.General], withTables);
+        Assert.Equal(Enum.GetValues<Departments>(), withTables);
         foreach (var dep in withTables)
         {
             var table = LevelTableLoader.Load(DataFolder, dep.ToString());
@@ -78,6 +79,7 @@ public class CatalogTests
         var f = Shipped();
         TableLevel(f, Departments.General, 0).Remove("levelImage");
         TableLevel(f, Departments.General, 1)["levelImage"] = "general/face/face_base";
+        ComingSoon(f, Departments.Dental);
         var c = Build(f);
         var levels = c.levelObjects[(int)Departments.General].levelData;
         Assert.Equal(CatalogArt.ComingSoonLevelImage, levels[0].levelImage);
@@ -90,6 +92,13 @@ public class CatalogTests
         var f = Shipped();
         spoil(f);
         return Assert.Throws<ContentDataException>(() => Build(f));
+    }
+
+    /// <summary>Takes <paramref name="dep"/>'s table away and lists its levels in its catalog entry: a department whose levels are still to come.</summary>
+    private static void ComingSoon(Files f, Departments dep)
+    {
+        DataFolderCopy.ListLevelsInCatalog(Catalog(f, dep), f.tables[dep]);
+        f.tables.Remove(dep);
     }
 
     private static JsonObject Dept(JsonObject d, int i) => d["departmentData"]![i]!.AsObject();
@@ -146,12 +155,12 @@ public class CatalogTests
                 case "wrong order": Dept(d, 1)["name"] = "Optical"; break;
                 case "unknown department": Dept(d, 4)["name"] = "Orthopedic"; break;
                 case "doctor without key": doc["doctorData"]![1]!.AsObject().Remove("prefKey"); break;
-                case "too few levels": l["levelObjects"]![3]!["levelData"]!.AsArray().RemoveAt(0); break;
+                case "too few levels": ComingSoon(f, Departments.Dental); l["levelObjects"]![3]!["levelData"]!.AsArray().RemoveAt(0); break;
                 case "key used twice": doc["doctorData"]![0]!["prefKey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "fixed key": Dept(d, 6)["openKey"] = "totalCoins"; break;
-                case "built unlock key": l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
-                case "scene shared": l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![3]!["sceneName"]!.GetValue<string>(); break;
-                case "menu as gameplay scene": Catalog(f, Departments.Dental)["sceneName"] = "MainMenu"; break;
+                case "built unlock key": ComingSoon(f, Departments.Optical); l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
+                case "scene shared": ComingSoon(f, Departments.Dental); ComingSoon(f, Departments.Orhtopedic); l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![3]!["sceneName"]!.GetValue<string>(); break;
+                case "menu as gameplay scene": ComingSoon(f, Departments.Dental); Catalog(f, Departments.Dental)["sceneName"] = "MainMenu"; break;
                 case "art as a file path": Dept(d, 1)["sprite"] = "art/icons/departments/heart.svg"; break;
                 case "icon not drawn": Dept(d, 13)["sprite"] = "icons/departments/skn"; break;
                 case "icon left out": Dept(d, 0).Remove("sprite"); break;
@@ -169,8 +178,8 @@ public class CatalogTests
                 case "table without levels": f.tables[Departments.Throat]["levels"] = new JsonArray(); break;
                 case "table key used twice": f.tables[Departments.Ear]["prefkey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "table scene is the menu": f.tables[Departments.Throat]["sceneName"] = "MainMenu"; break;
-                case "table scene shared": f.tables[Departments.Ear]["sceneName"] = Catalog(f, Departments.Dental)["sceneName"]!.GetValue<string>(); break;
-                case "catalog scene is a table's": Catalog(f, Departments.Dental)["sceneName"] = f.tables[Departments.Throat]["sceneName"]!.GetValue<string>(); break;
+                case "table scene shared": ComingSoon(f, Departments.Dental); f.tables[Departments.Ear]["sceneName"] = Catalog(f, Departments.Dental)["sceneName"]!.GetValue<string>(); break;
+                case "catalog scene is a table's": ComingSoon(f, Departments.Dental); Catalog(f, Departments.Dental)["sceneName"] = f.tables[Departments.Throat]["sceneName"]!.GetValue<string>(); break;
             }
         });
         Assert.Equal(file, ex.File);

@@ -18,6 +18,16 @@ public sealed class KindSoundTests
     [InlineData("meter_calculation", new[] { "gas", "digital_thermometer_beeps" })]
     [InlineData("zoom", new[] { "zoom" })]
     [InlineData("tools_animation_play_on_point", new[] { "bandage" })]
+    [InlineData("injection", new[] { "injection_needle", "goo" })]
+    [InlineData("mouth_holder", new[] { "surgical_squish" })]
+    [InlineData("arch_wire", new[] { "velcro" })]
+    [InlineData("rubber_band", new[] { "velcro" })]
+    [InlineData("nut_fixation", new[] { "manual_screw_driver" })]
+    [InlineData("bone_drill", new[] { "bone_grinding" })]
+    [InlineData("powder", new[] { "cotton_rubbing" })]
+    [InlineData("scanner", new[] { "robot_scanning_2" })]
+    [InlineData("drops", new[] { "drop" })]
+    [InlineData("spray", new[] { "gas" })]
     public void A_kind_sounds_its_clips(string kind, string[] clips)
     {
         using var k = new KindLevel([KindLevel.Sample(kind)], sounds: true);

@@ -1,4 +1,5 @@
 using CareTown.Content.Tests.Menu;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Ads;
@@ -15,27 +16,32 @@ public sealed class MapInMenuPopupTests
     public void A_purchase_short_of_coins_and_an_advert_still_to_watch_use_the_menus_cards_and_Escape_closes_them()
     {
         var ads = new WatchedAds();
+        // every shipped department but the one sold stands open: in a copy Optical and Pregnancy have no levels yet, to be bought
+        using var data = new DataFolderCopy();
+        data.WithoutLevelTable("Optical");
+        data.WithoutLevelTable("Pregnancy");
         using var f = new MenuFixture(w =>
         {
             w.Prefs.SetInt(PrefsKeys.MapTutorialStage, TutorialProgress.MapTutorialDone);
             w.Prefs.SetInt(PrefsKeys.departmentTutorialKey, 1);
             w.Prefs.SetInt(PrefsKeys.totalCoinsKey, 10);
-        });
+        }, ctx: data.Context());
         f.World.Services.Set<IAds>(ads);
         f.Click("PlayButton");
         var dm = f.World.FindFirst<DepartmentManagement>()!;
         f.Click("AddBuilding");
-        f.Host.ClickUi(dm.scrollerManager!.deptItem[3].unlock_Btn!); // Dental: 550 coins or two adverts
+        f.Host.ClickUi(dm.scrollerManager!.deptItem[2].unlock_Btn!); // Optical: more coins than the player has
         f.Host.Step(3);
         f.Click("Buy", "DepartmentPanelsCanvas");
         f.Click("Yes", "DepartmentPanelsCanvas");
         Assert.True(f.Menu.insuffecientCash_Panel!.ActiveSelf);
-        Assert.Equal(0, f.World.Prefs.GetInt(dm.deptDataList[3].prefKey, 0));
+        Assert.Equal(0, f.World.Prefs.GetInt(dm.deptDataList[2].prefKey, 0));
         Assert.Equal(1, f.World.FindAll<Text>().Count(t => t.Content == "Not enough coins" && t.Owner.ActiveInHierarchy));
         f.Escape();
         Assert.False(f.Menu.insuffecientCash_Panel.ActiveSelf);
 
-        dm.ShowUnlockPanel(3);
+        // a department of two adverts
+        dm.ShowUnlockPanel(5);
         f.Click("Watch", "DepartmentPanelsCanvas");
         ads.Earn();
         f.Host.Step(2);

@@ -26,6 +26,34 @@ public class EmergencyMenuTests
     }
 
     [Fact]
+    public void A_case_wears_its_own_look_and_keeps_it_on_restart_while_a_department_level_does_not()
+    {
+        using var f = new MenuFixture();
+        f.Click("EmergencyButton", settle: 5);
+        f.Click("EmergencyPlay");
+        Assert.True(f.Host.RunUntil(() => LevelManager.Instance is not null, 10f));
+        void LooksLikeACase(bool emergency)
+        {
+            var banner = f.World.Find("GameplayCanvas")?.FindDeep("EmergencyBanner");
+            Assert.Equal(emergency, banner is { ActiveInHierarchy: true });
+            if (emergency) Assert.Equal(CareTown.Content.Scenes.EmergencyHud.BannerText, banner!.FindDeep("Caption")!.GetComponent<Engine.UI.Text>()!.Content);
+            Assert.Equal(emergency, LevelManager.Instance!.timerText!.Colour == CareTown.Content.Scenes.EmergencyHud.ClockInk);
+        }
+        LooksLikeACase(true);
+        f.Press("PlayButton");
+        GameplayUIManager.Instance!.OnRestartButtonClick();
+        Assert.True(f.Host.RunUntil(() => LevelManager.Instance is { } lm && f.World.Find("GameplayCanvas")?.FindDeep("EmergencyBanner") is not null, 10f));
+        LooksLikeACase(true);
+
+        GameplayUIManager.Instance!.OnHomeButtonClick();
+        Assert.True(f.Host.RunUntil(() => Game.Menu.LevelSelectionManager.Instance is not null, 10f));
+        f.Host.StepSeconds(1f);
+        Game.Menu.LevelSelectionManager.Instance!.StartLevel(Departments.Throat, 0);
+        Assert.True(f.Host.RunUntil(() => LevelManager.Instance is not null, 10f));
+        LooksLikeACase(false);
+    }
+
+    [Fact]
     public void A_case_pays_once_per_launch_a_failed_try_restarted_still_pays_and_a_won_one_replayed_does_not()
     {
         using var f = new MenuFixture();

@@ -43,8 +43,10 @@ public sealed class MenuFuzzTests(ITestOutputHelper output)
             f.Host.Step(1 + rng.Next(3));
             if (i % 5000 == 4999 && f.World.Scenes.CurrentName == "MainMenu" && !f.Menu.blockBackOpt)
             {
-                homeChecks++;
                 f.Host.Step(60); // let motions end
+                // a level the last click started while they ended is a way out too
+                if (f.World.Scenes.CurrentName != "MainMenu" || MainMenuUIManager.Instance is null) continue;
+                homeChecks++;
                 int presses = 0;
                 while (InMenu(f) && !f.OpenScreens().SequenceEqual(["title"]) && presses < 10)
                 {

@@ -36,6 +36,7 @@ public sealed class PopupEscapeTests
         }),
         ["credits"] = new("settings", f => f.World.FindFirst<SettingsManager>()!.Let(s => s.ShowCredits()).creditsPanel!),
         ["menu music"] = new("settings", f => f.World.FindFirst<SettingsManager>()!.Let(s => s.ChangeMusic()).changeMusicPanel!),
+        ["ways to play"] = new("settings", f => f.World.FindFirst<WaysToPlayManager>()!.Let(s => s.Show()).panel!),
         ["a locked building's board"] = new("map", f => Map(f).Let(m => m.ModeAd(1)).lockPanel!),
         ["not enough coins over the board"] = new("map", f =>
         {

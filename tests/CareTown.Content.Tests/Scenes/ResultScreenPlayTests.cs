@@ -75,6 +75,17 @@ public class ResultScreenPlayTests
         Assert.Equal(1f, host.World.Clock.TimeScale);
     }
 
+    // the back key once did nothing on the description card, so Escape could not leave a level not yet begun
+    [Fact]
+    public void Escape_on_the_description_card_goes_back_to_the_menu()
+    {
+        using var host = Start();
+        Assert.False(GameplayUIManager.Instance!.descriptionPanel!.isHidden);
+        host.Back();
+        host.Step(3);
+        Assert.Equal(LevelManager.MainMenuScene, host.World.Scenes.CurrentName);
+    }
+
     [Fact]
     public void Escape_pauses_and_resumes_and_on_the_failed_screen_goes_home()
     {

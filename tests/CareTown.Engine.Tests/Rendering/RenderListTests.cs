@@ -242,4 +242,32 @@ public class RenderListTests
         // each camera draws the patient inside the mask; the carried instrument once, at the very end
         Assert.Equal(["[mask", "patient", "mask]", "[mask", "patient", "mask]", "carried"], DrawOrder(list));
     }
+
+    [Fact]
+    public void The_overlay_is_drawn_larger_about_its_focus_which_keeps_its_screen_point_and_the_world_view_is_plain()
+    {
+        using var host = NewHost(out var world);
+        var front = world.CreateObject("front").AddComponent<Camera>(c => c.Depth = 3);
+        front.Transform.Position = new Vector3(1f, -2f, 0f);
+        AddSprite(world, "patient");
+        AddSprite(world, "carried", 1, SortingLayers.AboveUi);
+        var focus = new Vector2(3f, 1f);
+        front.OverlayZoom = 1.25f;
+        front.OverlayFocus = focus;
+
+        var list = Renderer.Of(world).Build(world);
+        var views = new List<CameraView>();
+        foreach (var c in list.Commands) if (c.Kind == RenderItemKind.Camera) views.Add(list.Cameras[c.Index]);
+        var plain = views[^2];
+        var overlay = views[^1];
+        Assert.Equal((front.Centre, front.OrthographicSize), (plain.Centre, plain.OrthoSize));
+        Assert.Equal(front.OrthographicSize / 1.25f, overlay.OrthoSize, 4);
+        // a world point's screen offset from the focus grows by the zoom; the focus itself stays put
+        Vector2 Screen(CameraView v, Vector2 p) => (p - v.Centre) / (2f * v.OrthoSize / world.ScreenSize.Y);
+        Assert.True(Vector2.Distance(Screen(plain, focus), Screen(overlay, focus)) < 1e-3f);
+        var other = focus + new Vector2(1f, 0.5f);
+        var grown = Screen(overlay, other) - Screen(overlay, focus);
+        var was = Screen(plain, other) - Screen(plain, focus);
+        Assert.True(Vector2.Distance(grown, was * 1.25f) < 1e-3f);
+    }
 }

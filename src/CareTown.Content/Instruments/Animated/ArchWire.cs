@@ -46,7 +46,7 @@ public sealed class ArchWire : AnimatedSwipeTool
 
 public static class ArchWireKind
 {
-    [InstrumentKind("arch_wire", Sample = """{ "sprite": "instruments/arch_wire", "zone": { "position": [0, 0] }, "wire": { "sprite": "instruments/arch_wire", "pivot": [0, 0.5] }, "wireAt": [-1, 0] }""")]
+    [InstrumentKind("arch_wire", Sample = """{ "sprite": "dental/instruments/arch_wire", "zone": { "position": [0, 0] }, "wire": { "sprite": "dental/instruments/arch_wire", "pivot": [0, 0.5] }, "wireAt": [-1, 0] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ArchWireSettings s)
     {
         var p = new HandParts(w, b, s, "ArchWireRig");

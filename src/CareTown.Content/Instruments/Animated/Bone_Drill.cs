@@ -18,52 +18,14 @@ public sealed record Bone_DrillSettings : AnimatedReactionSettings
 /// A bone drill: held pressed on its spot it drills ("stop" ends its waiting bob, the hole's clip grows at "time" 1),
 /// lifted or moved off it waits again ("play"). Held for the clip's length (or <c>_customTime</c>), the task completes.
 /// </summary>
-public sealed class Bone_Drill : AnimatedHoldReaction
+public sealed class Bone_Drill : HoleAndToolWork
 {
     /// <summary>Its tuning, as the level table gives it.</summary>
     public Bone_DrillSettings Settings { get; set; } = SettingsDefaults.Of<Bone_DrillSettings>();
-    public Animator? Bone_Drill_Animator;
-    public Animator? BoneHoleAnimator;
-    public AnimationClip? BoneHoleClip;
-    public WorkPictureSet pictures = new();
 
     protected override int SfxClip => (int)(Settings.sfx ?? ToolsSfxIndex.bone_grinding);
 
-    protected override void Started()
-    {
-        meter = new WorkMeter(Settings._customTime ?? BoneHoleClip?.Length ?? 0f);
-        Invoke(nameof(ShowPlaceHolder), 2f);
-    }
-
-    protected override void Applied() => HeldWork.Apply(BoneHoleAnimator, Bone_Drill_Animator);
-
-    protected override void Animate(bool working) => HeldWork.Animate(BoneHoleAnimator, Bone_Drill_Animator, working);
-
-    protected override void Progressed(float fraction) => pictures.Follow(fraction);
-
-    protected override void AtThreshold() => pictures.End();
-
-    protected override void Completed() => StopApineAnimation();
-}
-
-/// <summary>The drill's and the powder's animators at work and at rest.</summary>
-internal static class HeldWork
-{
-    public static void Apply(Animator? hole, Animator? tool)
-    {
-        if (hole is not null && !hole.Owner.ActiveSelf) hole.Owner.SetActive(true);
-        hole?.SetFloat("time", 1f);
-        Animate(hole, tool, true);
-    }
-
-    public static void Animate(Animator? hole, Animator? tool, bool working)
-    {
-        hole?.SetFloat("time", working ? 1f : 0f);
-        if (tool is null) return;
-        // a trigger left set would fire again later: only the one the change needs
-        tool.ResetTrigger(working ? "play" : "stop");
-        if (!tool.IsInState(working ? "Working" : "Hint")) tool.SetTrigger(working ? "stop" : "play");
-    }
+    protected override float? CustomTime => Settings._customTime;
 }
 
 public static class Bone_DrillKind

@@ -19,8 +19,8 @@ internal static class HeldParts
             var owner = b.TaskObject;
             var at = b.PatientOrigin + s.target.position;
             var target = InstrumentParts.SpotCollider(w, owner, "Target", at, s.target.size, s.target.radius);
+            // shown when the work starts (a hole is not there before the drill)
             var animated = b.Named(s.animated, "animated");
-            animated.SetActive(true);
             reaction = owner.AddComponent<T>(t =>
             {
                 t.target = target;

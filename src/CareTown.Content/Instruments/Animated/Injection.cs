@@ -110,7 +110,7 @@ public sealed class Injection : AnimatedSwipeTool
 
 public static class InjectionKind
 {
-    [InstrumentKind("injection", Sample = """{ "sprite": "instruments/syringe", "zone": { "position": [0, 0] }, "plunger": { "sprite": "instruments/syringe_plunger" }, "FillingMaterial": "item" }""")]
+    [InstrumentKind("injection", Sample = """{ "sprite": "dental/instruments/numbing_syringe", "zone": { "position": [0, 0] }, "plunger": { "sprite": "dental/instruments/numbing_plunger" }, "FillingMaterial": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, InjectionSettings s)
     {
         if (s.trigger is not null && s.ZoomFace is null) throw b.Error("trigger", "needs a ZoomFace to fire it on");

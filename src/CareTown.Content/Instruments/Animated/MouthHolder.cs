@@ -49,6 +49,8 @@ public sealed class MouthHolder : AnimatedHoldReaction
         }
     }
 
+    protected override void Applied() => _toolAnimator?.Owner.SetActive(true);
+
     protected override void Animate(bool working) => SetFloat(_toolAnimator, "direction", working ? Speed : 0f);
 
     protected override void Count()
@@ -97,7 +99,7 @@ public sealed class Anim_Progress_Event : Behaviour
 
 public static class MouthHolderKind
 {
-    [InstrumentKind("mouth_holder", Sample = """{ "sprite": "instruments/mouth_gag", "target": { "position": [0, 0] }, "animated": "item" }""")]
+    [InstrumentKind("mouth_holder", Sample = """{ "sprite": "dental/instruments/mouth_gag", "target": { "position": [0, 0] }, "animated": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, MouthHolderSettings s) =>
         HeldParts.Build<MouthHolder>(w, b, s, (t, tool, mouth) =>
         {

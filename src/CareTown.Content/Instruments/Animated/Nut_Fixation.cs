@@ -121,7 +121,7 @@ public sealed class Nut_Fixation : AnimatedSwipeTool
 
 public static class Nut_FixationKind
 {
-    [InstrumentKind("nut_fixation", Sample = """{ "sprite": "instruments/bone_nut", "zone": { "position": [0, 0] }, "nut": { "sprite": "instruments/bone_nut" }, "BoneDisappear": "item" }""")]
+    [InstrumentKind("nut_fixation", Sample = """{ "sprite": "orthopedic/instruments/bone_nut", "zone": { "position": [0, 0] }, "nut": { "sprite": "orthopedic/instruments/bone_nut" }, "BoneDisappear": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, Nut_FixationSettings s)
     {
         var p = new HandParts(w, b, s with { isUsingTray = s.isUsingTray && !s._isExtraction }, "NutRig");

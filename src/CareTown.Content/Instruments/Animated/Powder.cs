@@ -20,39 +20,25 @@ public sealed record PowderSettings : AnimatedReactionSettings
 /// A powder bottle: as its task starts the powder's heap gets ready ("powder"); held pressed on its spot, the
 /// stream pours and the heap grows at "time" 1. Held for the clip's length, the task completes.
 /// </summary>
-public sealed class Powder : AnimatedHoldReaction
+public sealed class Powder : HoleAndToolWork
 {
     /// <summary>Its tuning, as the level table gives it.</summary>
     public PowderSettings Settings { get; set; } = SettingsDefaults.Of<PowderSettings>();
-    public Animator? Bone_Drill_Animator;
-    public Animator? BoneHoleAnimator;
-    public AnimationClip? BoneHoleClip;
-    public WorkPictureSet pictures = new();
 
     protected override int SfxClip => (int)(Settings.sfx ?? ToolsSfxIndex.cotton_rubbing);
     protected override float CompletionDelay => Settings._customDelayforTaskComplete ? Settings.customDelay : 0.5f;
+    protected override float? CustomTime => Settings._customTime;
 
     protected override void Started()
     {
-        meter = new WorkMeter(Settings._customTime ?? BoneHoleClip?.Length ?? 0f);
         BoneHoleAnimator?.SetTrigger("powder");
-        Invoke(nameof(ShowPlaceHolder), 2f);
+        base.Started();
     }
-
-    protected override void Applied() => HeldWork.Apply(BoneHoleAnimator, Bone_Drill_Animator);
-
-    protected override void Animate(bool working) => HeldWork.Animate(BoneHoleAnimator, Bone_Drill_Animator, working);
-
-    protected override void Progressed(float fraction) => pictures.Follow(fraction);
-
-    protected override void AtThreshold() => pictures.End();
-
-    protected override void Completed() => StopApineAnimation();
 }
 
 public static class PowderKind
 {
-    [InstrumentKind("powder", Sample = """{ "sprite": "instruments/powder_bottle", "target": { "position": [0, 0] }, "animated": "item" }""")]
+    [InstrumentKind("powder", Sample = """{ "sprite": "orthopedic/instruments/powder_bottle", "target": { "position": [0, 0] }, "animated": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, PowderSettings s) =>
         HeldParts.Build<Powder>(w, b, s, (t, tool, heap) =>
         {

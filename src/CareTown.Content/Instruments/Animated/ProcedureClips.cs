@@ -32,9 +32,10 @@ internal static class ProcedureClips
     /// <summary>The filling paste growing into the hole ("fill"), and its going ("disappear").</summary>
     public static Animator Filling(SceneObject paste, float length)
     {
+        var s = paste.Transform.LocalScale;
         var a = Working(paste, "Fill", new AnimationClip("Fill", length)
             .Alpha("", length, 0f, 1f)
-            .Scale("", K(0f, new Vector3(0.3f, 0.3f, 1f)), K(length, Vector3.One)), "fill", "Filled");
+            .Scale("", K(0f, s * 0.3f), K(length, s)), "fill", "Filled");
         Disappear(a);
         return a;
     }
@@ -59,8 +60,9 @@ internal static class ProcedureClips
     public static Animator ZoomFace(SceneObject face, string trigger)
     {
         var a = face.AddComponent<Animator>();
-        a.AddState("Face", new AnimationClip("FaceIn", 0.4f).Scale("", K(0f, new Vector3(0.8f, 0.8f, 1f)), K(0.4f, Vector3.One)).Alpha("", 0.4f, 0f, 1f));
-        a.AddState("Zoom", new AnimationClip("FaceZoom", 0.8f).Scale("", K(0f, Vector3.One), K(0.8f, new Vector3(1.12f, 1.12f, 1f))));
+        var s = face.Transform.LocalScale;
+        a.AddState("Face", new AnimationClip("FaceIn", 0.4f).Scale("", K(0f, s * 0.8f), K(0.4f, s)).Alpha("", 0.4f, 0f, 1f));
+        a.AddState("Zoom", new AnimationClip("FaceZoom", 0.8f).Scale("", K(0f, s), K(0.8f, s * 1.12f)));
         a.AddAnyStateTransition("Zoom").When(trigger);
         return a;
     }
@@ -71,9 +73,10 @@ internal static class ProcedureClips
     /// </summary>
     public static Animator MouthOpening(SceneObject mouth, float length)
     {
+        var s = mouth.Transform.LocalScale;
         var clip = new AnimationClip("MouthOpening", length)
-            .Alpha("", length, 0f, 1f)
-            .Scale("", K(0f, new Vector3(1f, 0.55f, 1f)), K(length, Vector3.One))
+            .Alpha("", length * 0.6f, 0f, 1f)
+            .Scale("", K(0f, new Vector3(s.X, s.Y * 0.55f, s.Z)), K(length, s))
             .Event(length * 0.25f, "Prog25").Event(length * 0.5f, "Prog50").Event(length * 0.75f, "Prog75").Event(length, "Prog100");
         var a = Working(mouth, "Opening", clip, "direction", "Open");
         a.AddState(AnimatedSwipeTool.HolderState, null);
@@ -82,9 +85,12 @@ internal static class ProcedureClips
     }
 
     /// <summary>A wire threaded across the teeth: it grows from its left end; held in "Mouth holder" at the end.</summary>
-    public static Animator ArchWire(SceneObject wire, float length) =>
-        Working(wire, "Threading", new AnimationClip("ArchWire", length)
-            .Scale("", K(0f, new Vector3(0.04f, 1f, 1f)), K(length, Vector3.One)), "direction", AnimatedSwipeTool.HolderState);
+    public static Animator ArchWire(SceneObject wire, float length)
+    {
+        var s = wire.Transform.LocalScale;
+        return Working(wire, "Threading", new AnimationClip("ArchWire", length)
+            .Scale("", K(0f, new Vector3(s.X * 0.04f, s.Y, s.Z)), K(length, s)), "direction", AnimatedSwipeTool.HolderState);
+    }
 
     /// <summary>Rubber bands stretched on one after another (the bands are the children "0", "1", ...).</summary>
     public static Animator RubberBands(SceneObject bands, int count, float length)
@@ -106,15 +112,17 @@ internal static class ProcedureClips
     /// </summary>
     public static Animator Nut(SceneObject nut, float sink, float length)
     {
-        var down = new Vector3(0f, -sink, 0f);
+        // from where it sits on its screw
+        var at = nut.Transform.LocalPosition;
+        var down = at + new Vector3(0f, -sink, 0f);
         var a = nut.AddComponent<Animator>();
         a.AddState("Insert", new AnimationClip("NutFixing", length)
-            .LocalPosition("", K(0f, Vector3.Zero), K(length, down))
+            .LocalPosition("", K(0f, at), K(length, down))
             .Rotation("", K(0f, 0f), K(length, -1080f)), speedParameter: "insert");
         a.AddState("Tight", null);
         a.AddTransition("Insert", "Tight").AfterExitTime();
         a.AddState("Extract", new AnimationClip("NutExtracting", length)
-            .LocalPosition("", K(0f, down), K(length, new Vector3(0f, sink * 1.5f, 0f)))
+            .LocalPosition("", K(0f, down), K(length, at + new Vector3(0f, sink * 1.5f, 0f)))
             .Rotation("", K(0f, -1080f), K(length, 0f)), speedParameter: "rotate");
         a.AddState("Out", null);
         a.AddTransition("Extract", "Out").AfterExitTime();
@@ -130,12 +138,13 @@ internal static class ProcedureClips
     public static Animator BoneHole(SceneObject hole, float length, bool powder)
     {
         var a = hole.AddComponent<Animator>();
+        var s = hole.Transform.LocalScale;
         var clip = new AnimationClip(powder ? "Powder" : "BoneHole", length)
             .Alpha("", length * 0.3f, 0f, 1f)
-            .Scale("", K(0f, new Vector3(0.2f, 0.2f, 1f)), K(length, Vector3.One));
+            .Scale("", K(0f, s * 0.2f), K(length, s));
         if (powder)
         {
-            a.AddState("Waiting", null);
+            a.AddState("Waiting", new AnimationClip("Waiting", 0.01f).Alpha("", 0.01f, 0f, 0f));
             a.AddState("Powder", clip, speedParameter: "time");
             a.AddTransition("Waiting", "Powder").When("powder");
         }

@@ -53,7 +53,7 @@ public sealed class RubberBand : AnimatedSwipeTool
 
 public static class RubberBandKind
 {
-    [InstrumentKind("rubber_band", Sample = """{ "sprite": "instruments/rubber_band", "zone": { "position": [0, 0] }, "bands": [{ "sprite": "instruments/rubber_band", "position": [-1, 0] }, { "sprite": "instruments/rubber_band", "position": [1, 0] }] }""")]
+    [InstrumentKind("rubber_band", Sample = """{ "sprite": "dental/instruments/rubber_band", "zone": { "position": [0, 0] }, "bands": [{ "sprite": "dental/instruments/rubber_band", "position": [-1, 0] }, { "sprite": "dental/instruments/rubber_band", "position": [1, 0] }] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, RubberBandSettings s)
     {
         if (s.bands.Count == 0) throw b.Error("bands", "needs at least one band");

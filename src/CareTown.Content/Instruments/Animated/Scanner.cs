@@ -161,7 +161,7 @@ public sealed class Scanner : HandInstrument
 
 public static class ScannerKind
 {
-    [InstrumentKind("scanner", Sample = """{ "sprite": "instruments/scanner", "points": [{ "position": [0, 0] }, { "position": [1, 0] }], "xrayScreen": "item" }""")]
+    [InstrumentKind("scanner", Sample = """{ "sprite": "orthopedic/instruments/scanner", "points": [{ "position": [0, 0] }, { "position": [1, 0] }], "xrayScreen": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ScannerSettings s)
     {
         if (s.points.Count == 0) throw b.Error("points", "needs at least one scan point");

@@ -45,22 +45,15 @@ public sealed class Cut : IncisionComponent
     /// <summary>The cut's own pictures, switched off by <see cref="DisableRenderer"/>.</summary>
     public SpriteRenderer[] ownRenderers = [];
 
-    private int _cut;
     private bool _ended;
+
+    protected override bool SoundOnlyOnLine => true;
 
     protected override void Started()
     {
         scaleValue = customScale != 0f ? customScale : 0.8f;
         increment = 10f / Math.Max(1, totalSteps);
-        InstrumentHub.SubscribeToolExit(ExitCollider);
-        InstrumentHub.SubscribeToolUp(MouseUp);
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        InstrumentHub.UnsubscribeToolExit(ExitCollider);
-        InstrumentHub.UnsubscribeToolUp(MouseUp);
+        TakeToolSlots();
     }
 
     protected override void ApplyToolAction(Collider2D col) => ApplyCut(col);
@@ -68,18 +61,12 @@ public sealed class Cut : IncisionComponent
     public void ApplyCut(Collider2D col)
     {
         // only this line's own segments: a foreign name is no segment 0
-        if (!Index(col, out int i) || !col.Enabled) return;
-        allowPlaceHolder = false;
-        if (isPlaceHolder) HidePlaceHolder();
-        col.Enabled = false;
-        if (ManualSfxManager.Instance is { } m && !m.IsPlayIngSfx()) InstrumentHub.PlayToolSfx((int)(sfx ?? ToolsSfxIndex.surgical_incision), false);
+        if (!TakeSegment(col, out int i)) return;
+        IncisionSound();
         cutBones.ElementAtOrDefault(i)?.TweenScaleX(1f, 0.8f);
         cutBones.ElementAtOrDefault(i)?.TweenScaleY(scaleValue, 0.8f);
-        _cut++;
-        progress = _cut >= totalSteps ? 10f : _cut * increment;
-        InstrumentHub.ShowProgress(true);
-        InstrumentHub.UpdateProgress((int)progress * 10);
-        if (_cut < totalSteps || _ended) return;
+        progress = CountTenths(totalSteps);
+        if (progress < 10f || _ended) return;
         // the end runs once, whatever contacts come after
         _ended = true;
         once = true;
@@ -105,10 +92,6 @@ public sealed class Cut : IncisionComponent
     {
         foreach (var r in ownRenderers) r.Enabled = false;
     }
-
-    public void ExitCollider(Collider2D col) => InstrumentHub.StopToolSfx();
-
-    public void MouseUp() => InstrumentHub.StopToolSfx();
 
     public void TaskComplete() => TaskCompleted();
 }

@@ -30,39 +30,25 @@ public sealed class CutWithPos : IncisionComponent
     public ClipPlayer?[] afterAnim = [];
     public float delayfortaskComplete = 1.5f;
 
-    private int _cut;
+    protected override bool SoundOnlyOnLine => true;
 
     protected override void Started()
     {
         increment = 10f / Math.Max(1, totalSteps);
-        InstrumentHub.SubscribeToolExit(ExitCollider);
-        InstrumentHub.SubscribeToolUp(MouseUp);
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        InstrumentHub.UnsubscribeToolExit(ExitCollider);
-        InstrumentHub.UnsubscribeToolUp(MouseUp);
+        TakeToolSlots();
     }
 
     protected override void ApplyToolAction(Collider2D col) => ApplyCut(col);
 
     public void ApplyCut(Collider2D col)
     {
-        if (!Index(col, out int i) || !col.Enabled) return;
-        allowPlaceHolder = false;
-        if (isPlaceHolder) HidePlaceHolder();
-        col.Enabled = false;
-        if (ManualSfxManager.Instance is { } m && !m.IsPlayIngSfx()) InstrumentHub.PlayToolSfx((int)(sfx ?? ToolsSfxIndex.surgical_incision), false);
+        if (!TakeSegment(col, out int i)) return;
+        IncisionSound();
         if (cutBonesL.ElementAtOrDefault(i) is { } l) l.TweenLocalMoveY(l.LocalPosition.Y - cutValue, 0.5f);
         if (cutBonesR.ElementAtOrDefault(i) is { } r) r.TweenLocalMoveY(r.LocalPosition.Y + cutValue, 0.5f);
-        _cut++;
-        progress = _cut >= totalSteps ? 10f : _cut * increment;
-        InstrumentHub.ShowProgress(true);
-        InstrumentHub.UpdateProgress((int)progress * 10);
+        progress = CountTenths(totalSteps);
         // scheduled once, by the segment that finishes the line
-        if (_cut < totalSteps || once) return;
+        if (progress < 10f || once) return;
         once = true;
         if (isAfterAnimation && Settings.afterAnim is { } clip) ActionParts.Play(afterAnim, [clip]);
         FadeLine(1f);
@@ -70,9 +56,6 @@ public sealed class CutWithPos : IncisionComponent
         CompleteAfter(delayfortaskComplete);
     }
 
-    public void ExitCollider(Collider2D col) => InstrumentHub.StopToolSfx();
-
-    public void MouseUp() => InstrumentHub.StopToolSfx();
 }
 
 public static class CutWithPosKind

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CareTown.Engine.Rendering;
+using CareTown.Engine.Tweening;
 using static CareTown.Content.Scenes.SceneArt;
 
 namespace CareTown.Content.Instruments;
@@ -178,9 +179,9 @@ public sealed class WoundLine : Behaviour
         o.Transform.Position = new Vector3(at, 0f);
         o.Transform.Rotation = angle;
         var art = SpriteObject(W, "Art", o, Ctx!, Line.cutSprite, new Vector2(pivot.X, 1f - pivot.Y), Line.order);
-        art.Transform.LocalScale = new Vector3(Length, 1.2f, 1f);
+        art.Transform.LocalScale = new Vector3(Length, 0.9f, 1f);
         var inner = SpriteObject(W, "Inner", o, Ctx!, Line.innerSprite, new Vector2(pivot.X, 1f - pivot.Y), Line.order + 1);
-        inner.Transform.LocalScale = new Vector3(Length, 1.2f, 1f);
+        inner.Transform.LocalScale = new Vector3(Length, 0.9f, 1f);
         return o.Transform;
     }
 
@@ -191,6 +192,13 @@ public sealed class WoundLine : Behaviour
     }
 
     private World W => World;
+
+    /// <summary>The marker's strokes still shown fade away.</summary>
+    public void FadeDashes(float seconds)
+    {
+        foreach (var d in dashes)
+            if (d.Owner.GetComponent<SpriteRenderer>() is { Enabled: true } r) r.TweenFade(0f, seconds).SetEase(Ease.InExpo);
+    }
 
     /// <summary>
     /// Trigger colliders named "0" to n-1 along the wound under <paramref name="owner"/> (they go with the task),

@@ -26,23 +26,104 @@ public abstract class IncisionComponent : ActionComponent
     /// <summary>The line drawn on the skin (a level prop), faded out once cut.</summary>
     public SpriteRenderer? lineOnSkin;
 
-    protected int SegmentCount => targets.Length;
-
     /// <summary>Segments the instrument lies on now (a directional cut takes one reached early in its turn).</summary>
     protected readonly HashSet<int> Touching = new();
 
-    /// <summary>Follows the instrument's exits, for <see cref="Touching"/>.</summary>
-    protected void TrackTouches() => InstrumentHub.SubscribeToolExit(Untouched);
+    private int _taken;
 
-    private void Untouched(Collider2D col)
+    /// <summary>Segments taken so far.</summary>
+    public int Taken => _taken;
+
+    /// <summary>The cutting sound is heard only while the instrument is on the line (stopped on an exit and on release).</summary>
+    protected virtual bool SoundOnlyOnLine => false;
+
+    /// <summary>Takes the instrument's exits (for <see cref="Touching"/>) and releases for the task.</summary>
+    protected void TakeToolSlots()
+    {
+        InstrumentHub.SubscribeToolExit(ExitCollider);
+        InstrumentHub.SubscribeToolUp(MouseUp);
+    }
+
+    public void ExitCollider(Collider2D col)
     {
         if (Index(col, out int i)) Touching.Remove(i);
+        if (SoundOnlyOnLine) InstrumentHub.StopToolSfx();
+    }
+
+    public virtual void MouseUp()
+    {
+        if (SoundOnlyOnLine) InstrumentHub.StopToolSfx();
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        InstrumentHub.UnsubscribeToolExit(Untouched);
+        InstrumentHub.UnsubscribeToolExit(ExitCollider);
+        InstrumentHub.UnsubscribeToolUp(MouseUp);
+    }
+
+    /// <summary>
+    /// A contact on a segment of this line not yet taken: the hint goes for good and the segment is switched off so
+    /// it counts once; false (and nothing changed) for anything else.
+    /// </summary>
+    protected bool TakeSegment(Collider2D col, out int i)
+    {
+        if (!Index(col, out i) || !col.Enabled) return false;
+        allowPlaceHolder = false;
+        if (isPlaceHolder) HidePlaceHolder();
+        col.Enabled = false;
+        return true;
+    }
+
+    /// <summary>Counts a taken segment and shows the bar in tenths; the last one reads 10 exactly, whatever the count.</summary>
+    protected float CountTenths(int totalSteps)
+    {
+        _taken++;
+        float progress = _taken >= totalSteps ? 10f : _taken * (10f / Math.Max(1, totalSteps));
+        InstrumentHub.ShowProgress(true);
+        InstrumentHub.UpdateProgress((int)progress * 10);
+        return progress;
+    }
+
+    /// <summary>Plays the incision sound once, unless the instrument channel is busy with it.</summary>
+    protected void IncisionSound()
+    {
+        if (ManualSfxManager.Instance is { } m && !m.IsPlayIngSfx()) InstrumentHub.PlayToolSfx((int)(sfx ?? ToolsSfxIndex.surgical_incision), false);
+    }
+
+    /// <summary>The way a directional cut goes from its first segment: +1 from the first, -1 from the last, 0 from the middle.</summary>
+    protected static int WayFrom(int i, int count) => i == 0 ? 1 : i == count - 1 ? -1 : 0;
+
+    /// <summary>
+    /// A directional cut's contact: the first segment decides the way (<paramref name="choose"/> is told it and the
+    /// segment), one in the middle does nothing, and from then on the segments are taken in order.
+    /// </summary>
+    protected void DirectionalContact(Collider2D col, bool wayChosen, Action<int, int> choose, Func<int> next, Action<int> step)
+    {
+        if (!Index(col, out int i)) return;
+        Touching.Add(i);
+        if (!wayChosen)
+        {
+            int way = WayFrom(i, targets.Length);
+            if (way == 0) return;
+            choose(way, i);
+        }
+        TakeInOrder(next, step);
+    }
+
+    /// <summary>
+    /// Takes the segments of a directional cut in order, while the instrument lies on the next one: each is switched
+    /// off and handed to <paramref name="step"/>, which moves <paramref name="next"/> on.
+    /// </summary>
+    protected void TakeInOrder(Func<int> next, Action<int> step)
+    {
+        for (int n = next(); !once && n >= 0 && n < targets.Length && Touching.Contains(n) && targets[n] is { Enabled: true } c; n = next())
+        {
+            allowPlaceHolder = false;
+            if (isPlaceHolder) HidePlaceHolder();
+            c.Enabled = false;
+            step(n);
+        }
     }
 
     /// <summary>The segment index of <paramref name="col"/>, or false when it is not one of this line's segments.</summary>
@@ -62,9 +143,7 @@ public abstract class IncisionComponent : ActionComponent
     protected void FadeLine(float seconds)
     {
         lineOnSkin?.TweenFade(0f, seconds).SetEase(Ease.InExpo);
-        if (woundLine is null) return;
-        foreach (var d in woundLine.dashes)
-            if (d.Owner.GetComponent<SpriteRenderer>() is { Enabled: true } r) r.TweenFade(0f, seconds).SetEase(Ease.InExpo);
+        woundLine?.FadeDashes(seconds);
     }
 }
 

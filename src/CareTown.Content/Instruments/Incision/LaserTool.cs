@@ -1,4 +1,3 @@
-using CareTown.Engine.Cameras;
 using CareTown.Game.Audio;
 using static CareTown.Content.Instruments.InstrumentParts;
 
@@ -42,67 +41,34 @@ public sealed record StitchPlace
 /// apply (not on a tray), release and exit events; let go (also outside the window), it goes back to where it
 /// waits, which lies clear of the targets, rather than to the world's origin.
 /// </summary>
-public sealed class LaserTool : TrayController, IBotHints
+public sealed class LaserTool : PointerDrivenTool, IBotHints
 {
     public const string LaserTag = "Laser";
 
     public LaserToolSettings Settings { get; set; } = SettingsDefaults.Of<LaserToolSettings>();
-    public Rigidbody2D? rb;
-    public Camera? cam;
     public bool isCutting;
-    public Vector2 pos;
-    /// <summary>Where it waits (world).</summary>
-    public Vector2 restPosition;
     /// <summary>The line's segments, for the bot's first press; empty when burning.</summary>
     public Collider2D?[] botSegments = [];
 
-    private long _startFrame = -1;
-
-    protected override void OnCreate() => rb ??= Owner.GetComponent<Rigidbody2D>();
-
-    protected override void OnFirstActive()
-    {
-        _startFrame = Clock.Frame;
-        cam ??= Camera.Main(World);
-        Park();
-    }
-
     protected override void OnFrame()
     {
-        var pointer = World.Pointer;
-        if (pointer.PressedThisFrame && Clock.Frame != _startFrame && !InstrumentHub.PressStartedOnUi(World)) StartCutting();
-        else if (pointer.ReleasedThisFrame && isCutting) StopCutting();
-        else if (isCutting && !pointer.Held) StopCutting();
-        if (isCutting) Follow();
+        if (PressedOnScene()) StartCutting();
+        else if (isCutting && StrokeEnded()) StopCutting();
+        if (isCutting) FollowPointer();
     }
 
     private void StartCutting()
     {
         if (rb is null) return;
         isCutting = true;
-        Carry(Transform, rb, cam);
-        Follow();
+        TakeUp();
     }
 
     private void StopCutting()
     {
         InstrumentHub.RaiseToolUp();
         isCutting = false;
-        EndCarry();
-        Park();
-    }
-
-    private void Follow()
-    {
-        if (rb is null) return;
-        pos = InstrumentHub.PointerWorld(World, cam);
-        rb.Position = pos - TipOffset(Transform);
-        MarkDragged();
-    }
-
-    private void Park()
-    {
-        if (rb is not null) rb.Position = restPosition - TipOffset(Transform);
+        PutDown();
     }
 
     protected override void OnTriggerBegin(Collider2D other)
@@ -129,7 +95,6 @@ public sealed class LaserTool : TrayController, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && rb is not null && Work().Any();
     public Vector3? GrabPoint => isCutting && rb is not null ? new Vector3(rb.Position, 0f) : Work().Cast<Vector3?>().FirstOrDefault();
-    public Vector3 WorkPoint => rb is null ? Transform.Position : new Vector3(rb.Position + TipOffset(Transform), 0f);
     public IEnumerable<Vector3> NextTargets() => Settings.burnStitches ? Work().Take(1) : [];
     // held still on a stitch while it burns
     public Vector2? BotStroke => Settings.burnStitches ? Vector2.Zero : null;

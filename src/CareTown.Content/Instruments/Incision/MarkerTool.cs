@@ -37,21 +37,16 @@ public sealed class MarkerTool : IncisionComponent
     public SceneObject? cutSprite;
     public Vector3 finalScale = Vector3.One;
 
-    private int _marked;
-
     protected override void Started()
     {
         increment = 10f / Math.Max(1, totalSteps);
-        InstrumentHub.SubscribeToolExit(TriggerExited);
-        InstrumentHub.SubscribeToolUp(MouseUp);
+        TakeToolSlots();
         InstrumentHub.SubscribeToolDown(MouseDown);
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        InstrumentHub.UnsubscribeToolExit(TriggerExited);
-        InstrumentHub.UnsubscribeToolUp(MouseUp);
         InstrumentHub.UnsubscribeToolDown(MouseDown);
     }
 
@@ -60,7 +55,7 @@ public sealed class MarkerTool : IncisionComponent
     public void ApplyCut(Collider2D col)
     {
         // a collider that is no segment of this line marks nothing (and is left alone)
-        if (!Index(col, out int i) || !col.Enabled) return;
+        if (!TakeSegment(col, out int i)) return;
         var clip = (int)(sfx ?? ToolsSfxIndex.marker_line);
         if (!isDrill) InstrumentHub.PlayToolSfx(clip, false);
         else if (isPlaying) ManualSfxManager.Instance?.ResumeAudio();
@@ -69,21 +64,15 @@ public sealed class MarkerTool : IncisionComponent
             isPlaying = true;
             InstrumentHub.PlayToolSfx(clip, true);
         }
-        col.Enabled = false;
-        allowPlaceHolder = false;
-        if (isPlaceHolder) HidePlaceHolder();
         if (marker.ElementAtOrDefault(i) is { } m)
         {
             if (isMasking) m.Owner.SetActive(false);
             else m.Enabled = stateAfter;
         }
-        _marked++;
-        progress = _marked >= totalSteps ? 10f : _marked * increment;
+        progress = CountTenths(totalSteps);
         if (isCut && cutSprite is not null)
             cutSprite.Transform.LocalScale = new Vector3(finalScale.X * progress / 10f, finalScale.Y * progress / 10f, 1f);
-        InstrumentHub.ShowProgress(true);
-        InstrumentHub.UpdateProgress((int)progress * 10);
-        if (_marked < totalSteps || once) return;
+        if (progress < 10f || once) return;
         once = true;
         if (Settings.afterAnimation is { } a) ActionParts.Play(afterAnimation, [a]);
         PutInstrumentAway();
@@ -96,11 +85,9 @@ public sealed class MarkerTool : IncisionComponent
         TaskCompleted();
     }
 
-    public void TriggerExited(Collider2D col) { }
-
     public void MouseDown() { }
 
-    public void MouseUp()
+    public override void MouseUp()
     {
         if (isPlaying) ManualSfxManager.Instance?.PauseAudio();
     }

@@ -29,7 +29,7 @@ public sealed class NewCutMethod : IncisionComponent
     {
         cutOpeningFunction = null;
         increment = 1f / Math.Max(1, totalSteps);
-        TrackTouches();
+        TakeToolSlots();
     }
 
     protected override IEnumerable<int> PathOrder() =>
@@ -39,23 +39,12 @@ public sealed class NewCutMethod : IncisionComponent
 
     public void ApplyCut(Collider2D col)
     {
-        if (!Index(col, out int i)) return;
-        Touching.Add(i);
-        if (cutOpeningFunction is null)
+        // taken in order only; the blade may already lie on the next one
+        DirectionalContact(col, cutOpeningFunction is not null, (way, i) =>
         {
-            if (i == 0) { cutOpeningFunction = NormalDirection; nextBoneIdx = 0; }
-            else if (i == totalSteps - 1) { cutOpeningFunction = InverseDirection; nextBoneIdx = i; }
-            else return;
-        }
-        allowPlaceHolder = false;
-        if (isPlaceHolder) HidePlaceHolder();
-        // in order only; the blade may already lie on the next one
-        while (!once && cutOpeningFunction is not null && nextBoneIdx >= 0 && nextBoneIdx < totalSteps && Touching.Contains(nextBoneIdx)
-            && targets[nextBoneIdx] is { Enabled: true } next)
-        {
-            next.Enabled = false;
-            cutOpeningFunction(nextBoneIdx);
-        }
+            cutOpeningFunction = way > 0 ? NormalDirection : InverseDirection;
+            nextBoneIdx = i;
+        }, () => nextBoneIdx, n => cutOpeningFunction!(n));
     }
 
     public void NormalDirection(int i) => Step(cutTransformNormal, +1);

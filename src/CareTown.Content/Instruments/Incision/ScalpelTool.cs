@@ -46,7 +46,7 @@ public sealed class ScalpelTool : IncisionComponent
     {
         boneScaleVal = new float[totalSteps];
         cutOpeningFunction = null;
-        TrackTouches();
+        TakeToolSlots();
     }
 
     protected override IEnumerable<int> PathOrder() =>
@@ -60,21 +60,12 @@ public sealed class ScalpelTool : IncisionComponent
 
     public void ApplyCut(Collider2D col)
     {
-        if (!Index(col, out int i)) return;
-        Touching.Add(i);
-        if (cutOpeningFunction is null)
-        {
-            if (i == 0) { cutOpeningFunction = NormalDirection; nextBoneIdx = 0; }
-            else if (i == totalSteps - 1) { cutOpeningFunction = InverseDirection; nextBoneIdx = i; }
-            else return;
-        }
         // taken in order only; the blade may already lie on the next one
-        while (!once && cutOpeningFunction is not null && nextBoneIdx >= 0 && nextBoneIdx < totalSteps && Touching.Contains(nextBoneIdx) && targets[nextBoneIdx] is { Enabled: true } next)
+        DirectionalContact(col, cutOpeningFunction is not null, (way, i) =>
         {
-            int at = nextBoneIdx;
-            next.Enabled = false;
-            cutOpeningFunction(at);
-        }
+            cutOpeningFunction = way > 0 ? NormalDirection : InverseDirection;
+            nextBoneIdx = i;
+        }, () => nextBoneIdx, n => cutOpeningFunction!(n));
     }
 
     public void NormalDirection(int i) => Step(i, +1);
@@ -82,8 +73,6 @@ public sealed class ScalpelTool : IncisionComponent
 
     private void Step(int i, int dir)
     {
-        allowPlaceHolder = false;
-        if (isPlaceHolder) HidePlaceHolder();
         if (_cut == 0) InstrumentHub.ShowProgress(true);
         _cut++;
         progress += progressMultiplier;

@@ -44,6 +44,7 @@ public sealed class SyringeTool : PushInTool
     public bool isInjected;
 
     private bool _swelling;
+    private float? _plungerFrom;
 
     public bool areBothCoordinate => Settings.coordinateAdjustVal != 0f;
 
@@ -62,7 +63,7 @@ public sealed class SyringeTool : PushInTool
                 Transform.LocalPosition += new Vector3(incrementVal, areBothCoordinate ? incrementVal * Settings.coordinateAdjustVal : 0f, 0f);
                 AddStepProgress();
                 if (Settings.mustBump || (injectionSkin is not null && progress > 15)) Swell();
-                InstrumentHub.UpdateProgress(progress / 2);
+                InstrumentHub.UpdateProgress(PiercedShare);
                 return;
             }
             isInjected = true;
@@ -71,12 +72,18 @@ public sealed class SyringeTool : PushInTool
         {
             plunger.LocalPosition += new Vector3(incrementVal, 0f, 0f);
             plungerProgress += StepProgress;
-            InstrumentHub.UpdateProgress(plungerProgress / 3 + progress / 2);
+            // the bar is full only when the plunger is down: half for the piercing, half for the plunger's way
+            _plungerFrom ??= plunger.LocalPosition.X - incrementVal;
+            float travel = _plungerFrom.Value - plungerEndPt;
+            float way = travel <= 0f ? 1f : Math.Clamp((_plungerFrom.Value - plunger.LocalPosition.X) / travel, 0f, 1f);
+            InstrumentHub.UpdateProgress(Math.Min(99, PiercedShare + (int)(50f * way)));
             return;
         }
         EndPush();
         Transform.TweenLocalMove(fixPoint, 1.2f).SetDelay(0.5f).OnComplete(DrawnBack);
     }
+
+    private int PiercedShare => Math.Min(50, progress / 2);
 
     // Started once: restarted on every stroke frame the fades would pile up.
     private void Swell()

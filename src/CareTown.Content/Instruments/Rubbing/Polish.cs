@@ -5,7 +5,7 @@ namespace CareTown.Content.Instruments;
 /// <summary>Settings of "polish": points rubbed with the drag instrument until their coat is off (or on).</summary>
 public sealed record PolishSettings : RubbedPointsSettings
 {
-    /// <summary>Take the coat off: each point's picture fades out (the default mode).</summary>
+    /// <summary>Take the coat off: each point's picture fades out (the mode unless a coat below is named).</summary>
     public bool _Polish { get; init; } = true;
     /// <summary>Put etchant on: each point's picture fades in.</summary>
     public bool _Etchant { get; init; }
@@ -39,8 +39,9 @@ public static class PolishKind
     [InstrumentKind("polish", Sample = """{ "sprite": "general/instruments/cotton_swab", "points": [{ "position": [0, 0], "image": "item" }, { "position": [1, 0] }] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, PolishSettings s)
     {
-        if (s._Polish && (s._Etchant || s._Adhesive) || s._Etchant && s._Adhesive)
-            throw b.Error("_Polish", "one mode at a time: _Polish, _Etchant or _Adhesive");
+        // polishing unless a coat is named; two coats at once are no mode
+        if (s._Etchant && s._Adhesive) throw b.Error("_Adhesive", "one coat at a time: _Etchant or _Adhesive");
+        if (!s._Polish && !s._Etchant && !s._Adhesive) throw b.Error("_Polish", "needs a mode: _Polish, _Etchant or _Adhesive");
         bool coating = s._Etchant || s._Adhesive;
         return RubbedPointsParts.Build<Polish>(w, b, s, coating ? 0f : 1f, t =>
         {

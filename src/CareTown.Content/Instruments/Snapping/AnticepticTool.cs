@@ -58,6 +58,7 @@ public sealed class AnticepticTool : HandInstrument
 
     // One drop falls at a time: a press while one is in the air waits for its landing to go on.
     private bool _dropFalling;
+    private Collider2D? _pinnedOn;
 
     protected override void Created() => tempSpray = 0f;
 
@@ -118,6 +119,7 @@ public sealed class AnticepticTool : HandInstrument
         transManagerInstance?.PlayZooming();
         allowTilt = true;
         Transform.LocalPosition = pointToFix;
+        _pinnedOn = other;
         other.Enabled = false;
         isMoving = false;
         isTilted = true;
@@ -130,7 +132,16 @@ public sealed class AnticepticTool : HandInstrument
     private void Tilt()
     {
         if (!allowTilt) return;
-        Transform.TweenLocalRotate(TiltAngle, 0.5f).OnComplete(DropRelease);
+        Transform.TweenLocalRotate(Settings.isSpray ? AimAngle() : TiltAngle, 0.5f).OnComplete(DropRelease);
+    }
+
+    // A spray is aimed: its nozzle (up in the art) turns to the spot, wherever it is pinned. Drops fall straight
+    // down whatever the turn, so the bottle keeps its pouring tilt.
+    private float AimAngle()
+    {
+        var to = Centre(_pinnedOn ?? placementZone, Transform.Position) - Transform.Position;
+        if (to.LengthSquared() < 1e-6f) return TiltAngle;
+        return MathF.Atan2(to.Y, to.X) * 180f / MathF.PI - 90f;
     }
 
     private void DropRelease()

@@ -42,6 +42,8 @@ public abstract class ClosingComponent : ActionComponent
     public float increment;
     public float progress;
     public bool isComp;
+    /// <summary>The wound closed: its marker strokes fade once it is.</summary>
+    public WoundLine? woundLine;
 
     private readonly HashSet<int> _closed = new();
 
@@ -98,6 +100,7 @@ public abstract class ClosingComponent : ActionComponent
                 InstrumentHub.StopToolSfx();
                 isComp = true;
                 once = true;
+                woundLine?.FadeDashes(1f);
                 Closed();
             }
         }
@@ -117,16 +120,10 @@ public static class ClosingCutKind
     [InstrumentKind("closing_cut", Sample = """{ "line": { "from": [-1, 0], "to": [1, 0], "segments": 3, "open": true } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ClosingCutSettings s)
     {
-        Collider2D[] segments = [];
-        var (inst, _, wound) = NeedleHolder.Build<StitchToolScript>(w, b, s, solidStitch: false, (t, wound) =>
-        {
-            segments = wound.Colliders(w, b.TaskObject, Stitch.SegmentTag, lengthShare: 0.6f);
-            t.Settings = SettingsDefaults.Of<StitchToolScriptSettings>() with { changeStitchLayer = s.changeStitchLayer, changedStitchLayer = s.changedStitchLayer };
-            t.changeStitchLayer = s.changeStitchLayer;
-            t.changedStitchLayer = s.changedStitchLayer;
-            t.botPaths = segments.Select((c, i) => NeedleHolder.Across(wound, i, s.sideOffset, c)).ToArray();
-            t.placeHolder = StrokeHint(w, b, t.botPaths[0]);
-        });
+        var (inst, tool, wound, segments) = NeedleHolder.OnSegments(w, b, s);
+        tool.Settings = SettingsDefaults.Of<StitchToolScriptSettings>() with { changeStitchLayer = s.changeStitchLayer, changedStitchLayer = s.changedStitchLayer };
+        tool.changeStitchLayer = s.changeStitchLayer;
+        tool.changedStitchLayer = s.changedStitchLayer;
         wound.EnsureCuts();
         b.TaskObject.AddComponent<ClosingCut>(c =>
         {
@@ -135,14 +132,8 @@ public static class ClosingCutKind
             c.targets = segments;
             c.totalSteps = segments.Length;
             c.cutBones = wound.segs;
+            c.woundLine = wound;
         });
         return inst;
-    }
-
-    /// <summary>The sliding glow along the first stitch, hidden until the needle holder is taken.</summary>
-    internal static SceneObject StrokeHint(World w, InstrumentBuild b, StitchPath first)
-    {
-        var p = new HandParts(w, b, new HandSettings { isUsingTray = false }, "StitchHints");
-        return p.StrokeMarker(first.From, first.To - first.From);
     }
 }

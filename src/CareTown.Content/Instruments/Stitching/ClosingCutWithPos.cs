@@ -46,13 +46,7 @@ public static class ClosingCutWithPosKind
     [InstrumentKind("closing_cut_with_pos", Sample = """{ "line": { "from": [-1, 0], "to": [1, 0], "segments": 3, "open": true } }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, ClosingCutWithPosSettings s)
     {
-        Collider2D[] segments = [];
-        var (inst, _, wound) = NeedleHolder.Build<StitchToolScript>(w, b, s, solidStitch: false, (t, wound) =>
-        {
-            segments = wound.Colliders(w, b.TaskObject, Stitch.SegmentTag, lengthShare: 0.6f);
-            t.botPaths = segments.Select((c, i) => NeedleHolder.Across(wound, i, s.sideOffset, c)).ToArray();
-            t.placeHolder = ClosingCutKind.StrokeHint(w, b, t.botPaths[0]);
-        });
+        var (inst, _, wound, segments) = NeedleHolder.OnSegments(w, b, s);
         wound.EnsureLips(s.stitchValue);
         var p = new HandParts(w, b, new HandSettings { isUsingTray = false }, "ClosingClips");
         b.TaskObject.AddComponent<ClosingCutWithPos>(c =>
@@ -61,6 +55,7 @@ public static class ClosingCutWithPosKind
             c.obj = inst;
             c.targets = segments;
             c.totalSteps = segments.Length;
+            c.woundLine = wound;
             c.cutBonesL = wound.lipsL;
             c.cutBonesR = wound.lipsR;
             c.stitchValue = s.stitchValue;

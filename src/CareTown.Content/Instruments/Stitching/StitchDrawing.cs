@@ -1,5 +1,3 @@
-using CareTown.Engine.Cameras;
-
 namespace CareTown.Content.Instruments;
 
 /// <summary>Where the bot draws one stitch: from one side across the wound to the other, and the segment it closes.</summary>
@@ -12,42 +10,26 @@ public readonly record struct StitchPath(Vector2 From, Vector2 To, Collider2D? S
 /// letting go before (also outside the window) throws the unfinished line away. It waits at its rest spot, clear
 /// of the wound, between stitches.
 /// </summary>
-public abstract class StitchDrawing : TrayController, IBotHints
+public abstract class StitchDrawing : PointerDrivenTool, IBotHints
 {
     public SceneObject? placeHolder;
-    public Rigidbody2D? rb;
-    public Camera? cam;
     public bool isStitching;
     public bool allowToStitch;
     public SceneObject? stitchTemplate;
     public SceneObject? stitchObj;
     public SceneObject? stichesParent;
-    public Vector2 pos, prePos, targetPos;
+    public Vector2 prePos, targetPos;
     public float distance;
     public Vector2 initPos;
     public int coll;
     public bool isDrawStitch;
-    /// <summary>Where it waits (world).</summary>
-    public Vector2 restPosition;
     /// <summary>Where a player would draw the stitches, for the bot.</summary>
     public StitchPath[] botPaths = [];
 
-    private long _startFrame = -1;
-
-    protected override void OnCreate() => rb ??= Owner.GetComponent<Rigidbody2D>();
-
-    protected override void OnFirstActive()
-    {
-        _startFrame = Clock.Frame;
-        cam ??= Camera.Main(World);
-        Park();
-    }
-
     protected override void OnFrame()
     {
-        var pointer = World.Pointer;
-        if (pointer.PressedThisFrame && Clock.Frame != _startFrame && !InstrumentHub.PressStartedOnUi(World) && !Finished) Press();
-        else if (isStitching && (pointer.ReleasedThisFrame || !pointer.Held))
+        if (PressedOnScene() && !Finished) Press();
+        else if (isStitching && StrokeEnded())
         {
             StopStitching();
             allowToStitch = false;
@@ -61,20 +43,15 @@ public abstract class StitchDrawing : TrayController, IBotHints
     private void Press()
     {
         if (rb is null) return;
-        pos = InstrumentHub.PointerWorld(World, cam);
-        rb.Position = pos - TipOffset(Transform);
         isStitching = true;
-        Carry(Transform, rb, cam);
-        MarkDragged();
+        TakeUp();
         InstrumentHub.RaiseToolDown();
     }
 
     private void UpdateStitch()
     {
         if (rb is null) return;
-        pos = InstrumentHub.PointerWorld(World, cam);
-        rb.Position = pos - TipOffset(Transform);
-        MarkDragged();
+        FollowPointer();
         distance = 0f;
         if (!allowToStitch || stitchObj is null) return;
         // the stitch's own world place: its holder may sit anywhere
@@ -138,8 +115,7 @@ public abstract class StitchDrawing : TrayController, IBotHints
     {
         coll = 0;
         isStitching = false;
-        EndCarry();
-        Park();
+        PutDown();
         if (stitchObj is not null)
         {
             if (isDrawStitch && stitchObj.GetComponent<Stitch>() is { } s)
@@ -153,11 +129,6 @@ public abstract class StitchDrawing : TrayController, IBotHints
         isDrawStitch = false;
     }
 
-    private void Park()
-    {
-        if (rb is not null) rb.Position = restPosition - TipOffset(Transform);
-    }
-
     public virtual void ShowPlaceHolder() => placeHolder?.SetActive(true);
 
     // ---- bot hints: each stitch pressed on one side, drawn across and let go on the other ----
@@ -167,7 +138,6 @@ public abstract class StitchDrawing : TrayController, IBotHints
 
     public bool BotReady => IsActiveAndEnabled && rb is not null && !Finished && NextPath() is not null;
     public Vector3? GrabPoint => isStitching && rb is not null ? new Vector3(rb.Position, 0f) : NextPath() is { } p ? new Vector3(p.From, 0f) : null;
-    public Vector3 WorkPoint => rb is null ? Transform.Position : new Vector3(rb.Position + TipOffset(Transform), 0f);
 
     public IEnumerable<Vector3> NextTargets()
     {

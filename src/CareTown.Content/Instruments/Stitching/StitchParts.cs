@@ -133,6 +133,30 @@ internal static class NeedleHolder
         return (inst, tool, wound);
     }
 
+    /// <summary>
+    /// The needle holder of a closing kind: the wound's segments tagged for stitches under the task (shorter than
+    /// their segment, so one stitch across a segment's middle crosses that one only), a way across each for the bot,
+    /// and the sliding glow over the first.
+    /// </summary>
+    public static (SceneObject inst, StitchToolScript tool, WoundLine wound, Collider2D[] segments) OnSegments(World w, InstrumentBuild b, StitchingSettings s)
+    {
+        Collider2D[] segments = [];
+        var (inst, tool, wound) = Build<StitchToolScript>(w, b, s, solidStitch: false, (t, wound) =>
+        {
+            segments = wound.Colliders(w, b.TaskObject, Stitch.SegmentTag, lengthShare: 0.6f);
+            t.botPaths = segments.Select((c, i) => Across(wound, i, s.sideOffset, c)).ToArray();
+            t.placeHolder = StrokeHint(w, b, t.botPaths[0]);
+        });
+        return (inst, tool, wound, segments);
+    }
+
+    /// <summary>The sliding glow along the first stitch, hidden until the needle holder is taken.</summary>
+    public static SceneObject StrokeHint(World w, InstrumentBuild b, StitchPath first)
+    {
+        var p = new HandParts(w, b, new HandSettings { isUsingTray = false }, "StitchHints");
+        return p.StrokeMarker(first.From, first.To - first.From);
+    }
+
     /// <summary>A stitch across segment <paramref name="i"/>'s middle, from side 1 to side 2.</summary>
     public static StitchPath Across(WoundLine wound, int i, float sideOffset, Collider2D? segment) =>
         new(wound.Centre(i) + wound.Normal(i) * sideOffset, wound.Centre(i) - wound.Normal(i) * sideOffset, segment);

@@ -165,7 +165,7 @@ public static class StitchToolAdvanceKind
             t.endPointRight = Point(w, b.TaskObject, "EndRight", wound.End);
             t.collPoint = Point(w, b.TaskObject, "CollPoint", wound.Start);
             t.botPaths = [NeedleHolder.AcrossAt(wound, 0.2f, s.sideOffset), NeedleHolder.AcrossAt(wound, 0.85f, s.sideOffset)];
-            t.placeHolder = ClosingCutKind.StrokeHint(w, b, t.botPaths[0]);
+            t.placeHolder = NeedleHolder.StrokeHint(w, b, t.botPaths[0]);
         });
         // the wound itself, solid, where a stitch's line meets it
         var body = w.CreateObject("WoundBody", b.TaskObject);

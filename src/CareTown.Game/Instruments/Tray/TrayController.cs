@@ -8,8 +8,9 @@ namespace CareTown.Game.Instruments;
 
 /// <summary>
 /// Base of the dragged instruments: the tray that brings an instrument into view, the hint hand, the take-out turn
-/// and growth, and the drag step. A press within the grab radius takes the instrument; from then on it follows the
-/// pointer one to one with its working tip under it, drawn above the tool bar, until the release.
+/// and growth, and the drag step. A press on any visible part of the instrument (or within the grab radius of its
+/// working tip) takes it; from then on it follows the pointer one to one with the point it was taken by under the
+/// pointer (also while it turns and grows), lifted above the tool bar, until the release.
 /// The instrument node and the tray are siblings: both slide to the same local y.
 /// </summary>
 public abstract class TrayController : Behaviour
@@ -37,6 +38,10 @@ public abstract class TrayController : Behaviour
     private Camera? _carriedCam;
     private Vector2 _carriedFrom;
     private long _draggedFrame = -1;
+    // the point the instrument was taken by, in the carried node's own space: it stays under the pointer
+    private Vector3 _grabLocal;
+    // how the instrument lay on its tray, for a return to it
+    private (float rotation, Vector3 scale)? _trayPose;
 
     /// <summary>True from the grab to the release.</summary>
     public bool IsCarried { get; private set; }
@@ -59,6 +64,7 @@ public abstract class TrayController : Behaviour
         // Measured from where the tray put the instrument down, not from its off-screen start.
         var p = node.Position;
         toolStartPos = new Vector2(p.X, p.Y);
+        _trayPose = (node.LocalRotation, node.LocalScale);
         // Taken out already (some instruments accept drags before arrival): the hand stays away.
         if (!isTrayOut) HandAnimation();
     }
@@ -114,10 +120,10 @@ public abstract class TrayController : Behaviour
     }
 
     /// <summary>
-    /// The shared drag step. Before the grab it takes the instrument only when the pointer is within
-    /// <paramref name="grabRadius"/> of the last accepted position (and the tray has arrived); once carried, every
-    /// step puts the working tip under the pointer. The instrument comes off the tray once it is
-    /// <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
+    /// The shared drag step. Before the grab it takes the instrument only while the pointer is held on a visible part
+    /// of it or within <paramref name="grabRadius"/> of the last accepted position (and the tray has arrived); once
+    /// carried, every step puts the point it was taken by under the pointer. The instrument comes off the tray once
+    /// it is <see cref="rangeToActivate"/> from its start. Returns whether the step was accepted.
     /// </summary>
     protected bool DragStep(Rigidbody2D rb, Camera? cam, Transform node, ref Vector2 pos, ref Vector2 previousPos, ref Vector2 delta,
         float grabRadius = InstrumentHub.GrabRadius)
@@ -126,25 +132,35 @@ public abstract class TrayController : Behaviour
         delta = pos - previousPos;
         if (!IsCarried)
         {
-            if (delta.Length() >= grabRadius) return false;
+            // a hovering mouse takes nothing
+            if (!World.Pointer.Held) return false;
+            if (delta.Length() >= grabRadius && !InstrumentArt.Covers(node.Owner, pos)) return false;
             // Still arriving: a grab now would fight the tray's own tweens.
             if (isUsingTray && !HasArrived) return false;
             Carry(node, rb, cam);
         }
-        TryDetach(pos, node);
-        rb.Position = pos - TipOffset(node);
+        // the instrument's own travel from the tray counts, not the pointer's distance from its tip
+        TryDetach(pos - GrabOffset(node), node);
+        rb.Position = pos - GrabOffset(node);
         previousPos = pos;
         _draggedFrame = Clock.Frame;
         return true;
     }
 
-    /// <summary>Marks the instrument as carried from now on and draws it above the tool bar.</summary>
+    /// <summary>
+    /// Marks the instrument as carried from now on, taken by the point under the pointer (the working tip when the
+    /// pointer is off its pictures), and lifts it above the tool bar.
+    /// </summary>
     protected void Carry(Transform node, Rigidbody2D rb, Camera? cam)
     {
         IsCarried = true;
         _carriedFrom = rb.Position;
         _carriedBody = rb;
         _carriedCam = cam;
+        var at = InstrumentHub.PointerWorld(World, cam);
+        _grabLocal = InstrumentArt.Covers(node.Owner, at)
+            ? node.InverseTransformPoint(new Vector3(at, 0f))
+            : tip is null ? Vector3.Zero : node.InverseTransformPoint(tip.Position);
         _carried.Lift(node.Owner);
     }
 
@@ -169,13 +185,38 @@ public abstract class TrayController : Behaviour
         if (!IsCarried) return;
         if (!World.Pointer.Held)
         {
-            // let go outside the view: not left lost at the edge
-            if (_carriedBody is { } body && InstrumentHub.PointerOutsideScreen(World) && GoesHomeOnRelease(body)) body.Position = _carriedFrom;
+            // let go outside the view it goes home; let go on the top bar or the edge, it comes fully into sight
+            if (_carriedBody is { } body && GoesHomeOnRelease(body))
+            {
+                if (InstrumentHub.PointerOutsideScreen(World)) GoHome(body);
+                else if ((_carriedCam ?? Camera.Main(World)) is { } cam) body.Position += InstrumentArt.IntoView(body.Owner, cam);
+            }
             EndCarry();
             return;
         }
         if (_draggedFrame != Clock.Frame || _carriedBody is not { } rb) return;
-        rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - TipOffset(rb.Transform);
+        rb.Position = InstrumentHub.PointerWorld(World, _carriedCam) - GrabOffset(rb.Transform);
+    }
+
+    // Back where it was taken; taken from its tray, the tray comes back for it, and it lies on it as it came.
+    private void GoHome(Rigidbody2D body)
+    {
+        body.Position = _carriedFrom;
+        if (!isUsingTray || !isTrayOut || _trayPose is not { } pose) return;
+        if (Vector2.Distance(_carriedFrom, toolStartPos) > 1e-3f) return;
+        isTrayOut = false;
+        var node = body.Transform;
+        node.TweenLocalRotate(new Vector3(0f, 0f, pose.rotation), trayTime);
+        node.TweenScale(pose.scale, trayTime);
+        tray?.TweenLocalMoveY(trayInPos, trayTime);
+        InstrumentHub.TrayInSfx();
+    }
+
+    /// <summary>World offset from the node's pivot to the point it was taken by, in the node's present turn and size.</summary>
+    protected Vector2 GrabOffset(Transform node)
+    {
+        var d = node.TransformPoint(_grabLocal) - node.Position;
+        return new Vector2(d.X, d.Y);
     }
 
     /// <summary>World offset from the node's pivot to its working tip.</summary>

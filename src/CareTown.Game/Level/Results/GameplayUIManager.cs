@@ -89,13 +89,24 @@ public sealed partial class GameplayUIManager : Behaviour, ILevelScreens, IAfter
 
     protected override void OnFrame()
     {
-        if (!World.Pointer.BackPressed || LevelServices.Ads(World).IsAdvertOnScreen) return;
-        // Escape: pause and resume during play; on the report card it is OK; on a result screen it is Home.
+        var pointer = World.Pointer;
+        if (pointer.PausePressed && !pointer.BackPressed && !LevelServices.Ads(World).IsAdvertOnScreen)
+        {
+            // a controller's Start: pause and resume during play, nothing on the screens around it
+            if (_paused) OnResumeButtonClick();
+            else if (!isCompleted && !isFailed && levelManagerInstance?.report is not { ActiveInHierarchy: true } && descriptionPanel is null or { isHidden: true })
+                OnPauseButtonClick();
+            return;
+        }
+        if (!pointer.BackPressed || LevelServices.Ads(World).IsAdvertOnScreen) return;
+        // Escape: pause and resume during play; on the report card it is OK; on a result screen it is Home; on the
+        // level's description card, before play, it goes back to where the level was chosen.
         if (_paused) OnResumeButtonClick();
         else if (levelManagerInstance?.report is { ActiveInHierarchy: true }) HideTickProfileScreen();
         else if (congratesInstance is { IsShown: true }) HideDepartmentCompeletePanel();
         else if (isCompleted || isFailed) OnHomeButtonClick();
         else if (descriptionPanel is null or { isHidden: true }) OnPauseButtonClick();
+        else GoToMainMenu();
     }
 
     // ---- canvases ----

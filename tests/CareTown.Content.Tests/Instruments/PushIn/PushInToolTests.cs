@@ -143,8 +143,16 @@ public class PushInToolTests
 
         rig.Stroke(-Vector2.UnitX, 10);
         Assert.True(rig.Tool.isInjected);
-        Assert.Equal(rig.Tool.progress / 2 + rig.Tool.plungerProgress / 3, bar.ShownProgress);
-        for (int i = 0; i < 40 && !rig.Tool.once; i++) rig.Stroke(-Vector2.UnitX, 1);
+        // the bar rises with the plunger and is full only once it is down
+        int shown = bar.ShownProgress;
+        Assert.InRange(shown, rig.Tool.progress / 2, 99);
+        for (int i = 0; i < 40 && !rig.Tool.once; i++)
+        {
+            rig.Stroke(-Vector2.UnitX, 1);
+            if (rig.Tool.once) break;
+            Assert.InRange(bar.ShownProgress, shown, 99);
+            shown = bar.ShownProgress;
+        }
         Assert.True(rig.Tool.once);
         Assert.Equal(100, bar.ShownProgress);
 

@@ -38,7 +38,9 @@ public class PainterTests
     public void Held_still_on_a_cell_it_stamps_once_and_hovering_unpressed_stamps_nothing(string kind) => Run(kind, r =>
     {
         r.DragTo(r.Painter.cells[0]);
+        int objects = r.Fx.World.FindAll<Transform>(includeInactive: true).Count();
         r.Fx.Host.Step(30);
+        Assert.Equal(objects, r.Fx.World.FindAll<Transform>(includeInactive: true).Count());
         Assert.Equal(1, r.Painter.count);
         Assert.Equal(1, r.Painter.stamps.Count(s => s!.ActiveSelf));
 

@@ -34,13 +34,19 @@ public class RubbedPointsTests
                 t.functionImages = images;
                 t.endPoints = ends;
             }
-            reaction = kind == "polish" ? task.AddComponent<Polish>(Wire) : task.AddComponent<Braces>(Wire);
+            reaction = kind switch
+            {
+                "braces" => task.AddComponent<Braces>(Wire),
+                "etchant" => task.AddComponent<Polish>(t => { Wire(t); t.Settings = t.Settings with { _Etchant = true }; }),
+                _ => task.AddComponent<Polish>(Wire),
+            };
         });
         return (rig, reaction, images, ends);
     }
 
     [Theory]
     [InlineData("polish")]
+    [InlineData("etchant")]
     [InlineData("braces")]
     public void Each_point_held_until_done_reads_its_share_and_the_last_completes_once_half_a_second_later(string kind)
     {

@@ -53,6 +53,32 @@ public class AnticepticToolTests
         Assert.Equal(1, rig.Fx.Completions);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.8f)]
+    public void A_spray_turns_its_nozzle_to_the_spot_while_drops_keep_their_pouring_tilt(float aside)
+    {
+        foreach (bool spray in new[] { true, false })
+        {
+            var fix = Fix + new Vector2(aside, 0f);
+            using var rig = Make(spray: spray, sprayTime: 30f);
+            rig.Tool.pointToFix = new Vector3(fix, 0f);
+            rig.DragTo(Zone);
+            rig.Fx.Host.StepSeconds(0.6f);
+            float turn = rig.Tool.Transform.LocalRotation;
+            if (!spray)
+            {
+                Assert.Equal(AnticepticTool.TiltAngle, turn, 1);
+                continue;
+            }
+            // the art's nozzle points up: turned, it points from where the bottle is pinned to the spot
+            float rad = (turn + 90f) * MathF.PI / 180f;
+            var nozzle = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            var want = Vector2.Normalize(Zone - fix);
+            Assert.True(Vector2.Dot(nozzle, want) > 0.999f, $"turned {turn}: points {nozzle}, the spot lies {want}");
+        }
+    }
+
     [Fact]
     public void The_wet_patch_grows_by_the_share_of_each_drop()
     {

@@ -55,6 +55,23 @@ public sealed class StitchingTests
         Assert.Equal(4, Stitches(k));
     }
 
+    // names were parsed unchecked: a foreign "0", a word or a number past the wound closed something or crashed
+    [Fact]
+    public void A_made_stitch_closes_only_the_wounds_own_segments()
+    {
+        using var k = new KindLevel([Closing(3), KindLevel.Sample("cut")]);
+        var tool = Taken<StitchToolScript>(k);
+        var c = k.Find<ClosingCut>();
+        var foreign = new[] { Foreign(k, "0"), Foreign(k, "x"), Foreign(k, "99"), Foreign(k, "CutPt1") };
+        k.Host.PointerPressWorld(tool.botPaths[0].From);
+        k.Host.Step();
+        foreach (var f in foreign) c.AddCollider(f);
+        InstrumentHub.RaiseAfterEffect();
+        Assert.Equal(0, c.ClosedCount);
+        Assert.All(foreign, f => Assert.True(f.Enabled));
+        Assert.Equal(0, k.Completions);
+    }
+
     // the wound once closed only its first nine pictures at the end
     [Fact]
     public void A_long_wound_closes_all_its_segments_at_the_end()

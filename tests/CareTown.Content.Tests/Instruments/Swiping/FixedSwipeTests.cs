@@ -22,7 +22,7 @@ public class FixedSwipeTests
     }
 
     // Two tubes: the drag rig's instrument is the first; the second waits hidden until its turn.
-    private static (DragRig, TubeRig) Tubes()
+    private static (DragRig, TubeRig) Tubes(bool scaling = false)
     {
         var t = new TubeRig();
         var rig = new DragRig((w, task, first) =>
@@ -42,7 +42,7 @@ public class FixedSwipeTests
             foreach (var (tool, spot) in new[] { (first, SpotA), (t.Second, SpotB) })
                 tool.AddComponent<ToolSwipe>(s =>
                 {
-                    s.Tube = new SwipedTube { zone = new CutterTarget { position = spot }, endPt = 0.5f, incrementVal = Inc };
+                    s.Tube = new SwipedTube { zone = new CutterTarget { position = spot }, endPt = 0.5f, incrementVal = Inc, isScaling = scaling };
                     s.endPt = spot.Y + 0.5f;
                     s.instance = t.Controller;
                     s.Enabled = false;
@@ -87,6 +87,26 @@ public class FixedSwipeTests
         rig.Fx.MoveTo(new Vector2(3f, -3f), SpotB, 0.2f);
         Assert.True(t.Controller.isFixed);
         SwipeUp(rig, SpotB, 12);
+        rig.Fx.Host.StepSeconds(1f);
+        Assert.Equal(1, rig.Fx.Completions);
+        Assert.True(t.Controller.Tick);
+    }
+
+    // Shrinking in x from 1 to 0.5 by twice the increment takes five upward frames; a task done shows its tick in
+    // either mode.
+    [Fact]
+    public void A_scaling_tube_shrinks_in_five_upward_frames_and_its_task_shows_the_tick()
+    {
+        var (rig, t) = Tubes(scaling: true);
+        using var _ = rig;
+        rig.DragTo(SpotA);
+        SwipeUp(rig, SpotA, 5);
+        Assert.Equal(0.5f, rig.Instrument.Transform.LocalScale.X, 3);
+        Assert.Equal(1, t.Controller.counter);
+        rig.Fx.Release();
+        rig.Fx.Press(new Vector2(3f, -3f));
+        rig.Fx.MoveTo(new Vector2(3f, -3f), SpotB, 0.2f);
+        SwipeUp(rig, SpotB, 5);
         rig.Fx.Host.StepSeconds(1f);
         Assert.Equal(1, rig.Fx.Completions);
         Assert.True(t.Controller.Tick);

@@ -81,7 +81,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void Once_taken_it_follows_a_flick_one_to_one_with_its_tip_under_the_pointer_and_above_the_tool_bar()
+    public void Once_taken_it_follows_a_flick_one_to_one_with_the_point_it_was_taken_by_under_the_pointer_and_above_the_tool_bar()
     {
         var (fx, rig) = Make();
         using var _ = fx;
@@ -91,15 +91,66 @@ public class TrayTests
         tip.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         rig.Tool.tip = tip.Transform;
 
-        fx.Press(Rest);
+        // taken by its end, away from the tip: that end stays under the pointer while it turns and grows
+        var taken = Rest + new Vector2(0.3f, 0.15f);
+        var local = rig.Tool.Transform.InverseTransformPoint(new Vector3(taken, 0f));
+        fx.Press(taken);
         Assert.Equal(SortingLayers.AboveUi, art.SortingLayer);
-        foreach (var p in new[] { Rest + new Vector2(0f, 1.6f), Rest + new Vector2(4f, 5f), Rest + new Vector2(-3f, 6f) })
+        foreach (var p in new[] { taken + new Vector2(0f, 1.6f), taken + new Vector2(4f, 5f), taken + new Vector2(-3f, 6f) })
         {
             fx.Move(p);
-            Near(p, Xy(tip.Transform.Position), 1e-3f);
+            Near(p, Xy(rig.Tool.Transform.TransformPoint(local)), 1e-3f);
         }
+        fx.Host.StepSeconds(0.6f);
+        Near(taken + new Vector2(-3f, 6f), Xy(rig.Tool.Transform.TransformPoint(local)), 1e-3f);
         fx.Release();
         Assert.Equal(ownLayer, art.SortingLayer);
+    }
+
+    [Fact]
+    public void A_press_off_its_picture_within_the_grab_radius_takes_it_by_its_tip()
+    {
+        var (fx, rig) = Make();
+        using var _ = fx;
+        var tip = fx.World.CreateObject("Tip", rig.Tool.Owner);
+        tip.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        rig.Tool.tip = tip.Transform;
+        var near = Rest + new Vector2(0f, -1f);
+        fx.Press(near);
+        fx.Move(near + new Vector2(0.5f, 0.5f));
+        Near(near + new Vector2(0.5f, 0.5f), Xy(tip.Transform.Position), 1e-3f);
+    }
+
+    [Fact]
+    public void It_lifts_above_the_panels_drawn_larger_with_a_soft_shadow_while_held_and_leaves_its_own_size_alone()
+    {
+        var (fx, rig) = Make();
+        using var _ = fx;
+        var art = rig.Tool.Owner.GetComponent<SpriteRenderer>()!;
+        fx.Press(Rest);
+        // its size is the kind's: some measure their work by it
+        Assert.Equal(0.8f, rig.Tool.Transform.LocalScale.X, 3);
+        var shadows = fx.World.FindAll<LiftShadow>().ToList();
+        Assert.NotEmpty(shadows);
+        // drawn a little larger about the pointer, so the point held stays under it
+        var cam = CareTown.Engine.Cameras.Camera.Main(fx.World)!;
+        fx.Move(Rest + new Vector2(0.2f, 0.1f));
+        Assert.Equal(CarriedLayer.LiftZoom, cam.OverlayZoom);
+        Near(Rest + new Vector2(0.2f, 0.1f), cam.OverlayFocus, 0.02f);
+        fx.MoveTo(Rest, Rest + new Vector2(1f, 3f));
+        fx.Host.StepSeconds(0.6f);
+        // the shadow lies a little below the picture, drawn under it, and follows it
+        var shadow = shadows[0].Owner.GetComponent<SpriteRenderer>()!;
+        Assert.True(shadow.Transform.Position.Y < art.Transform.Position.Y);
+        Assert.True(Vector2.Distance(Xy(shadow.Transform.Position), Xy(art.Transform.Position)) < 0.3f);
+        Assert.True(shadow.OrderInLayer < art.OrderInLayer);
+        Assert.Equal(SortingLayers.AboveUi, shadow.SortingLayer);
+
+        fx.Release();
+        fx.Host.Step();
+        Assert.Empty(fx.World.FindAll<LiftShadow>());
+        Assert.Equal(1f, cam.OverlayZoom);
+        Assert.Equal(1f, rig.Tool.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -155,13 +206,16 @@ public class TrayTests
         fx.MoveTo(Rest, there);
         fx.Release();
         Near(there, Body(rig));
+        fx.Host.StepSeconds(0.6f);
 
-        // a press near where it lies now, not where it started, takes it
-        fx.Press(there + new Vector2(0.7f, 0f));
-        Near(there + new Vector2(0.7f, 0f), Body(rig));
+        // a press on it where it lies now, not where it started, takes it by the point pressed
+        fx.Press(there + new Vector2(0.3f, 0f));
+        fx.Move(there + new Vector2(1.2f, 0f));
+        Near(there + new Vector2(0.9f, 0f), Body(rig), 1e-3f);
         fx.Release();
+        var left = Body(rig);
         fx.Press(Rest, 3);
-        Near(there + new Vector2(0.7f, 0f), Body(rig));
+        Near(left, Body(rig));
     }
 
     [Theory]
@@ -222,6 +276,8 @@ public class TrayTests
         fx.MoveTo(Rest, Rest + new Vector2(0f, 3f));
         fx.Host.StepSeconds(0.6f);
         Assert.True(rig.Tool.isTrayOut);
+        fx.Release();
+        fx.Host.StepSeconds(0.3f);
         Assert.Equal(0.8f, rig.Tool.Transform.LocalScale.X, 3);
     }
 
@@ -275,6 +331,8 @@ public class TrayTests
 
         Assert.Equal(usesTray, probe.isTrayOut);
         Assert.Equal(usesTray ? 1 : 0, fx.TrayOuts);
+        fx.Release();
+        fx.Host.StepSeconds(0.3f);
         Assert.Equal(1f, probe.Transform.LocalScale.X, 3);
     }
 }

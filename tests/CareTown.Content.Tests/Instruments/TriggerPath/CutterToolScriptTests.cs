@@ -134,6 +134,7 @@ public class CutterToolScriptTests
         fx.Press(new Vector2(5f, 3f));
         Near(new Vector2(5f, 3f), rig.Tool.rb!.Position);
         fx.MoveTo(new Vector2(5f, 3f), new Vector2(-5f, 3f));
+        fx.Release();
         fx.Host.StepSeconds(1f);
         Assert.False(rig.Tool.isTrayOut);
         Assert.Equal(0, fx.TrayOuts);

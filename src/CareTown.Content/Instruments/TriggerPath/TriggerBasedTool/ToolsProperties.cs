@@ -11,4 +11,6 @@ public sealed class ToolsProperties
     public SceneObject?[] objectToBeEnabledOnTrigger = Array.Empty<SceneObject?>();
     public SceneObject?[] objectToBeDisabledOnTrigger = Array.Empty<SceneObject?>();
     public bool onOffObjsOnAnimComplete;
+    /// <summary>The "go here" glow on the point, shown while it is the one to reach.</summary>
+    public SceneObject? marker;
 }

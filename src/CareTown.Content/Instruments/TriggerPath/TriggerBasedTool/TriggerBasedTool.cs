@@ -92,11 +92,14 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
     // must not pull the instrument over to it.
     protected override void OnFrame()
     {
+        ShowMarkers();
         var pointer = World.Pointer;
         if (pointer.ReleasedThisFrame && _carried.IsLifted)
         {
             _carried.Lower();
             if (InstrumentHub.PointerOutsideScreen(World)) Transform.Position = _rest;
+            // let go on the top bar or an edge: fully in sight again
+            else if ((mainCam ??= Camera.Main(World)) is { } view) Transform.Position += new Vector3(InstrumentArt.IntoView(Owner, view), 0f);
         }
         if (!pointer.Held || InstrumentHub.PressStartedOnUi(World)) return;
         _carried.Lift(Owner);
@@ -104,6 +107,23 @@ public sealed class TriggerBasedTool : Behaviour, IBotHints
         var cam = mainCam ??= Camera.Main(World);
         if (cam is null) return;
         Transform.Position = new Vector3(InstrumentHub.PointerWorld(World, cam), 0f);
+    }
+
+    // Only the point to reach now glows: where the tool has to go is seen, also where nothing else marks it.
+    private void ShowMarkers()
+    {
+        bool open = IsPickedUp && !_completionScheduled;
+        foreach (var p in toolsData)
+        {
+            if (p.marker is not { } m) continue;
+            bool on = open && p.trigger is { Enabled: true } t && t.Owner.CompareTag(PointTag);
+            if (m.ActiveSelf != on) m.SetActive(on);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var p in toolsData) p.marker?.SetActive(false);
     }
 
     protected override void OnTriggerBegin(Collider2D other) => Touch(other);

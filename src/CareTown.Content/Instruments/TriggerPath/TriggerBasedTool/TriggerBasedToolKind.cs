@@ -7,6 +7,9 @@ namespace CareTown.Content.Instruments;
 
 public static class TriggerBasedToolKind
 {
+    // the glow's size for a point's radius: a little wider than where the tip counts
+    private const float PointMarkerScale = 3f;
+
     [InstrumentKind("trigger_based", Sample = """{ "sprite": "general/instruments/wet_wipe", "points": [{ "position": [0, 0], "fade": ["item"] }] }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, TriggerBasedToolSettings s)
     {
@@ -44,6 +47,7 @@ public static class TriggerBasedToolKind
                 objectToBeEnabledOnTrigger = b.NamedAll(p.enable, $"{at}.enable"),
                 objectToBeDisabledOnTrigger = b.NamedAll(p.disable, $"{at}.disable"),
                 onOffObjsOnAnimComplete = p.afterTweens ?? fades.Length > 0,
+                marker = Marker(w, owner, b.Content, b.PatientOrigin + p.position, (p.radius ?? s.pointRadius) * PointMarkerScale),
             });
         }
 
