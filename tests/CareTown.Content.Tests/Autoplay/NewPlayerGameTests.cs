@@ -87,6 +87,39 @@ public sealed class NewPlayerGameTests
     }
 
     [Fact]
+    public void Every_department_of_the_shipped_catalog_has_its_levels_and_a_new_players_game_plays_all_of_them_to_their_ends()
+    {
+        var ctx = ContentContext.Default();
+        var all = Enum.GetValues<Departments>();
+        Assert.Equal(all.Length, ctx.Catalogs.levelObjects.Count);
+        // none is left with coming-soon cards or the test department's stand-in levels
+        Assert.All(all, d => Assert.True(ctx.HasLevelTable(d.ToString()), $"{d} has no level table"));
+
+        var prefs = new MemoryPreferenceStore();
+        using var run = new NewPlayerRun(prefs, ctx);
+        var account = new StoreAccount(ctx);
+        var faults = new List<string>();
+        run.Host.World.Scenes.SceneLoaded += _ => faults.AddRange(account.Faults(prefs));
+        Assert.True(run.Run(r => r.GameComplete, 3000f), run.Figures.ToString());
+        Assert.Empty(faults);
+        var f = run.Figures;
+        Assert.Equal(all.Select(d => (int)d), run.Player!.PlayOrder);
+        foreach (var d in all)
+        {
+            var c = ctx.Catalogs.levelObjects[(int)d];
+            Assert.Equal(c.sceneName, ctx.LevelTable(d.ToString()).sceneName);
+            Assert.Equal(c.totalLevels, prefs.GetInt(c.prefkey, 0));
+            Assert.Equal(c.totalLevels, f.LevelsByDepartment[d.ToString()]);
+        }
+        Assert.Equal(f.LevelsPlayed, f.LevelsWon);
+        Assert.Equal(0, f.WrongMoves);
+        int stored = prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        Assert.Equal(stored, run.Player.Ledger.Balance);
+        Assert.Equal(f.CoinsEarned - f.CoinsSpent, stored);
+        Assert.Empty(account.Faults(prefs));
+    }
+
+    [Fact]
     public void Short_of_coins_for_a_building_and_a_department_the_bot_opens_the_building_with_a_rewarded_advert()
     {
         // a returning player whose first department is done, with 300 coins and today's rewards taken
