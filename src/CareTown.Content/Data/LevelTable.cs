@@ -60,6 +60,8 @@ public sealed record PropRow
     public int order { get; init; }
     /// <summary>Shown when the level starts.</summary>
     public bool active { get; init; } = true;
+    /// <summary>A disease picture of this level alone: gated so it runs only when this level of this department is played.</summary>
+    public bool diseaseScope { get; init; }
 }
 
 /// <summary>An object switched when its task is done.</summary>

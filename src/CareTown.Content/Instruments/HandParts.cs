@@ -139,6 +139,8 @@ internal sealed class HandParts
         t.endPt = endPt;
         t.midPt = s.midPt is { } x ? Origin.X + x : fix.X;
         t.maskTransform = Prop(s.maskTransform, "maskTransform")?.Transform;
+        // the opening starts shut: the strokes widen it from nothing
+        if (t.maskTransform is { } m) m.LocalScale = m.LocalScale with { X = 0f };
     }
 
     /// <summary>A pair's zones, its carried pieces (the one the tray brings first, then the other) and its pieces in place.</summary>

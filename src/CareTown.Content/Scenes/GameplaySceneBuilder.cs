@@ -130,6 +130,8 @@ public static class GameplaySceneBuilder
                 r.Sprite = sprite;
                 r.OrderInLayer = p.order;
             }
+            if (p.diseaseScope && Enum.TryParse<Departments>(table.department, out var dept))
+                o.AddComponent<Instruments.DiseaseScope>(d => { d.environment = (int)dept; d.level = levelRow.index; });
         }
 
         AddFace(patient, TasksSwitchFace(levelRow));

@@ -190,6 +190,11 @@ public static class ResultScreens
         ui.blocker = blocker.Owner;
         ui.nextTutorialPanel = hint.Owner;
 
+        var result = TestResultOf(ui);
+        result.complete = OpticalPanel(w, card.Owner, new Vector2(-195, 40), ctx);
+        result.complete.replaces = [card.Owner.FindChild("ScoreRows"), scoreLine.Owner, ui.yourScoreText.Owner];
+        result.complete.cashIcon = [coin.Owner];
+
         ui.levelCompleteCanvas = canvas.Owner;
         ui.celebrate = show.Play;
         ui.celebrateDoubled = show.PlayDoubled;
@@ -249,9 +254,37 @@ public static class ResultScreens
         home.Look = PressLook.Scale;
         var restart = Ui.Button(w, "Restart", card.Owner, ctx.Sprite("ui/button_green"), new Vector2(190, -200), new Vector2(320, 120), "Restart", ui.OnRestartButtonClick);
         restart.Look = PressLook.Scale;
+        var result = TestResultOf(ui);
+        result.failed = OpticalPanel(w, card.Owner, new Vector2(0, 40), ctx);
+        result.failed.replaces = [time.Owner, cross.Owner, ui.failedReasonText.Owner, card.Owner.FindChild("Message")];
         card.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         canvas.Owner.AddComponent<PopInOnEnable>(p => p.target = card.Transform);
         lm.FailedCanvas = canvas.Owner;
+    }
+
+    // ---- the colour-vision test's result ----
+
+    private static TestResult TestResultOf(GameplayUIManager ui) =>
+        ui.Owner.GetComponent<TestResult>() ?? ui.Owner.AddComponent<TestResult>();
+
+    /// <summary>The test's result panel (hidden until a test level fills it): the verdict, both scores and the time.</summary>
+    private static TestResultPanel OpticalPanel(World w, SceneObject card, Vector2 at, ContentContext ctx)
+    {
+        var panel = Ui.Rect(w, "OpticalResult", card, new Vector2(0.5f), at, new Vector2(440, 300), active: false);
+        var back = Ui.Fill(w, "Back", panel.Owner, ctx.Sprite("ui/notice_card"), Colour.White);
+        back.RaycastTarget = false;
+        var p = new TestResultPanel { panel = panel.Owner };
+        Text Tag(string name, float y) { var t = Ui.Label(w, name, panel.Owner, "", new Vector2(-85, y), new Vector2(230, 50), 32f); t.Alignment = TextAlignment.MiddleLeft; return t; }
+        Text Value(string name, float y, Colour c) { var t = Ui.Label(w, name, panel.Owner, "", new Vector2(105, y), new Vector2(210, 50), 36f, c); t.Alignment = TextAlignment.MiddleRight; return t; }
+        p.testTag = Ui.Label(w, "TestTag", panel.Owner, "", new Vector2(0, 105), new Vector2(420, 44), 30f);
+        p.testResult = Ui.Label(w, "TestResult", panel.Owner, "", new Vector2(0, 55), new Vector2(420, 60), 50f, Ui.Teal);
+        p.ishiaraTag = Tag("IshiaraTag", -5);
+        p.ishiaraResult = Value("IshiaraResult", -5, Ui.Teal);
+        p.colorTag = Tag("ColorTag", -60);
+        p.colorResult = Value("ColorResult", -60, Ui.Teal);
+        p.timeTag = Tag("TimeTag", -115);
+        p.timeResult = Value("TimeResult", -115, Coral);
+        return p;
     }
 
     // ---- congratulation ----

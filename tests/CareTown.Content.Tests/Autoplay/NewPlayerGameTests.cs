@@ -1,5 +1,6 @@
 using CareTown.Content.Autoplay;
 using CareTown.Content.Data;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Content.Tutorial;
 using CareTown.Engine.Storage;
 using CareTown.Game.State;
@@ -13,15 +14,26 @@ namespace CareTown.Content.Tests.Autoplay;
 /// </summary>
 public sealed class NewPlayerGameTests
 {
-    private static readonly ContentContext Ctx = ContentContext.Default();
+    /// <summary>
+    /// Every shipped department has its levels and all but the one sold stand open, so there is nothing left to buy
+    /// and no building to open: in this copy Optical, Pregnancy and Face have no levels yet and wait for the shop.
+    /// </summary>
+    private static DataFolderCopy WithDepartmentsToBuy()
+    {
+        var data = new DataFolderCopy();
+        foreach (var d in new[] { "Optical", "Pregnancy", "Face" }) data.WithoutLevelTable(d);
+        return data;
+    }
 
     [Fact]
     public void From_an_empty_folder_the_bot_plays_every_department_with_levels_and_its_coin_ledger_matches_the_store()
     {
+        using var data = WithDepartmentsToBuy();
+        var ctx = data.Context();
         var prefs = new MemoryPreferenceStore();
-        using var run = new NewPlayerRun(prefs, Ctx);
+        using var run = new NewPlayerRun(prefs, ctx);
         // the store's account holds at every scene change, not only at the end
-        var account = new StoreAccount(Ctx);
+        var account = new StoreAccount(ctx);
         var faults = new List<string>();
         run.Host.World.Scenes.SceneLoaded += _ => faults.AddRange(account.Faults(prefs));
         // a new player's first ten minutes bring no full-screen advert, though the game keeps offering them
@@ -45,11 +57,11 @@ public sealed class NewPlayerGameTests
 
         // the department a new player is given comes first, then every other one with levels, each to its end
         Assert.Equal("Throat 1", f.LevelsInOrder[0]);
-        var withLevels = Enum.GetValues<Departments>().Where(d => Ctx.HasLevelTable(d.ToString())).Select(d => (int)d).Order();
+        var withLevels = Enum.GetValues<Departments>().Where(d => ctx.HasLevelTable(d.ToString())).Select(d => (int)d).Order();
         Assert.Equal(withLevels, p.PlayOrder);
         foreach (int i in p.PlayOrder)
         {
-            var c = Ctx.Catalogs.levelObjects[i];
+            var c = ctx.Catalogs.levelObjects[i];
             Assert.Equal(c.totalLevels, prefs.GetInt(c.prefkey, 0));
             Assert.Equal(c.totalLevels, f.LevelsByDepartment[((Departments)i).ToString()]);
         }
@@ -59,7 +71,7 @@ public sealed class NewPlayerGameTests
 
         // the shop and the rewards, as the store has them
         Assert.True(p.Purchases >= 1 && p.Placements == p.Purchases && p.Unlocks >= 1 && p.DailyClaims >= 1 && p.FreeCashClaims >= 1, f.ToString());
-        var departments = Ctx.Catalogs.departments.departmentData;
+        var departments = ctx.Catalogs.departments.departmentData;
         int boughtAndPlaced = departments.Count(d => prefs.GetInt(d.prefKey, 0) == 1 && prefs.GetInt(d.slotKey, 0) > 0 && d.cashPrice > 0);
         Assert.Equal(p.Purchases, boughtAndPlaced);
         var slots = departments.Select(d => prefs.GetInt(d.slotKey, 0)).Where(s => s > 0).ToList();
@@ -75,25 +87,60 @@ public sealed class NewPlayerGameTests
     }
 
     [Fact]
+    public void Every_department_of_the_shipped_catalog_has_its_levels_and_a_new_players_game_plays_all_of_them_to_their_ends()
+    {
+        var ctx = ContentContext.Default();
+        var all = Enum.GetValues<Departments>();
+        Assert.Equal(all.Length, ctx.Catalogs.levelObjects.Count);
+        // none is left with coming-soon cards or the test department's stand-in levels
+        Assert.All(all, d => Assert.True(ctx.HasLevelTable(d.ToString()), $"{d} has no level table"));
+
+        var prefs = new MemoryPreferenceStore();
+        using var run = new NewPlayerRun(prefs, ctx);
+        var account = new StoreAccount(ctx);
+        var faults = new List<string>();
+        run.Host.World.Scenes.SceneLoaded += _ => faults.AddRange(account.Faults(prefs));
+        Assert.True(run.Run(r => r.GameComplete, 3000f), run.Figures.ToString());
+        Assert.Empty(faults);
+        var f = run.Figures;
+        Assert.Equal(all.Select(d => (int)d), run.Player!.PlayOrder);
+        foreach (var d in all)
+        {
+            var c = ctx.Catalogs.levelObjects[(int)d];
+            Assert.Equal(c.sceneName, ctx.LevelTable(d.ToString()).sceneName);
+            Assert.Equal(c.totalLevels, prefs.GetInt(c.prefkey, 0));
+            Assert.Equal(c.totalLevels, f.LevelsByDepartment[d.ToString()]);
+        }
+        Assert.Equal(f.LevelsPlayed, f.LevelsWon);
+        Assert.Equal(0, f.WrongMoves);
+        int stored = prefs.GetInt(PrefsKeys.totalCoinsKey, 0);
+        Assert.Equal(stored, run.Player.Ledger.Balance);
+        Assert.Equal(f.CoinsEarned - f.CoinsSpent, stored);
+        Assert.Empty(account.Faults(prefs));
+    }
+
+    [Fact]
     public void Short_of_coins_for_a_building_and_a_department_the_bot_opens_the_building_with_a_rewarded_advert()
     {
         // a returning player whose first department is done, with 300 coins and today's rewards taken
+        using var data = WithDepartmentsToBuy();
+        var ctx = data.Context();
         var prefs = new MemoryPreferenceStore();
         foreach (var key in new[] { PrefsKeys.IntroSeen, PrefsKeys.IntroGift, PrefsKeys.departmentTutorialKey, PrefsKeys.FirstTime,
                      PrefsKeys.SelectedHand, PrefsKeys.GameplayTutorialSeen, PrefsKeys.DoctorTutorialSeen })
             prefs.SetInt(key, 1);
-        var throat = Ctx.Catalogs.levelObjects[0];
+        var throat = ctx.Catalogs.levelObjects[0];
         prefs.SetInt(throat.prefkey, throat.totalLevels);
-        prefs.SetInt(Ctx.Catalogs.departments.departmentData[0].prefKey, 1);
+        prefs.SetInt(ctx.Catalogs.departments.departmentData[0].prefKey, 1);
         prefs.SetInt(PrefsKeys.totalCoinsKey, 300);
         PrefsDates.WriteIso(prefs, PrefsKeys.rewardTimeKey, DateTime.Now.AddHours(20));
         PrefsDates.WriteIso(prefs, PrefsKeys.freeTimeKey, DateTime.Now.AddHours(20));
         prefs.SetInt(PrefsKeys.firstTimeCashKey, 1);
-        using var run = new NewPlayerRun(prefs, Ctx);
+        using var run = new NewPlayerRun(prefs, ctx);
         Assert.True(run.Run(r => r.Player!.AdvertUnlocks > 0 && r.Host.World.Scenes.CurrentName != "MainMenu", 240f), run.Figures.ToString());
-        var opened = Enumerable.Range(1, 13).Where(i => prefs.GetInt(PrefsKeys.CurrentUnlocked(i), 0) == 1 && !Ctx.HasLevelTable(((Departments)i).ToString())).ToList();
+        var opened = Enumerable.Range(1, 13).Where(i => prefs.GetInt(PrefsKeys.CurrentUnlocked(i), 0) == 1 && !ctx.HasLevelTable(((Departments)i).ToString())).ToList();
         Assert.NotEmpty(opened);
         Assert.All(opened, i => Assert.Equal(0, prefs.GetInt(PrefsKeys.PaidFor(PrefsKeys.CurrentUnlocked(i)), 0)));
-        Assert.Empty(new StoreAccount(Ctx).Faults(prefs));
+        Assert.Empty(new StoreAccount(ctx).Faults(prefs));
     }
 }

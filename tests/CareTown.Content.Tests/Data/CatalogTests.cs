@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CareTown.Content.Data;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Game.State;
 
 namespace CareTown.Content.Tests.Data;
@@ -57,7 +58,7 @@ public class CatalogTests
     {
         var c = CatalogLoader.Load(DataFolder, Art);
         var withTables = Enum.GetValues<Departments>().Where(dep => File.Exists(LevelTableLoader.PathFor(DataFolder, dep.ToString()))).ToList();
-        Assert.Equal([Departments.Throat, Departments.Heart, Departments.Dental, Departments.Orhtopedic, Departments.Burn, Departments.Emergency, Departments.Brain, Departments.Ear, Departments.Nose, Departments.General, Departments.Skin], withTables);
+        Assert.Equal(Enum.GetValues<Departments>(), withTables);
         foreach (var dep in withTables)
         {
             var table = LevelTableLoader.Load(DataFolder, dep.ToString());
@@ -78,11 +79,12 @@ public class CatalogTests
         var f = Shipped();
         TableLevel(f, Departments.General, 0).Remove("levelImage");
         TableLevel(f, Departments.General, 1)["levelImage"] = "general/face/face_base";
+        ComingSoon(f, Departments.Dental);
         var c = Build(f);
         var levels = c.levelObjects[(int)Departments.General].levelData;
         Assert.Equal(CatalogArt.ComingSoonLevelImage, levels[0].levelImage);
         Assert.Equal("general/face/face_base", levels[1].levelImage);
-        Assert.All(c.levelObjects[(int)Departments.Optical].levelData, l => Assert.Equal(CatalogArt.ComingSoonLevelImage, l.levelImage));
+        Assert.All(c.levelObjects[(int)Departments.Dental].levelData, l => Assert.Equal(CatalogArt.ComingSoonLevelImage, l.levelImage));
     }
 
     private static ContentDataException Fails(Action<Files> spoil)
@@ -90,6 +92,13 @@ public class CatalogTests
         var f = Shipped();
         spoil(f);
         return Assert.Throws<ContentDataException>(() => Build(f));
+    }
+
+    /// <summary>Takes <paramref name="dep"/>'s table away and lists its levels in its catalog entry: a department whose levels are still to come.</summary>
+    private static void ComingSoon(Files f, Departments dep)
+    {
+        DataFolderCopy.ListLevelsInCatalog(Catalog(f, dep), f.tables[dep]);
+        f.tables.Remove(dep);
     }
 
     private static JsonObject Dept(JsonObject d, int i) => d["departmentData"]![i]!.AsObject();
@@ -104,12 +113,12 @@ public class CatalogTests
         { "wrong order", "departments.json", "department 1", "name" },
         { "unknown department", "departments.json", "department 4", "name" },
         { "doctor without key", "doctors.json", "doctor 1 (Dr. Leo)", "prefKey" },
-        { "too few levels", "level_catalogs.json", "level catalog 5 (Pregnancy)", "levelData" },
+        { "too few levels", "level_catalogs.json", "level catalog 3 (Dental)", "levelData" },
         { "key used twice", "doctors.json", "doctor 0", "prefKey" },
         { "fixed key", "departments.json", "department 6", "openKey" },
         { "built unlock key", "level_catalogs.json", "level catalog 2", "prefkey" },
         { "scene shared", "level_catalogs.json", "level catalog 4 (Orhtopedic)", "sceneName" },
-        { "menu as gameplay scene", "level_catalogs.json", "level catalog 2 (Optical)", "sceneName" },
+        { "menu as gameplay scene", "level_catalogs.json", "level catalog 3 (Dental)", "sceneName" },
         { "art as a file path", "departments.json", "department 1 (Heart)", "sprite" },
         { "icon not drawn", "departments.json", "department 13 (Skin)", "sprite" },
         { "icon left out", "departments.json", "department 0 (Throat)", "sprite" },
@@ -129,7 +138,7 @@ public class CatalogTests
         { "table key used twice", "levels/Ear.json", "(root)", "prefkey" },
         { "table scene is the menu", "levels/Throat.json", "(root)", "sceneName" },
         { "table scene shared", "levels/Ear.json", "(root)", "sceneName" },
-        { "catalog scene is a table's", "level_catalogs.json", "level catalog 2 (Optical)", "sceneName" },
+        { "catalog scene is a table's", "level_catalogs.json", "level catalog 3 (Dental)", "sceneName" },
     };
 
     [Theory]
@@ -146,12 +155,12 @@ public class CatalogTests
                 case "wrong order": Dept(d, 1)["name"] = "Optical"; break;
                 case "unknown department": Dept(d, 4)["name"] = "Orthopedic"; break;
                 case "doctor without key": doc["doctorData"]![1]!.AsObject().Remove("prefKey"); break;
-                case "too few levels": l["levelObjects"]![5]!["levelData"]!.AsArray().RemoveAt(0); break;
+                case "too few levels": ComingSoon(f, Departments.Dental); l["levelObjects"]![3]!["levelData"]!.AsArray().RemoveAt(0); break;
                 case "key used twice": doc["doctorData"]![0]!["prefKey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "fixed key": Dept(d, 6)["openKey"] = "totalCoins"; break;
-                case "built unlock key": l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
-                case "scene shared": l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![2]!["sceneName"]!.GetValue<string>(); break;
-                case "menu as gameplay scene": Catalog(f, Departments.Optical)["sceneName"] = "MainMenu"; break;
+                case "built unlock key": ComingSoon(f, Departments.Optical); l["levelObjects"]![2]!["prefkey"] = "CurrentUnlocked12"; break;
+                case "scene shared": ComingSoon(f, Departments.Dental); ComingSoon(f, Departments.Orhtopedic); l["levelObjects"]![4]!["sceneName"] = l["levelObjects"]![3]!["sceneName"]!.GetValue<string>(); break;
+                case "menu as gameplay scene": ComingSoon(f, Departments.Dental); Catalog(f, Departments.Dental)["sceneName"] = "MainMenu"; break;
                 case "art as a file path": Dept(d, 1)["sprite"] = "art/icons/departments/heart.svg"; break;
                 case "icon not drawn": Dept(d, 13)["sprite"] = "icons/departments/skn"; break;
                 case "icon left out": Dept(d, 0).Remove("sprite"); break;
@@ -169,8 +178,8 @@ public class CatalogTests
                 case "table without levels": f.tables[Departments.Throat]["levels"] = new JsonArray(); break;
                 case "table key used twice": f.tables[Departments.Ear]["prefkey"] = Dept(d, 0)["prefKey"]!.GetValue<string>(); break;
                 case "table scene is the menu": f.tables[Departments.Throat]["sceneName"] = "MainMenu"; break;
-                case "table scene shared": f.tables[Departments.Ear]["sceneName"] = Catalog(f, Departments.Optical)["sceneName"]!.GetValue<string>(); break;
-                case "catalog scene is a table's": Catalog(f, Departments.Optical)["sceneName"] = f.tables[Departments.Throat]["sceneName"]!.GetValue<string>(); break;
+                case "table scene shared": ComingSoon(f, Departments.Dental); f.tables[Departments.Ear]["sceneName"] = Catalog(f, Departments.Dental)["sceneName"]!.GetValue<string>(); break;
+                case "catalog scene is a table's": ComingSoon(f, Departments.Dental); Catalog(f, Departments.Dental)["sceneName"] = f.tables[Departments.Throat]["sceneName"]!.GetValue<string>(); break;
             }
         });
         Assert.Equal(file, ex.File);

@@ -1,4 +1,5 @@
 using CareTown.Content.Data;
+using CareTown.Content.Tests.Scenes;
 
 namespace CareTown.Content.Tests.Data;
 
@@ -16,22 +17,15 @@ public class EmergencyCaseTests
 
     [Theory]
     [InlineData("""{ "department": "General", "level": 9, "name": "x", "heading": "y" }""", "level")]
-    [InlineData("""{ "department": "Optical", "level": 0, "name": "x", "heading": "y" }""", "no level table")]
+    [InlineData("""{ "department": "Dental", "level": 0, "name": "x", "heading": "y" }""", "no level table")]
     public void A_case_that_points_nowhere_is_refused_by_name(string badCase, string expected)
     {
-        var dir = Directory.CreateTempSubdirectory("ct-cases-").FullName;
-        try
-        {
-            var real = ContentContext.Default();
-            foreach (var f in Directory.GetFiles(real.DataFolder)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
-            Directory.CreateDirectory(Path.Combine(dir, "levels"));
-            foreach (var f in Directory.GetFiles(Path.Combine(real.DataFolder, "levels"))) File.Copy(f, Path.Combine(dir, "levels", Path.GetFileName(f)));
-            File.WriteAllText(Path.Combine(dir, EmergencyCases.File), "{ \"counterKey\": \"EmergencyLevel\", \"coolDownMinutes\": 10, \"cases\": [ " + badCase + " ] }");
-            var ctx = new ContentContext(dir, real.Art.ArtFolder);
-            var ex = Assert.Throws<ContentDataException>(() => EmergencyCases.Load(ctx));
-            Assert.Contains(expected, ex.Message);
-            Assert.Contains("case 0", ex.Message);
-        }
-        finally { Directory.Delete(dir, true); }
+        // every shipped department has its table: the copy takes Dental's away
+        using var data = new DataFolderCopy();
+        data.WithoutLevelTable("Dental");
+        File.WriteAllText(Path.Combine(data.Folder, EmergencyCases.File), "{ \"counterKey\": \"EmergencyLevel\", \"coolDownMinutes\": 10, \"cases\": [ " + badCase + " ] }");
+        var ex = Assert.Throws<ContentDataException>(() => EmergencyCases.Load(data.Context()));
+        Assert.Contains(expected, ex.Message);
+        Assert.Contains("case 0", ex.Message);
     }
 }

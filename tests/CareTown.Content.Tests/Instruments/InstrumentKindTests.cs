@@ -40,7 +40,7 @@ public class InstrumentKindTests
             var behaviour = assembly.GetType($"{m.DeclaringType.Namespace}.{cls}");
             Assert.True(behaviour is not null && behaviour.IsSubclassOf(typeof(Behaviour)), $"{a!.Kind}: no behaviour {cls}");
             Assert.Equal(cls + "Settings", m.GetParameters()[2].ParameterType.Name);
-            string stem = System.Text.RegularExpressions.Regex.Replace(cls, "(ToolScript|Tool|Controller)$", "");
+            string stem = System.Text.RegularExpressions.Regex.Replace(cls, "_?(ToolScript|Tool|Controller)$", "");
             Assert.Equal(System.Text.RegularExpressions.Regex.Replace(stem, "(?<=[a-z0-9])([A-Z])", "_$1").ToLowerInvariant(), a!.Kind);
         }
     }

@@ -1,4 +1,5 @@
 using CareTown.Content.Tests.Menu;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Engine.Hosting;
 using CareTown.Engine.UI;
 using CareTown.Game.Ads;
@@ -15,12 +16,16 @@ public sealed class MapInMenuPopupTests
     public void A_purchase_short_of_coins_and_an_advert_still_to_watch_use_the_menus_cards_and_Escape_closes_them()
     {
         var ads = new WatchedAds();
+        // every shipped department but the one sold stands open: in a copy Optical and Pregnancy have no levels yet, to be bought
+        using var data = new DataFolderCopy();
+        data.WithoutLevelTable("Optical");
+        data.WithoutLevelTable("Pregnancy");
         using var f = new MenuFixture(w =>
         {
             w.Prefs.SetInt(PrefsKeys.MapTutorialStage, TutorialProgress.MapTutorialDone);
             w.Prefs.SetInt(PrefsKeys.departmentTutorialKey, 1);
             w.Prefs.SetInt(PrefsKeys.totalCoinsKey, 10);
-        });
+        }, ctx: data.Context());
         f.World.Services.Set<IAds>(ads);
         f.Click("PlayButton");
         var dm = f.World.FindFirst<DepartmentManagement>()!;

@@ -112,7 +112,10 @@ public sealed class MapUnlockTests
     [Fact]
     public void The_house_rewarded_advert_unlocks_after_its_countdown_and_collect()
     {
-        var ctx = MapFixture.Ctx;
+        // every shipped department but the one sold stands open: in a copy Optical has no levels yet and a board on its plot
+        using var data = new Tests.Scenes.DataFolderCopy();
+        data.WithoutLevelTable("Optical");
+        var ctx = data.Context();
         using var host = new HeadlessHost(screen: new System.Numerics.Vector2(1920, 1080));
         var w = host.World;
         w.Prefs.SetInt(PrefsKeys.IntroSeen, 1); // a player past the introduction

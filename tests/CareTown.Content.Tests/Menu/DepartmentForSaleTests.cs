@@ -17,22 +17,17 @@ public class DepartmentForSaleTests
         Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Emergency));
         Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Ear));
         Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Burn));
-        Assert.False(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Optical), "no levels: neither open nor taught");
+        Assert.True(DepartmentForSale.OpenFromStart(ctx, (int)Departments.Optical));
 
-        // without Heart's table the next one on sale with levels (Dental) is sold, and Heart stands neither open nor taught
+        // without Heart's table the next one on sale with levels (Optical) is sold, and Heart stands neither open nor taught;
+        // nor does Dental once its levels are only coming
         using var data = new DataFolderCopy();
-        File.Delete(Path.Combine(data.Folder, "levels", "Heart.json"));
-        var catalogs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data.Folder, "level_catalogs.json")))!;
-        var heart = catalogs["levelObjects"]!.AsArray().First(e => (string?)e!["department"] == "Heart")!.AsObject();
-        var optical = catalogs["levelObjects"]!.AsArray().First(e => (string?)e!["department"] == "Optical")!.AsObject();
-        foreach (var (key, value) in optical)
-            if (!heart.ContainsKey(key)) heart[key] = value!.DeepClone();
-        heart["sceneName"] = "HeartGameplay";
-        heart["prefkey"] = "levels_heart_done";
-        File.WriteAllText(Path.Combine(data.Folder, "level_catalogs.json"), catalogs.ToJsonString());
+        data.WithoutLevelTable("Heart");
+        data.WithoutLevelTable("Dental");
         var withoutHeart = data.Context();
-        Assert.Equal((int)Departments.Dental, DepartmentForSale.Index(withoutHeart));
+        Assert.Equal((int)Departments.Optical, DepartmentForSale.Index(withoutHeart));
         Assert.False(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Heart));
+        Assert.False(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Dental), "no levels: neither open nor taught");
         Assert.True(DepartmentForSale.OpenFromStart(withoutHeart, (int)Departments.Ear));
     }
 

@@ -1,3 +1,4 @@
+using CareTown.Content.Tests.Scenes;
 using CareTown.Engine.Tweening;
 using CareTown.Game.Menu;
 using CareTown.Game.State;
@@ -94,9 +95,12 @@ public sealed class MenuFaultTests
     {
         var depts = MenuFixture.Ctx.Catalogs.departments.departmentData;
         int late = depts.Count - 1;
-        using var f = new MenuFixture(w => w.Prefs.SetInt(depts[late].prefKey, 1));
+        // a copy in which Dental's levels are still to come: every shipped department has its table
+        using var data = new DataFolderCopy();
+        data.WithoutLevelTable("Dental");
+        using var f = new MenuFixture(w => w.Prefs.SetInt(depts[late].prefKey, 1), ctx: data.Context());
         Assert.Equal(1, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked(late), 0));
-        Assert.Equal(0, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked((int)Departments.Pregnancy), 0)); // no levels yet, not bought
+        Assert.Equal(0, f.World.Prefs.GetInt(PrefsKeys.CurrentUnlocked((int)Departments.Dental), 0)); // no levels yet, not bought
         var first = f.Menu;
         SceneToMenuAgain(f);
         SceneToMenuAgain(f);

@@ -17,7 +17,7 @@ public sealed class MenuFuzzTests(ITestOutputHelper output)
         int levelsStarted = 0, homeChecks = 0;
         for (int i = 0; i < 100_000; i++)
         {
-            if (f.World.Scenes.CurrentName != "MainMenu" || f.Menu is null)
+            if (!InMenu(f))
             {
                 // a level was started: that is a way out of the menu, not a fault; come back and go on
                 levelsStarted++;
@@ -48,11 +48,13 @@ public sealed class MenuFuzzTests(ITestOutputHelper output)
                 if (f.World.Scenes.CurrentName != "MainMenu" || MainMenuUIManager.Instance is null) continue;
                 homeChecks++;
                 int presses = 0;
-                while (!f.OpenScreens().SequenceEqual(["title"]) && presses < 10)
+                while (InMenu(f) && !f.OpenScreens().SequenceEqual(["title"]) && presses < 10)
                 {
                     f.Escape(5);
                     presses++;
                 }
+                // a press just before the check may still start a level: that is a way out too
+                if (!InMenu(f)) continue;
                 Assert.True(f.OpenScreens().SequenceEqual(["title"]), $"stuck on {string.Join("+", f.OpenScreens())} after {presses} Escapes (action {i})");
                 Assert.False(f.Menu.additional_Canvas!.ActiveSelf && !f.Menu.popups.AnyOpen, "dimmed with no pop-up open");
             }
@@ -60,6 +62,8 @@ public sealed class MenuFuzzTests(ITestOutputHelper output)
         output.WriteLine($"levels started {levelsStarted}, home checks {homeChecks}");
         Assert.True(homeChecks >= 10);
     }
+
+    private static bool InMenu(MenuFixture f) => f.World.Scenes.CurrentName == "MainMenu" && MainMenuUIManager.Instance is not null;
 
     private static List<Button> Buttons(MenuFixture f) => f.World.FindAll<Button>().Where(b => b.IsInteractable()).ToList();
 }

@@ -1,4 +1,5 @@
 using CareTown.Content.Boot;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Game.Menu;
 using CareTown.Game.State;
 
@@ -12,7 +13,7 @@ public sealed class MenuNavigationTests
     {
         { "map", ["PlayButton"], "map", "DepartmentMapCanvas" },
         { "levels", ["PlayButton", "Department" + GameBoot.Department], "levels", "LevelSelectionCanvas" },
-        { "coming soon levels", ["PlayButton", "DepartmentOptical"], "levels", "LevelSelectionCanvas" },
+        { "coming soon levels", ["PlayButton", "DepartmentDental"], "levels", "LevelSelectionCanvas" },
         { "settings", ["SideMenuButton", "SettingsButton"], "settings", "SettingsCanvas" },
         { "doctors", ["SideMenuButton", "DoctorsButton"], "doctors", "DoctorSelectionCanvas" },
         { "daily reward", ["DailyRewardButton"], "daily", "DailyRewardCanvas" },
@@ -21,11 +22,12 @@ public sealed class MenuNavigationTests
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void Each_screen_opens_by_clicks_and_leads_back_to_the_title_by_Escape_and_by_its_back_button(string _, string[] clicks, string screen, string canvas)
+    public void Each_screen_opens_by_clicks_and_leads_back_to_the_title_by_Escape_and_by_its_back_button(string route, string[] clicks, string screen, string canvas)
     {
         foreach (bool byEscape in new[] { true, false })
         {
-            using var f = new MenuFixture(UnlockOptical);
+            using var data = new DataFolderCopy();
+            using var f = route == "coming soon levels" ? ComingSoonDental(data) : new MenuFixture(UnlockDental);
             foreach (var c in clicks) f.Click(c, settle: c == "SideMenuButton" ? 30 : 3);
             Assert.Equal([screen], f.OpenScreens());
             for (int i = 0; i < 3 && !f.OpenScreens().SequenceEqual(["title"]); i++)
@@ -64,15 +66,22 @@ public sealed class MenuNavigationTests
         Assert.True(Engine.Platform.PlatformServices.Get(f.World).App.QuitRequested);
     }
 
-    // Optical has no levels yet; opened on the map, it shows coming-soon cards
-    private static void UnlockOptical(Engine.Core.World w) => w.Prefs.SetInt(PrefsKeys.CurrentUnlocked((int)Departments.Optical), 1);
+    private static void UnlockDental(Engine.Core.World w) => w.Prefs.SetInt(PrefsKeys.CurrentUnlocked((int)Departments.Dental), 1);
+
+    // every shipped department has its levels: in a copy Dental's are still to come, and opened on the map it shows coming-soon cards
+    private static MenuFixture ComingSoonDental(DataFolderCopy data)
+    {
+        data.WithoutLevelTable("Dental");
+        return new MenuFixture(UnlockDental, ctx: data.Context());
+    }
 
     [Fact]
     public void A_coming_soon_department_shows_its_cells_but_none_can_be_entered()
     {
-        using var f = new MenuFixture(UnlockOptical);
+        using var data = new DataFolderCopy();
+        using var f = ComingSoonDental(data);
         f.Click("PlayButton");
-        f.Click("DepartmentOptical");
+        f.Click("DepartmentDental");
         Assert.NotNull(f.Visible("ComingSoon", "LevelSelectionCanvas"));
         f.Click("LevelCell0");
         Assert.Equal("MainMenu", f.World.Scenes.CurrentName);
@@ -83,7 +92,10 @@ public sealed class MenuNavigationTests
     [Fact]
     public void A_locked_department_stays_on_the_map()
     {
-        using var f = new MenuFixture();
+        // in a copy Optical has no levels yet, so neither stands open nor is the one sold: it waits to be bought
+        using var data = new DataFolderCopy();
+        data.WithoutLevelTable("Optical");
+        using var f = new MenuFixture(ctx: data.Context());
         f.Click("PlayButton");
         // a locked department stands as a for-sale board on its plot: tapping it offers the unlock, the map stays
         var map = f.World.FindFirst<HospitalMapManager>()!;

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using CareTown.Content.Data;
 
 namespace CareTown.Content.Tests.Scenes;
@@ -26,6 +27,31 @@ public sealed class DataFolderCopy : IDisposable
         if (i < 0) return false;
         File.WriteAllText(path, text[..i] + replace + text[(i + find.Length)..]);
         return true;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="department"/>'s level table away and lists its levels in the level catalog instead, as for
+    /// a department whose levels are still to come: the shipped data has none.
+    /// </summary>
+    public void WithoutLevelTable(string department)
+    {
+        var tablePath = Path.Combine(Folder, "levels", department + ".json");
+        var table = JsonNode.Parse(File.ReadAllText(tablePath))!;
+        File.Delete(tablePath);
+        var catalogsPath = Path.Combine(Folder, "level_catalogs.json");
+        var catalogs = JsonNode.Parse(File.ReadAllText(catalogsPath))!;
+        ListLevelsInCatalog(catalogs["levelObjects"]!.AsArray().First(e => (string?)e!["department"] == department)!.AsObject(), table);
+        File.WriteAllText(catalogsPath, catalogs.ToJsonString());
+    }
+
+    /// <summary>Writes what a level table says into its department's catalog entry: key, scene and levels by name, without pictures.</summary>
+    public static void ListLevelsInCatalog(JsonObject entry, JsonNode table)
+    {
+        var levels = table["levels"]!.AsArray();
+        entry["prefkey"] = (string?)table["prefkey"];
+        entry["sceneName"] = (string?)table["sceneName"];
+        entry["totalLevels"] = levels.Count;
+        entry["levelData"] = new JsonArray(levels.Select(l => (JsonNode)new JsonObject { ["procedureName"] = (string?)l!["name"] }).ToArray());
     }
 
     public ContentContext Context() => new(Folder, SvgArtCatalog.DefaultArtFolder);

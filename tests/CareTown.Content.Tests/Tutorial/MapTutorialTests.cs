@@ -1,5 +1,6 @@
 using System.Numerics;
 using CareTown.Content.Tests.Menu;
+using CareTown.Content.Tests.Scenes;
 using CareTown.Content.Tutorial;
 using CareTown.Engine.Core;
 using CareTown.Engine.Hosting;
@@ -130,13 +131,13 @@ public sealed class MapTutorialTests
         Assert.Equal(step, tut.Step);
     }
 
-    private static MenuFixture Seeded(IPreferenceStore prefs, int coins) => new(w =>
+    private static MenuFixture Seeded(IPreferenceStore prefs, int coins, Content.Data.ContentContext? ctx = null) => new(w =>
     {
         w.Prefs.SetInt(PrefsKeys.FirstTime, 1);
         w.Prefs.SetInt(PrefsKeys.departmentTutorialKey, 1);
         w.Prefs.SetInt(MenuFixture.Ctx.Catalogs.departments.departmentData[0].prefKey, 1);
         w.Prefs.SetInt(PrefsKeys.totalCoinsKey, coins);
-    }, prefs: prefs);
+    }, prefs: prefs, ctx: ctx);
 
     public static TheoryData<int, bool> EveryStep()
     {
@@ -150,7 +151,12 @@ public sealed class MapTutorialTests
     public void Skip_or_Escape_ends_it_at_any_step_for_good_and_leaves_a_working_map(int step, bool skipButton)
     {
         var prefs = new MemoryPreferenceStore();
-        using (var f = Seeded(prefs, Seed))
+        // every shipped department but Heart stands on its plot from the start: in a copy Optical has no levels yet,
+        // so its plot is free besides Heart's own
+        using var data = new DataFolderCopy();
+        data.WithoutLevelTable("Optical");
+        var ctx = data.Context();
+        using (var f = Seeded(prefs, Seed, ctx))
         {
             var tut = OpenMap(f);
             Advance(f, tut, step);
@@ -177,7 +183,7 @@ public sealed class MapTutorialTests
             Assert.Equal(MenuScreen.Title, f.Menu.state);
             Assert.True(f.Menu.mainMenu_Canvas!.ActiveSelf);
         }
-        using var again = Seeded(prefs, prefs.GetInt(PrefsKeys.totalCoinsKey, 0));
+        using var again = Seeded(prefs, prefs.GetInt(PrefsKeys.totalCoinsKey, 0), ctx);
         Assert.False(OpenMap(again).Running);
         Assert.True(Dm(again).backOfDeptScreen!.ActiveSelf);
     }

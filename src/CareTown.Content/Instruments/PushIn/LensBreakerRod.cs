@@ -9,10 +9,11 @@ public sealed record LensBreakerRodSettings : OpeningPushInSettings
     /// <summary>A small zone shown at the snap; touching it shows <see cref="CutOpenImage"/>.</summary>
     public Zone? cutOpenCollider { get; init; }
     public string? CutOpenImage { get; init; }
-    /// <summary>Level object shown when the rod is in: the next step.</summary>
+    /// <summary>Level object shown when the rod is in: the lens-breaking machine, whose tap finishes the task.</summary>
     public string? LensBreakMachine { get; init; }
-    /// <summary>Until the lens machine exists: this many presses on the machine finish the task.</summary>
-    [Limits(Min = 0, Max = 99)] public int machineClicks { get; init; }
+    /// <summary>Level objects of the machine: its rod at rest (hidden at the tap) and shaking (shown).</summary>
+    public string? rodStaticOff { get; init; }
+    public string? rodShakingOn { get; init; }
 }
 
 /// <summary>
@@ -64,7 +65,7 @@ public sealed class LensBreakerRod : OpeningPushInTool
 
 public static class LensBreakerRodKind
 {
-    [InstrumentKind("lens_breaker_rod", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "LensBreakMachine": "item", "machineClicks": 1 }""")]
+    [InstrumentKind("lens_breaker_rod", Sample = """{ "sprite": "general/instruments/cotton_swab", "zone": { "position": [0, 0] }, "LensBreakMachine": "item" }""")]
     public static SceneObject? Build(World w, InstrumentBuild b, LensBreakerRodSettings s)
     {
         var p = new HandParts(w, b, s, "LensRodRig");
@@ -77,12 +78,21 @@ public static class LensBreakerRodKind
             cut.SetActive(false);
         }
         var machine = p.Prop(s.LensBreakMachine, "LensBreakMachine");
-        if (machine is not null && s.machineClicks > 0)
+        if (machine is not null)
         {
-            // Until the lens-breaking machine exists: pressing the machine the rod shows finishes the task.
             var size = machine.GetComponent<SpriteRenderer>()?.Sprite?.Size ?? Vector2.One;
-            machine.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
-            machine.AddComponent<ClickToFinishTool>(c => c.Settings = new() { clicksNeeded = s.machineClicks });
+            var box = machine.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
+            var staticOff = p.Prop(s.rodStaticOff, "rodStaticOff");
+            var shakingOn = p.Prop(s.rodShakingOn, "rodShakingOn");
+            // the rods are the machine's own: they come and go with it
+            staticOff?.SetParent(machine, keepWorldPosition: true);
+            shakingOn?.SetParent(machine, keepWorldPosition: true);
+            machine.AddComponent<TriggerEventOnPress>(m =>
+            {
+                m.machineCollider = box;
+                m.rodStaticOff = staticOff;
+                m.rodShakingOn = shakingOn;
+            });
         }
         var inst = p.Piece($"LensRod{b.Task.index}", s);
         inst.AddComponent<LensBreakerRod>(t =>

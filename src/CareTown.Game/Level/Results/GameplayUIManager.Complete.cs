@@ -70,6 +70,7 @@ public sealed partial class GameplayUIManager
         claimButton?.SetActive(canDouble);
         adIconDoubleRew?.SetActive(canDouble);
 
+        if (levelManagerInstance is { levelHandler.Length: > 0 } m && m.LevelHandlerInstance().isOpticalTest) FillOpticalResult();
         levelCompleteCanvas?.SetActive(true);
         levelCompleted?.Invoke();
         celebrate?.Invoke(Paid ? 2 * score : 0);

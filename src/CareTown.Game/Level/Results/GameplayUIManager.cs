@@ -141,7 +141,8 @@ public sealed partial class GameplayUIManager : Behaviour, ILevelScreens, IAfter
         wrongMovesIcon?.SetActive(reason == LevelFailReason.WrongMoves);
     }
 
-    public void FillOpticalResult() { }
+    /// <summary>The colour-vision test's result panel on the complete and failed screens, in place of the score rows.</summary>
+    public void FillOpticalResult() => TestResult.Instance?.FillPanel();
 
     // ---- sound ----
 
