@@ -42,6 +42,12 @@ public sealed class DataFolderCopy : IDisposable
         var catalogs = JsonNode.Parse(File.ReadAllText(catalogsPath))!;
         ListLevelsInCatalog(catalogs["levelObjects"]!.AsArray().First(e => (string?)e!["department"] == department)!.AsObject(), table);
         File.WriteAllText(catalogsPath, catalogs.ToJsonString());
+        // a department whose levels are still to come has no emergency cases either
+        var casesPath = Path.Combine(Folder, "emergency_cases.json");
+        var cases = JsonNode.Parse(File.ReadAllText(casesPath))!;
+        var list = cases["cases"]!.AsArray();
+        foreach (var c in list.Where(c => (string?)c!["department"] == department).ToList()) list.Remove(c);
+        File.WriteAllText(casesPath, cases.ToJsonString());
     }
 
     /// <summary>Writes what a level table says into its department's catalog entry: key, scene and levels by name, without pictures.</summary>
